@@ -1,0 +1,9 @@
+// Benchmarks run one suite per invocation: dotnet run -c Release --project bench/Skyflop.Bench -- <suite>
+var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase);
+
+if (args.Length == 0 || !suites.TryGetValue(args[0], out var run))
+{
+    Console.Error.WriteLine($"usage: Skyflop.Bench <{string.Join('|', suites.Keys)}>");
+    return 2;
+}
+return run();

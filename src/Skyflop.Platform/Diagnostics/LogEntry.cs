@@ -1,0 +1,4 @@
+namespace Skyflop.Platform.Diagnostics;
+
+/// <summary>One line of the debug log.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message);

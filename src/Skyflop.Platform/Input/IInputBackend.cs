@@ -1,0 +1,8 @@
+namespace Skyflop.Platform.Input;
+
+/// <summary>Reads keyboard, mouse and gamepad into the engine's input state once a frame.</summary>
+public interface IInputBackend
+{
+    /// <summary>Writes this frame's device state into the input system (source <see cref="InputSource.Device"/>).</summary>
+    void Poll(InputSystem input);
+}

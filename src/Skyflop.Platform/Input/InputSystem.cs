@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Skyflop.Platform.Input;
+
+/// <summary>
+/// Named axes and keys merged from the devices, the on-screen controls and scripts. Edges ("went down
+/// this frame") are worked out once at the start of each frame.
+/// </summary>
+public sealed class InputSystem
+{
+    private const int SourceCount = 3;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly Dictionary<string, int> axisIndex = new(StringComparer.Ordinal);
+    private readonly float[][] axes = [new float[8], new float[8], new float[8]];
+    private readonly bool[][] keys;
+    private readonly bool[] current;
+    private readonly bool[] previous;
+
+    /// <summary>Creates an input state with the game's standard axes registered.</summary>
+    public InputSystem()
+    {
+        keys = new bool[SourceCount][];
+        for (var i = 0; i < SourceCount; i++) keys[i] = new bool[KeyCount];
+        current = new bool[KeyCount];
+        previous = new bool[KeyCount];
+        foreach (var name in StandardAxes) AxisSlot(name);
+    }
+
+    /// <summary>The axes the game reads: joystick and driving axes.</summary>
+    public static readonly string[] StandardAxes = ["Horizontal", "Vertical", "Jump", "Forward", "Back", "Right", "Left", "Mouse X", "Mouse Y"];
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Pointer movement since the last frame, in window pixels.</summary>
+    public Vector2 PointerDelta { get; set; }
+
+    /// <summary>Scroll wheel movement this frame.</summary>
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Whether the system pointer is drawn.</summary>
+    public bool PointerVisible { get; set; } = true;
+
+    /// <summary>Whether the pointer is locked to the window (camera look).</summary>
+    public bool PointerLocked { get; set; }
+
+    /// <summary>The window size in pixels, as the backend last reported it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>The axis value in −1..1: the strongest of the sources.</summary>
+    public float GetAxis(string name)
+    {
+        if (!axisIndex.TryGetValue(name, out var slot)) return 0f;
+        var best = 0f;
+        for (var s = 0; s < SourceCount; s++)
+        {
+            var v = axes[s][slot];
+            if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+        }
+        return best;
+    }
+
+    /// <summary>Sets one source's value of an axis; non-finite values count as 0.</summary>
+    public void SetAxis(InputSource source, string name, float value)
+    {
+        var slot = AxisSlot(name);
+        axes[(int)source][slot] = float.IsFinite(value) ? Mathf.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    /// <summary>Releases every axis of one source.</summary>
+    public void ClearAxes(InputSource source) => Array.Clear(axes[(int)source]);
+
+    /// <summary>Sets whether one source holds a key.</summary>
+    public void SetKey(InputSource source, Key key, bool down) => keys[(int)source][(int)key] = down;
+
+    /// <summary>True while the key is held by any source.</summary>
+    public bool GetKey(Key key) => current[(int)key];
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => current[(int)key] && !previous[(int)key];
+
+    /// <summary>True in the frame the key came up.</summary>
+    public bool GetKeyUp(Key key) => !current[(int)key] && previous[(int)key];
+
+    /// <summary>Works out this frame's key states and edges from the sources.</summary>
+    internal void BeginFrame()
+    {
+        Array.Copy(current, previous, KeyCount);
+        for (var k = 0; k < KeyCount; k++)
+            current[k] = keys[0][k] || keys[1][k] || keys[2][k];
+    }
+
+    private int AxisSlot(string name)
+    {
+        if (axisIndex.TryGetValue(name, out var slot)) return slot;
+        slot = axisIndex.Count;
+        axisIndex[name] = slot;
+        if (slot >= axes[0].Length)
+        {
+            for (var s = 0; s < SourceCount; s++) Array.Resize(ref axes[s], axes[s].Length * 2);
+        }
+        return slot;
+    }
+}
