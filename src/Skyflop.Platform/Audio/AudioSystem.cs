@@ -1,0 +1,195 @@
+namespace Skyflop.Platform.Audio;
+
+/// <summary>
+/// The engine's sound: every playing clip is a voice owned by an audio source. The system keeps each voice's
+/// playback clock in real time (sound goes on while the game is paused), ends voices that reach the end of a
+/// non-looping clip, applies the global listener volume, and tells the backend what to play.
+/// </summary>
+public sealed class AudioSystem : IEngineSystem, IDisposable
+{
+    /// <summary>Most voices that sound at once; a play request beyond it is dropped.</summary>
+    public const int MaxVoices = 256;
+
+    private const int SlotBits = 8;
+    private const int SlotMask = (1 << SlotBits) - 1;
+
+    private readonly Engine engine;
+    private Voice[] voices = new Voice[32];
+    private int[] freeSlots = new int[32];
+    private int freeCount;
+    private int usedSlots;
+    private float listenerVolume = 1f;
+    private bool warnedFull;
+    private bool disposed;
+
+    /// <summary>Creates the system on a backend (silent when none is given); the host adds it to the engine.</summary>
+    public AudioSystem(Engine engine, IAudioBackend? backend = null)
+    {
+        this.engine = engine;
+        Backend = backend ?? new NullAudioBackend();
+    }
+
+    /// <summary>The engine's audio system, added with a silent backend when the host set none up.</summary>
+    public static AudioSystem Of(Engine engine) => engine.GetOrAddSystem(static e => new AudioSystem(e));
+
+    /// <summary>Where the sound goes.</summary>
+    public IAudioBackend Backend { get; }
+
+    /// <summary>The global volume every voice is multiplied by, 0–1 (the game's mute sets it to 0).</summary>
+    public float ListenerVolume
+    {
+        get => listenerVolume;
+        set
+        {
+            var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (v == listenerVolume) return;
+            listenerVolume = v;
+            for (var i = 0; i < usedSlots; i++)
+                if (voices[i].Owner is not null) PushSettings(i);
+        }
+    }
+
+    /// <summary>Voices sounding or paused now.</summary>
+    public int ActiveVoices { get; private set; }
+
+    /// <summary>Uploads a clip ahead of its first play so that starting it later costs nothing.</summary>
+    public void Preload(AudioClip clip) => Backend.Upload(clip);
+
+    /// <summary>Ends every voice.</summary>
+    public void StopAll()
+    {
+        for (var i = 0; i < usedSlots; i++)
+            if (voices[i].Owner is not null) Release(i);
+    }
+
+    internal int Start(AudioSource owner, AudioClip clip, float volumeScale, bool oneShot)
+    {
+        var slot = TakeSlot();
+        if (slot < 0) return -1;
+        ref var v = ref voices[slot];
+        v.Owner = owner;
+        v.Clip = clip;
+        v.VolumeScale = volumeScale;
+        v.OneShot = oneShot;
+        v.Position = 0f;
+        v.Paused = false;
+        owner.voiceCount++;
+        ActiveVoices++;
+        Backend.Play(slot, clip, VolumeOf(in v), owner.Pitch, !oneShot && owner.Loop);
+        return slot | (v.Generation << SlotBits);
+    }
+
+    internal bool IsLive(int handle)
+    {
+        if (handle < 0) return false;
+        var slot = handle & SlotMask;
+        return slot < usedSlots && voices[slot].Owner is not null && voices[slot].Generation == handle >> SlotBits;
+    }
+
+    internal float PositionOf(int handle) => IsLive(handle) ? voices[handle & SlotMask].Position : 0f;
+
+    internal void Stop(int handle)
+    {
+        if (IsLive(handle)) Release(handle & SlotMask);
+    }
+
+    internal void StopOwned(AudioSource owner)
+    {
+        for (var i = 0; i < usedSlots && owner.voiceCount > 0; i++)
+            if (voices[i].Owner == owner) Release(i);
+    }
+
+    internal void SetPausedOwned(AudioSource owner, bool paused)
+    {
+        for (var i = 0; i < usedSlots; i++)
+        {
+            ref var v = ref voices[i];
+            if (v.Owner != owner || v.Paused == paused) continue;
+            v.Paused = paused;
+            if (paused) Backend.Pause(i);
+            else Backend.Resume(i);
+        }
+    }
+
+    internal void RefreshOwned(AudioSource owner)
+    {
+        for (var i = 0; i < usedSlots; i++)
+            if (voices[i].Owner == owner) PushSettings(i);
+    }
+
+    /// <summary>Moves every voice's clock on by the real time of the frame and ends finished voices.</summary>
+    void IEngineSystem.BeginFrame()
+    {
+        var dt = engine.Time.UnscaledDeltaTime;
+        if (dt <= 0f) return;
+        for (var i = 0; i < usedSlots; i++)
+        {
+            ref var v = ref voices[i];
+            if (v.Owner is null || v.Paused) continue;
+            var length = v.Clip!.Length;
+            v.Position += dt * v.Owner.Pitch;
+            if (v.Position < length) continue;
+            if (!v.OneShot && v.Owner.Loop && length > 0f) v.Position %= length;
+            else Release(i);
+        }
+    }
+
+    void IEngineSystem.EndFrame() => Backend.Tick();
+
+    private float VolumeOf(in Voice v) => v.Owner!.Mute ? 0f : v.Owner.Volume * v.VolumeScale * listenerVolume;
+
+    private void PushSettings(int slot)
+    {
+        ref var v = ref voices[slot];
+        Backend.Update(slot, VolumeOf(in v), v.Owner!.Pitch, !v.OneShot && v.Owner.Loop);
+    }
+
+    private int TakeSlot()
+    {
+        if (freeCount > 0) return freeSlots[--freeCount];
+        if (usedSlots == MaxVoices)
+        {
+            if (!warnedFull) engine.Log.Error($"Audio: more than {MaxVoices} sounds at once; further sounds are dropped.");
+            warnedFull = true;
+            return -1;
+        }
+        if (usedSlots == voices.Length)
+        {
+            Array.Resize(ref voices, Math.Min(MaxVoices, voices.Length * 2));
+            Array.Resize(ref freeSlots, voices.Length);
+        }
+        return usedSlots++;
+    }
+
+    private void Release(int slot)
+    {
+        ref var v = ref voices[slot];
+        Backend.Stop(slot);
+        v.Owner!.voiceCount--;
+        v.Owner = null;
+        v.Clip = null;
+        v.Generation = (v.Generation + 1) & (int.MaxValue >> SlotBits);
+        ActiveVoices--;
+        freeSlots[freeCount++] = slot;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        StopAll();
+        Backend.Dispose();
+    }
+
+    private struct Voice
+    {
+        public AudioSource? Owner;
+        public AudioClip? Clip;
+        public float VolumeScale;
+        public float Position;
+        public bool OneShot;
+        public bool Paused;
+        public int Generation;
+    }
+}
