@@ -1,4 +1,5 @@
 using Skyflop.Platform.Application;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
@@ -21,6 +22,8 @@ public sealed class HeadlessHost : IDisposable
         Engine = new Engine(new EngineOptions { Log = Log, Preferences = Preferences, UrlOpener = Urls, RandomSeed = seed });
         Engine.Time.TargetFrameRate = 0;
         ScriptInput = Engine.AddSystem(new ScriptedInput(Engine.Input));
+        AudioOutput = new NullAudioBackend();
+        Audio = Engine.AddSystem(new AudioSystem(Engine, AudioOutput));
     }
 
     /// <summary>The engine being run.</summary>
@@ -37,6 +40,12 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Scripted keys and axes.</summary>
     public ScriptedInput ScriptInput { get; }
+
+    /// <summary>The engine's sound, silent.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>What the silent sound output was told to play.</summary>
+    public NullAudioBackend AudioOutput { get; }
 
     /// <summary>The active scene.</summary>
     public GameScene Scene => Engine.Scene;

@@ -7,10 +7,10 @@ namespace Skyflop.Platform.Tests.Audio;
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly HeadlessHost host = new() { FrameDelta = 0.01f };
-    private readonly NullAudioBackend backend = new();
+    private readonly NullAudioBackend backend;
     private readonly AudioSystem audio;
 
-    public AudioSourceTests() => audio = host.Engine.AddSystem(new AudioSystem(host.Engine, backend));
+    public AudioSourceTests() => (audio, backend) = (host.Audio, host.AudioOutput);
 
     public void Dispose() => host.Dispose();
 
@@ -234,13 +234,13 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void An_engine_without_a_set_up_audio_system_gets_a_silent_one()
     {
-        using var bare = new HeadlessHost();
+        using var bare = new Engine();
         var source = bare.Scene.CreateObject("speaker").AddComponent<AudioSource>();
         source.Clip = Clip(0.1f);
         source.Play();
         Assert.True(source.IsPlaying);
-        Assert.IsType<NullAudioBackend>(AudioSystem.Of(bare.Engine).Backend);
-        bare.StepSeconds(0.2f);
+        Assert.IsType<NullAudioBackend>(AudioSystem.Of(bare).Backend);
+        for (var i = 0; i < 20; i++) bare.RunFrame(0.01f);
         Assert.False(source.IsPlaying);
     }
 }
