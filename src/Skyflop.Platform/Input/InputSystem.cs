@@ -74,6 +74,9 @@ public sealed class InputSystem
     /// <summary>Sets whether one source holds a key.</summary>
     public void SetKey(InputSource source, Key key, bool down) => keys[(int)source][(int)key] = down;
 
+    /// <summary>True while one source holds the key, as that source last set it (before this frame's edges).</summary>
+    public bool GetKey(InputSource source, Key key) => keys[(int)source][(int)key];
+
     /// <summary>True while the key is held by any source.</summary>
     public bool GetKey(Key key) => current[(int)key];
 
