@@ -1,0 +1,43 @@
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Platform.Rendering;
+
+/// <summary>
+/// What the window draws: the switched-on renderers, cameras and effects, the lighting and the render
+/// quality. Lists are kept by the components' enable hooks; entries of a scene that unloads are dropped.
+/// </summary>
+public sealed class RenderWorld : IEngineSystem
+{
+    /// <summary>The engine's render world, created on first use.</summary>
+    public static RenderWorld Of(Engine engine) => engine.GetOrAddSystem(static _ => new RenderWorld());
+
+    /// <summary>Switched-on mesh renderers.</summary>
+    public RenderRegistry<MeshRenderer> MeshRenderers { get; } = new();
+
+    /// <summary>Switched-on character bodies.</summary>
+    public RenderRegistry<BodyRenderer> Bodies { get; } = new();
+
+    /// <summary>Switched-on cameras.</summary>
+    public RenderRegistry<Camera> Cameras { get; } = new();
+
+    /// <summary>Switched-on particle effects.</summary>
+    public RenderRegistry<ParticleEffect> ParticleEffects { get; } = new();
+
+    /// <summary>Sun, sky light and fog of the active scene.</summary>
+    public SceneLighting Lighting { get; set; } = new();
+
+    /// <summary>The render quality; setting it takes effect on the next drawn frame.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
+    /// <summary>Switches to one of the four presets.</summary>
+    public void SetQuality(RenderQualityLevel level) => Quality = RenderQuality.For(level);
+
+    void IEngineSystem.SceneUnloading(GameScene scene)
+    {
+        MeshRenderers.RemoveScene(scene);
+        Bodies.RemoveScene(scene);
+        Cameras.RemoveScene(scene);
+        ParticleEffects.RemoveScene(scene);
+        Lighting = new SceneLighting();
+    }
+}
