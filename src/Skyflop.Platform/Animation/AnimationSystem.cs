@@ -1,0 +1,28 @@
+namespace Skyflop.Platform.Animation;
+
+/// <summary>Advances the enabled animators: frame-mode ones after the frame updates, physics-mode ones every physics step.</summary>
+internal sealed class AnimationSystem : IEngineSystem
+{
+    private readonly List<Animator> animators = [];
+
+    public void Add(Animator animator)
+    {
+        if (!animators.Contains(animator)) animators.Add(animator);
+    }
+
+    public void Remove(Animator animator) => animators.Remove(animator);
+
+    public void FixedStep(float deltaTime)
+    {
+        for (var i = 0; i < animators.Count; i++)
+            if (animators[i].UpdateMode == AnimatorUpdateMode.AnimatePhysics) animators[i].Advance(deltaTime);
+    }
+
+    public void AfterUpdate()
+    {
+        if (animators.Count == 0) return;
+        var dt = animators[0].Engine.Time.DeltaTime;
+        for (var i = 0; i < animators.Count; i++)
+            if (animators[i].UpdateMode == AnimatorUpdateMode.Normal) animators[i].Advance(dt);
+    }
+}
