@@ -7,24 +7,43 @@ namespace Skyflop.Platform.Audio.Synthesis;
 /// </summary>
 public static class SoundRecipes
 {
+    /// <summary>A body hitting the ground: a low dropping thump.</summary>
     public const string ImpactThud = "ImpactThud";
+    /// <summary>Air rushing past on a jump.</summary>
     public const string JumpWhoosh = "JumpWhoosh";
+    /// <summary>The short "prrt" that starts a fart.</summary>
     public const string FartStart = "FartStart";
+    /// <summary>The long, low, wobbling rest of a fart.</summary>
     public const string FartTail = "FartTail";
+    /// <summary>A spring twang sweeping up with vibrato.</summary>
     public const string TrampolineBoing = "TrampolineBoing";
+    /// <summary>A short rising arpeggio for a met mission.</summary>
     public const string MissionSuccess = "MissionSuccess";
+    /// <summary>A big noise burst with a low rumbling tail.</summary>
     public const string Explosion = "Explosion";
+    /// <summary>A deep boom with a short rumble.</summary>
     public const string CannonBoom = "CannonBoom";
+    /// <summary>A sharp crack with a little body.</summary>
     public const string Gunshot = "Gunshot";
+    /// <summary>A small UI click.</summary>
     public const string ButtonClick = "ButtonClick";
+    /// <summary>A soft swish for sliding panels.</summary>
     public const string PanelWhoosh = "PanelWhoosh";
+    /// <summary>A seamless engine idle whose pitch follows the revs.</summary>
     public const string CarEngineLoop = "CarEngineLoop";
+    /// <summary>A seamless jet hiss with a whine, pitched by speed.</summary>
     public const string HoverJetLoop = "HoverJetLoop";
+    /// <summary>A ball hitting something.</summary>
     public const string BallBounce = "BallBounce";
+    /// <summary>An air-horn chord with a cheering crowd.</summary>
     public const string GoalHorn = "GoalHorn";
+    /// <summary>Three quick brass notes into a held chord.</summary>
     public const string AchievementFanfare = "AchievementFanfare";
+    /// <summary>A bright tick for countdowns.</summary>
     public const string CountdownTick = "CountdownTick";
+    /// <summary>A quick rising two-note blip.</summary>
     public const string ItemPickup = "ItemPickup";
+    /// <summary>A metallic click-clack.</summary>
     public const string ItemEquip = "ItemEquip";
 
     private static readonly float[] Warm = [1f, 0.45f, 0.2f, 0.1f];
