@@ -1,5 +1,8 @@
 // Benchmarks run one suite per invocation: dotnet run -c Release --project bench/Skyflop.Bench -- <suite>
-var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase);
+var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
+{
+    ["ui"] = UiBench.Run,
+};
 
 if (args.Length == 0 || !suites.TryGetValue(args[0], out var run))
 {
