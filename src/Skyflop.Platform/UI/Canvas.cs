@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 
 namespace Skyflop.Platform.UI;
@@ -28,19 +29,20 @@ public sealed class Canvas : Behaviour
     public Vector2 CanvasToScreen(Vector2 canvasPoint) => new(canvasPoint.X * ScaleFactor, ScreenHeight - canvasPoint.Y * ScaleFactor);
 
     /// <summary>
-    /// Projects a 3D world point onto the canvas through a camera's view-projection matrix (row vectors)
-    /// whose clip-space x grows to the right of the window and y upwards.
-    /// Returns false when the point is behind the camera.
+    /// Where a 3D world point shows on the canvas through a camera (it looks along its +Z with +X to the
+    /// right of the window). Returns false when the point is not in front of the camera.
     /// </summary>
-    public bool WorldToCanvas(Vector3 worldPoint, in Matrix4x4 viewProjection, out Vector2 canvasPoint)
+    public bool WorldToCanvas(Vector3 worldPoint, Camera camera, out Vector2 canvasPoint)
     {
-        var clip = Vector4.Transform(new Vector4(worldPoint, 1f), viewProjection);
-        if (clip.W <= 1e-6f)
+        var local = camera.Transform.InverseTransformPoint(worldPoint);
+        if (local.Z <= camera.NearClip || Size.Y <= 0f)
         {
             canvasPoint = default;
             return false;
         }
-        var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+        var halfHeight = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad) * local.Z;
+        var halfWidth = halfHeight * Size.X / Size.Y;
+        var ndc = new Vector2(local.X / halfWidth, local.Y / halfHeight);
         canvasPoint = (ndc * 0.5f + new Vector2(0.5f)) * Size;
         return true;
     }

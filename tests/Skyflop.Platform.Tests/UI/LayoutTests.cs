@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Platform.Rendering;
 using Skyflop.Platform.UI;
 using Skyflop.Platform.UI.Drawing;
 
@@ -89,10 +90,15 @@ public sealed class LayoutTests
         Near(new Vector2(960f, 540f), ui.Canvas.ScreenToCanvas(new Vector2(480f, 270f)));
         Near(new Vector2(480f, 270f), ui.Canvas.CanvasToScreen(new Vector2(960f, 540f)));
 
-        var viewProjection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 16f / 9f, 0.1f, 100f);
-        Assert.True(ui.Canvas.WorldToCanvas(new Vector3(0f, 0f, -10f), viewProjection, out var centre));
+        // A 90° camera at (0, 0, -10) looking along +Z: the top-right corner of its view 10 m ahead.
+        var camera = ui.Host.Scene.CreateObject("Camera").AddComponent<Camera>();
+        camera.FieldOfView = 90f;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        Assert.True(ui.Canvas.WorldToCanvas(new Vector3(0f, 0f, 0f), camera, out var centre));
         Near(new Vector2(960f, 540f), centre);
-        Assert.False(ui.Canvas.WorldToCanvas(new Vector3(0f, 0f, 10f), viewProjection, out _));
+        Assert.True(ui.Canvas.WorldToCanvas(new Vector3(10f * 16f / 9f, 10f, 0f), camera, out var corner));
+        Near(new Vector2(1920f, 1080f), corner, 0.1f);
+        Assert.False(ui.Canvas.WorldToCanvas(new Vector3(0f, 0f, -20f), camera, out _));
     }
 
     [Fact]
