@@ -1,0 +1,10 @@
+namespace Skyflop.Game.Core;
+
+/// <summary>The lifetime statistic an achievement's goal applies to.</summary>
+public enum AchievementType
+{
+    DistanceTravelled = 0,
+    CarsExploded = 1,
+    BombsExploded = 2,
+    TrampolinesJumped = 3,
+}

@@ -1,0 +1,64 @@
+namespace Skyflop.Game.Progress;
+
+/// <summary>
+/// Every entry the game keeps in the preferences store, with its type and the default its readers use.
+/// This is the one list of the player's persisted data: the key strings are what reaches the player's
+/// storage, so they keep their exact spelling (mixed first-letter case included). The touch controls'
+/// own gamepad-layout entry belongs to them and is not listed here.
+/// </summary>
+public static class PreferenceKeys
+{
+    /// <summary>The best rounded air score of any flight.</summary>
+    public static readonly IntPreference Highscore = new("Highscore", 0);
+
+    /// <summary>Index of the current mission group, which is also the number of groups completed.</summary>
+    public static readonly IntPreference CurrentMission = new("CurrentMission", 0);
+
+    /// <summary>Each achievement's state: 1 once complete, 0 (or absent) before; any non-zero value reads as complete.</summary>
+    public static readonly AchievementStatusPreference AchievementStatus = new("AchievementStatusKey", 0);
+
+    /// <summary>The distance statistic, saved every 30 seconds of play.</summary>
+    public static readonly IntPreference WalkedDistance = new("WalkedDistanceKey", 0);
+
+    /// <summary>Cars exploded, saved every 30 seconds of play.</summary>
+    public static readonly IntPreference CarsExploded = new("carsExplodedKey", 0);
+
+    /// <summary>Bombs exploded, saved every 30 seconds of play.</summary>
+    public static readonly IntPreference BombsExploded = new("bombsExplodedKey", 0);
+
+    /// <summary>Trampoline jumps, saved every 30 seconds of play.</summary>
+    public static readonly IntPreference TrampolinesJumped = new("trampolinesJumpedKey", 0);
+
+    /// <summary>The graphics preset: 0 low, 1 medium, 2 high, 3 ultra; 10 means none chosen yet.</summary>
+    public static readonly IntPreference Graphics = new("Graphics", 10);
+
+    /// <summary>The chosen preset's vehicle count.</summary>
+    public static readonly WriteOnlyIntPreference VehicleCount = new("VehicleCount");
+
+    /// <summary>The chosen preset's pedestrian count.</summary>
+    public static readonly WriteOnlyIntPreference HumanCount = new("HumanCount");
+
+    /// <summary>The chosen preset's view distance.</summary>
+    public static readonly WriteOnlyIntPreference ViewDistance = new("ViewDistance");
+
+    /// <summary>1 while the player has the sound muted.</summary>
+    public static readonly IntPreference Muted = new("Muted", 0);
+
+    /// <summary>1 once the player accepted the HUD's rating prompt, 10 once they accepted the house-ad prompt.</summary>
+    public static readonly IntPreference Rated = new("Rated", 0);
+
+    /// <summary>Set to 1 by the interstitial request made on quitting.</summary>
+    public static readonly WriteOnlyIntPreference LoadHouseInterstitial = new("LoadHouseInterstitial");
+
+    /// <summary>The chosen character skin.</summary>
+    public static readonly IntPreference Material = new("Material", 0);
+
+    /// <summary>A rated flag of its own, separate from "Rated".</summary>
+    public static readonly IntPreference RatedKey = new("RatedKey", 0);
+
+    /// <summary>A graphics level of its own, separate from "Graphics".</summary>
+    public static readonly IntPreference GraphicsKey = new("GraphicsKey", 1);
+
+    /// <summary>A volume of its own, separate from "Muted".</summary>
+    public static readonly FloatPreference VolumeKey = new("VolumeKey", 1f);
+}
