@@ -55,14 +55,17 @@ public sealed class Sequence : Tween
 
     private protected override void Apply(int runIndex, float time)
     {
+        var live = 0;
         for (var i = 0; i < tweens.Count; i++)
         {
             var tween = tweens[i];
             if (!tween.alive) continue;
             var local = time - starts[i];
-            if (local < 0f) continue;
-            tween.GoTo(local, forceEnd: false);
+            if (local >= 0f) tween.GoTo(local, forceEnd: false);
+            if (tween.alive) live++;
         }
+        // Once every tween has lost its object, an endless sequence (a button's pulse) has nothing left to play.
+        if (live == 0 && tweens.Count > 0) alive = false;
     }
 
     private protected override void OnRunRestart()

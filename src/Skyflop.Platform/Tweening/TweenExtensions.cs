@@ -43,12 +43,12 @@ public static class TweenExtensions
         return tween;
     }
 
-    /// <summary>Tweens a number from one value to another, handing each value to <paramref name="apply"/>.</summary>
-    public static Tweener TweenFloat(this Engine engine, float from, float to, float duration, Action<float> apply)
+    /// <summary>Tweens a number from one value to another, handing each value to <paramref name="apply"/>; ends with its owner.</summary>
+    public static Tweener TweenFloat(this Component owner, float from, float to, float duration, Action<float> apply)
     {
         ArgumentNullException.ThrowIfNull(apply);
-        var tween = TweenSystem.For(engine).Tweener(duration);
-        tween.SetupFloat(from, to, apply);
+        var tween = TweenSystem.For(owner.Engine).Tweener(duration);
+        tween.SetupFloat(owner, from, to, apply);
         return tween;
     }
 

@@ -84,9 +84,6 @@ public sealed class TweenSystem : IEngineSystem
         Sweep();
     }
 
-    /// <inheritdoc />
-    public void SceneUnloading(Scene.GameScene scene) => KillAll();
-
     /// <summary>Drops ended tweens from the list and returns them (with their sequences' tweens) to the pools.</summary>
     private void Sweep()
     {

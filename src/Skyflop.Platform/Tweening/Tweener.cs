@@ -6,7 +6,7 @@ namespace Skyflop.Platform.Tweening;
 
 /// <summary>
 /// A tween of one property (a scale, a scale axis, an anchored position, a rotation shake, a number) from
-/// its value at the start of the tween to a target. A tween whose object is destroyed ends quietly.
+/// its value at the start of the tween to a target. A tween whose object (or owner) is destroyed ends quietly.
 /// </summary>
 public sealed class Tweener : Tween
 {
@@ -31,9 +31,9 @@ public sealed class Tweener : Tween
         snapping = false;
     }
 
-    internal void SetupFloat(float start, float end, Action<float> apply)
+    internal void SetupFloat(Component owner, float start, float end, Action<float> apply)
     {
-        Setup(TweenProperty.Float, null, new Vector3(end, 0f, 0f));
+        Setup(TweenProperty.Float, owner, new Vector3(end, 0f, 0f));
         from = new Vector3(start, 0f, 0f);
         setter = apply;
     }
@@ -104,7 +104,7 @@ public sealed class Tweener : Tween
     /// <summary>True (and the tween ended) when its object has been destroyed.</summary>
     private bool TargetGone()
     {
-        if (property == TweenProperty.Float || target is { IsDestroyed: false, GameObject.IsDestroyed: false }) return false;
+        if (target is { IsDestroyed: false, GameObject.IsDestroyed: false }) return false;
         alive = false;
         return true;
     }

@@ -145,17 +145,24 @@ public sealed class TweenTests : IDisposable
         var rect = Rect("Gone");
         var first = rect.ScaleTo(new Vector3(2f), 1f);
         TweenHandle handle = first;
+        var pulse = host.Engine.Sequence().Append(rect.AnchorPosTo(Vector2.One, 0.5f)).WithLoops(-1);
+        var fade = rect.TweenFloat(1f, 0f, 5f, _ => { });
+        TweenHandle fadeHandle = fade;
         host.Step(10);
         host.Scene.Destroy(rect.GameObject);
         host.Step(2);
         Assert.False(handle.IsActive);
+        Assert.False(pulse.IsActive);
+        Assert.False(fade.IsActive);
+        Assert.Equal(0, TweenSystem.For(host.Engine).PlayingCount);
         Assert.Empty(host.Log.Entries);
 
         // The pooled tween comes back for the next effect; the old handle must not kill it.
         var other = Rect("Other");
         var second = other.ScaleTo(new Vector3(2f), 1f);
-        Assert.Same(first, second);
+        Assert.Contains(second, new Tween[] { first, fade });
         handle.Kill();
+        fadeHandle.Kill();
         Assert.True(second.IsActive);
         host.Step(200);
         Assert.Equal(new Vector3(2f), other.LocalScale);
