@@ -2,6 +2,7 @@
 var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
 {
     ["ui"] = UiBench.Run,
+    ["pool"] = PoolBench.Run,
 };
 
 if (args.Length == 0 || !suites.TryGetValue(args[0], out var run))

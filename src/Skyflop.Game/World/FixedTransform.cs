@@ -13,5 +13,10 @@ public sealed class FixedTransform : Behaviour
     protected override void Start() => fixedRotation = Transform.LocalEulerAngles;
 
     // Late, so that whatever turned the object during this frame's updates is undone before drawing.
-    protected override void LateUpdate() => Transform.LocalRotation = Rotations.Euler(fixedRotation);
+    protected override void LateUpdate()
+    {
+        var pinned = Quaternion.Normalize(Rotations.Euler(fixedRotation));
+        // Left alone when nothing turned it, so an untouched object is not marked as moved every frame.
+        if (Transform.LocalRotation != pinned) Transform.LocalRotation = pinned;
+    }
 }

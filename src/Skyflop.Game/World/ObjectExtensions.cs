@@ -10,16 +10,19 @@ public static class ObjectExtensions
     /// Public fields and properties, by the declared types only: the reader never learns a type from its
     /// input, so a copy can only ever hold the kinds of objects the original's type declares.
     /// </summary>
-    public static readonly JsonSerializerOptions CloneOptions = new()
-    {
-        IncludeFields = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-    };
+    private static readonly JsonSerializerOptions CloneOptions = CreateCloneOptions();
 
     /// <summary>A deep copy made by writing the object out as JSON and reading it back.</summary>
     /// <exception cref="NotSupportedException">The type cannot be copied this way.</exception>
     /// <exception cref="JsonException">The object could not be written or read back.</exception>
     public static T DeepClone<T>(this T obj) => DeepClone(obj, CloneOptions);
+
+    private static JsonSerializerOptions CreateCloneOptions()
+    {
+        var options = new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+        options.MakeReadOnly();
+        return options;
+    }
 
     /// <summary>A deep copy through the given options; their resolver must know the type.</summary>
     /// <exception cref="NotSupportedException">The resolver has no contract for the type, or the object's own type is not the requested one and no polymorphism is declared.</exception>

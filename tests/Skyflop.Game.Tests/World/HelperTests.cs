@@ -59,6 +59,11 @@ public sealed partial class HelperTests : IDisposable
         public float Lift { get; set; }
     }
 
+    public sealed class Link
+    {
+        public Link? next;
+    }
+
     [JsonSerializable(typeof(Slot))]
     private sealed partial class SlotOnlyContext : JsonSerializerContext;
 
@@ -97,5 +102,9 @@ public sealed partial class HelperTests : IDisposable
         Vehicle car = new HoverCar { Wheels = 0, Lift = 3f };
         Assert.Throws<NotSupportedException>(() => car.DeepClone());
         Assert.Throws<ArgumentNullException>(() => ((Slot?)null).DeepClone());
+
+        var loop = new Link();
+        loop.next = loop;
+        Assert.Throws<JsonException>(() => loop.DeepClone());
     }
 }
