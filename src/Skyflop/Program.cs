@@ -1,5 +1,3 @@
-using Skyflop.Platform.Hosting;
+using Skyflop;
 
-using var host = new HeadlessHost();
-host.Step(Math.Max(1, args.Length));
-return 0;
+return SkyflopCommandLine.Run(args, Console.Out, Console.Error);

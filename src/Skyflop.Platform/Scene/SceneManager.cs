@@ -45,6 +45,9 @@ public sealed class SceneManager
     /// <summary>True when a scene is registered under the index.</summary>
     public bool IsRegistered(int buildIndex) => registry.ContainsKey(buildIndex);
 
+    /// <summary>The registered scene names, in build-index order.</summary>
+    public IEnumerable<string> Names => registry.OrderBy(entry => entry.Key).Select(entry => entry.Value.Name);
+
     /// <summary>The build index registered under a name, or -1.</summary>
     public int IndexOf(string name)
     {

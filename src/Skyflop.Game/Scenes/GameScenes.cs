@@ -1,0 +1,30 @@
+using Skyflop.Game.Core;
+using Skyflop.Platform;
+
+namespace Skyflop.Game.Scenes;
+
+/// <summary>Registers every scene of the game with the engine under its build index and name.</summary>
+public static class GameScenes
+{
+    /// <summary>Build index of the menu scene.</summary>
+    public const int MenuIndex = 0;
+
+    /// <summary>Build index of the play scene.</summary>
+    public const int PlayIndex = 1;
+
+    /// <summary>Name of the menu scene.</summary>
+    public const string MenuName = "menu";
+
+    /// <summary>Name of the play scene.</summary>
+    public const string PlayName = "play";
+
+    /// <summary>Registers the scenes; the mode data and settings are shared by all of them for the whole run.</summary>
+    public static void Register(Engine engine, GameModeData gameModeData, GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(gameModeData);
+        ArgumentNullException.ThrowIfNull(settings);
+        engine.Scenes.Register(MenuIndex, MenuName, MenuScene.Build);
+        engine.Scenes.Register(PlayIndex, PlayName, PlayScene.Build);
+    }
+}

@@ -1,0 +1,82 @@
+using Skyflop.Game.Core;
+using Skyflop.Game.Scenes;
+using Skyflop.Platform;
+using Skyflop.Platform.Application;
+using Skyflop.Platform.Diagnostics;
+using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Storage;
+using Skyflop.Scripting;
+
+namespace Skyflop;
+
+/// <summary>Starts the game from parsed options: builds the engine, registers the scenes, loads the first one and runs the loop.</summary>
+public static class GameLauncher
+{
+    /// <summary>Exit code for a bad option, value or script line.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>The scene a plain start opens.</summary>
+    public const string DefaultScene = GameScenes.MenuName;
+
+    /// <summary>Runs the game to the end and returns the process exit code. The exit line and dumps go to the output, the log to the error writer.</summary>
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        IReadOnlyList<ScriptCommand>? script = null;
+        try
+        {
+            if (options.ScriptFile is { } scriptFile) script = ScriptParser.ParseFile(scriptFile);
+        }
+        catch (ScriptParseException ex)
+        {
+            return Reject(error, ex.Message);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Reject(error, $"cannot read the script {options.ScriptFile}: {ex.Message}");
+        }
+
+        using var log = new Logger(error);
+        try
+        {
+            if (options.LogFile is { } logFile) log.OpenFile(logFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Reject(error, $"cannot open the log file {options.LogFile}: {ex.Message}");
+        }
+
+        var preferences = new PreferencesStore(options.PreferencesFile ?? PreferencesStore.DefaultPath, log);
+        IUrlOpener urls = options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(log.Error);
+        using var engine = new Engine(new EngineOptions { Log = log, Preferences = preferences, UrlOpener = urls, RandomSeed = options.Seed });
+        engine.AddSystem(new ScriptedInput(engine.Input));
+
+        var modeData = new GameModeData();
+        if (options.Mode is { } mode) modeData.GameMode = mode;
+        GameScenes.Register(engine, modeData, new GameSettings { ConfigHost = options.ConfigHost });
+        var sceneIndex = engine.Scenes.IndexOf(options.Scene);
+        if (sceneIndex < 0) return Reject(error, $"unknown scene '{options.Scene}' (known: {string.Join(", ", engine.Scenes.Names)})");
+
+        // A frame of no length switches to the first scene, so the first counted frame already runs it.
+        engine.Scenes.LoadScene(sceneIndex);
+        engine.RunFrame(0f);
+
+        var driver = new FrameDriver(engine, output, options.Frames, script, options.ScreenshotFile);
+        var exitCode = options.Headless ? RunHeadless(driver, (float)options.FrameDelta) : WindowedRun.Run(engine, driver, error);
+        if (exitCode == 0) driver.Finish();
+        else engine.Shutdown();
+        return exitCode;
+    }
+
+    /// <summary>Prints one line for a bad option or script and returns the usage exit code.</summary>
+    public static int Reject(TextWriter error, string message)
+    {
+        error.WriteLine($"skyflop: {message}");
+        return UsageError;
+    }
+
+    private static int RunHeadless(FrameDriver driver, float frameDelta)
+    {
+        while (driver.RunFrame(frameDelta)) { }
+        return 0;
+    }
+}

@@ -1,0 +1,43 @@
+using Skyflop.Game.Core;
+
+namespace Skyflop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Real seconds per frame in a headless run unless told otherwise.</summary>
+    public const double DefaultFrameDelta = 1.0 / 300.0;
+
+    /// <summary>The scene to start in, by registered name.</summary>
+    public string Scene { get; init; } = GameLauncher.DefaultScene;
+
+    /// <summary>The mode to record before the first scene starts, or null to keep the authored one.</summary>
+    public GameMode? Mode { get; init; }
+
+    /// <summary>Run with no window, at a fixed frame delta.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Real seconds per headless frame.</summary>
+    public double FrameDelta { get; init; } = DefaultFrameDelta;
+
+    /// <summary>Frames to run before quitting, or null to run until something quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>The script file to run, if any.</summary>
+    public string? ScriptFile { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame, if anywhere.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>The preferences file, or null for the standard place.</summary>
+    public string? PreferencesFile { get; init; }
+
+    /// <summary>The host of the remote documents.</summary>
+    public Uri ConfigHost { get; init; } = GameSettings.DefaultConfigHost;
+
+    /// <summary>A file that also receives the log, if any.</summary>
+    public string? LogFile { get; init; }
+
+    /// <summary>Seed of the random source, or null for one from the clock.</summary>
+    public int? Seed { get; init; }
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+using Skyflop.Platform;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Scripting;
+
+/// <summary>
+/// Prints what a script's "dump" shows: the time, every visible UI text (in scene order) and every
+/// preferences entry, one line each, between "dump t=…" and "end dump".
+/// </summary>
+public sealed class SceneDump(Engine engine, TextWriter output)
+{
+    /// <summary>Writes one dump at the given script time.</summary>
+    public void Write(double clock)
+    {
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"dump t={clock:0.000}"));
+        foreach (var text in engine.Scene.FindObjectsOfType<ITextDisplay>())
+        {
+            // Texts are components found on active objects; a switched-off text is not shown.
+            if (text is not Component { IsActiveAndEnabled: true } component) continue;
+            output.WriteLine($"ui {component.Name}: {OneLine(text.Text)}");
+        }
+        foreach (var (key, value) in engine.Preferences.Entries) output.WriteLine($"pref {key}={OneLine(value.ToString())}");
+        output.WriteLine("end dump");
+        output.Flush();
+    }
+
+    // A dump is read line by line, so a multi-line label is shown with its breaks escaped.
+    private static string OneLine(string text) => text.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal);
+}

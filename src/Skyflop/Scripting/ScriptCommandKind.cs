@@ -1,0 +1,24 @@
+namespace Skyflop.Scripting;
+
+/// <summary>What a script line does.</summary>
+public enum ScriptCommandKind
+{
+    /// <summary>A key goes down for one frame.</summary>
+    Press,
+    /// <summary>An axis is held at a value.</summary>
+    Hold,
+    /// <summary>A held axis is let go.</summary>
+    Release,
+    /// <summary>An object jumps to a position.</summary>
+    Teleport,
+    /// <summary>An object jumps 1.5 m above another one.</summary>
+    TeleportTo,
+    /// <summary>A UI control is clicked.</summary>
+    Click,
+    /// <summary>The next drawn frame is saved as a PNG.</summary>
+    Screenshot,
+    /// <summary>The visible UI texts and the preferences are printed.</summary>
+    Dump,
+    /// <summary>The game quits.</summary>
+    Quit,
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using Skyflop.Platform.Input;
+
+namespace Skyflop.Scripting;
+
+/// <summary>
+/// Reads the timed commands of a script, one a line: <c>at T COMMAND ARGS</c>, with <c>#</c> starting a comment.
+/// Names that contain spaces may be written as they are or in double quotes.
+/// </summary>
+public static class ScriptParser
+{
+    private const string Usage = "expected 'at T COMMAND'";
+
+    /// <summary>Parses a script file.</summary>
+    public static IReadOnlyList<ScriptCommand> ParseFile(string path) => Parse(File.ReadAllLines(path));
+
+    /// <summary>Parses script lines into commands ordered by time (lines with the same time keep their order).</summary>
+    public static IReadOnlyList<ScriptCommand> Parse(IEnumerable<string> lines)
+    {
+        var commands = new List<ScriptCommand>();
+        var number = 0;
+        foreach (var line in lines)
+        {
+            number++;
+            var tokens = Tokenize(line, number);
+            if (tokens.Count > 0) commands.Add(ParseCommand(tokens, number));
+        }
+        return [.. commands.OrderBy(c => c.Time)];
+    }
+
+    private static ScriptCommand ParseCommand(List<string> tokens, int line)
+    {
+        if (tokens.Count < 3 || !tokens[0].Equals("at", StringComparison.OrdinalIgnoreCase)) throw new ScriptParseException(line, Usage);
+        if (!TryNumber(tokens[1], out var time) || time < 0) throw new ScriptParseException(line, $"'{tokens[1]}' is not a time in seconds");
+        var name = tokens[2].ToLowerInvariant();
+        var args = tokens.GetRange(3, tokens.Count - 3);
+        var kind = name switch
+        {
+            "press" => ScriptCommandKind.Press,
+            "hold" => ScriptCommandKind.Hold,
+            "release" => ScriptCommandKind.Release,
+            "teleport" => ScriptCommandKind.Teleport,
+            "click" => ScriptCommandKind.Click,
+            "screenshot" => ScriptCommandKind.Screenshot,
+            "dump" => ScriptCommandKind.Dump,
+            "quit" => ScriptCommandKind.Quit,
+            _ => throw new ScriptParseException(line, $"unknown command '{tokens[2]}'"),
+        };
+        var command = new ScriptCommand(line, time, kind);
+        return kind switch
+        {
+            ScriptCommandKind.Press => command with { Key = ParseKey(Single(args, line, "press KEY"), line) },
+            ScriptCommandKind.Hold => ParseHold(command, args),
+            ScriptCommandKind.Release => command with { Target = Rest(args, line, "release AXIS") },
+            ScriptCommandKind.Teleport => ParseTeleport(command, args),
+            ScriptCommandKind.Click => command with { Target = Rest(args, line, "click NAME") },
+            ScriptCommandKind.Screenshot => command with { Target = Rest(args, line, "screenshot FILE") },
+            _ => args.Count == 0 ? command : throw new ScriptParseException(line, $"'{name}' takes no arguments"),
+        };
+    }
+
+    private static ScriptCommand ParseHold(ScriptCommand command, List<string> args)
+    {
+        if (args.Count < 2) throw new ScriptParseException(command.Line, "expected 'hold AXIS VALUE'");
+        if (!TryNumber(args[^1], out var value)) throw new ScriptParseException(command.Line, $"'{args[^1]}' is not an axis value");
+        return command with { Target = string.Join(' ', args.Take(args.Count - 1)), Value = (float)value };
+    }
+
+    private static ScriptCommand ParseTeleport(ScriptCommand command, List<string> args)
+    {
+        if (args.Count >= 4 && TryNumber(args[^3], out var x) && TryNumber(args[^2], out var y) && TryNumber(args[^1], out var z))
+            return command with { Target = string.Join(' ', args.Take(args.Count - 3)), Position = new Vector3((float)x, (float)y, (float)z) };
+        var to = args.FindIndex(1, a => a.Equals("to", StringComparison.OrdinalIgnoreCase));
+        if (to > 0 && to < args.Count - 1)
+        {
+            return command with
+            {
+                Kind = ScriptCommandKind.TeleportTo,
+                Target = string.Join(' ', args.Take(to)),
+                Destination = string.Join(' ', args.Skip(to + 1)),
+            };
+        }
+        throw new ScriptParseException(command.Line, "expected 'teleport NAME X Y Z' or 'teleport NAME to OTHER'");
+    }
+
+    private static Key ParseKey(string text, int line)
+    {
+        // Enum.TryParse also takes numbers; only key names are meant here.
+        if (text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-' && Enum.TryParse<Key>(text, ignoreCase: true, out var key) && key != Key.None) return key;
+        throw new ScriptParseException(line, $"unknown key '{text}'");
+    }
+
+    private static string Single(List<string> args, int line, string usage) =>
+        args.Count == 1 ? args[0] : throw new ScriptParseException(line, $"expected '{usage}'");
+
+    private static string Rest(List<string> args, int line, string usage) =>
+        args.Count > 0 ? string.Join(' ', args) : throw new ScriptParseException(line, $"expected '{usage}'");
+
+    private static bool TryNumber(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
+    /// <summary>Splits a line at white space, keeping double-quoted parts whole and dropping a comment.</summary>
+    private static List<string> Tokenize(string line, int number)
+    {
+        var tokens = new List<string>();
+        var i = 0;
+        while (i < line.Length)
+        {
+            var c = line[i];
+            if (char.IsWhiteSpace(c))
+            {
+                i++;
+            }
+            else if (c == '#')
+            {
+                break;
+            }
+            else if (c == '"')
+            {
+                var end = line.IndexOf('"', i + 1);
+                if (end < 0) throw new ScriptParseException(number, "unclosed quote");
+                tokens.Add(line[(i + 1)..end]);
+                i = end + 1;
+            }
+            else
+            {
+                var start = i;
+                while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+                tokens.Add(line[start..i]);
+            }
+        }
+        return tokens;
+    }
+}

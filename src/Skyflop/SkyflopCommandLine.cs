@@ -1,0 +1,121 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Skyflop.Game.Core;
+
+namespace Skyflop;
+
+/// <summary>The game's command line: options, their checks, and the launch.</summary>
+public static class SkyflopCommandLine
+{
+    private static readonly Option<string> SceneOption = new("--scene")
+    {
+        HelpName = "NAME",
+        Description = "Start in this scene: menu (default), play, or a demo scene",
+    };
+
+    private static readonly Option<GameMode?> ModeOption = new("--mode")
+    {
+        HelpName = "sandbox|basketball",
+        Description = "Record this mode before the first scene starts: sandbox or basketball",
+        CustomParser = ParseMode,
+    };
+
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, at a fixed frame delta" };
+
+    private static readonly Option<double?> FrameDeltaOption = new("--dt")
+    {
+        HelpName = "SECONDS",
+        Description = "Seconds per headless frame (default 1/300)",
+        CustomParser = ParseFrameDelta,
+    };
+
+    private static readonly Option<int?> FramesOption = new("--frames")
+    {
+        HelpName = "N",
+        Description = "Run this many frames, then quit",
+        CustomParser = ParseFrames,
+    };
+
+    private static readonly Option<string?> ScriptOption = new("--script") { HelpName = "FILE", Description = "Run the timed commands of this file" };
+
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the last frame (window only)" };
+
+    private static readonly Option<string?> PreferencesOption = new("--prefs") { HelpName = "FILE", Description = "Keep preferences in this file (default: the user's config folder)" };
+
+    private static readonly Option<Uri?> ConfigHostOption = new("--config-host")
+    {
+        HelpName = "URL",
+        Description = "Host of the remote ad and house-ad documents (http or https URL)",
+        CustomParser = ParseConfigHost,
+    };
+
+    private static readonly Option<string?> LogOption = new("--log") { HelpName = "FILE", Description = "Also write the log to this file" };
+
+    private static readonly Option<int?> SeedOption = new("--seed") { HelpName = "N", Description = "Seed of the random source" };
+
+    /// <summary>Parses the arguments and runs the game; returns the exit code (2 for a bad option or value).</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = new RootCommand("Skyflop: a ragdoll physics sandbox")
+        {
+            SceneOption, ModeOption, HeadlessOption, FrameDeltaOption, FramesOption, ScriptOption,
+            ScreenshotOption, PreferencesOption, ConfigHostOption, LogOption, SeedOption,
+        };
+        root.SetAction(result => GameLauncher.Run(ToOptions(result), output, error));
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0) return GameLauncher.Reject(error, parsed.Errors[0].Message);
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static LaunchOptions ToOptions(ParseResult result) => new()
+    {
+        Scene = result.GetValue(SceneOption) ?? GameLauncher.DefaultScene,
+        Mode = result.GetValue(ModeOption),
+        Headless = result.GetValue(HeadlessOption),
+        FrameDelta = result.GetValue(FrameDeltaOption) ?? LaunchOptions.DefaultFrameDelta,
+        Frames = result.GetValue(FramesOption),
+        ScriptFile = result.GetValue(ScriptOption),
+        ScreenshotFile = result.GetValue(ScreenshotOption),
+        PreferencesFile = result.GetValue(PreferencesOption),
+        ConfigHost = result.GetValue(ConfigHostOption) ?? GameSettings.DefaultConfigHost,
+        LogFile = result.GetValue(LogOption),
+        Seed = result.GetValue(SeedOption),
+    };
+
+    private static GameMode? ParseMode(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (text.Equals("sandbox", StringComparison.OrdinalIgnoreCase)) return GameMode.Sandbox;
+        if (text.Equals("basketball", StringComparison.OrdinalIgnoreCase)) return GameMode.BasketballChallenge;
+        result.AddError($"--mode must be sandbox or basketball, not '{text}'");
+        return null;
+    }
+
+    private static double? ParseFrameDelta(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && seconds <= 1) return seconds;
+        result.AddError($"--dt must be a number of seconds above 0 and at most 1, not '{text}'");
+        return null;
+    }
+
+    private static int? ParseFrames(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames)) return frames;
+        result.AddError($"--frames must be a whole number of frames, not '{text}'");
+        return null;
+    }
+
+    private static Uri? ParseConfigHost(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return uri;
+        result.AddError($"--config-host must be an absolute http or https URL, not '{text}'");
+        return null;
+    }
+
+    private static string SingleToken(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+}
