@@ -29,6 +29,12 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>The render quality; setting it takes effect on the next drawn frame.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
 
+    /// <summary>
+    /// The ground height below a world point, for blob shadows; null lays them on the plane y = 0.
+    /// The game points it at a physics ray cast.
+    /// </summary>
+    public Func<System.Numerics.Vector3, float>? GroundProbe { get; set; }
+
     /// <summary>Switches to one of the four presets.</summary>
     public void SetQuality(RenderQualityLevel level) => Quality = RenderQuality.For(level);
 

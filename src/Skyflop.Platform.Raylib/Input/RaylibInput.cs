@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyflop.Platform.Input;
+using static Raylib_cs.Raylib;
+
+namespace Skyflop.Platform.Raylib.Input;
+
+/// <summary>
+/// Keyboard, mouse, touch and the first gamepad as the engine's device input: WASD and arrows (or the
+/// left stick) drive "Horizontal"/"Vertical", Space (or A) jumps, a right-button drag (or the right
+/// stick) orbits the camera through "Mouse X"/"Mouse Y", and the left button or a touch is the pointer
+/// the on-screen controls read, exactly as a finger.
+/// </summary>
+public sealed class RaylibInput : IInputBackend
+{
+    /// <summary>Stick travel ignored around the centre.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>"Mouse X"/"Mouse Y" per pixel dragged.</summary>
+    public const float DragSensitivity = 0.1f;
+
+    private static readonly (GamepadButton Button, Key Key)[] GamepadKeys =
+    [
+        (GamepadButton.RightFaceDown, Key.Space),
+        (GamepadButton.RightFaceRight, Key.E),
+        (GamepadButton.RightFaceLeft, Key.G),
+        (GamepadButton.RightFaceUp, Key.Y),
+        (GamepadButton.RightTrigger1, Key.H),
+        (GamepadButton.MiddleRight, Key.P),
+    ];
+
+    private readonly (Key Key, KeyboardKey Keyboard)[] keys = KeyMap.Build();
+    private Vector2 lastPointer;
+    private bool hasPointer;
+
+    /// <inheritdoc />
+    public void Poll(InputSystem input)
+    {
+        input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        var touching = GetTouchPointCount() > 0;
+        var pointer = touching ? GetTouchPosition(0) : GetMousePosition();
+        input.PointerDelta = hasPointer ? pointer - lastPointer : Vector2.Zero;
+        input.PointerPosition = pointer;
+        lastPointer = pointer;
+        hasPointer = true;
+        input.ScrollDelta = GetMouseWheelMove();
+
+        foreach (var (key, keyboard) in keys) input.SetKey(InputSource.Device, key, IsKeyDown(keyboard));
+        input.SetKey(InputSource.Device, Key.Mouse0, touching || IsMouseButtonDown(MouseButton.Left));
+        input.SetKey(InputSource.Device, Key.Mouse1, IsMouseButtonDown(MouseButton.Right));
+        input.SetKey(InputSource.Device, Key.Mouse2, IsMouseButtonDown(MouseButton.Middle));
+
+        var move = new Vector2(
+            Digital(KeyboardKey.D, KeyboardKey.Right) - Digital(KeyboardKey.A, KeyboardKey.Left),
+            Digital(KeyboardKey.W, KeyboardKey.Up) - Digital(KeyboardKey.S, KeyboardKey.Down));
+        var look = IsMouseButtonDown(MouseButton.Right) ? new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragSensitivity : Vector2.Zero;
+        bool jump = IsKeyDown(KeyboardKey.Space);
+
+        const int pad = 0;
+        if (IsGamepadAvailable(pad))
+        {
+            move = Stronger(move, Stick(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+            look = Stronger(look, Stick(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+            foreach (var (button, key) in GamepadKeys)
+                if (IsGamepadButtonDown(pad, button)) input.SetKey(InputSource.Device, key, true);
+            jump = jump || IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
+        }
+
+        input.SetAxis(InputSource.Device, "Horizontal", move.X);
+        input.SetAxis(InputSource.Device, "Vertical", move.Y);
+        input.SetAxis(InputSource.Device, "Jump", jump ? 1f : 0f);
+        input.SetAxis(InputSource.Device, "Mouse X", look.X);
+        input.SetAxis(InputSource.Device, "Mouse Y", look.Y);
+    }
+
+    private static float Digital(KeyboardKey a, KeyboardKey b) => IsKeyDown(a) || IsKeyDown(b) ? 1f : 0f;
+
+    private static Vector2 Stick(float x, float y)
+    {
+        var v = new Vector2(x, y);
+        var length = v.Length();
+        if (length < StickDeadZone) return Vector2.Zero;
+        // Rescale so travel starts at zero just outside the dead zone.
+        return v / length * MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+    }
+
+    private static Vector2 Stronger(Vector2 a, Vector2 b) => new(
+        MathF.Abs(b.X) > MathF.Abs(a.X) ? b.X : a.X,
+        MathF.Abs(b.Y) > MathF.Abs(a.Y) ? b.Y : a.Y);
+}

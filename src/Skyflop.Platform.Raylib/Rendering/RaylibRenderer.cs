@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.UI;
+using static Raylib_cs.Raylib;
+using EngineCamera = Skyflop.Platform.Rendering.Camera;
+
+namespace Skyflop.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Draws each frame into the window: the 3D scene through the current camera (at the render quality's
+/// resolution), then the UI overlay, then a pending screenshot of the whole frame.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private static readonly Color NoCameraColor = new(0.08f, 0.09f, 0.12f);
+
+    private readonly SceneDrawer scene = new();
+    private readonly UiDrawer ui;
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private string? screenshotPath;
+
+    /// <summary>Creates the renderer; the window must be open.</summary>
+    public RaylibRenderer() => ui = new UiDrawer(scene.Owned);
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int DrawCalls => scene.DrawCalls;
+
+    /// <summary>True when UI text uses the TrueType font.</summary>
+    public bool UsesTrueTypeFont => ui.Text.UsesTrueType;
+
+    /// <summary>Raised after a screenshot was written (true) or failed (false), with its path.</summary>
+    public event Action<string, bool>? ScreenshotTaken;
+
+    /// <inheritdoc />
+    public bool RequestScreenshot(string path)
+    {
+        screenshotPath = path;
+        return true;
+    }
+
+    /// <inheritdoc />
+    public void Render(Engine engine)
+    {
+        var (width, height) = (GetScreenWidth(), GetScreenHeight());
+        var camera = EngineCamera.Current(engine);
+        var quality = RenderWorld.Of(engine).Quality;
+        BeginDrawing();
+        ClearBackground((camera?.BackgroundColor ?? NoCameraColor).ToRaylib());
+        if (camera is not null) DrawScene(engine, camera, quality, width, height);
+        if (engine.GetSystem<UiSystem>() is { } uiSystem) ui.Draw(uiSystem.DrawList);
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            bool ok;
+            try
+            {
+                ok = ScreenshotWriter.Write(path, width, height);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                engine.Log.Error($"Screenshot {path} failed: {ex.Message}");
+                ok = false;
+            }
+            if (ok) engine.Log.Info($"Screenshot saved to {path}");
+            ScreenshotTaken?.Invoke(path, ok);
+        }
+        EndDrawing();
+    }
+
+    private void DrawScene(Engine engine, EngineCamera camera, RenderQuality quality, int width, int height)
+    {
+        var factor = Math.Clamp(quality.ResolutionScale * quality.AntiAliasing, 0.25f, 2f);
+        if (MathF.Abs(factor - 1f) < 0.01f)
+        {
+            scene.Draw(engine, camera, quality);
+            return;
+        }
+        var (tw, th) = (Math.Max(1, (int)(width * factor)), Math.Max(1, (int)(height * factor)));
+        if (!hasTarget || target.Texture.Width != tw || target.Texture.Height != th)
+        {
+            if (hasTarget) UnloadRenderTexture(target);
+            target = LoadRenderTexture(tw, th);
+            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            hasTarget = true;
+        }
+        BeginTextureMode(target);
+        ClearBackground(camera.BackgroundColor.ToRaylib());
+        scene.Draw(engine, camera, quality);
+        EndTextureMode();
+        // Render textures come back upside down: a negative source height flips them.
+        DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (hasTarget) UnloadRenderTexture(target);
+        hasTarget = false;
+        ui.Dispose();
+        scene.Dispose();
+    }
+}

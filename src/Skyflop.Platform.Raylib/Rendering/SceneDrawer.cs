@@ -1,0 +1,245 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyflop.Platform.Rendering;
+using static Raylib_cs.Raylib;
+using EngineCamera = Skyflop.Platform.Rendering.Camera;
+using EngineMesh = Skyflop.Platform.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Skyflop.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Draws the 3D scene through one camera: mesh renderers and character bodies with the lighting
+/// shader, then blob shadows and particles as batched triangles. Nothing is allocated per frame once
+/// every mesh and texture has been uploaded.
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    private const int ShadowSegments = 12;
+    private static readonly Vector3[] CubeNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    private readonly LightingShader shader = new();
+    private readonly List<IDisposable> owned = [];
+    private readonly Raylib_cs.Texture2D whiteTexture;
+    private RlMaterial material;
+    private Vector3 eye;
+    private Vector3 forward;
+    private float far;
+
+    public SceneDrawer()
+    {
+        material = LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        whiteTexture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Meshes drawn last frame (for the benchmark and logs).</summary>
+    public int DrawCalls { get; private set; }
+
+    public List<IDisposable> Owned => owned;
+
+    public void Draw(Engine engine, EngineCamera camera, RenderQuality quality)
+    {
+        var world = RenderWorld.Of(engine);
+        var t = camera.Transform;
+        eye = t.Position;
+        forward = t.Forward;
+        far = MathF.Max(camera.NearClip + 1f, MathF.Min(camera.FarClip, quality.DrawDistance));
+        DrawCalls = 0;
+
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), far);
+        var view = new Camera3D
+        {
+            Position = Convert.Mirror(eye),
+            Target = Convert.Mirror(eye + forward),
+            Up = Convert.Mirror(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        BeginMode3D(view);
+        Rlgl.MultMatrixf(Convert.MirrorX);
+        shader.SetFrame(world.Lighting, eye, far);
+
+        var scene = engine.Scene;
+        var renderers = world.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh || r.GameObject.Scene != scene) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            if (!Visible(mesh, m)) continue;
+            var mat = r.Material;
+            DrawMesh(mesh, m, mat?.Color ?? Color.White, mat?.Texture, mat?.Unlit ?? false);
+        }
+        var bodies = world.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.GameObject.Scene != scene) continue;
+            for (var p = 0; p < body.PartCount; p++)
+            {
+                var part = body.GetPart(p);
+                var m = part.Offset * part.Bone.LocalToWorldMatrix;
+                if (Visible(part.Mesh, m)) DrawMesh(part.Mesh, m, body.Skin.ColorOf(part.ColorSlot), null, false);
+            }
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        if (quality.ShadowQuality > 0) DrawShadows(world, scene, quality.ShadowQuality);
+        DrawParticles(world, scene, t.Right, t.Up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        EndMode3D();
+    }
+
+    private bool Visible(EngineMesh mesh, in Matrix4x4 m)
+    {
+        var centre = Vector3.Transform(mesh.BoundsCenter, m);
+        var radius = mesh.BoundsRadius * MaxScale(m);
+        var offset = centre - eye;
+        if (offset.LengthSquared() > (far + radius) * (far + radius)) return false;
+        return Vector3.Dot(offset, forward) > -radius;
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private void DrawMesh(EngineMesh mesh, in Matrix4x4 m, Color color, Skyflop.Platform.Rendering.Texture2D? texture, bool unlit)
+    {
+        var gpu = GpuMesh.Of(mesh, owned);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? whiteTexture : GpuTexture.Of(texture, owned);
+        shader.SetUnlit(unlit);
+        var transform = m.ToRaylib();
+        foreach (var chunk in gpu.Chunks)
+        {
+            Raylib_cs.Raylib.DrawMesh(chunk, material, transform);
+            DrawCalls++;
+        }
+    }
+
+    private void DrawShadows(RenderWorld world, Scene.GameScene scene, int quality)
+    {
+        var renderers = world.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadow || r.Mesh is not { } mesh || r.GameObject.Scene != scene) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            Shadow(world, Vector3.Transform(mesh.BoundsCenter, m), mesh.BoundsRadius * MaxScale(m), quality);
+        }
+        var bodies = world.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.CastShadow || body.PartCount == 0 || body.GameObject.Scene != scene) continue;
+            // The hips (first piece) carry the body; a body-sized disc sits under them.
+            Shadow(world, body.GetPart(0).Bone.Position, 0.45f, quality);
+        }
+    }
+
+    private void Shadow(RenderWorld world, Vector3 above, float radius, int quality)
+    {
+        var ground = world.GroundProbe?.Invoke(above) ?? 0f;
+        var height = above.Y - ground;
+        if (height < -0.5f || height > 30f) return;
+        var strength = Math.Clamp(1f - height / 12f, 0.15f, 1f);
+        var y = ground + 0.03f;
+        var size = MathF.Min(radius, 3f) * (1f + MathF.Max(0f, height) * 0.04f);
+        if (quality >= 2)
+        {
+            Disc(above.X, y, above.Z, size * 1.25f, 0.18f * strength);
+            Disc(above.X, y + 0.005f, above.Z, size * 0.8f, 0.25f * strength);
+        }
+        else
+        {
+            Disc(above.X, y, above.Z, size, 0.35f * strength);
+        }
+    }
+
+    private static void Disc(float x, float y, float z, float radius, float alpha)
+    {
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4f(0f, 0f, 0f, alpha);
+        for (var s = 0; s < ShadowSegments; s++)
+        {
+            var a0 = s * MathF.Tau / ShadowSegments;
+            var a1 = (s + 1) * MathF.Tau / ShadowSegments;
+            Rlgl.Vertex3f(x, y, z);
+            Rlgl.Vertex3f(x + MathF.Cos(a0) * radius, y, z + MathF.Sin(a0) * radius);
+            Rlgl.Vertex3f(x + MathF.Cos(a1) * radius, y, z + MathF.Sin(a1) * radius);
+        }
+        Rlgl.End();
+    }
+
+    private void DrawParticles(RenderWorld world, Scene.GameScene scene, Vector3 right, Vector3 up)
+    {
+        var effects = world.ParticleEffects;
+        var sun = -Mathf.SafeNormalize(world.Lighting.SunDirection);
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var fx = effects[i];
+            if (fx.ParticleCount == 0 || fx.GameObject.Scene != scene) continue;
+            var particles = fx.Particles;
+            for (var p = 0; p < particles.Length; p++)
+            {
+                ref readonly var particle = ref particles[p];
+                var half = fx.SizeOf(particle) * 0.5f;
+                if (half <= 0f) continue;
+                var c = particle.Color;
+                var alpha = c.A * (1f - particle.Progress * particle.Progress);
+                if (fx.Shape == ParticleShape.Cube) Cube(particle.Position, half, c, alpha, sun);
+                else Quad(particle.Position, right * half, up * half, c, alpha);
+            }
+        }
+    }
+
+    private static void Quad(Vector3 centre, Vector3 r, Vector3 u, Color c, float alpha)
+    {
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4f(c.R, c.G, c.B, alpha);
+        Vertex(centre - r - u);
+        Vertex(centre + r - u);
+        Vertex(centre + r + u);
+        Vertex(centre - r - u);
+        Vertex(centre + r + u);
+        Vertex(centre - r + u);
+        Rlgl.End();
+    }
+
+    private static void Cube(Vector3 centre, float half, Color c, float alpha, Vector3 sun)
+    {
+        Rlgl.Begin((int)DrawMode.Triangles);
+        foreach (var n in CubeNormals)
+        {
+            // Faces are shaded by hand (sun plus a flat ambient) since the batch has no lighting.
+            var light = 0.55f + 0.45f * MathF.Max(0f, Vector3.Dot(n, sun));
+            Rlgl.Color4f(c.R * light, c.G * light, c.B * light, alpha);
+            var a = n.Y != 0f ? Vector3.UnitX : Vector3.UnitY;
+            var b = Vector3.Cross(n, a);
+            var f = centre + n * half;
+            var (ra, rb) = (a * half, b * half);
+            Vertex(f - ra - rb);
+            Vertex(f + ra - rb);
+            Vertex(f + ra + rb);
+            Vertex(f - ra - rb);
+            Vertex(f + ra + rb);
+            Vertex(f - ra + rb);
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    public void Dispose()
+    {
+        foreach (var d in owned) d.Dispose();
+        owned.Clear();
+        shader.Dispose();
+    }
+}

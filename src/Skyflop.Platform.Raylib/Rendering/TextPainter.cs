@@ -1,0 +1,196 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyflop.Platform.UI;
+using Skyflop.Platform.UI.Drawing;
+using static Raylib_cs.Raylib;
+
+namespace Skyflop.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Lays out and draws UI text: alignment in its rectangle, word wrap, explicit line breaks. Uses
+/// DejaVu Sans from the system fonts when present (at three atlas sizes, so small and large text both
+/// stay crisp), raylib's built-in font otherwise. Measures glyphs itself, so drawing allocates nothing.
+/// </summary>
+internal sealed unsafe class TextPainter : IDisposable
+{
+    /// <summary>The standard location of the font on Linux desktops.</summary>
+    public const string SystemFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    private const float LineSpacing = 1.2f;
+    private static readonly int[] AtlasSizes = [24, 48, 96];
+
+    private readonly Font[] fonts;
+    private readonly int[][] glyphIndex;
+    private readonly bool ownsFonts;
+    private Line[] lines = new Line[32];
+
+    public TextPainter()
+    {
+        if (File.Exists(SystemFontPath))
+        {
+            var codepoints = Codepoints();
+            fonts = new Font[AtlasSizes.Length];
+            for (var i = 0; i < AtlasSizes.Length; i++)
+            {
+                fonts[i] = LoadFontEx(SystemFontPath, AtlasSizes[i], codepoints, codepoints.Length);
+                SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+            }
+            ownsFonts = fonts[0].GlyphCount > 0;
+        }
+        if (!ownsFonts) fonts = [GetFontDefault()];
+        fonts ??= [GetFontDefault()];
+        glyphIndex = new int[fonts.Length][];
+        for (var f = 0; f < fonts.Length; f++)
+        {
+            var index = new int[0x2200];
+            Array.Fill(index, -1);
+            var font = fonts[f];
+            for (var g = 0; g < font.GlyphCount; g++)
+            {
+                var cp = font.Glyphs[g].Value;
+                if ((uint)cp < (uint)index.Length) index[cp] = g;
+            }
+            glyphIndex[f] = index;
+        }
+    }
+
+    /// <summary>True when the TrueType font loaded (false: raylib's built-in font).</summary>
+    public bool UsesTrueType => ownsFonts;
+
+    public void Draw(in UiDrawCommand cmd)
+    {
+        var text = cmd.Text;
+        if (string.IsNullOrEmpty(text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
+        var f = PickFont(cmd.FontSize);
+        var font = fonts[f];
+        var scale = cmd.FontSize / font.BaseSize;
+        var rect = cmd.Rect;
+        var lineCount = Layout(text, f, scale, cmd.Wrap ? rect.Width : float.PositiveInfinity);
+        var lineHeight = cmd.FontSize * LineSpacing;
+        var blockHeight = lineCount * lineHeight - (lineHeight - cmd.FontSize);
+        var (column, row) = ((int)cmd.Alignment % 3, (int)cmd.Alignment / 3);
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - blockHeight) * 0.5f,
+            _ => rect.Y + rect.Height - blockHeight,
+        };
+        var color = cmd.Color.ToRaylib();
+        for (var l = 0; l < lineCount; l++)
+        {
+            var line = lines[l];
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - line.Width) * 0.5f,
+                _ => rect.X + rect.Width - line.Width,
+            };
+            for (var i = line.Start; i < line.End; i++)
+            {
+                var cp = (int)text[i];
+                var advance = Advance(f, cp) * scale;
+                if (cp != ' ') DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), MathF.Round(y)), cmd.FontSize, color);
+                x += advance;
+            }
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Width and height of text laid out at a size, without wrapping.</summary>
+    public Vector2 Measure(string text, float fontSize)
+    {
+        var f = PickFont(fontSize);
+        var scale = fontSize / fonts[f].BaseSize;
+        var count = Layout(text, f, scale, float.PositiveInfinity);
+        var width = 0f;
+        for (var l = 0; l < count; l++) width = MathF.Max(width, lines[l].Width);
+        return new Vector2(width, count * fontSize * LineSpacing);
+    }
+
+    private int PickFont(float size)
+    {
+        if (!ownsFonts) return 0;
+        for (var i = 0; i < AtlasSizes.Length; i++)
+            if (AtlasSizes[i] >= size * 0.9f) return i;
+        return AtlasSizes.Length - 1;
+    }
+
+    private float Advance(int font, int codepoint)
+    {
+        var index = glyphIndex[font];
+        var g = (uint)codepoint < (uint)index.Length ? index[codepoint] : -1;
+        if (g < 0) g = index['?'];
+        if (g < 0) return 0f;
+        var info = fonts[font].Glyphs[g];
+        return info.AdvanceX != 0 ? info.AdvanceX : fonts[font].Recs[g].Width;
+    }
+
+    /// <summary>Breaks text into lines at newlines and, when a width is given, between words.</summary>
+    private int Layout(string text, int font, float scale, float maxWidth)
+    {
+        var count = 0;
+        var start = 0;
+        var width = 0f;
+        var lastSpace = -1;
+        var widthAtSpace = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var ch = text[i];
+            if (ch == '\n')
+            {
+                AddLine(ref count, start, i, width);
+                start = i + 1;
+                width = 0f;
+                lastSpace = -1;
+                continue;
+            }
+            var advance = Advance(font, ch) * scale;
+            if (ch == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = width;
+            }
+            else if (width + advance > maxWidth && i > start)
+            {
+                if (lastSpace >= start)
+                {
+                    AddLine(ref count, start, lastSpace, widthAtSpace);
+                    width -= widthAtSpace + Advance(font, ' ') * scale;
+                    start = lastSpace + 1;
+                }
+                else
+                {
+                    AddLine(ref count, start, i, width);
+                    start = i;
+                    width = 0f;
+                }
+                lastSpace = -1;
+            }
+            width += advance;
+        }
+        AddLine(ref count, start, text.Length, width);
+        return count;
+    }
+
+    private void AddLine(ref int count, int start, int end, float width)
+    {
+        if (count == lines.Length) Array.Resize(ref lines, lines.Length * 2);
+        lines[count++] = new Line(start, end, width);
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 0x250; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        if (!ownsFonts) return;
+        foreach (var font in fonts) UnloadFont(font);
+    }
+
+    private readonly record struct Line(int Start, int End, float Width);
+}
