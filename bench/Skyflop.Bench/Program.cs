@@ -3,6 +3,7 @@ var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
 {
     ["ui"] = UiBench.Run,
     ["pool"] = PoolBench.Run,
+    ["render"] = () => RenderBench.Run(args[1..]),
 };
 
 if (args.Length == 0 || !suites.TryGetValue(args[0], out var run))

@@ -29,7 +29,7 @@ public sealed class RaylibHost : IDisposable
     {
         this.engine = engine;
         this.options = options ??= new RaylibHostOptions();
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);

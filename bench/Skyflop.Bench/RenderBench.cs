@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Numerics;
+using Skyflop.Platform;
+using Skyflop.Platform.Raylib.Hosting;
+using Skyflop.Platform.Rendering;
+
+/// <summary>
+/// Frames per second of the window drawing the town test scene at 1280×720 with no frame cap (run under
+/// a display, e.g. xvfb-run). Optional: a quality preset name and <c>--screenshot FILE</c>.
+/// </summary>
+internal static class RenderBench
+{
+    public static int Run(string[] args)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+        var quality = RenderQuality.High;
+        string? screenshot = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (Enum.TryParse<RenderQualityLevel>(args[i], ignoreCase: true, out var level)) quality = RenderQuality.For(level);
+        }
+
+        using var engine = new Engine(new EngineOptions { RandomSeed = 1 });
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Uncapped = true, Audio = false });
+        RenderWorld.Of(engine).Quality = quality;
+        var moving = TownTestScene.Build(engine.Scene);
+        var bases = moving.ConvertAll(t => t.Position);
+
+        const int warmup = 120, frames = 600;
+        var frame = 0;
+        var watch = new Stopwatch();
+        long allocated = 0;
+        host.Run(delta =>
+        {
+            if (frame == warmup)
+            {
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+                watch.Start();
+            }
+            var t = frame / 60f;
+            for (var i = 0; i < moving.Count; i++)
+                moving[i].Position = bases[i] + new Vector3(MathF.Sin(t + i) * 0.5f, MathF.Abs(MathF.Sin(t * 2f + i)) * 1.5f, 0f);
+            if (frame == warmup + frames - 1 && screenshot is not null) engine.Renderer!.RequestScreenshot(screenshot);
+            engine.RunFrame(delta);
+            frame++;
+            return frame < warmup + frames;
+        });
+        watch.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Console.WriteLine($"render_fps={frames / watch.Elapsed.TotalSeconds:F1} scene=town-test quality={quality.Level} size=1280x720 " +
+            $"draw_calls={host.Renderer.DrawCalls} alloc_bytes_per_frame={(double)bytes / frames:F1}");
+        return 0;
+    }
+}
