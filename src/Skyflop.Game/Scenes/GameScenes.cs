@@ -1,4 +1,5 @@
 using Skyflop.Game.Core;
+using Skyflop.Game.Scenes.Demos;
 using Skyflop.Platform;
 
 namespace Skyflop.Game.Scenes;
@@ -26,5 +27,6 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(settings);
         engine.Scenes.Register(MenuIndex, MenuName, MenuScene.Build);
         engine.Scenes.Register(PlayIndex, PlayName, PlayScene.Build);
+        DemoScenes.Register(engine);
     }
 }
