@@ -1,0 +1,42 @@
+using Skyflop.Game.Core;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Game.Audio;
+
+/// <summary>
+/// The shared effect player: callers set <see cref="audioSource"/>'s clip to their own and start it, so each
+/// new sound on it cuts off the one before. The last one created is the registered player.
+/// </summary>
+public sealed class AudioManager : Behaviour
+{
+    /// <summary>The line logged when the player is asked for and none is registered.</summary>
+    public const string MissingInstanceMessage = "The Audio Manager Is Null";
+
+    private static AudioManager? _instance;
+
+    /// <summary>The shared source: the one on this scene object once the player has started.</summary>
+    public AudioSource? audioSource;
+
+    /// <summary>The registered player; logs <see cref="MissingInstanceMessage"/> and gives null when there is none.</summary>
+    public static AudioManager? instance
+    {
+        get
+        {
+            if (_instance is null) GameLog.Error(MissingInstanceMessage);
+            return _instance;
+        }
+    }
+
+    /// <summary>Forgets the registered instance (tests start from none).</summary>
+    internal static void ClearInstance() => _instance = null;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        GameLog.Attach(Engine);
+    }
+
+    // A scene that forgot the source on this object keeps whatever source it wired in.
+    protected override void Start() => audioSource = GetComponent<AudioSource>() ?? audioSource;
+}

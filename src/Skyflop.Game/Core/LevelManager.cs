@@ -1,0 +1,173 @@
+using System.Collections;
+using System.Numerics;
+using Skyflop.Game.Progress;
+using Skyflop.Game.UI.Effects;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.Timing;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Core;
+
+/// <summary>
+/// The play scene's scoring hub. Launchers start or extend a flight by showing <see cref="airScoreText"/>,
+/// setting <see cref="inAirCounter"/>, raising <see cref="airCombo"/> and calling
+/// <see cref="ActivateAirComboText"/>; the ragdoll ends it on landing with <see cref="CheckHighScore"/>,
+/// clearing the two fields and starting <see cref="ShowResultsAndReset"/> on this component. While a flight
+/// is counted the label shows the air time × 100. The last one created is the registered manager.
+/// </summary>
+public sealed class LevelManager : Behaviour
+{
+    /// <summary>Prefix of the air score label.</summary>
+    public const string AirScorePrefix = "AIR SCORE: ";
+
+    /// <summary>Prefix of the combo label.</summary>
+    public const string AirComboPrefix = "AIR COMBO: x";
+
+    /// <summary>The line logged when the manager is asked for and none is registered.</summary>
+    public const string MissingInstanceMessage = "The Level Manager Is Null";
+
+    /// <summary>Frame-rate cap the play scene asks for.</summary>
+    public const int PlayFrameRate = 300;
+
+    /// <summary>The play scene's gravity: a third of the usual pull, which is what makes flights last seconds.</summary>
+    public static readonly Vector3 PlayGravity = new(0f, -3f, 0f);
+
+    /// <summary>Seconds the combo label stays up after a chained launch.</summary>
+    public const float ComboDisplaySeconds = 2f;
+
+    /// <summary>Seconds the new-best label stays up.</summary>
+    public const float HighscoreDisplaySeconds = 2f;
+
+    /// <summary>Seconds the final score blinks after a landing before the label hides.</summary>
+    public const float ResultsDisplaySeconds = 3f;
+
+    private static LevelManager? _instance;
+
+    /// <summary>The follow camera; the cannon reaches the camera through it.</summary>
+    public Component? mainCamera;
+
+    public Text? airScoreText;
+    public Text? airComboText;
+    public Text? highScoreText;
+
+    public bool inAirCounter;
+    public float airTime;
+    public int airCombo;
+
+    private int shownScore = -1;
+    private string? shownText;
+
+    /// <summary>The registered manager; logs <see cref="MissingInstanceMessage"/> and gives null when there is none.</summary>
+    public static LevelManager? instance
+    {
+        get
+        {
+            if (_instance is null) GameLog.Error(MissingInstanceMessage);
+            return _instance;
+        }
+    }
+
+    /// <summary>The current flight's score: air time × 100, rounded half to even.</summary>
+    public int AirScore => ScoreFor(airTime);
+
+    /// <summary>The score of an air time in seconds: × 100 in single precision, rounded half to even.</summary>
+    public static int ScoreFor(float seconds) => (int)MathF.Round(seconds * 100f, MidpointRounding.ToEven);
+
+    /// <summary>Forgets the registered instance (tests start from none).</summary>
+    internal static void ClearInstance() => _instance = null;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        GameLog.Attach(Engine);
+    }
+
+    protected override void Start()
+    {
+        Engine.Application.TargetFrameRate = PlayFrameRate;
+    }
+
+    protected override void Update()
+    {
+        if (!inAirCounter) return;
+        airTime += Time.DeltaTime;
+        ShowAirScore();
+    }
+
+    /// <summary>Shows the combo label when this launch chains onto a flight (combo 2 or more).</summary>
+    public void ActivateAirComboText()
+    {
+        if (airCombo >= 2) StartCoroutine(ActivateAndDeactivateCombo(ComboDisplaySeconds));
+    }
+
+    /// <summary>The scoring half of a landing: reports the combo, then the air score, to the missions, and stores a better score as the high score.</summary>
+    public void CheckHighScore()
+    {
+        var score = AirScore;
+        var missions = MissionManager.instance;
+        missions?.CheckForSucces(MissionManager.AirComboTarget, airCombo);
+        missions?.CheckForSucces(MissionManager.AirScoreTarget, score);
+
+        var store = Engine.Preferences;
+        if (score <= PreferenceKeys.Highscore.Read(store)) return;
+        PreferenceKeys.Highscore.Write(store, score);
+        StartCoroutine(ActivateAndDeactivateHighscore(HighscoreDisplaySeconds));
+    }
+
+    /// <summary>Shows "AIR COMBO: x" with the combo of this moment for <paramref name="time"/> seconds of game time.</summary>
+    public IEnumerator ActivateAndDeactivateCombo(float time)
+    {
+        if (airComboText is null) yield break;
+        airComboText.Value = AirComboPrefix + airCombo;
+        airComboText.GameObject.SetActive(true);
+        EnableEffect<XTweenColor>(airComboText);
+        EnableEffect<XTweenScale>(airComboText);
+        yield return new WaitForSeconds(time);
+        airComboText.GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the new-best label for <paramref name="time"/> seconds of game time.</summary>
+    public IEnumerator ActivateAndDeactivateHighscore(float time)
+    {
+        if (highScoreText is null) yield break;
+        highScoreText.GameObject.SetActive(true);
+        EnableEffect<XTweenColor>(highScoreText);
+        EnableEffect<XTweenScale>(highScoreText);
+        yield return new WaitForSeconds(time);
+        highScoreText.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Blinks the final score for <paramref name="time"/> seconds of game time, then clears the air time and
+    /// hides the label. It runs to its end even when a new flight starts meanwhile.
+    /// </summary>
+    public IEnumerator ShowResultsAndReset(float time)
+    {
+        var blink = airScoreText?.GetComponent<XTweenBlink>();
+        if (blink is not null) blink.Enabled = true;
+        yield return new WaitForSeconds(time);
+        if (blink is not null) blink.Enabled = false;
+        airTime = 0f;
+        if (airScoreText is null) yield break;
+        airScoreText.GameObject.SetActive(false);
+        // The soccer goal message borrows this label and the blink may have left it switched off.
+        airScoreText.Enabled = true;
+    }
+
+    private void ShowAirScore()
+    {
+        if (airScoreText is null) return;
+        var score = AirScore;
+        // Rebuild the text only when the score moved or someone else wrote the label.
+        if (score == shownScore && ReferenceEquals(airScoreText.Value, shownText)) return;
+        shownScore = score;
+        shownText = AirScorePrefix + score;
+        airScoreText.Value = shownText;
+    }
+
+    private static void EnableEffect<T>(Component label) where T : XTweener
+    {
+        var effect = label.GetComponent<T>();
+        if (effect is not null) effect.Enabled = true;
+    }
+}

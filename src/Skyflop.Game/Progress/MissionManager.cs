@@ -1,0 +1,206 @@
+using System.Collections;
+using Skyflop.Game.Audio;
+using Skyflop.Game.Core;
+using Skyflop.Game.UI.Effects;
+using Skyflop.Platform;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.Timing;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Progress;
+
+/// <summary>
+/// Tracks the mission groups: gameplay reports (target code, value) pairs, and every open task of the
+/// current group with that code whose threshold the value reaches is completed, coloured green and
+/// celebrated. A finished group advances the stored group index once. The last one created is the
+/// registered tracker.
+/// </summary>
+public sealed class MissionManager : Behaviour
+{
+    /// <summary>Target code of an air score task.</summary>
+    public const int AirScoreTarget = 1;
+
+    /// <summary>Target code of an air combo task.</summary>
+    public const int AirComboTarget = 2;
+
+    /// <summary>Target code of a soccer goals task.</summary>
+    public const int GoalsTarget = 3;
+
+    /// <summary>Seconds each success message stays up.</summary>
+    public const float SuccessMessageSeconds = 3f;
+
+    /// <summary>The line logged when the tracker is asked for and none is registered.</summary>
+    public const string MissingInstanceMessage = "The Mission Manager Is Null";
+
+    /// <summary>Start of the panel's title and of the group message.</summary>
+    public const string MissionPrefix = "Mission ";
+
+    /// <summary>End of the group message.</summary>
+    public const string MissionCompletedSuffix = " Completed!";
+
+    /// <summary>The message of one completed task.</summary>
+    public const string TaskCompletedMessage = "Task Completed!";
+
+    /// <summary>The panel's title once every group is finished.</summary>
+    public const string AllMissionsCompletedTitle = "All Missions Completed!";
+
+    /// <summary>Colour of an open task's line.</summary>
+    public static readonly Color OpenTaskColor = new(1f, 0.15f, 0.15f, 1f);
+
+    /// <summary>Colour of a completed task's line.</summary>
+    public static readonly Color CompletedTaskColor = new(0.15f, 1f, 0.15f, 1f);
+
+    private static MissionManager? _instance;
+
+    /// <summary>The groups in playing order; the group at index k is mission k + 1.</summary>
+    public MissionList[] missionList = [];
+
+    /// <summary>Index of the current group, which is also the number of groups finished.</summary>
+    public int currentMission;
+
+    public GameObject? missionPanel;
+    public Text? currentMissionText;
+    public Text? missionSuccesText;
+    public AudioClip? successClip;
+    public Text?[] missionDescriptionText = [];
+
+    /// <summary>The on-screen movement controls, hidden while the panel is open.</summary>
+    public GameObject? controlPanel;
+
+    /// <summary>The soccer goal whose count restarts when a goals task completes.</summary>
+    public IGoalCounter? soccer;
+
+    // The group whose "Completed" message is showing: a second success sequence that finds the same group
+    // done leaves the message and the counter to the first, so a group never advances the counter twice.
+    private int finishingGroup = -1;
+
+    /// <summary>The registered tracker; logs <see cref="MissingInstanceMessage"/> and gives null when there is none.</summary>
+    public static MissionManager? instance
+    {
+        get
+        {
+            if (_instance is null) GameLog.Error(MissingInstanceMessage);
+            return _instance;
+        }
+    }
+
+    /// <summary>Index of the current group.</summary>
+    public int CurrentMission => currentMission;
+
+    /// <summary>Forgets the registered instance (tests start from none).</summary>
+    internal static void ClearInstance() => _instance = null;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        GameLog.Attach(Engine);
+    }
+
+    /// <summary>Opens the panel, titled with the stored group and listing its tasks, open ones in red.</summary>
+    public void EnableMissionPanel()
+    {
+        missionPanel?.SetActive(true);
+        controlPanel?.SetActive(false);
+        ReadStoredMission();
+
+        if (!TryGetGroup(currentMission, out var group))
+        {
+            if (currentMissionText is not null) currentMissionText.Value = AllMissionsCompletedTitle;
+            foreach (var line in missionDescriptionText)
+                if (line is not null) line.Value = "";
+            return;
+        }
+
+        if (currentMissionText is not null) currentMissionText.Value = MissionPrefix + (currentMission + 1);
+        var count = Math.Min(group.TaskCount, missionDescriptionText.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var line = missionDescriptionText[i];
+            if (line is null) continue;
+            line.Value = group.missionDescription[i];
+            if (group.target[i] != 0) line.Color = OpenTaskColor;
+        }
+    }
+
+    /// <summary>Closes the panel and brings the movement controls back.</summary>
+    public void DisableMissionPanel()
+    {
+        controlPanel?.SetActive(true);
+        missionPanel?.SetActive(false);
+    }
+
+    /// <summary>
+    /// A report: completes every open task of the current group whose code is <paramref name="target"/> and
+    /// whose threshold <paramref name="score"/> reaches, in task order.
+    /// </summary>
+    public void CheckForSucces(int target, int score)
+    {
+        ReadStoredMission();
+        if (target == 0 || !TryGetGroup(currentMission, out var group)) return;
+
+        for (var i = 0; i < group.TaskCount; i++)
+        {
+            if (group.target[i] != target || score < group.targetScore[i]) continue;
+            group.completed[i] = true;
+            group.target[i] = 0;
+            if (i < missionDescriptionText.Length && missionDescriptionText[i] is { } line) line.Color = CompletedTaskColor;
+            PlaySuccessSound();
+            StartCoroutine(Success(SuccessMessageSeconds, currentMission));
+            if (target == GoalsTarget) soccer?.ResetGoals();
+        }
+    }
+
+    /// <summary>
+    /// One completed task's message, then, if that finished the group, the group's message and the step to
+    /// the next group, stored at once.
+    /// </summary>
+    private IEnumerator Success(float time, int groupIndex)
+    {
+        ShowSuccessMessage(TaskCompletedMessage);
+        yield return new WaitForSeconds(time);
+        missionSuccesText?.GameObject.SetActive(false);
+
+        if (finishingGroup == groupIndex || !TryGetGroup(groupIndex, out var group) || !group.IsDone) yield break;
+        finishingGroup = groupIndex;
+
+        ShowSuccessMessage(MissionPrefix + (groupIndex + 1) + MissionCompletedSuffix);
+        yield return new WaitForSeconds(time);
+        missionSuccesText?.GameObject.SetActive(false);
+
+        // The stored index only ever grows: skins unlock by it.
+        var store = Engine.Preferences;
+        var next = Math.Max(PreferenceKeys.CurrentMission.Read(store), groupIndex + 1);
+        PreferenceKeys.CurrentMission.Write(store, next);
+        currentMission = next;
+    }
+
+    private void ShowSuccessMessage(string message)
+    {
+        if (missionSuccesText is null) return;
+        missionSuccesText.Value = message;
+        missionSuccesText.GameObject.SetActive(true);
+        if (missionSuccesText.GetComponent<XTweenScale>() is { } scale) scale.Enabled = true;
+        if (missionSuccesText.GetComponent<XTweenColor>() is { } colour) colour.Enabled = true;
+    }
+
+    private void PlaySuccessSound()
+    {
+        var source = AudioManager.instance?.audioSource;
+        if (source is null) return;
+        source.Clip = successClip;
+        source.Play();
+    }
+
+    // Reports and the panel both go by the stored group, so a report before the panel was ever opened
+    // counts for the player's real group; a damaged negative value reads as the first group.
+    private void ReadStoredMission() => currentMission = Math.Max(0, PreferenceKeys.CurrentMission.Read(Engine.Preferences));
+
+    private bool TryGetGroup(int index, out MissionList group)
+    {
+        group = null!;
+        if (index < 0 || index >= missionList.Length || missionList[index] is not { } found) return false;
+        group = found;
+        return true;
+    }
+}

@@ -1,0 +1,56 @@
+using Skyflop.Game.Core;
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Game.UI;
+
+/// <summary>
+/// The play scene's HUD controller: it holds the HUD's controls so that gameplay can show and hide them.
+/// The last one created is the registered controller.
+/// </summary>
+public sealed class UIManager : Behaviour
+{
+    /// <summary>The line logged when the HUD is asked for and none is registered.</summary>
+    public const string MissingInstanceMessage = "The UI Manager Is Null";
+
+    private static UIManager? _instance;
+
+    public GameObject? buttonEnterVehicle;
+    public GameObject? buttonGetUp;
+    public GameObject? buttonFart;
+    public GameObject? buttonFire;
+    public GameObject? buttonJump;
+    public GameObject? walkJoystick;
+    public GameObject? carUI;
+    public GameObject? RatePanel;
+
+    /// <summary>The muted-sound mark on the mute button.</summary>
+    public GameObject? soundMuted;
+
+    public GameObject? pausePanel;
+
+    /// <summary>The registered HUD; logs <see cref="MissingInstanceMessage"/> and gives null when there is none.</summary>
+    public static UIManager? instance
+    {
+        get
+        {
+            if (_instance is null) GameLog.Error(MissingInstanceMessage);
+            return _instance;
+        }
+    }
+
+    /// <summary>Forgets the registered instance (tests start from none).</summary>
+    internal static void ClearInstance() => _instance = null;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        GameLog.Attach(Engine);
+    }
+
+    /// <summary>Shows the car controls in place of the walking joystick, or the other way round.</summary>
+    public void SetCarUI(bool state)
+    {
+        carUI?.SetActive(state);
+        walkJoystick?.SetActive(!state);
+    }
+}
