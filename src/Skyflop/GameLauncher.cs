@@ -49,6 +49,8 @@ public static class GameLauncher
         IUrlOpener urls = options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(log.Error);
         using var engine = new Engine(new EngineOptions { Log = log, Preferences = preferences, UrlOpener = urls, RandomSeed = options.Seed });
         engine.AddSystem(new ScriptedInput(engine.Input));
+        using var window = options.Headless ? null : WindowedRun.Open(engine, error);
+        if (!options.Headless && window is null) return WindowedRun.NoDisplay;
 
         var modeData = new GameModeData();
         if (options.Mode is { } mode) modeData.GameMode = mode;
@@ -61,7 +63,7 @@ public static class GameLauncher
         engine.RunFrame(0f);
 
         var driver = new FrameDriver(engine, output, options.Frames, script, options.ScreenshotFile);
-        var exitCode = options.Headless ? RunHeadless(driver, (float)options.FrameDelta) : WindowedRun.Run(engine, driver, error);
+        var exitCode = options.Headless ? RunHeadless(driver, (float)options.FrameDelta) : window!.Run(driver);
         if (exitCode == 0) driver.Finish();
         else engine.Shutdown();
         return exitCode;

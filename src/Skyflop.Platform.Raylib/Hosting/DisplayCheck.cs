@@ -7,7 +7,7 @@ public static class DisplayCheck
     public const int NoDisplayExitCode = 3;
 
     /// <summary>The one-line message shown when there is no display.</summary>
-    public const string NoDisplayMessage = "error: no display found (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless or under a display server such as xvfb-run";
+    public const string NoDisplayMessage = "no display found (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless or under a display server such as xvfb-run";
 
     /// <summary>
     /// Null when a display is configured, otherwise why not. raylib crashes the process (not an exception)
