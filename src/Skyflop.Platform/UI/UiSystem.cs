@@ -80,7 +80,8 @@ public sealed class UiSystem : IEngineSystem
         var input = engine.Input;
         var point = input.PointerPosition;
         var held = input.GetKey(InputSource.Device, Key.Mouse0);
-        HoveredGraphic = Raycast(point);
+        // A locked pointer steers the camera and has no place on screen: it touches no control.
+        HoveredGraphic = input.PointerLocked ? null : Raycast(point);
         IsPointerOverUi = HoveredGraphic is not null;
         Hovered = HoveredGraphic is null ? null : HandlerAbove(HoveredGraphic.GameObject);
 

@@ -64,6 +64,19 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void A_locked_pointer_presses_no_control()
+    {
+        ui.Button("Fire", null, new Vector2(100f, 100f), Vector2.Zero, clicks);
+        ui.Input.PointerLocked = true;
+
+        ui.Pointer(new Vector2(960f, 540f), true);
+        Assert.False(ui.Ui.PressTakenByUi);
+        ui.Pointer(new Vector2(960f, 540f), false);
+
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
     public void Buttons_tint_their_graphic_while_hovered_and_pressed_and_ignore_non_raycast_graphics()
     {
         var button = ui.Button("Jump", null, new Vector2(100f, 100f), Vector2.Zero, clicks);
