@@ -1,0 +1,11 @@
+namespace Skyflop.Platform.Physics;
+
+/// <summary>Reaches an engine's physics: <c>Engine.Physics.Raycast(…)</c> from any component.</summary>
+public static class PhysicsAccess
+{
+    extension(Engine engine)
+    {
+        /// <summary>The engine's physics world, created on first use.</summary>
+        public PhysicsWorld Physics => PhysicsWorld.Of(engine);
+    }
+}

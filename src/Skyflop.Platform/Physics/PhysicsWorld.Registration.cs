@@ -1,0 +1,300 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Platform.Physics;
+
+// Bodies, colliders and joints entering and leaving the world.
+public sealed partial class PhysicsWorld
+{
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.world is not null || disposed) return;
+        rb.world = this;
+        var b = world.CreateRigidBody();
+        b.Tag = rb;
+        b.BeginCollide += contacts.OnBegin;
+        b.EndCollide += contacts.OnEnd;
+        rb.body = b;
+        rb.dampingStep = 0f;
+        rb.depth = Depth(rb.Transform);
+        var index = bodies.Count;
+        while (index > 0 && bodies[index - 1].depth > rb.depth) index--;
+        bodies.Insert(index, rb);
+
+        // Colliders that were static scenery (or another body's) until this body woke now move with it.
+        scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(scratchColliders);
+        foreach (var c in scratchColliders)
+        {
+            if (!c.IsInWorld || c.StaticOnly || c.attachedBody == rb || c.GetComponentInParent<Rigidbody>() != rb) continue;
+            DetachShapes(c, forgetContacts: true);
+            c.attachedBody?.colliders.Remove(c);
+            if (c.attachedBody is { } previous) RebuildShapes(previous);
+            c.attachedBody = rb;
+            rb.colliders.Add(c);
+        }
+        scratchColliders.Clear();
+        RebuildShapes(rb);
+        rb.ApplySettings(b);
+        PlaceBodyAtTransform(rb, resetVelocity: false);
+        jointsPending = true;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (rb.world != this || rb.body is not { } b) return;
+        var keep = new List<Collider>(rb.colliders);
+        foreach (var c in keep)
+        {
+            if (c.GameObject.IsLiveActive && !c.GameObject.IsDestroyPending && c.IsActiveAndEnabled && !c.IsDestroyed)
+            {
+                // The object stays: its colliders turn into static scenery.
+                contacts.Remove(c);
+                DetachShapes(c, forgetContacts: false);
+                c.attachedBody = null;
+                AttachStatic(c);
+            }
+            else
+            {
+                RemoveCollider(c);
+            }
+        }
+        rb.colliders.Clear();
+        foreach (var j in joints)
+            if (j.Body == rb || j.ConnectedBody == rb) j.DropConstraints(this);
+        jointsPending = true;
+
+        rb.Velocity = b.Velocity.ToNumerics();
+        rb.AngularVelocity = b.AngularVelocity.ToNumerics();
+        bodies.Remove(rb);
+        world.Remove(b);
+        rb.body = null;
+        rb.world = null;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.world is not null || disposed) return;
+        c.world = this;
+        c.id = ++nextColliderId;
+        var rb = c.StaticOnly ? null : c.GetComponentInParent<Rigidbody>();
+        if (rb?.body is not null && rb.world == this)
+        {
+            c.attachedBody = rb;
+            rb.colliders.Add(c);
+            RebuildShapes(rb);
+        }
+        else
+        {
+            AttachStatic(c);
+        }
+        if (c.IsTrigger) triggers.Add(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.world != this) return;
+        // Exits first, while the collider still knows its body.
+        triggerTracker.Remove(c);
+        contacts.Remove(c);
+        DetachShapes(c, forgetContacts: false);
+        triggers.Remove(c);
+        var rb = c.attachedBody;
+        c.attachedBody = null;
+        c.world = null;
+        if (rb?.colliders.Remove(c) == true && rb.body is not null && rb.colliders.Count > 0) RebuildShapes(rb);
+        else if (rb?.body is not null) RebuildMass(rb);
+    }
+
+    /// <summary>Builds a collider's shapes again (size, centre or trigger flag changed) without ending its contacts.</summary>
+    internal void RebuildCollider(Collider c)
+    {
+        if (c.world != this) return;
+        triggers.Remove(c);
+        if (c.IsTrigger) triggers.Add(c);
+        if (c.attachedBody is { } rb)
+        {
+            RebuildShapes(rb);
+            return;
+        }
+        DetachShapes(c, forgetContacts: true);
+        AttachStatic(c);
+    }
+
+    /// <summary>Places every collider of a body around its centre of mass and works out mass and inertia again.</summary>
+    internal void RebuildShapes(Rigidbody rb)
+    {
+        if (rb.body is not { } b) return;
+        foreach (var c in rb.colliders) DetachShapes(c, forgetContacts: true);
+
+        var frame = rb.Transform;
+        var inverse = Quaternion.Conjugate(frame.Rotation);
+        var com = rb.ExplicitCenterOfMass ?? SolidCentroid(rb, frame, inverse);
+        rb.bodyCenter = com;
+        foreach (var c in rb.colliders)
+        {
+            var t = c.Transform;
+            c.CreateShapes(c.shapes, Vector3.Transform(t.Position - frame.Position, inverse) - com, inverse * t.Rotation, t.LossyScale);
+            AddShapes(c, b);
+        }
+        RebuildMass(rb);
+        if (b.Shapes.Count > 0) PlaceBodyAtTransform(rb, resetVelocity: false);
+    }
+
+    /// <summary>Mass as set, inertia from the solid shapes' volumes scaled to that mass.</summary>
+    internal void RebuildMass(Rigidbody rb)
+    {
+        if (rb.body is not { } b) return;
+        var inertia = JSymmetricMatrix.Zero;
+        var volume = 0f;
+        foreach (var c in rb.colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (var shape in c.shapes)
+            {
+                shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+                inertia = Add(inertia, shapeInertia);
+                volume += shapeMass;
+            }
+        }
+        if (volume > 1e-9f) inertia = JSymmetricMatrix.Multiply(inertia, rb.Mass / volume);
+        else inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * rb.Mass);
+        b.SetMassInertia(inertia, rb.Mass, false);
+    }
+
+    /// <summary>Puts a body at its transform's pose (after waking, a teleport or a change of shape).</summary>
+    internal void PlaceBodyAtTransform(Rigidbody rb, bool resetVelocity)
+    {
+        if (rb.body is not { } b) return;
+        var t = rb.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        b.Position = (position + Vector3.Transform(rb.bodyCenter, rotation)).ToJitter();
+        b.Orientation = rotation.ToJitter();
+        rb.writtenPosition = rb.previousPosition = position;
+        rb.writtenRotation = rb.previousRotation = rotation;
+        if (!resetVelocity) return;
+        b.Velocity = default;
+        b.AngularVelocity = default;
+        rb.kinematicMoving = false;
+        rb.Wake();
+    }
+
+    internal void AddJoint(CharacterJoint joint)
+    {
+        if (joints.Contains(joint)) return;
+        joints.Add(joint);
+        jointsPending = true;
+    }
+
+    internal void JointChanged() => jointsPending = true;
+
+    internal void RemoveJoint(CharacterJoint joint)
+    {
+        if (!joints.Remove(joint)) return;
+        joint.DropConstraints(this);
+    }
+
+    internal bool TryCreateJoint(CharacterJoint joint)
+    {
+        var own = joint.Body;
+        if (own?.body is null || own.world != this) return false;
+        var other = joint.ConnectedBody;
+        RigidBody connected;
+        if (other is null) connected = world.NullBody;
+        else if (other.body is not null && other.world == this) connected = other.body;
+        else return false;
+        joint.CreateConstraints(this, world, own, connected);
+        return true;
+    }
+
+    internal void IgnoreBodies(Rigidbody a, Rigidbody b, bool ignore) =>
+        CollisionFilter.IgnorePair(a, b, ref a.ignoredBodies, ref b.ignoredBodies, ignore);
+
+    internal void RemoveConstraint(Jitter2.Dynamics.Constraints.Constraint constraint)
+    {
+        if (constraint.IsValid) world.Remove(constraint);
+    }
+
+    private void AttachStatic(Collider c)
+    {
+        var b = world.CreateRigidBody();
+        b.Tag = c;
+        b.MotionType = MotionType.Static;
+        b.BeginCollide += contacts.OnBegin;
+        b.EndCollide += contacts.OnEnd;
+        var t = c.Transform;
+        c.staticBody = b;
+        c.staticPosition = t.Position;
+        c.staticRotation = t.Rotation;
+        c.CreateShapes(c.shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+        AddShapes(c, b);
+        b.Position = c.staticPosition.ToJitter();
+        b.Orientation = c.staticRotation.ToJitter();
+        staticColliders.Add(c);
+    }
+
+    private void AddShapes(Collider c, RigidBody b)
+    {
+        if (c.shapes.Count == 0) return;
+        b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var shape in c.shapes) shapeOwners[shape.ShapeId] = c;
+    }
+
+    /// <summary>Takes a collider's shapes out of the world (and its own static body, if it had one).</summary>
+    private void DetachShapes(Collider c, bool forgetContacts)
+    {
+        if (forgetContacts) contacts.Forget(c);
+        var b = c.JitterBody;
+        if (b is not null && c.shapes.Count > 0) b.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var shape in c.shapes) shapeOwners.Remove(shape.ShapeId);
+        c.shapes.Clear();
+        if (c.staticBody is { } own)
+        {
+            world.Remove(own);
+            c.staticBody = null;
+            staticColliders.Remove(c);
+        }
+    }
+
+    private static Vector3 SolidCentroid(Rigidbody rb, Transform frame, Quaternion inverse)
+    {
+        var weighted = Vector3.Zero;
+        var total = 0f;
+        var probe = new List<RigidBodyShape>(2);
+        foreach (var c in rb.colliders)
+        {
+            if (c.IsTrigger) continue;
+            var t = c.Transform;
+            probe.Clear();
+            c.CreateShapes(probe, Vector3.Transform(t.Position - frame.Position, inverse), inverse * t.Rotation, t.LossyScale);
+            foreach (var shape in probe)
+            {
+                shape.CalculateMassInertia(out _, out var center, out var volume);
+                weighted += center.ToNumerics() * volume;
+                total += volume;
+            }
+        }
+        return total > 1e-9f ? weighted / total : Vector3.Zero;
+    }
+
+    private static JSymmetricMatrix Add(in JSymmetricMatrix a, in JSymmetricMatrix b) => new()
+    {
+        M11 = a.M11 + b.M11,
+        M12 = a.M12 + b.M12,
+        M13 = a.M13 + b.M13,
+        M22 = a.M22 + b.M22,
+        M23 = a.M23 + b.M23,
+        M33 = a.M33 + b.M33,
+    };
+
+    private static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) depth++;
+        return depth;
+    }
+}

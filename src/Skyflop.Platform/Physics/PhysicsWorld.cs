@@ -1,0 +1,325 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Platform.Physics;
+
+/// <summary>
+/// One engine's physics: a Jitter world stepped once per fixed step, the rigid bodies and colliders of
+/// its scenes, and the queries and settings game code uses (reach it as <c>Engine.Physics</c>). Each
+/// step: transforms moved by the game are pushed to their bodies, pending forces applied, Jitter steps,
+/// poses are written back, then collision and trigger callbacks run.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+{
+    /// <summary>Every layer.</summary>
+    public const int AllLayers = -1;
+
+    /// <summary>Rays hit every layer but layer 2 ("ignore raycast") unless asked otherwise.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    /// <summary>
+    /// Substeps per 0.02 s step. The game's launches give one ragdoll body 170–412 m/s in one go; the
+    /// joint solver needs this many substeps to hold such a body to its neighbours within a few centimetres.
+    /// </summary>
+    public const int DefaultSubsteps = 12;
+
+    /// <summary>Solver and relaxation iterations per substep.</summary>
+    public static readonly (int Solver, int Relaxation) DefaultSolverIterations = (4, 2);
+
+    private readonly Engine engine;
+    private readonly World world;
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Collider> staticColliders = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<CharacterJoint> joints = [];
+    private readonly List<Collider> scratchColliders = [];
+    private readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private readonly CollisionFilter filter = new();
+    private readonly CallbackDispatcher dispatcher;
+    private readonly ContactTracker contacts;
+    private readonly TriggerTracker triggerTracker;
+    private readonly RaycastQuery rays;
+    private int nextColliderId;
+    private bool jointsPending;
+    private bool disposed;
+
+    /// <summary>Creates the physics of an engine; use <see cref="Of"/> to get the engine's one instance.</summary>
+    public PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        world = new World
+        {
+            Gravity = new Vector3(0f, -9.81f, 0f).ToJitter(),
+            SubstepCount = DefaultSubsteps,
+            SolverIterations = DefaultSolverIterations,
+            BroadPhaseFilter = filter,
+        };
+        dispatcher = new CallbackDispatcher(engine.Log);
+        contacts = new ContactTracker(dispatcher, shapeOwners);
+        triggerTracker = new TriggerTracker(world.DynamicTree, dispatcher, filter);
+        rays = new RaycastQuery(world.DynamicTree);
+    }
+
+    /// <summary>The engine's physics, created on first use.</summary>
+    public static PhysicsWorld Of(Engine engine) => engine.GetOrAddSystem(static e => new PhysicsWorld(e));
+
+    /// <summary>World gravity in m/s² (default (0, −9.81, 0)).</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Jitter substeps per physics step.</summary>
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = value;
+    }
+
+    /// <summary>Jitter solver and relaxation iterations per substep.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => world.SolverIterations;
+        set => world.SolverIterations = value;
+    }
+
+    /// <summary>Reproducible solving (same results in every run) at some extra cost.</summary>
+    public bool Deterministic
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>How far drawing is between the last two physics poses (0–1), for interpolated drawing.</summary>
+    public float InterpolationAlpha
+    {
+        get
+        {
+            var time = engine.Time;
+            var step = time.FixedDeltaTime;
+            if (!(step > 0f)) return 1f;
+            return Math.Clamp((float)((time.TimeAsDouble - time.FixedTime) / step), 0f, 1f);
+        }
+    }
+
+    /// <summary>Rigid bodies in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Collider pairs currently touching.</summary>
+    public int TouchingPairCount => contacts.PairCount;
+
+    /// <summary>Trigger overlaps currently tracked.</summary>
+    public int TriggerPairCount => triggerTracker.PairCount;
+
+    /// <summary>The first collider a ray meets within <paramref name="maxDistance"/>; triggers are passed through unless asked for.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore) =>
+        rays.First(origin, direction, maxDistance, layerMask, triggerInteraction, out hit);
+
+    /// <summary>True when a ray meets any collider within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore) =>
+        rays.First(origin, direction, maxDistance, layerMask, triggerInteraction, out _);
+
+    /// <summary>Every collider a ray meets (one hit each), nearest first, into <paramref name="results"/>; returns the count.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore) =>
+        rays.All(origin, direction, results, maxDistance, layerMask, triggerInteraction);
+
+    /// <summary>Every collider a ray meets, nearest first, as a new array.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore)
+    {
+        var results = new List<RaycastHit>();
+        rays.All(origin, direction, results, maxDistance, layerMask, triggerInteraction);
+        return [.. results];
+    }
+
+    /// <summary>Stops (or restarts) contacts between two colliders.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        CollisionFilter.IgnorePair(a, b, ref a.ignored, ref b.ignored, ignore);
+    }
+
+    /// <summary>True when contacts between the two colliders are ignored.</summary>
+    public bool GetIgnoreCollision(Collider a, Collider b) => a.ignored?.Contains(b) == true;
+
+    /// <summary>Stops (or restarts) contacts between colliders on two layers (the collision matrix).</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => filter.IgnoreLayerCollision(layer1, layer2, ignore);
+
+    /// <summary>True when the collision matrix keeps the two layers apart.</summary>
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) => filter.GetIgnoreLayerCollision(layer1, layer2);
+
+    /// <summary>The mask of layers a layer collides with.</summary>
+    public int GetLayerCollisionMask(int layer) => filter.LayerCollisionMask(layer);
+
+    /// <inheritdoc />
+    public void FixedStep(float deltaTime)
+    {
+        if (disposed || !(deltaTime > 0f)) return;
+        if (jointsPending) CreatePendingJoints();
+        for (var i = 0; i < staticColliders.Count; i++) FollowTransform(staticColliders[i]);
+        for (var i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], deltaTime);
+
+        world.Step(deltaTime, false);
+
+        for (var i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+        contacts.Dispatch();
+        triggerTracker.Update(triggers);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
+
+    private void BeforeStep(Rigidbody rb, float dt)
+    {
+        var b = rb.body!;
+        var t = rb.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var moved = position != rb.writtenPosition || rotation != rb.writtenRotation;
+        if (rb.IsKinematic)
+        {
+            MoveKinematic(rb, b, position, rotation, moved, dt);
+            return;
+        }
+        rb.UpdateDamping(dt);
+        if (moved)
+        {
+            // The game moved the transform: the body jumps there and keeps its velocity.
+            b.Position = (position + Vector3.Transform(rb.bodyCenter, rotation)).ToJitter();
+            b.Orientation = rotation.ToJitter();
+            rb.writtenPosition = rb.previousPosition = position;
+            rb.writtenRotation = rb.previousRotation = rotation;
+            rb.wakeRequested = true;
+        }
+        if (rb.hasPending)
+        {
+            // Continuous forces act over this step, in full, as the game's one-step pushes expect.
+            var v = b.Velocity.ToNumerics() + rb.pendingAcceleration * dt;
+            var w = b.AngularVelocity.ToNumerics() + (rb.ApplyInverseInertia(rb.pendingTorque) + rb.pendingAngularAcceleration) * dt;
+            b.Velocity = v.ToJitter();
+            b.AngularVelocity = rb.ClampSpin(w).ToJitter();
+            rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;
+            rb.hasPending = false;
+        }
+    }
+
+    /// <summary>A kinematic body follows its transform by velocity, so that it pushes what it meets on the way.</summary>
+    private static void MoveKinematic(Rigidbody rb, RigidBody b, Vector3 position, Quaternion rotation, bool moved, float dt)
+    {
+        rb.previousPosition = rb.writtenPosition;
+        rb.previousRotation = rb.writtenRotation;
+        if (!moved)
+        {
+            if (!rb.kinematicMoving) return;
+            b.Velocity = default;
+            b.AngularVelocity = default;
+            rb.kinematicMoving = false;
+            return;
+        }
+        var target = position + Vector3.Transform(rb.bodyCenter, rotation);
+        var delta = target - b.Position.ToNumerics();
+        var turn = rotation * Quaternion.Conjugate(b.Orientation.ToNumerics());
+        if (turn.W < 0f) turn = -turn;
+        var angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        if (delta.Length() > 5f || angle > 1.5f)
+        {
+            // Too far for one step: jump instead of sweeping through everything in between.
+            b.Position = target.ToJitter();
+            b.Orientation = rotation.ToJitter();
+            b.Velocity = default;
+            b.AngularVelocity = default;
+        }
+        else
+        {
+            var sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
+            var axis = sinHalf > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) / sinHalf : Vector3.Zero;
+            b.Velocity = (delta / dt).ToJitter();
+            b.AngularVelocity = (axis * (angle / dt)).ToJitter();
+            rb.Wake();
+        }
+        rb.kinematicMoving = true;
+        rb.writtenPosition = position;
+        rb.writtenRotation = rotation;
+    }
+
+    private void AfterStep(Rigidbody rb)
+    {
+        if (rb.IsKinematic) return;
+        var b = rb.body!;
+        ref var d = ref b.Data;
+        rb.previousPosition = rb.writtenPosition;
+        rb.previousRotation = rb.writtenRotation;
+        if (!d.IsActive)
+        {
+            if (rb.wakeRequested) b.SetActivationState(true);
+            rb.wakeRequested = false;
+            return;
+        }
+        rb.wakeRequested = false;
+        if (!JitterConversions.IsFinite(d.Position) || !JitterConversions.IsFinite(d.Orientation) ||
+            !JitterConversions.IsFinite(d.Velocity) || !JitterConversions.IsFinite(d.AngularVelocity))
+        {
+            ResetBadBody(rb, b);
+            return;
+        }
+        var spin = d.AngularVelocity.ToNumerics();
+        var cap = rb.MaxAngularVelocity;
+        if (spin.LengthSquared() > cap * cap) d.AngularVelocity = rb.ClampSpin(spin).ToJitter();
+
+        var rotation = Quaternion.Normalize(d.Orientation.ToNumerics());
+        var position = d.Position.ToNumerics() - Vector3.Transform(rb.bodyCenter, rotation);
+        var t = rb.Transform;
+        t.SetPositionAndRotation(position, rotation);
+        rb.writtenPosition = t.Position;
+        rb.writtenRotation = t.Rotation;
+    }
+
+    /// <summary>The guard: a body whose state turned NaN or infinite goes back to rest at its last good pose.</summary>
+    private void ResetBadBody(Rigidbody rb, RigidBody b)
+    {
+        b.Position = (rb.writtenPosition + Vector3.Transform(rb.bodyCenter, rb.writtenRotation)).ToJitter();
+        b.Orientation = rb.writtenRotation.ToJitter();
+        b.Velocity = default;
+        b.AngularVelocity = default;
+        if (rb.reportedBadState) return;
+        rb.reportedBadState = true;
+        engine.Log.Error($"Physics: {rb.Name} reached a non-finite state and was reset to rest at its last good pose.");
+    }
+
+    /// <summary>Static scenery follows its transform when the game moves it.</summary>
+    private static void FollowTransform(Collider c)
+    {
+        var t = c.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (position == c.staticPosition && rotation == c.staticRotation) return;
+        c.staticPosition = position;
+        c.staticRotation = rotation;
+        var b = c.staticBody!;
+        b.Position = position.ToJitter();
+        b.Orientation = rotation.ToJitter();
+    }
+
+    private void CreatePendingJoints()
+    {
+        jointsPending = false;
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var joint = joints[i];
+            if (joint.IsCreated && joint.IsDirty) joint.DropConstraints(this);
+            if (!joint.IsCreated && !TryCreateJoint(joint)) jointsPending = true;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Skyflop.Platform.Physics;
+
+namespace Skyflop.Platform.Tests.Physics;
+
+public sealed class RagdollJointTests : IDisposable
+{
+    private readonly PhysicsTestScene scene = new(gravity: -3f);
+
+    public void Dispose() => scene.Dispose();
+
+    [Theory]
+    [InlineData(287f)] // trampoline with boost
+    [InlineData(412f)] // the strongest bomb
+    public void A_spine_launch_keeps_every_joint_together_and_within_its_limits(float speed)
+    {
+        scene.Ground();
+        var ragdoll = TestRagdoll.Build(scene.Scene, new Vector3(0, 0.05f, 0));
+        scene.StepSeconds(0.5f);
+        var start = ragdoll.Spine.Transform.Position;
+
+        ragdoll.Launch(Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)) * speed);
+        var worstStretch = 0f;
+        var worstSwing = 0f;
+        var worstTwist = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            scene.Step();
+            worstStretch = MathF.Max(worstStretch, ragdoll.MaxSeparation());
+            foreach (var j in ragdoll.Joints)
+            {
+                worstSwing = MathF.Max(worstSwing, j.SwingAngle);
+                worstTwist = MathF.Max(worstTwist, MathF.Abs(j.TwistAngle));
+            }
+        }
+
+        Assert.True(worstStretch < 0.10f, $"joints stretched {worstStretch:F3} m");
+        // Limits are soft for a step or two under a blow this hard; they must not give way.
+        Assert.True(worstSwing < 60f + 20f, $"swing reached {worstSwing:F1}°");
+        Assert.True(worstTwist < 30f + 15f, $"twist reached {worstTwist:F1}°");
+        Assert.True(Vector3.Distance(start, ragdoll.Spine.Transform.Position) > 20f, "the figure flew");
+        foreach (var body in ragdoll.Bodies) Assert.True(Mathf.IsFinite(body.Transform.Position));
+    }
+}
