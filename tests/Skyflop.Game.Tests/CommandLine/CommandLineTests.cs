@@ -1,0 +1,78 @@
+using Skyflop.Platform.Storage;
+
+namespace Skyflop.Game.Tests.CommandLine;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly CliRun cli = new();
+
+    public void Dispose() => cli.Dispose();
+
+    [Theory]
+    [InlineData("--bogus", "", "'--bogus'")]
+    [InlineData("--dt", "0", "--dt must be")]
+    [InlineData("--dt", "fast", "--dt must be")]
+    [InlineData("--frames", "-3", "--frames must be")]
+    [InlineData("--frames", "many", "--frames must be")]
+    [InlineData("--mode", "arcade", "--mode must be sandbox or basketball")]
+    [InlineData("--config-host", "ftp://example.org", "--config-host must be an absolute http or https URL")]
+    [InlineData("--config-host", "config", "--config-host must be an absolute http or https URL")]
+    [InlineData("--scene", "nowhere", "unknown scene 'nowhere' (known: menu, play")]
+    [InlineData("--script", "missing.txt", "cannot read the script")]
+    public void A_bad_option_prints_one_line_and_exits_with_2(string option, string value, string message)
+    {
+        // A frame limit keeps a wrongly accepted option from running for ever.
+        string[] limit = option == "--frames" ? [] : ["--frames", "1"];
+        string[] args = value.Length == 0 ? [option, .. limit] : [option, value, .. limit];
+        var (code, output, errors) = cli.Run(args);
+        Assert.Equal(2, code);
+        var line = Assert.Single(errors);
+        Assert.StartsWith("skyflop: ", line, StringComparison.Ordinal);
+        Assert.Contains(message, line, StringComparison.Ordinal);
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void A_script_line_that_does_not_parse_is_rejected_with_its_number_before_any_frame()
+    {
+        var script = cli.Script("# warm up", "at 0 hold Vertical 1", "at 1 jump", "at 2 quit");
+        var (code, output, errors) = cli.Run("--script", script);
+        Assert.Equal(2, code);
+        Assert.Equal("skyflop: script line 3: unknown command 'jump'", Assert.Single(errors));
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void A_scripted_run_of_the_play_scene_dumps_the_preferences_and_quits_on_time()
+    {
+        var seeded = new PreferencesStore(cli.PrefsFile);
+        seeded.SetInt("Highscore", 42);
+        seeded.SetFloat("Volume", 0.5f);
+        seeded.Save();
+        var script = cli.Script(
+            "at 0 dump",
+            "at 1 press E   # into the car, if there is one",
+            "at 1 teleport Nobody 0 0 0",
+            "at 1.5 dump",
+            "at 2 quit",
+            "at 3 dump");
+
+        var (code, output, errors) = cli.Run("--scene", "play", "--mode", "basketball", "--script", script);
+
+        Assert.Equal(0, code);
+        string[] dump = ["pref Highscore=42", "pref Volume=0.5", "end dump"];
+        Assert.Equal(["dump t=0.000", .. dump, "dump t=1.500", .. dump], output.Where(l => !l.StartsWith("ui ", StringComparison.Ordinal)).SkipLast(1));
+        Assert.Matches(CliRun.SummaryPattern, output[^1]);
+        Assert.StartsWith("frames=600 game_time=2.000 ", output[^1], StringComparison.Ordinal);
+        Assert.Contains(errors, e => e.Contains("script line 3: no active object named 'Nobody'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_built_game_runs_600_headless_frames_and_exits_cleanly()
+    {
+        var (code, output) = cli.RunProcess("--headless", "--frames", "600", "--prefs", cli.PrefsFile);
+        Assert.Equal(0, code);
+        Assert.StartsWith("frames=600 ", output[^1], StringComparison.Ordinal);
+        Assert.Matches(CliRun.SummaryPattern, output[^1]);
+    }
+}
