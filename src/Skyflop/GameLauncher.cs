@@ -49,14 +49,15 @@ public static class GameLauncher
         IUrlOpener urls = options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(log.Error);
         using var engine = new Engine(new EngineOptions { Log = log, Preferences = preferences, UrlOpener = urls, RandomSeed = options.Seed });
         engine.AddSystem(new ScriptedInput(engine.Input));
-        using var window = options.Headless ? null : WindowedRun.Open(engine, error);
-        if (!options.Headless && window is null) return WindowedRun.NoDisplay;
-
         var modeData = new GameModeData();
         if (options.Mode is { } mode) modeData.GameMode = mode;
         GameScenes.Register(engine, modeData, new GameSettings { ConfigHost = options.ConfigHost });
         var sceneIndex = engine.Scenes.IndexOf(options.Scene);
         if (sceneIndex < 0) return Reject(error, $"unknown scene '{options.Scene}' (known: {string.Join(", ", engine.Scenes.Names)})");
+
+        // Registering builds nothing: the window opens before the first scene is built.
+        using var window = options.Headless ? null : WindowedRun.Open(engine, error);
+        if (!options.Headless && window is null) return WindowedRun.NoDisplay;
 
         // A frame of no length switches to the first scene, so the first counted frame already runs it.
         engine.Scenes.LoadScene(sceneIndex);
