@@ -1,0 +1,135 @@
+using System.Numerics;
+using Skyflop.Game.Progress;
+using Skyflop.Game.UI.Effects;
+using Skyflop.Platform;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+using Skyflop.Platform.UI.Drawing;
+
+namespace Skyflop.Game.Scenes;
+
+/// <summary>
+/// The flight and mission parts of the HUD: the effects that the score, combo and new-best labels carry,
+/// and the mission panel with its task lines and success message, wired into a <see cref="MissionManager"/>.
+/// Positions are in canvas units of the 1920×1080 reference canvas, relative to the parent's centre.
+/// </summary>
+public static class FlightHud
+{
+    /// <summary>How big a label pops in before it settles.</summary>
+    public static readonly Vector3 PopScale = new(1.3f);
+
+    /// <summary>Colour of the score labels.</summary>
+    public static readonly Color ScoreColor = new(1f, 0.95f, 0.35f);
+
+    /// <summary>The combo label flashes from this colour to <see cref="ScoreColor"/>.</summary>
+    public static readonly Color ComboFlashColor = new(1f, 0.45f, 0.1f);
+
+    /// <summary>The new-best label flashes from this colour to white.</summary>
+    public static readonly Color HighscoreFlashColor = new(0.3f, 1f, 0.45f);
+
+    /// <summary>Wording of the new-best label.</summary>
+    public const string HighscoreWording = "NEW HIGH SCORE!";
+
+    private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.9f);
+    private static readonly Color CloseColor = new(0.85f, 0.25f, 0.25f);
+
+    /// <summary>The air score label's effects: a pop on every show and a blink, off until the results show.</summary>
+    public static void AddAirScoreEffects(Text label)
+    {
+        AddPop(label.GameObject);
+        var blink = label.GameObject.AddComponent<XTweenBlink>();
+        blink.from = 0.25f;
+        blink.to = 0.2f;
+        blink.Enabled = false;
+    }
+
+    /// <summary>The combo label's effects: a colour flash and a pop on every show.</summary>
+    public static void AddComboEffects(Text label)
+    {
+        AddFlash(label.GameObject, ComboFlashColor, ScoreColor);
+        AddPop(label.GameObject);
+    }
+
+    /// <summary>The new-best label's wording and effects: a colour flash and a pop on every show.</summary>
+    public static void AddHighscoreEffects(Text label)
+    {
+        label.Value = HighscoreWording;
+        AddFlash(label.GameObject, HighscoreFlashColor, Color.White);
+        AddPop(label.GameObject);
+    }
+
+    /// <summary>A one-shot pop from <see cref="PopScale"/> to normal size, replayed each time it is enabled or its object shown.</summary>
+    public static XTweenScale AddPop(GameObject obj)
+    {
+        var pop = obj.AddComponent<XTweenScale>();
+        pop.from = PopScale;
+        pop.to = Vector3.One;
+        return pop;
+    }
+
+    /// <summary>
+    /// Builds the hidden mission panel (title, one line per task, a close button) and the success message
+    /// under <paramref name="parent"/>, and wires them and the play scene's mission groups into the tracker.
+    /// </summary>
+    public static void BuildMissionPanel(GameObject parent, MissionManager manager, GameObject? controlPanel)
+    {
+        manager.missionList = MissionData.Create();
+        manager.controlPanel = controlPanel;
+
+        var panel = Box(parent, "MissionPanel", new Vector2(900f, 620f), Vector2.Zero, PanelColor);
+        panel.GetComponent<Image>()!.CornerRadius = 28f;
+        AddPop(panel).Enabled = false;
+        manager.missionPanel = panel;
+        manager.currentMissionText = Label(panel, "MissionTitle", "", 64f, new Vector2(0f, 230f), new Vector2(820f, 90f), ScoreColor);
+
+        var lines = new Text?[MissionData.MaxTasks(manager.missionList)];
+        for (var i = 0; i < lines.Length; i++)
+            lines[i] = Label(panel, "MissionTask" + (i + 1), "", 44f, new Vector2(0f, 110f - i * 90f), new Vector2(820f, 70f), MissionManager.OpenTaskColor);
+        manager.missionDescriptionText = lines;
+
+        var close = Box(panel, "MissionCloseButton", new Vector2(300f, 90f), new Vector2(0f, -240f), CloseColor);
+        close.GetComponent<Image>()!.CornerRadius = 18f;
+        close.AddComponent<Button>().OnClick.AddListener(manager.DisableMissionPanel);
+        Label(close, "Label", "CLOSE", 44f, Vector2.Zero, new Vector2(300f, 90f), Color.White);
+        panel.SetActive(false);
+
+        var success = Label(parent, "MissionSuccessText", "", 72f, new Vector2(0f, 300f), new Vector2(1400f, 110f), HighscoreFlashColor);
+        AddPop(success.GameObject);
+        AddFlash(success.GameObject, Color.White, HighscoreFlashColor);
+        success.GameObject.SetActive(false);
+        manager.missionSuccesText = success;
+    }
+
+    private static void AddFlash(GameObject obj, Color from, Color to)
+    {
+        var flash = obj.AddComponent<XTweenColor>();
+        flash.from = from;
+        flash.to = to;
+        flash.duration = 0.6f;
+    }
+
+    private static GameObject Box(GameObject parent, string name, Vector2 size, Vector2 position, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        obj.AddComponent<Image>().Color = color;
+        return obj;
+    }
+
+    private static Text Label(GameObject parent, string name, string value, float fontSize, Vector2 position, Vector2 size, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        var text = obj.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        return text;
+    }
+}

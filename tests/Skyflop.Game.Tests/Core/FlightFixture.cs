@@ -1,0 +1,104 @@
+using Skyflop.Game.Audio;
+using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes;
+using Skyflop.Game.UI;
+using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Tests.Core;
+
+/// <summary>
+/// A play-scene slice for flights: the level manager with its three labels and their effects, a mission
+/// tracker with one group of tasks, and the shared effect player. Frames are 1/64 s so air times add up exactly.
+/// </summary>
+internal sealed class FlightFixture : IDisposable
+{
+    public const float Frame = 1f / 64f;
+
+    public FlightFixture(params (int Target, int Threshold)[] tasks)
+    {
+        ClearSingletons();
+        Host = new HeadlessHost { FrameDelta = Frame };
+        var hud = Host.Scene.CreateObject("Hud");
+        AirScore = NewLabel(hud, "AirScoreText");
+        AirCombo = NewLabel(hud, "AirComboText");
+        Highscore = NewLabel(hud, "HighScoreText");
+        FlightHud.AddAirScoreEffects(AirScore);
+        FlightHud.AddComboEffects(AirCombo);
+        FlightHud.AddHighscoreEffects(Highscore);
+
+        Level = Host.Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        Level.airScoreText = AirScore;
+        Level.airComboText = AirCombo;
+        Level.highScoreText = Highscore;
+
+        var audio = Host.Scene.CreateObject("AudioManager");
+        audio.AddComponent<Platform.Audio.AudioSource>();
+        audio.AddComponent<AudioManager>();
+
+        Missions = Host.Scene.CreateObject("MissionManager").AddComponent<MissionManager>();
+        FlightHud.BuildMissionPanel(hud, Missions, controlPanel: null);
+        Missions.missionList = [Group(tasks)];
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+    public LevelManager Level { get; }
+    public MissionManager Missions { get; }
+    public Text AirScore { get; }
+    public Text AirCombo { get; }
+    public Text Highscore { get; }
+
+    public static MissionList Group(params (int Target, int Threshold)[] tasks) => new()
+    {
+        missionDescription = [.. tasks.Select(t => $"task {t.Target} >= {t.Threshold}")],
+        target = [.. tasks.Select(t => t.Target)],
+        targetScore = [.. tasks.Select(t => t.Threshold)],
+        completed = new bool[tasks.Length],
+    };
+
+    public static void ClearSingletons()
+    {
+        LevelManager.ClearInstance();
+        MissionManager.ClearInstance();
+        AudioManager.ClearInstance();
+        UIManager.ClearInstance();
+        AllAudioManager.instance = null;
+    }
+
+    /// <summary>What a trampoline does to start or extend a flight.</summary>
+    public void Launch()
+    {
+        Level.airScoreText!.GameObject.SetActive(true);
+        Level.inAirCounter = true;
+        Level.airCombo++;
+        Level.ActivateAirComboText();
+    }
+
+    /// <summary>What the ragdoll does when it lands during a flight.</summary>
+    public void Land()
+    {
+        Level.CheckHighScore();
+        Level.inAirCounter = false;
+        Level.airCombo = 0;
+        Level.StartCoroutine(Level.ShowResultsAndReset(LevelManager.ResultsDisplaySeconds));
+    }
+
+    public bool[] Completed => Missions.missionList[0].completed;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ClearSingletons();
+    }
+
+    private static Text NewLabel(GameObject parent, string name)
+    {
+        var obj = parent.CreateChild(name);
+        var text = obj.AddComponent<Text>();
+        obj.SetActive(false);
+        return text;
+    }
+}
