@@ -159,9 +159,11 @@ public sealed class MissionManager : Behaviour
     {
         ShowSuccessMessage(TaskCompletedMessage);
         yield return new WaitForSeconds(time);
+        // Another sequence is already showing this group's message: leave the text to it.
+        if (finishingGroup == groupIndex) yield break;
         missionSuccesText?.GameObject.SetActive(false);
 
-        if (finishingGroup == groupIndex || !TryGetGroup(groupIndex, out var group) || !group.IsDone) yield break;
+        if (!TryGetGroup(groupIndex, out var group) || !group.IsDone) yield break;
         finishingGroup = groupIndex;
 
         ShowSuccessMessage(MissionPrefix + (groupIndex + 1) + MissionCompletedSuffix);
