@@ -40,6 +40,7 @@ public sealed class RaylibHost : IDisposable
 
         Renderer = new RaylibRenderer();
         Input = new RaylibInput();
+        engine.Log.Info(Renderer.UsesTrueTypeFont ? "UI font: DejaVu Sans." : "UI font: raylib's built-in font (DejaVu Sans not found).");
         engine.Renderer = Renderer;
         engine.InputDevices = Input;
         if (options.Audio && engine.GetSystem<AudioSystem>() is null)

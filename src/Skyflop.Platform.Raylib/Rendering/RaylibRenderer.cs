@@ -30,9 +30,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>True when UI text uses the TrueType font.</summary>
     public bool UsesTrueTypeFont => ui.Text.UsesTrueType;
 
-    /// <summary>Raised after a screenshot was written (true) or failed (false), with its path.</summary>
-    public event Action<string, bool>? ScreenshotTaken;
-
     /// <inheritdoc />
     public bool RequestScreenshot(string path)
     {
@@ -53,20 +50,22 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (screenshotPath is { } path)
         {
             screenshotPath = null;
-            bool ok;
-            try
-            {
-                ok = ScreenshotWriter.Write(path, width, height);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                engine.Log.Error($"Screenshot {path} failed: {ex.Message}");
-                ok = false;
-            }
-            if (ok) engine.Log.Info($"Screenshot saved to {path}");
-            ScreenshotTaken?.Invoke(path, ok);
+            SaveScreenshot(engine, path, width, height);
         }
         EndDrawing();
+    }
+
+    private static void SaveScreenshot(Engine engine, string path, int width, int height)
+    {
+        try
+        {
+            if (ScreenshotWriter.Write(path, width, height)) engine.Log.Info($"Screenshot saved to {path}");
+            else engine.Log.Error($"Screenshot {path} could not be written");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log.Error($"Screenshot {path} failed: {ex.Message}");
+        }
     }
 
     private void DrawScene(Engine engine, EngineCamera camera, RenderQuality quality, int width, int height)

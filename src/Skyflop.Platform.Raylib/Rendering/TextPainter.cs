@@ -96,17 +96,6 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    /// <summary>Width and height of text laid out at a size, without wrapping.</summary>
-    public Vector2 Measure(string text, float fontSize)
-    {
-        var f = PickFont(fontSize);
-        var scale = fontSize / fonts[f].BaseSize;
-        var count = Layout(text, f, scale, float.PositiveInfinity);
-        var width = 0f;
-        for (var l = 0; l < count; l++) width = MathF.Max(width, lines[l].Width);
-        return new Vector2(width, count * fontSize * LineSpacing);
-    }
-
     private int PickFont(float size)
     {
         if (!ownsFonts) return 0;
