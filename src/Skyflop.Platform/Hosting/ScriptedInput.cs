@@ -4,12 +4,15 @@ namespace Skyflop.Platform.Hosting;
 
 /// <summary>
 /// Input fed by scripts and tests: a pressed key goes down in the next frame and up in the one after;
-/// held axes stay until released.
+/// held axes stay until released. Every press makes its own down edge: a key pressed again while it is
+/// still down from an earlier press goes up first and down again a frame later.
 /// </summary>
 public sealed class ScriptedInput(InputSystem input) : IEngineSystem
 {
-    private readonly List<Key> toPress = [];
-    private readonly List<Key> toRelease = [];
+    private List<Key> toPress = [];
+    private List<Key> waiting = [];
+    private List<Key> down = [];
+    private List<Key> goingDown = [];
 
     /// <summary>Presses a key: down next frame, up the frame after.</summary>
     public void Press(Key key) => toPress.Add(key);
@@ -26,13 +29,21 @@ public sealed class ScriptedInput(InputSystem input) : IEngineSystem
     /// <inheritdoc />
     public void BeginFrame()
     {
-        foreach (var key in toRelease) input.SetKey(InputSource.Script, key, false);
-        toRelease.Clear();
+        foreach (var key in down) input.SetKey(InputSource.Script, key, false);
         foreach (var key in toPress)
         {
+            // Down last frame or already going down now: this press waits for its own frame.
+            if (down.Contains(key) || goingDown.Contains(key))
+            {
+                waiting.Add(key);
+                continue;
+            }
             input.SetKey(InputSource.Script, key, true);
-            toRelease.Add(key);
+            goingDown.Add(key);
         }
+        down.Clear();
         toPress.Clear();
+        (down, goingDown) = (goingDown, down);
+        (toPress, waiting) = (waiting, toPress);
     }
 }
