@@ -53,6 +53,7 @@ public sealed class CommandLineTests : IDisposable
             "at 0 dump",
             "at 1 press E   # into the car, if there is one",
             "at 1 teleport Nobody 0 0 0",
+            "at 1 screenshot shot.png",
             "at 1.5 dump",
             "at 2 quit",
             "at 3 dump");
@@ -65,6 +66,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Matches(CliRun.SummaryPattern, output[^1]);
         Assert.StartsWith("frames=600 game_time=2.000 ", output[^1], StringComparison.Ordinal);
         Assert.Contains(errors, e => e.Contains("script line 3: no active object named 'Nobody'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("script line 4: no window to take a screenshot", StringComparison.Ordinal));
     }
 
     [Fact]
