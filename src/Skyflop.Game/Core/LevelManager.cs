@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skyflop.Game.Progress;
 using Skyflop.Game.UI.Effects;
+using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Timing;
 using Skyflop.Platform.UI;
@@ -85,6 +86,7 @@ public sealed class LevelManager : Behaviour
     protected override void Start()
     {
         Engine.Application.TargetFrameRate = PlayFrameRate;
+        Engine.Physics.Gravity = PlayGravity;
     }
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using Skyflop.Game.Core;
 using Skyflop.Game.UI.Effects;
+using Skyflop.Platform.Physics;
 
 namespace Skyflop.Game.Tests.Core;
 
@@ -124,10 +125,11 @@ public sealed class LevelManagerTests
     }
 
     [Fact]
-    public void Starting_caps_the_frame_rate_for_the_play_scene()
+    public void Starting_caps_the_frame_rate_and_sets_the_low_gravity_of_the_play_scene()
     {
         using var f = new FlightFixture();
         Assert.Equal(300, f.Host.Engine.Application.TargetFrameRate);
+        Assert.Equal(new System.Numerics.Vector3(0f, -3f, 0f), f.Host.Engine.Physics.Gravity);
         Assert.Same(f.Level, LevelManager.instance);
     }
 }
