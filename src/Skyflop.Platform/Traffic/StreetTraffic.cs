@@ -1,0 +1,120 @@
+using System.Numerics;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Platform.Traffic;
+
+/// <summary>
+/// Builds a town's street furniture from a road layout: the road surface, lights at the crossings,
+/// traffic cars spread over the lanes and walkers on the pavements. Everything hangs under one
+/// "Traffic" object and runs by itself.
+/// </summary>
+public static class StreetTraffic
+{
+    private const float SlotSpacing = 10f;
+
+    /// <summary>Builds the streets of <paramref name="layout"/> into the scene with the settings' counts.</summary>
+    public static TrafficNetwork Build(GameScene scene, RoadLayout layout, TrafficSettings settings, GameObject? parent = null)
+    {
+        var root = scene.CreateObject("Traffic", parent);
+        var network = root.AddComponent<TrafficNetwork>();
+        var lanes = network.Lay(layout);
+        var stopLanes = new List<Lane>();
+        var poles = new List<MeshInstance>();
+        var lampMesh = Mesh.Sphere(StreetMeshes.LampRadius);
+        var lit = 0;
+        for (var j = 0; j < layout.JunctionCount; j++)
+        {
+            if (layout.RoadsAt(j % layout.Columns, j / layout.Columns) < settings.RoadsForLights) continue;
+            var lights = network.AddLights(j);
+            lights.Advance(lit++ * settings.LightStagger);
+            foreach (var lane in lanes.ArrivingAt(j))
+            {
+                stopLanes.Add(lane);
+                AddLightHead(lights, lane, layout, poles, lampMesh);
+            }
+        }
+        var roads = scene.CreateObject("Roads", root);
+        roads.IsStatic = true;
+        roads.AddComponent<MeshRenderer>().Mesh = StreetMeshes.Roads(layout, stopLanes);
+        if (poles.Count > 0)
+        {
+            var poleObject = scene.CreateObject("Light Poles", root);
+            poleObject.IsStatic = true;
+            poleObject.AddComponent<MeshRenderer>().Mesh = Mesh.Merge(poles.ToArray(), "light poles");
+        }
+        AddCars(scene, network, settings, root);
+        AddPedestrians(scene, network, settings, root);
+        return network;
+    }
+
+    private static void AddLightHead(TrafficJunction lights, Lane lane, RoadLayout layout, List<MeshInstance> poles, Mesh lampMesh)
+    {
+        var dir = lane.Path.EndDirection;
+        var right = Vector3.Cross(Vector3.UnitY, dir);
+        // On the pavement corner to the right of the stop line, lamps turned towards the arriving cars.
+        var foot = lane.Path.End + right * (layout.RoadWidth * 0.25f + 0.7f) - dir * 0.7f + new Vector3(0f, layout.KerbHeight, 0f);
+        var facing = Rotations.LookRotation(-dir);
+        StreetMeshes.AddPole(poles, foot, facing);
+        var group = lane.Signal!;
+        Span<Material> lamps = [new Material { Unlit = true }, new Material { Unlit = true }, new Material { Unlit = true }];
+        for (var i = 0; i < lamps.Length; i++)
+        {
+            var lamp = lights.GameObject.Scene.CreateObject("Lamp", lights.GameObject);
+            lamp.Transform.Position = foot + Vector3.Transform(new Vector3(0f, StreetMeshes.LampHeights[i], 0.13f), facing);
+            var renderer = lamp.AddComponent<MeshRenderer>();
+            renderer.Mesh = lampMesh;
+            renderer.Material = lamps[i];
+        }
+        group.AddLamps(lamps[0], lamps[1], lamps[2]);
+    }
+
+    private static void AddCars(GameScene scene, TrafficNetwork network, TrafficSettings settings, GameObject root)
+    {
+        var random = scene.Engine.Random;
+        var slots = new List<(Lane Lane, float Distance)>();
+        foreach (var lane in network.Lanes!.RoadLanes)
+            for (var d = 3f; d < lane.Length - 8f; d += SlotSpacing) slots.Add((lane, d));
+        for (var i = slots.Count - 1; i > 0; i--)
+        {
+            var k = random.Range(0, i + 1);
+            (slots[i], slots[k]) = (slots[k], slots[i]);
+        }
+        var meshes = new Dictionary<int, Mesh>();
+        var count = Math.Min(settings.CarCount, slots.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var colour = i % settings.CarColors.Count;
+            if (!meshes.TryGetValue(colour, out var mesh)) meshes[colour] = mesh = StreetMeshes.Car(settings.CarColors[colour]);
+            var obj = scene.CreateObject("TrafficCar", root);
+            obj.Tag = TrafficCar.TrafficCarTag;
+            obj.AddComponent<MeshRenderer>().Mesh = mesh;
+            var car = obj.AddComponent<TrafficCar>();
+            car.CruiseSpeed = settings.CruiseSpeed * random.Range(0.85f, 1.1f);
+            car.Place(slots[i].Lane, slots[i].Distance);
+            network.Add(car);
+        }
+    }
+
+    private static void AddPedestrians(GameScene scene, TrafficNetwork network, TrafficSettings settings, GameObject root)
+    {
+        var layout = network.Lanes!.Layout;
+        if (layout.BlockCount == 0) return;
+        var random = scene.Engine.Random;
+        var loops = new Polyline[layout.BlockCount];
+        for (var b = 0; b < loops.Length; b++) loops[b] = layout.PavementLoop(b);
+        var meshes = new Dictionary<int, Mesh>();
+        for (var i = 0; i < settings.PedestrianCount; i++)
+        {
+            var colour = i % settings.ShirtColors.Count;
+            if (!meshes.TryGetValue(colour, out var mesh)) meshes[colour] = mesh = StreetMeshes.Walker(settings.ShirtColors[colour]);
+            var obj = scene.CreateObject("Pedestrian", root);
+            obj.AddComponent<MeshRenderer>().Mesh = mesh;
+            var walker = obj.AddComponent<Pedestrian>();
+            walker.WalkSpeed = random.Range(1.1f, 1.6f);
+            var loop = loops[i % loops.Length];
+            walker.Place(loop, random.Value * loop.Length, reverse: i % 2 == 1);
+            network.Add(walker);
+        }
+    }
+}
