@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Skyflop.Game.Progress;
 using Skyflop.Game.UI.Effects;
@@ -163,7 +164,8 @@ public sealed class LevelManager : Behaviour
         // Rebuild the text only when the score moved or someone else wrote the label.
         if (score == shownScore && ReferenceEquals(airScoreText.Value, shownText)) return;
         shownScore = score;
-        shownText = AirScorePrefix + score;
+        // Built on the stack so only the label's own string is allocated.
+        shownText = string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{AirScorePrefix}{score}");
         airScoreText.Value = shownText;
     }
 

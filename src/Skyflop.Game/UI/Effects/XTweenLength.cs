@@ -15,12 +15,14 @@ public abstract class XTweenLength : XTweener
     /// <summary>0 for the width, 1 for the height.</summary>
     protected abstract int Axis { get; }
 
-    private RectTransform Rect => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    private RectTransform? rect;
+
+    private RectTransform Rect => rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     public override void SetValue()
     {
-        var rect = Rect.Rect;
-        value = Axis == 0 ? rect.Width : rect.Height;
+        var bounds = Rect.Rect;
+        value = Axis == 0 ? bounds.Width : bounds.Height;
         start = from;
         end = to;
     }

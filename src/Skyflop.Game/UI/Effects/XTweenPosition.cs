@@ -15,13 +15,15 @@ public sealed class XTweenPosition : XTweener
     public bool relativeToObject;
     public Vector3 value;
 
+    private RectTransform? rect;
     private Vector3? home;
     private Vector3 start;
     private Vector3 end;
 
     public override void SetValue()
     {
-        value = Read();
+        rect = GetComponent<RectTransform>();
+        value = rect is null ? Transform.LocalPosition : new Vector3(rect.AnchoredPosition, 0f);
         // The home position is taken once: every enable jumps to the start, which must not move the home.
         home ??= value;
         var offset = relativeToObject ? home.Value : Vector3.Zero;
@@ -37,7 +39,7 @@ public sealed class XTweenPosition : XTweener
 
     public override void ObjectType()
     {
-        if (GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = new Vector2(value.X, value.Y);
+        if (rect is not null) rect.AnchoredPosition = new Vector2(value.X, value.Y);
         else Transform.LocalPosition = value;
     }
 
@@ -52,7 +54,4 @@ public sealed class XTweenPosition : XTweener
         start = from;
         end = value;
     }
-
-    private Vector3 Read() =>
-        GetComponent<RectTransform>() is { } rect ? new Vector3(rect.AnchoredPosition, 0f) : Transform.LocalPosition;
 }

@@ -13,7 +13,9 @@ public sealed class XTweenSize : XTweener
     private Vector2 start;
     private Vector2 end;
 
-    private RectTransform Rect => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    private RectTransform? rect;
+
+    private RectTransform Rect => rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     public override void SetValue()
     {
