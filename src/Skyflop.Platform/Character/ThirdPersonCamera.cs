@@ -1,0 +1,198 @@
+using System.Numerics;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Platform.Character;
+
+/// <summary>
+/// The follow camera: orbits a target by mouse drag, right stick or touch drag on the free screen area,
+/// switches between named states, zooms, and keeps out of buildings with a spring arm cast from the target.
+/// It moves a rig parent it makes for itself, so its own transform's local rotation is free for shakes.
+/// </summary>
+public sealed class ThirdPersonCamera : Behaviour
+{
+    /// <summary>The standing state.</summary>
+    public const string DefaultStateName = "Default";
+    /// <summary>The low, wide state used in the cannon.</summary>
+    public const string CrouchStateName = "Crouch";
+
+    private const float ArmMargin = 0.25f;
+    private readonly List<RaycastHit> hits = [];
+    private CameraState state = null!;
+    private float height, right, minDistance, maxDistance, minPitch, maxPitch, fieldOfView;
+    private float armLength;
+    private Vector3 pivot;
+    private bool placed;
+    private Transform? rig;
+
+    /// <summary>What the camera follows.</summary>
+    public Transform? Target { get; set; }
+
+    /// <summary>How far behind the look-at point the camera wants to be, metres; kept within the state's zoom range.</summary>
+    public float Distance { get; set; } = 3.2f;
+
+    /// <summary>The camera's named states.</summary>
+    public List<CameraState> States { get; } =
+    [
+        new(DefaultStateName) { Height = 1.45f, Right = 0.25f, MinDistance = 1.2f, MaxDistance = 8f },
+        new(CrouchStateName) { Height = 1.1f, MinDistance = 2f, MaxDistance = 9f, MinPitch = -10f, MaxPitch = 60f, FieldOfView = 65f },
+    ];
+
+    /// <summary>The state being moved towards.</summary>
+    public CameraState CurrentState => state;
+
+    /// <summary>The current state's name, as set by <see cref="ChangeState"/> or by the game.</summary>
+    public string CurrentStateName { get; set; } = DefaultStateName;
+
+    /// <summary>How fast a smoothed state change settles (per second).</summary>
+    public float StateSharpness { get; set; } = 4f;
+
+    /// <summary>How fast the look-at point catches up with the target (per second).</summary>
+    public float FollowSharpness { get; set; } = 12f;
+
+    /// <summary>Degrees turned per unit of the "Mouse X"/"Mouse Y" axes each frame.</summary>
+    public float AxisSensitivity { get; set; } = 3f;
+
+    /// <summary>Degrees turned per pixel of a pointer drag.</summary>
+    public float DragSensitivity { get; set; } = 0.25f;
+
+    /// <summary>Turn about the vertical axis, degrees.</summary>
+    public float Yaw { get; set; }
+
+    /// <summary>Tilt, degrees; positive looks down.</summary>
+    public float Pitch { get; set; } = 12f;
+
+    /// <summary>The arm length in use after the spring arm shortened it.</summary>
+    public float ArmLength => armLength;
+
+    /// <summary>The field of view in use.</summary>
+    public float FieldOfView => fieldOfView;
+
+    /// <summary>The parent the camera moves; its own transform carries only shakes.</summary>
+    public Transform Rig => rig ?? Transform;
+
+    /// <summary>The engine's registered follow camera, or null.</summary>
+    public static ThirdPersonCamera? Instance(Engine engine) => CharacterRegistry.Of(engine).Camera;
+
+    /// <summary>Follows a new target.</summary>
+    public void SetTarget(Transform? target) => Target = target;
+
+    /// <summary>Switches to a named state, at once or settling over a moment. An unknown name is logged and ignored.</summary>
+    public void ChangeState(string name, bool smooth)
+    {
+        var next = States.Find(s => s.Name == name);
+        if (next is null)
+        {
+            Engine.Log.Error($"Follow camera: no state named \"{name}\"");
+            return;
+        }
+        state = next;
+        CurrentStateName = name;
+        if (!smooth) ApplyState(1f);
+    }
+
+    /// <summary>Moves the camera out (positive) or in (negative) within the state's zoom range.</summary>
+    public void Zoom(float delta) => Distance = Mathf.Clamp(Distance + delta, state.MinDistance, state.MaxDistance);
+
+    /// <summary>Re-initialises on the current target: behind it, at the wanted distance, with no smoothing left.</summary>
+    public void Init()
+    {
+        ApplyState(1f);
+        Distance = Mathf.Clamp(Distance, minDistance, maxDistance);
+        if (Target is not null)
+        {
+            var forward = Target.Forward;
+            if (forward.X * forward.X + forward.Z * forward.Z > 1e-6f) Yaw = MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
+        }
+        placed = false;
+        Follow(0f);
+    }
+
+    /// <inheritdoc />
+    protected internal override void Awake()
+    {
+        state = States.Find(s => s.Name == CurrentStateName) ?? States[0];
+        ApplyState(1f);
+        var registry = CharacterRegistry.Of(Engine);
+        if (registry.Camera is null || registry.Camera.IsDestroyed) registry.Camera = this;
+        if (Transform.Parent is null)
+        {
+            rig = GameObject.Scene.CreateObject(Name + " Rig").Transform;
+            rig.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+            Transform.SetParent(rig, worldPositionStays: false);
+            Transform.LocalPosition = Vector3.Zero;
+            Transform.LocalRotation = Quaternion.Identity;
+        }
+        else
+        {
+            rig = Transform.Parent;
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy()
+    {
+        var registry = CharacterRegistry.Of(Engine);
+        if (registry.Camera == this) registry.Camera = null;
+    }
+
+    /// <inheritdoc />
+    protected internal override void LateUpdate()
+    {
+        ApplyState(1f - MathF.Exp(-StateSharpness * Time.DeltaTime));
+        Orbit();
+        Follow(Time.DeltaTime);
+    }
+
+    private void ApplyState(float t)
+    {
+        height = Mathf.Lerp(height, state.Height, t);
+        right = Mathf.Lerp(right, state.Right, t);
+        minDistance = Mathf.Lerp(minDistance, state.MinDistance, t);
+        maxDistance = Mathf.Lerp(maxDistance, state.MaxDistance, t);
+        minPitch = Mathf.Lerp(minPitch, state.MinPitch, t);
+        maxPitch = Mathf.Lerp(maxPitch, state.MaxPitch, t);
+        fieldOfView = Mathf.Lerp(fieldOfView, state.FieldOfView, t);
+        if (GetComponent<Camera>() is { } camera) camera.FieldOfView = fieldOfView;
+    }
+
+    private void Orbit()
+    {
+        var input = Engine.Input;
+        var turn = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")) * AxisSensitivity;
+        // A drag that began on a HUD control belongs to that control, not to the camera.
+        if (input.GetKey(Key.Mouse0) && !(Engine.GetSystem<UiSystem>()?.PressTakenByUi ?? false))
+            turn += new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragSensitivity;
+        Yaw = Mathf.WrapDegrees(Yaw + turn.X);
+        Pitch = Mathf.Clamp(Pitch - turn.Y, minPitch, maxPitch);
+    }
+
+    private void Follow(float deltaTime)
+    {
+        if (Target is null) return;
+        var wanted = Target.Position + new Vector3(0f, height, 0f);
+        pivot = placed ? Vector3.Lerp(pivot, wanted, 1f - MathF.Exp(-FollowSharpness * deltaTime)) : wanted;
+        var rotation = Rotations.Euler(Pitch, Yaw, 0f);
+        var offset = Vector3.Transform(new Vector3(right, 0f, -Mathf.Clamp(Distance, minDistance, maxDistance)), rotation);
+        var length = offset.Length();
+        var direction = offset / length;
+        var clear = ClearDistance(pivot, direction, length + ArmMargin) - ArmMargin;
+        // The arm snaps in when something blocks it and eases back out once the way is clear.
+        armLength = !placed || clear < armLength ? MathF.Max(0.1f, clear) : Mathf.MoveTowards(armLength, clear, 6f * deltaTime);
+        placed = true;
+        Rig.SetPositionAndRotation(pivot + direction * armLength, rotation);
+    }
+
+    // Only scenery (colliders without a rigid body) stops the arm: the character, balls and cars pass through it.
+    private float ClearDistance(Vector3 origin, Vector3 direction, float length)
+    {
+        hits.Clear();
+        PhysicsWorld.Of(Engine).RaycastAll(origin, direction, hits, length);
+        foreach (var hit in hits)
+            if (hit.Rigidbody is null) return hit.Distance;
+        return length;
+    }
+}
