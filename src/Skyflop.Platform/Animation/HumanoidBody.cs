@@ -25,14 +25,14 @@ public static class HumanoidBody
         new(RightUpperArm, BodyShape.Capsule, new(0.055f, 0.33f, 0f), new(0f, -0.13f, 0f), SkinSlot.Shirt, true),
         new(LeftLowerArm, BodyShape.Capsule, new(0.045f, 0.3f, 0f), new(0f, -0.13f, 0f), SkinSlot.Skin, true),
         new(RightLowerArm, BodyShape.Capsule, new(0.045f, 0.3f, 0f), new(0f, -0.13f, 0f), SkinSlot.Skin, true),
-        new(LeftHand, BodyShape.Box, new(0.05f, 0.11f, 0.09f), new(0f, -0.05f, 0f), SkinSlot.Skin, false),
-        new(RightHand, BodyShape.Box, new(0.05f, 0.11f, 0.09f), new(0f, -0.05f, 0f), SkinSlot.Skin, false),
-        new(LeftUpperLeg, BodyShape.Capsule, new(0.075f, 0.48f, 0f), new(0f, -0.2f, 0f), SkinSlot.Trousers, true),
-        new(RightUpperLeg, BodyShape.Capsule, new(0.075f, 0.48f, 0f), new(0f, -0.2f, 0f), SkinSlot.Trousers, true),
+        new(LeftHand, BodyShape.Box, new(0.05f, 0.11f, 0.09f), new(0f, -0.05f, 0f), SkinSlot.Skin, true),
+        new(RightHand, BodyShape.Box, new(0.05f, 0.11f, 0.09f), new(0f, -0.05f, 0f), SkinSlot.Skin, true),
+        new(LeftUpperLeg, BodyShape.Capsule, new(0.07f, 0.48f, 0f), new(0f, -0.2f, 0f), SkinSlot.Trousers, true),
+        new(RightUpperLeg, BodyShape.Capsule, new(0.07f, 0.48f, 0f), new(0f, -0.2f, 0f), SkinSlot.Trousers, true),
         new(LeftLowerLeg, BodyShape.Capsule, new(0.06f, 0.45f, 0f), new(0f, -0.2f, 0f), SkinSlot.Trousers, true),
         new(RightLowerLeg, BodyShape.Capsule, new(0.06f, 0.45f, 0f), new(0f, -0.2f, 0f), SkinSlot.Trousers, true),
-        new(LeftFoot, BodyShape.Box, new(0.1f, 0.08f, 0.25f), new(0f, -0.04f, 0.06f), SkinSlot.Shoes, false),
-        new(RightFoot, BodyShape.Box, new(0.1f, 0.08f, 0.25f), new(0f, -0.04f, 0.06f), SkinSlot.Shoes, false),
+        new(LeftFoot, BodyShape.Box, new(0.1f, 0.08f, 0.25f), new(0f, -0.04f, 0.06f), SkinSlot.Shoes, true),
+        new(RightFoot, BodyShape.Box, new(0.1f, 0.08f, 0.25f), new(0f, -0.04f, 0.06f), SkinSlot.Shoes, true),
     ];
 
     /// <summary>The lowest height any piece reaches in a pose, with the root on the ground at the origin.</summary>
