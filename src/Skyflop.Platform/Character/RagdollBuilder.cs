@@ -84,6 +84,7 @@ public static class RagdollBuilder
             joints.Add(joint);
         }
         hips.GameObject.SetActive(wasActive);
+        if (CharacterRoot.Of(hips)?.GetComponent<ThirdPersonController>() is { } controller) controller.IgnoreBodyParts();
         return new Ragdoll(bodies, joints);
     }
 

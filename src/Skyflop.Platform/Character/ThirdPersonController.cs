@@ -133,11 +133,25 @@ public sealed class ThirdPersonController : Behaviour
         body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         body.Mass = 70f;
         body.AngularDrag = 0f;
+        // Frictionless, so pressing against a wall slides along it instead of climbing it.
+        body.Friction = 0f;
         capsule = GetComponent<CapsuleCollider>() ?? GameObject.AddComponent<CapsuleCollider>();
         capsule.Radius = Radius;
         capsule.Height = Height;
         capsule.Center = new Vector3(0f, Height * 0.5f, 0f);
         animator = GetComponent<Animator>();
+    }
+
+    /// <inheritdoc />
+    protected internal override void Start() => IgnoreBodyParts();
+
+    /// <summary>Keeps the capsule from colliding with the body parts inside it.</summary>
+    internal void IgnoreBodyParts()
+    {
+        if (duplicate) return;
+        var physics = PhysicsWorld.Of(Engine);
+        foreach (var part in GetComponentsInChildren<Collider>(includeInactive: true))
+            if (part != capsule) physics.IgnoreCollision(capsule, part);
     }
 
     /// <inheritdoc />
@@ -161,12 +175,16 @@ public sealed class ThirdPersonController : Behaviour
         var speed = magnitude <= RunThreshold
             ? WalkSpeed * magnitude / RunThreshold
             : Mathf.Lerp(WalkSpeed, RunSpeed, (magnitude - RunThreshold) / (1f - RunThreshold));
+        var wanted = magnitude > 0f ? SlideAlongWalls(move / magnitude * speed) : Vector3.Zero;
         var velocity = body.Velocity;
-        var planar = Mathf.MoveTowards(new Vector3(velocity.X, 0f, velocity.Z), magnitude > 0f ? move / magnitude * speed : Vector3.Zero, Acceleration * dt);
-        body.Velocity = new Vector3(planar.X, velocity.Y, planar.Z);
+        var planar = Mathf.MoveTowards(new Vector3(velocity.X, 0f, velocity.Z), wanted, Acceleration * dt);
+        // The controller never jumps: contacts that would lift it (a capsule pressed into a wall creeps up it) are cancelled.
+        body.Velocity = new Vector3(planar.X, MathF.Min(velocity.Y, 0f), planar.Z);
+        // The capsule stays upright whatever it bumps into; only its heading turns.
+        var heading = Rotations.Euler(0f, Transform.EulerAngles.Y, 0f);
+        Transform.Rotation = magnitude > 0.05f ? Rotations.RotateTowards(heading, Rotations.LookRotation(move), TurnSpeed * dt) : heading;
         if (magnitude > 0.05f)
         {
-            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, Rotations.LookRotation(move), TurnSpeed * dt);
             if (IsGrounded) StepUp(move / magnitude);
         }
         MoveInput = move;
@@ -206,6 +224,16 @@ public sealed class ThirdPersonController : Behaviour
         var move = forward * v + right * h;
         var length = move.Length();
         return length > 1f ? move / length : move;
+    }
+
+    // Walking into a wall keeps only the part of the move along it.
+    private Vector3 SlideAlongWalls(Vector3 velocity)
+    {
+        var speed = velocity.Length();
+        if (speed < 1e-4f || !CastOthers(Transform.Position + new Vector3(0f, StepHeight + 0.1f, 0f), velocity / speed, Radius + 0.1f, out var wall)) return velocity;
+        var normal = Flat(wall.Normal);
+        var into = Vector3.Dot(velocity, normal);
+        return into < 0f ? velocity - normal * into : velocity;
     }
 
     private static Vector3 Flat(Vector3 v) => Mathf.SafeNormalize(new Vector3(v.X, 0f, v.Z));
