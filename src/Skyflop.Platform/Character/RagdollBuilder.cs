@@ -16,7 +16,7 @@ public static class RagdollBuilder
     public const float PartDrag = 0.05f;
 
     /// <summary>Angular drag of every body part per second.</summary>
-    public const float PartAngularDrag = 3f;
+    public const float PartAngularDrag = 4f;
 
     // Bone, mass, the bone it hangs from, twist axis in the bone's frame (the centre of the swing cone),
     // swing limit and twist range. Elbows and knees centre their cones on a half-bent limb so they bend one
@@ -43,14 +43,13 @@ public static class RagdollBuilder
     /// <summary>The whole ragdoll's mass, kg.</summary>
     public static float TotalMass => Layout.Sum(l => l.Mass);
 
-    /// <summary>Builds the ragdoll on the avatar's bones; the bodies start kinematic (animated) unless told otherwise.</summary>
+    /// <summary>
+    /// Builds the ragdoll on the avatar's bones; the bodies start kinematic (animated) unless told otherwise.
+    /// Joint limits are measured from the pose at the next physics step, so build it while the character stands in its rest pose.
+    /// </summary>
     public static Ragdoll Build(HumanoidAvatar avatar, bool kinematic = true)
     {
-        // Built switched off and switched on in one go: bodies first, so every collider (hands and feet
-        // included) joins the body at or above it, and each joint is made with both its bodies in place.
-        var hips = avatar[Hips] ?? throw new ArgumentException("The rig has no Hips bone.", nameof(avatar));
-        var wasActive = hips.GameObject.ActiveSelf;
-        hips.GameObject.SetActive(false);
+        // Bodies first, so every collider (hands and feet included) joins the body at or above it.
         var bodies = new Dictionary<HumanBodyBones, Rigidbody>();
         foreach (var (boneId, mass, _, _, _, _) in Layout)
         {
@@ -83,8 +82,7 @@ public static class RagdollBuilder
             joint.HighTwistLimit = twist;
             joints.Add(joint);
         }
-        hips.GameObject.SetActive(wasActive);
-        if (CharacterRoot.Of(hips)?.GetComponent<ThirdPersonController>() is { } controller) controller.IgnoreBodyParts();
+        if (CharacterRoot.Of(bodies[Hips].Transform)?.GetComponent<ThirdPersonController>() is { } controller) controller.IgnoreBodyParts();
         return new Ragdoll(bodies, joints);
     }
 

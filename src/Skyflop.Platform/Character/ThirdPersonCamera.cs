@@ -91,7 +91,9 @@ public sealed class ThirdPersonCamera : Behaviour
         }
         state = next;
         CurrentStateName = name;
-        if (!smooth) ApplyState(1f);
+        if (smooth) return;
+        ApplyState(1f);
+        placed = false;
     }
 
     /// <summary>Moves the camera out (positive) or in (negative) within the state's zoom range.</summary>

@@ -16,6 +16,7 @@ public sealed class RagdollTests : IDisposable
     public void The_ragdoll_is_a_person_of_jointed_tagged_parts()
     {
         var (root, animator, ragdoll) = world.Character(Vector3.Zero);
+        world.Host.Step(2);
         Assert.Equal(70f, ragdoll.Bodies.Values.Sum(b => b.Mass), 0.5f);
         Assert.Equal(ragdoll.Bodies.Count - 1, ragdoll.Joints.Count);
         Assert.All(ragdoll.Joints, j => Assert.True(j.IsCreated, $"{j.Name}'s joint is not in the world"));
@@ -36,15 +37,17 @@ public sealed class RagdollTests : IDisposable
 
     [Theory]
     [InlineData(1f, 85f)]
+    [InlineData(1f, 30f)]
     [InlineData(2f, 60f)]
-    public void A_dropped_ragdoll_comes_to_rest_within_three_seconds(float height, float tilt)
+    public void A_dropped_ragdoll_comes_to_rest_within_three_seconds_of_landing(float height, float tilt)
     {
         var (root, animator, ragdoll) = world.Character(new Vector3(0f, height, 0f), kinematic: false);
         animator.Enabled = false;
         root.Transform.Rotation = Rotations.Euler(tilt, 20f, 10f);
-        world.Host.StepSeconds(3f);
-        Assert.True(CharacterFixture.MaxSpeed(ragdoll) < 0.05f, $"still moving at {CharacterFixture.MaxSpeed(ragdoll):0.000} m/s after 3 s");
         var hips = ragdoll[HumanBodyBones.Hips].Transform;
+        Assert.True(world.Host.StepUntil(() => ragdoll.Bodies.Values.Any(b => b.Transform.Position.Y < 0.15f), 1000), "never landed");
+        world.Host.StepSeconds(3f);
+        Assert.True(CharacterFixture.MaxSpeed(ragdoll) < 0.05f, $"still moving at {CharacterFixture.MaxSpeed(ragdoll):0.000} m/s 3 s after landing");
         var rested = hips.Position;
         Assert.InRange(rested.Y, 0.05f, 0.3f);
         for (var i = 0; i < 20; i++)

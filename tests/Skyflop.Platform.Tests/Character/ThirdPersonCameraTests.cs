@@ -1,0 +1,141 @@
+using System.Numerics;
+using Skyflop.Platform.Character;
+using Skyflop.Platform.Diagnostics;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.Tweening;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Platform.Tests.Character;
+
+public sealed class ThirdPersonCameraTests : IDisposable
+{
+    private readonly CharacterFixture world = new();
+    private readonly ThirdPersonCamera camera;
+    private readonly Transform target;
+
+    public ThirdPersonCameraTests()
+    {
+        target = world.Scene.CreateObject("Target").Transform;
+        camera = world.Scene.CreateObject("Main Camera").AddComponent<ThirdPersonCamera>();
+        camera.Target = target;
+        camera.Init();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private Vector3 LookAtPoint => camera.Rig.Position + camera.Rig.Forward * camera.ArmLength;
+
+    [Fact]
+    public void The_camera_registers_and_starts_behind_its_target_facing_the_way_it_faces()
+    {
+        Assert.Same(camera, ThirdPersonCamera.Instance(world.Host.Engine));
+        target.Rotation = Rotations.Euler(0f, 90f, 0f);
+        camera.Init();
+        var behind = target.Position - camera.Rig.Position;
+        Assert.True(behind.X > 2f, "the camera sits behind a target facing +X");
+        Assert.True(camera.Transform.Forward.X > 0.9f);
+        Assert.Equal(ThirdPersonCamera.DefaultStateName, camera.CurrentStateName);
+    }
+
+    [Fact]
+    public void Switching_state_is_instant_or_smoothed_and_zoom_keeps_to_the_state_range()
+    {
+        var standing = camera.CurrentState.Height;
+        camera.ChangeState(ThirdPersonCamera.CrouchStateName, smooth: true);
+        Assert.Equal(ThirdPersonCamera.CrouchStateName, camera.CurrentStateName);
+        world.Host.StepSeconds(0.2f);
+        var crouch = camera.CurrentState.Height;
+        var partway = LookAtPoint.Y;
+        Assert.InRange(partway, crouch + 0.01f, standing - 0.01f);
+        world.Host.StepSeconds(2f);
+        Assert.Equal(crouch, LookAtPoint.Y, 0.01f);
+
+        camera.ChangeState(ThirdPersonCamera.DefaultStateName, smooth: false);
+        world.Host.Step();
+        Assert.Equal(standing, LookAtPoint.Y, 0.01f);
+
+        camera.Distance = 6f;
+        camera.Zoom(100f);
+        Assert.Equal(camera.CurrentState.MaxDistance, camera.Distance);
+        camera.Zoom(-100f);
+        Assert.Equal(camera.CurrentState.MinDistance, camera.Distance);
+
+        camera.ChangeState("Sideways", smooth: true);
+        Assert.Equal(ThirdPersonCamera.DefaultStateName, camera.CurrentStateName);
+        Assert.Contains(world.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Sideways", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_spring_arm_keeps_the_camera_out_of_buildings_but_not_off_the_character()
+    {
+        camera.Distance = 5f;
+        world.Host.StepSeconds(0.5f);
+        Assert.Equal(5f, camera.ArmLength, 0.3f);
+
+        var (player, _, _) = world.Character(new Vector3(0f, 0f, -1.5f));
+        world.Host.StepSeconds(0.5f);
+        Assert.Equal(5f, camera.ArmLength, 0.3f);
+
+        var building = world.Scene.CreateObject("Building");
+        building.IsStatic = true;
+        building.Transform.Position = new Vector3(0f, 2f, -4f);
+        building.AddComponent<BoxCollider>().Size = new Vector3(10f, 4f, 1f);
+        world.Host.StepSeconds(0.05f);
+        Assert.True(camera.Rig.Position.Z > -3.5f, $"the camera is inside the building at z {camera.Rig.Position.Z:0.00}");
+        Assert.InRange(camera.ArmLength, 2.8f, 3.6f);
+
+        world.Scene.Destroy(building);
+        world.Host.StepSeconds(2f);
+        Assert.Equal(5f, camera.ArmLength, 0.3f);
+        Assert.NotNull(player);
+    }
+
+    [Fact]
+    public void The_camera_orbits_by_stick_and_by_drags_the_interface_did_not_take()
+    {
+        var yaw = camera.Yaw;
+        world.Host.SetAxis("Mouse X", 1f);
+        world.Host.Step(10);
+        world.Host.ReleaseAxis("Mouse X");
+        Assert.Equal(yaw + 10f * camera.AxisSensitivity, camera.Yaw, 0.01f);
+
+        var input = world.Host.Engine.Input;
+        input.PointerPosition = new Vector2(100f, 100f);
+        input.SetKey(InputSource.Device, Key.Mouse0, true);
+        input.PointerDelta = new Vector2(40f, 0f);
+        yaw = camera.Yaw;
+        world.Host.Step();
+        Assert.Equal(yaw + 40f * camera.DragSensitivity, camera.Yaw, 0.01f);
+
+        input.SetKey(InputSource.Device, Key.Mouse0, false);
+        world.Host.Step();
+        var canvas = world.Scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = world.Scene.CreateObject("Button", canvas);
+        button.AddComponent<RectTransform>().SizeDelta = new Vector2(4000f, 4000f);
+        button.AddComponent<Image>();
+        UiSystem.For(world.Host.Engine);
+        world.Host.Step();
+        input.SetKey(InputSource.Device, Key.Mouse0, true);
+        yaw = camera.Yaw;
+        world.Host.Step(3);
+        Assert.Equal(yaw, camera.Yaw);
+    }
+
+    [Fact]
+    public void A_rotation_shake_plays_on_the_camera_while_the_rig_keeps_following()
+    {
+        world.Host.Step();
+        var steady = camera.Transform.Rotation;
+        camera.Transform.ShakeRotation(0.35f, new Vector3(0.6f, 0.6f, 0.6f), 10, 90f, true);
+        target.Position = new Vector3(0f, 0f, 1f);
+        world.Host.StepSeconds(0.1f);
+        Assert.True(Rotations.Angle(camera.Rig.Rotation, camera.Transform.Rotation) > 0.01f, "no shake seen");
+        world.Host.StepSeconds(1f);
+        Assert.True(Rotations.Angle(camera.Rig.Rotation, camera.Transform.Rotation) < 0.001f);
+        Assert.Equal(steady, camera.Transform.Rotation);
+        Assert.Equal(1.0f, LookAtPoint.Z, 0.05f);
+    }
+}
