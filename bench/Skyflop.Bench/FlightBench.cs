@@ -5,7 +5,6 @@ using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;
-using Skyflop.Platform.UI;
 
 /// <summary>
 /// A flight on the HUD: time and bytes per frame while the score counts with the labels' effects playing,
@@ -18,12 +17,7 @@ internal static class FlightBench
         using var host = new HeadlessHost { FrameDelta = 1f / 300f };
         var hud = host.Scene.CreateObject("Hud");
         var level = host.Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
-        level.airScoreText = Label(hud, "AirScoreText");
-        level.airComboText = Label(hud, "AirComboText");
-        level.highScoreText = Label(hud, "HighScoreText");
-        FlightHud.AddAirScoreEffects(level.airScoreText);
-        FlightHud.AddComboEffects(level.airComboText);
-        FlightHud.AddHighscoreEffects(level.highScoreText);
+        FlightHud.BuildFlightLabels(hud, level);
         var missions = host.Scene.CreateObject("MissionManager").AddComponent<MissionManager>();
         FlightHud.BuildMissionPanel(hud, missions, controlPanel: null);
         var pool = host.Scene.CreateObject("AllAudioManager").AddComponent<AllAudioManager>();
@@ -44,7 +38,7 @@ internal static class FlightBench
 
         // Idle HUD with an endless blink and the effect pool playing a sound every 0.1 s.
         level.inAirCounter = false;
-        level.airScoreText.GetComponent<Skyflop.Game.UI.Effects.XTweenBlink>()!.Enabled = true;
+        level.airScoreText!.GetComponent<Skyflop.Game.UI.Effects.XTweenBlink>()!.Enabled = true;
         host.Step(300);
         var idleBefore = GC.GetAllocatedBytesForCurrentThread();
         var idleWatch = Stopwatch.StartNew();
@@ -68,13 +62,5 @@ internal static class FlightBench
         level.inAirCounter = true;
         level.airCombo++;
         level.ActivateAirComboText();
-    }
-
-    private static Text Label(Skyflop.Platform.Scene.GameObject parent, string name)
-    {
-        var obj = parent.CreateChild(name);
-        var text = obj.AddComponent<Text>();
-        obj.SetActive(false);
-        return text;
     }
 }

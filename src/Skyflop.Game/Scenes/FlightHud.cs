@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Platform;
@@ -32,6 +33,23 @@ public static class FlightHud
 
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.9f);
     private static readonly Color CloseColor = new(0.85f, 0.25f, 0.25f);
+
+    /// <summary>
+    /// Builds the three hidden flight labels near the top of <paramref name="parent"/> (score, combo below it,
+    /// new best below that) with their effects, and wires them into the level manager.
+    /// </summary>
+    public static void BuildFlightLabels(GameObject parent, LevelManager level)
+    {
+        level.airScoreText = Label(parent, "AirScoreText", "", 84f, new Vector2(0f, 420f), new Vector2(1200f, 110f), ScoreColor);
+        level.airComboText = Label(parent, "AirComboText", "", 64f, new Vector2(0f, 330f), new Vector2(1000f, 90f), ScoreColor);
+        level.highScoreText = Label(parent, "HighScoreText", "", 64f, new Vector2(0f, 250f), new Vector2(1000f, 90f), Color.White);
+        AddAirScoreEffects(level.airScoreText);
+        AddComboEffects(level.airComboText);
+        AddHighscoreEffects(level.highScoreText);
+        level.airScoreText.GameObject.SetActive(false);
+        level.airComboText.GameObject.SetActive(false);
+        level.highScoreText.GameObject.SetActive(false);
+    }
 
     /// <summary>The air score label's effects: a pop on every show and a blink, off until the results show.</summary>
     public static void AddAirScoreEffects(Text label)

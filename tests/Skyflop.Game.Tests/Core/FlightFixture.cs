@@ -4,7 +4,6 @@ using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Hosting;
-using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 
 namespace Skyflop.Game.Tests.Core;
@@ -22,17 +21,11 @@ internal sealed class FlightFixture : IDisposable
         ClearSingletons();
         Host = new HeadlessHost { FrameDelta = Frame };
         var hud = Host.Scene.CreateObject("Hud");
-        AirScore = NewLabel(hud, "AirScoreText");
-        AirCombo = NewLabel(hud, "AirComboText");
-        Highscore = NewLabel(hud, "HighScoreText");
-        FlightHud.AddAirScoreEffects(AirScore);
-        FlightHud.AddComboEffects(AirCombo);
-        FlightHud.AddHighscoreEffects(Highscore);
-
         Level = Host.Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
-        Level.airScoreText = AirScore;
-        Level.airComboText = AirCombo;
-        Level.highScoreText = Highscore;
+        FlightHud.BuildFlightLabels(hud, Level);
+        AirScore = Level.airScoreText!;
+        AirCombo = Level.airComboText!;
+        Highscore = Level.highScoreText!;
 
         var audio = Host.Scene.CreateObject("AudioManager");
         audio.AddComponent<Platform.Audio.AudioSource>();
@@ -92,13 +85,5 @@ internal sealed class FlightFixture : IDisposable
     {
         Host.Dispose();
         ClearSingletons();
-    }
-
-    private static Text NewLabel(GameObject parent, string name)
-    {
-        var obj = parent.CreateChild(name);
-        var text = obj.AddComponent<Text>();
-        obj.SetActive(false);
-        return text;
     }
 }
