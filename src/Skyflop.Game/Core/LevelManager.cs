@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Skyflop.Game.Progress;
 using Skyflop.Game.UI.Effects;
+using Skyflop.Platform.Character;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Timing;
@@ -46,7 +47,7 @@ public sealed class LevelManager : Behaviour
     private static LevelManager? _instance;
 
     /// <summary>The follow camera; the cannon reaches the camera through it.</summary>
-    public Component? mainCamera;
+    public ThirdPersonCamera? mainCamera;
 
     public Text? airScoreText;
     public Text? airComboText;
