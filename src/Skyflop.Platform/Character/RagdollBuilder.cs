@@ -13,10 +13,10 @@ namespace Skyflop.Platform.Character;
 public static class RagdollBuilder
 {
     /// <summary>Linear drag of every body part per second: air resistance that keeps a trampoline flight to seconds.</summary>
-    public const float PartDrag = 0.05f;
+    public const float PartDrag = 0.15f;
 
     /// <summary>Angular drag of every body part per second.</summary>
-    public const float PartAngularDrag = 4f;
+    public const float PartAngularDrag = 6f;
 
     // Bone, mass, the bone it hangs from, twist axis in the bone's frame (the centre of the swing cone),
     // swing limit and twist range. Elbows and knees centre their cones on a half-bent limb so they bend one

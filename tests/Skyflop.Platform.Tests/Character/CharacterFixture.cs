@@ -17,6 +17,8 @@ public sealed class CharacterFixture : IDisposable
         Host.FrameDelta = 1f / 100f;
         Physics = PhysicsWorld.Of(Host.Engine);
         Physics.Gravity = GameGravity;
+        // Reproducible solving, so a tuned outcome does not vary from run to run.
+        Physics.Deterministic = true;
         var ground = Host.Scene.CreateObject("Ground");
         ground.IsStatic = true;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

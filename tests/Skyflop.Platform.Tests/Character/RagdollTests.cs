@@ -36,8 +36,9 @@ public sealed class RagdollTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f, 45f)]
     [InlineData(1f, 85f)]
-    [InlineData(1f, 30f)]
+    [InlineData(1.5f, 120f)]
     [InlineData(2f, 60f)]
     public void A_dropped_ragdoll_comes_to_rest_within_three_seconds_of_landing(float height, float tilt)
     {
