@@ -1,6 +1,7 @@
 using Skyflop.Game.Audio;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Tests.Core;
+using Skyflop.Platform.UI;
 
 namespace Skyflop.Game.Tests.Progress;
 
@@ -148,7 +149,8 @@ public sealed class MissionManagerTests
         f.Host.StepSeconds(6.1f);
         Assert.Equal(3, f.Host.Preferences.GetInt("CurrentMission"));
 
-        f.Missions.DisableMissionPanel();
+        var close = f.Missions.missionPanel.Transform.FindDeep("MissionCloseButton")!.GameObject.GetComponent<Button>()!;
+        Assert.True(close.Click());
         Assert.False(f.Missions.missionPanel.ActiveSelf);
         Assert.True(controls.ActiveSelf);
     }
