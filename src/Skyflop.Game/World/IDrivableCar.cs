@@ -1,0 +1,11 @@
+namespace Skyflop.Game.World;
+
+/// <summary>A car the player sits in, as the ragdoll sees it: a crash throws the driver out of it.</summary>
+public interface IDrivableCar
+{
+    /// <summary>Whether the player stands close enough to get in.</summary>
+    bool inArea { get; set; }
+
+    /// <summary>Puts the driver out of the car; this also clears the ragdoll's in-vehicle flag.</summary>
+    void GetOut();
+}
