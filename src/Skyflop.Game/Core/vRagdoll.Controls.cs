@@ -108,9 +108,7 @@ public sealed partial class vRagdoll
     {
         canJump = true;
         ragdolled = false;
-        // The blend back runs only while the controller is still in its ragdoll mode: a shorter wait would
-        // leave the body stuck between the two modes.
-        StartCoroutine(ResetPlayer(MathF.Max(time, mecanimToGetUpTransitionTime + ragdollToMecanimBlendTime)));
+        StartCoroutine(ResetPlayer(time));
         isLyingDown = false;
         var hud = UIManager.instance;
         if (!inVehicle) Show(hud?.buttonGetUp, false);
@@ -185,6 +183,9 @@ public sealed partial class vRagdoll
     private IEnumerator ResetPlayer(float waitTime)
     {
         yield return new WaitForSeconds(waitTime);
+        // The blend back runs only while the controller is still in its ragdoll mode: handing the body back
+        // before the blend is over would leave it stuck between the two modes.
+        while (state == RagdollState.blendToAnim && Health > 0f) yield return null;
         iChar?.ResetRagdoll();
     }
 

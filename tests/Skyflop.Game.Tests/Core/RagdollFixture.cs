@@ -92,12 +92,13 @@ internal sealed class RagdollFixture : IDisposable
         var hips = root.CreateChild(nameof(HumanBodyBones.Hips));
         hips.Tag = vRagdoll.PlayerTag;
         hips.Transform.LocalPosition = HumanoidRig.HipsRestPosition;
+        // The body part finds its character by the animator, so the animator comes first.
+        root.AddComponent<Animator>();
         var body = hips.AddComponent<Rigidbody>();
         body.Mass = 10f;
         body.IsKinematic = true;
         hips.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
         hips.AddComponent<BodyPartCollisionForwarder>();
-        root.AddComponent<Animator>();
         if (controller) root.AddComponent<ThirdPersonController>();
         return Wire(root, body, body);
     }
@@ -114,8 +115,11 @@ internal sealed class RagdollFixture : IDisposable
     /// <summary>Drops the active box ragdoll onto the slab whose top is at <paramref name="top"/> at the given speed.</summary>
     public void HitAt(vRagdoll ragdoll, float top, float speed, float x = 0f)
     {
-        Throw(ragdoll, new Vector3(x, top + 0.16f, 0f), new Vector3(0f, -speed, 0f));
-        Host.Step(3);
+        // Placed first and given its speed a step later: a body moved far only meets new neighbours after a step.
+        Throw(ragdoll, new Vector3(x, top + 0.16f, 0f), Vector3.Zero);
+        Host.Step(2);
+        ragdoll.characterHips!.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, -speed, 0f);
+        Host.Step(6);
         Throw(ragdoll, new Vector3(x, top + 5f, 0f), Vector3.Zero);
         Host.Step(3);
     }
