@@ -27,7 +27,6 @@ internal sealed class RagdollFixture : IDisposable
         ClearSingletons();
         Host = new HeadlessHost { FrameDelta = Frame };
         Physics = PhysicsWorld.Of(Host.Engine);
-        Physics.Gravity = Vector3.Zero;
 
         var hud = Host.Scene.CreateObject("Hud").AddComponent<UIManager>();
         hud.buttonGetUp = Hidden("ButtonGetUp");
@@ -47,6 +46,8 @@ internal sealed class RagdollFixture : IDisposable
 
         Slab("Ground", vRagdoll.GroundLayer, new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
         Host.Step();
+        // After the level manager has set the play scene's gravity.
+        Physics.Gravity = Vector3.Zero;
     }
 
     public HeadlessHost Host { get; }
