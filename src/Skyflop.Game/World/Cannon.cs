@@ -106,7 +106,7 @@ public sealed class Cannon : Behaviour, IVehicle, ITriggerListener
     /// <summary>Puts the player in: camera on the cannon, entry volume off, fire button on, body hidden behind the cannon's own character.</summary>
     public void GetIn()
     {
-        var mainCamera = LevelManager.instance?.mainCamera?.GetComponent<ThirdPersonCamera>();
+        var mainCamera = LevelManager.instance?.mainCamera;
         if (mainCamera is not null)
         {
             mainCamera.Distance = CameraDistance;

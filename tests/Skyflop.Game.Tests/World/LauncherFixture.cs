@@ -33,7 +33,6 @@ internal sealed class LauncherFixture : IDisposable
     {
         ClearSingletons();
         Host = new HeadlessHost { FrameDelta = Frame };
-        PhysicsWorld.Of(Host.Engine).Gravity = Vector3.Zero;
 
         var hud = Scene.CreateObject("Hud").AddComponent<UIManager>();
         hud.buttonGetUp = Button("ButtonGetUp");
@@ -79,6 +78,8 @@ internal sealed class LauncherFixture : IDisposable
         Ragdoll.upperLegRight = Spine;
         Camera.SetTarget(root.Transform);
         Host.Step();
+        // After the level manager has set the play scene's gravity.
+        PhysicsWorld.Of(Host.Engine).Gravity = Vector3.Zero;
     }
 
     public HeadlessHost Host { get; }
