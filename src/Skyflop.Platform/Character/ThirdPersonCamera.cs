@@ -135,6 +135,13 @@ public sealed class ThirdPersonCamera : Behaviour
     }
 
     /// <inheritdoc />
+    protected internal override void Start()
+    {
+        // A camera given its target while the scene was built starts behind it.
+        if (Target is not null && !placed) Init();
+    }
+
+    /// <inheritdoc />
     protected internal override void OnDestroy()
     {
         var registry = CharacterRegistry.Of(Engine);

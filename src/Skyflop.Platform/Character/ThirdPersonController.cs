@@ -148,7 +148,8 @@ public sealed class ThirdPersonController : Behaviour
     /// <summary>Keeps the capsule from colliding with the body parts inside it.</summary>
     internal void IgnoreBodyParts()
     {
-        if (duplicate) return;
+        // Not awake yet (a scene under construction): its start does this.
+        if (duplicate || capsule is null) return;
         var physics = PhysicsWorld.Of(Engine);
         foreach (var part in GetComponentsInChildren<Collider>(includeInactive: true))
             if (part != capsule) physics.IgnoreCollision(capsule, part);

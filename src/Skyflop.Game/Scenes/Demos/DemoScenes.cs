@@ -13,5 +13,6 @@ public static class DemoScenes
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(FirstIndex, UiDemoScene.Name, UiDemoScene.Build);
+        engine.Scenes.Register(FirstIndex + 1, CharacterDemoScene.Name, CharacterDemoScene.Build);
     }
 }
