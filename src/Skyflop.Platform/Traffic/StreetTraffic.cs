@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 
@@ -12,6 +13,9 @@ namespace Skyflop.Platform.Traffic;
 public static class StreetTraffic
 {
     private const float SlotSpacing = 10f;
+
+    /// <summary>The collision box of a traffic car (it sits just above the road).</summary>
+    public static readonly Vector3 CarSize = new(1.8f, 1.4f, 4.2f);
 
     /// <summary>Builds the streets of <paramref name="layout"/> into the scene with the settings' counts.</summary>
     public static TrafficNetwork Build(GameScene scene, RoadLayout layout, TrafficSettings settings, GameObject? parent = null)
@@ -37,6 +41,7 @@ public static class StreetTraffic
         var roads = scene.CreateObject("Roads", root);
         roads.IsStatic = true;
         roads.AddComponent<MeshRenderer>().Mesh = StreetMeshes.Roads(layout, stopLanes);
+        if (settings.GroundColliders) AddGroundColliders(scene, layout, roads);
         if (poles.Count > 0)
         {
             var poleObject = scene.CreateObject("Light Poles", root);
@@ -46,6 +51,24 @@ public static class StreetTraffic
         AddCars(scene, network, settings, root);
         AddPedestrians(scene, network, settings, root);
         return network;
+    }
+
+    /// <summary>A slab of ground under the whole town, its top on the road, and a box for each block's raised pavement.</summary>
+    private static void AddGroundColliders(GameScene scene, RoadLayout layout, GameObject roads)
+    {
+        var (min, max) = layout.Bounds;
+        var ground = scene.CreateObject("Ground", roads);
+        ground.IsStatic = true;
+        ground.Transform.Position = ((min + max) * 0.5f) with { Y = layout.Origin.Y - 0.5f };
+        ground.AddComponent<BoxCollider>().Size = new Vector3(max.X - min.X + 60f, 1f, max.Z - min.Z + 60f);
+        for (var b = 0; b < layout.BlockCount; b++)
+        {
+            var (lo, hi) = layout.Block(b);
+            var kerb = scene.CreateObject("Pavement", roads);
+            kerb.IsStatic = true;
+            kerb.Transform.Position = (lo + hi) * 0.5f + new Vector3(0f, layout.KerbHeight * 0.5f, 0f);
+            kerb.AddComponent<BoxCollider>().Size = new Vector3(hi.X - lo.X, layout.KerbHeight, hi.Z - lo.Z);
+        }
     }
 
     private static void AddLightHead(TrafficJunction lights, Lane lane, RoadLayout layout, List<MeshInstance> poles, Mesh lampMesh)
@@ -89,6 +112,12 @@ public static class StreetTraffic
             var obj = scene.CreateObject("TrafficCar", root);
             obj.Tag = TrafficCar.TrafficCarTag;
             obj.AddComponent<MeshRenderer>().Mesh = mesh;
+            var box = obj.AddComponent<BoxCollider>();
+            box.Size = CarSize;
+            box.Center = new Vector3(0f, CarSize.Y * 0.5f + 0.1f, 0f);
+            var body = obj.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.Mass = settings.CarMass;
             var car = obj.AddComponent<TrafficCar>();
             car.CruiseSpeed = settings.CruiseSpeed * random.Range(0.85f, 1.1f);
             car.Place(slots[i].Lane, slots[i].Distance);
@@ -110,6 +139,13 @@ public static class StreetTraffic
             if (!meshes.TryGetValue(colour, out var mesh)) meshes[colour] = mesh = StreetMeshes.Walker(settings.ShirtColors[colour]);
             var obj = scene.CreateObject("Pedestrian", root);
             obj.AddComponent<MeshRenderer>().Mesh = mesh;
+            var capsule = obj.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.25f;
+            capsule.Height = 1.75f;
+            capsule.Center = new Vector3(0f, 0.875f, 0f);
+            var body = obj.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.Mass = 70f;
             var walker = obj.AddComponent<Pedestrian>();
             walker.WalkSpeed = random.Range(1.1f, 1.6f);
             var loop = loops[i % loops.Length];

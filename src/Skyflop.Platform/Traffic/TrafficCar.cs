@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
 
 namespace Skyflop.Platform.Traffic;
@@ -7,9 +8,10 @@ namespace Skyflop.Platform.Traffic;
 /// A car of the street traffic. It follows the lanes at its own speed, brakes smoothly for the car ahead
 /// and for red and yellow lights, waits until its way across a junction is clear, picks a turn at random
 /// at each junction, and moves its object there every physics step (a kinematic body follows, pushing
-/// whatever it meets).
+/// whatever it meets). Knocks and bumps do not move it; only a heavy body hitting it hard wrecks it: it
+/// leaves the lanes and becomes an ordinary dynamic body.
 /// </summary>
-public sealed class TrafficCar : Behaviour
+public sealed class TrafficCar : Behaviour, ICollisionListener
 {
     /// <summary>The tag traffic cars carry; the player is knocked over by what has it.</summary>
     public const string TrafficCarTag = "TrafficCar";
@@ -47,6 +49,15 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Space kept to the car ahead when standing.</summary>
     public float StandingGap { get; set; } = 2f;
 
+    /// <summary>Impact speed in metres per second at which a heavy body wrecks the car.</summary>
+    public float WreckSpeed { get; set; } = 12f;
+
+    /// <summary>The least mass, in kilograms, of a body that can wreck the car (a car, not a person).</summary>
+    public float WreckMass { get; set; } = 400f;
+
+    /// <summary>Whether the car was wrecked and now lies off the lanes as a free body.</summary>
+    public bool Wrecked { get; private set; }
+
     /// <summary>The lane the car is on, or null before it is placed.</summary>
     public Lane? Lane => lane;
 
@@ -81,6 +92,27 @@ public sealed class TrafficCar : Behaviour
         if (lane is null || !lane.next.Contains(next)) throw new ArgumentException("That lane does not follow the car's lane.", nameof(next));
         if (claimed is not null) return;
         nextLane = next;
+    }
+
+    /// <inheritdoc />
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (Wrecked || collision.Rigidbody is not { IsKinematic: false } other || other.Mass < WreckMass) return;
+        if (collision.RelativeVelocity.LengthSquared() >= WreckSpeed * WreckSpeed) Wreck();
+    }
+
+    /// <summary>Takes the car off the lanes and hands it to the physics, moving on at its speed.</summary>
+    public void Wreck()
+    {
+        if (Wrecked) return;
+        Wrecked = true;
+        var velocity = Transform.Forward * Speed;
+        LeaveLanes();
+        lane = nextLane = previousLane = null;
+        Speed = 0f;
+        if (GetComponent<Rigidbody>() is not { } body) return;
+        body.IsKinematic = false;
+        body.Velocity = velocity;
     }
 
     protected internal override void OnEnable() => JoinLanes();

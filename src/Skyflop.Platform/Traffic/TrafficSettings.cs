@@ -23,6 +23,9 @@ public sealed record TrafficSettings
     /// <summary>Mass of a traffic car in kilograms: what a body that hits it pushes against.</summary>
     public float CarMass { get; init; } = 1200f;
 
+    /// <summary>Whether the streets bring their own ground and kerb colliders (off where the scene has a ground of its own).</summary>
+    public bool GroundColliders { get; init; } = true;
+
     /// <summary>Colours the cars are painted in, in turn.</summary>
     public IReadOnlyList<Color> CarColors { get; init; } =
     [
