@@ -3,6 +3,7 @@ var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
 {
     ["ui"] = UiBench.Run,
     ["pool"] = PoolBench.Run,
+    ["traffic"] = TrafficBench.Run,
     ["flight"] = FlightBench.Run,
     ["render"] = () => RenderBench.Run(args[1..]),
 };

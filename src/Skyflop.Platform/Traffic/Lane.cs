@@ -7,8 +7,9 @@ namespace Skyflop.Platform.Traffic;
 /// </summary>
 public sealed class Lane
 {
-    internal readonly List<TrafficCar> cars = [];
-    internal readonly List<TrafficCar> claims = [];
+    // Sized up front so that cars joining a lane for the first time allocate nothing mid-game.
+    internal readonly List<TrafficCar> cars = new(8);
+    internal readonly List<TrafficCar> claims = new(4);
     internal readonly List<Lane> next = [];
     internal readonly List<Lane> conflicts = [];
 

@@ -19,10 +19,10 @@ public static class StreetMeshes
     private static readonly Color PoleGrey = new(0.16f, 0.17f, 0.18f);
 
     /// <summary>Height of the lamps on a light pole: red, yellow, green from the top.</summary>
-    public static readonly float[] LampHeights = [3.3f, 3.0f, 2.7f];
+    public static readonly float[] LampHeights = [3.45f, 3.0f, 2.55f];
 
     /// <summary>Radius of a lamp.</summary>
-    public const float LampRadius = 0.12f;
+    public const float LampRadius = 0.2f;
 
     /// <summary>The whole road grid in one mesh: grass, asphalt, centre dashes, stop lines where there are lights, pavements.</summary>
     public static Mesh Roads(RoadLayout layout, IReadOnlyList<Lane> stopLanes)
@@ -88,12 +88,12 @@ public static class StreetMeshes
         return Mesh.Merge(parts.ToArray(), "walker");
     }
 
-    /// <summary>A light pole with an empty head, standing at the origin, its lamps facing −Z.</summary>
+    /// <summary>A light pole with an empty head standing at <paramref name="foot"/>; its lamps go on the head's +Z face.</summary>
     public static void AddPole(List<MeshInstance> parts, Vector3 foot, Quaternion facing)
     {
         var pose = Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(foot);
         parts.Add(new MeshInstance(Mesh.Cylinder(0.07f, 3.5f), Matrix4x4.CreateTranslation(0f, 1.75f, 0f) * pose, PoleGrey));
-        parts.Add(new MeshInstance(Mesh.Box(new Vector3(0.38f, 1.0f, 0.24f)), Matrix4x4.CreateTranslation(0f, 3.0f, 0f) * pose, PoleGrey));
+        parts.Add(new MeshInstance(Mesh.Box(new Vector3(0.55f, 1.4f, 0.3f)), Matrix4x4.CreateTranslation(0f, 3.0f, 0f) * pose, PoleGrey));
     }
 
     private static void Add(List<MeshInstance> parts, Vector3 centre, Vector3 size, Color color) =>

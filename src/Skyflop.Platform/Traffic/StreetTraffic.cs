@@ -75,8 +75,8 @@ public static class StreetTraffic
     {
         var dir = lane.Path.EndDirection;
         var right = Vector3.Cross(Vector3.UnitY, dir);
-        // On the pavement corner to the right of the stop line, lamps turned towards the arriving cars.
-        var foot = lane.Path.End + right * (layout.RoadWidth * 0.25f + 0.7f) - dir * 0.7f + new Vector3(0f, layout.KerbHeight, 0f);
+        // On the far right corner of the crossing, lamps turned towards the arriving cars, so a driver at the stop line sees them ahead.
+        var foot = lane.Path.End + right * (layout.RoadWidth * 0.25f + 0.7f) + dir * (layout.RoadWidth + 0.7f) + new Vector3(0f, layout.KerbHeight, 0f);
         var facing = Rotations.LookRotation(-dir);
         StreetMeshes.AddPole(poles, foot, facing);
         var group = lane.Signal!;
@@ -84,7 +84,7 @@ public static class StreetTraffic
         for (var i = 0; i < lamps.Length; i++)
         {
             var lamp = lights.GameObject.Scene.CreateObject("Lamp", lights.GameObject);
-            lamp.Transform.Position = foot + Vector3.Transform(new Vector3(0f, StreetMeshes.LampHeights[i], 0.13f), facing);
+            lamp.Transform.Position = foot + Vector3.Transform(new Vector3(0f, StreetMeshes.LampHeights[i], 0.14f), facing);
             var renderer = lamp.AddComponent<MeshRenderer>();
             renderer.Mesh = lampMesh;
             renderer.Material = lamps[i];

@@ -14,5 +14,6 @@ public static class DemoScenes
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(FirstIndex, UiDemoScene.Name, UiDemoScene.Build);
         engine.Scenes.Register(FirstIndex + 1, CharacterDemoScene.Name, CharacterDemoScene.Build);
+        engine.Scenes.Register(FirstIndex + 2, TrafficDemoScene.Name, TrafficDemoScene.Build);
     }
 }
