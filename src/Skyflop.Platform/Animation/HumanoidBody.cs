@@ -42,8 +42,12 @@ public static class HumanoidBody
         Span<Quaternion> rotations = stackalloc Quaternion[(int)LastBone];
         HumanoidRig.Solve(pose, positions, rotations);
         var low = float.MaxValue;
-        foreach (var piece in Pieces)
+        var pieces = Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
             low = MathF.Min(low, piece.LowestPoint(positions[(int)piece.Bone], rotations[(int)piece.Bone]));
+        }
         return low;
     }
 }

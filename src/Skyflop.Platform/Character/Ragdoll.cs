@@ -19,7 +19,7 @@ public sealed class Ragdoll(IReadOnlyDictionary<HumanBodyBones, Rigidbody> bodie
     public float MaxSeparation()
     {
         var max = 0f;
-        foreach (var joint in Joints) max = MathF.Max(max, joint.Separation);
+        for (var i = 0; i < Joints.Count; i++) max = MathF.Max(max, Joints[i].Separation);
         return max;
     }
 
