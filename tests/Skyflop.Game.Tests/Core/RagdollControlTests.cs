@@ -246,6 +246,32 @@ public sealed class RagdollControlTests : IDisposable
         Assert.Single(world.Host.Log.Entries, e => e.Message == Player.HitByCarMessage);
     }
 
+    [Fact]
+    public void A_full_character_falls_lands_ends_its_flight_and_gets_back_on_its_feet()
+    {
+        var (ragdoll, rig) = world.Character(new Vector3(0f, 3f, 0f));
+        world.Physics.Gravity = new Vector3(0f, -3f, 0f);
+        ragdoll.ActivateRagdoll();
+        world.StartFlight();
+
+        Assert.True(world.Host.StepUntil(() => ragdoll.isLyingDown, 1000));
+        Assert.False(world.Level.inAirCounter);
+        Assert.True(GetUpButton.ActiveSelf);
+        Assert.True(FartButton.ActiveSelf);
+        world.Host.StepSeconds(1f);
+        var lay = rig[Platform.Animation.HumanBodyBones.Hips].Transform.Position;
+
+        world.Host.Press(Key.Y);
+        world.Host.StepSeconds(1.2f);
+
+        Assert.Equal(vRagdoll.RagdollState.animated, ragdoll.state);
+        Assert.False(ragdoll.iChar!.Ragdolled);
+        var root = ragdoll.Transform.Position;
+        Assert.True(new Vector2(root.X - lay.X, root.Z - lay.Z).Length() < 1f, $"got up at {root}, lay at {lay}");
+        Assert.InRange(root.Y, -0.05f, 0.2f);
+        Assert.All(rig.Bodies.Values, b => Assert.True(b.IsKinematic));
+    }
+
     private sealed class RecordingCar(vRagdoll driver) : IDrivableCar
     {
         public int GetOuts;

@@ -3,6 +3,7 @@ using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Tests.Core;
 using Skyflop.Game.World;
+using Skyflop.Platform.Animation;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
@@ -28,7 +29,7 @@ public sealed class TrampolineTests : IDisposable
         volume.IsTrigger = true;
         var trampoline = go.AddComponent<Trampoline>();
         trampoline.jumpAudioClip = RagdollFixture.Clip("Boing");
-        if (findRagdoll) world.Host.StepSeconds(0.81f);
+        if (findRagdoll) world.Host.StepSeconds(0.9f);
         return trampoline;
     }
 
@@ -118,6 +119,25 @@ public sealed class TrampolineTests : IDisposable
         world.Host.StepSeconds(0.3f);
         Assert.Equal(0, world.Level.airCombo);
         Assert.False(trampoline.disabled);
+    }
+
+    [Fact]
+    public void A_full_character_coming_over_it_flies_straight_up_in_one_piece()
+    {
+        var (ragdoll, rig) = world.Character(Pad + new Vector3(0f, -0.5f, 5f));
+        Trampoline();
+
+        ragdoll.Transform.Position = Pad - new Vector3(0f, 0.2f, 0f);
+        world.Host.Step(5);
+
+        Assert.True(ragdoll.isActive);
+        Assert.True(ragdoll.iChar!.Ragdolled);
+        world.Host.StepSeconds(0.5f);
+        var hips = rig[HumanBodyBones.Hips].Transform.Position;
+        Assert.True(hips.Y > 3f);
+        Assert.True(new Vector2(hips.X - Pad.X, hips.Z - Pad.Z).Length() < 0.5f);
+        Assert.True(rig.MaxSeparation() < 0.1f, $"joints stretched {rig.MaxSeparation()} m");
+        Assert.True(Vector3.Distance(ragdoll.Transform.Position, rig[HumanBodyBones.Hips].Transform.Position) < 5f);
     }
 
     [Theory]
