@@ -46,7 +46,8 @@ public static class DrivableCar
         body.Mass = Mass;
         body.Drag = 0.05f;
         body.AngularDrag = 0.8f;
-        body.ContinuousCollisionDetection = true;
+        // No swept collision: at top speed the car moves 0.44 m per step, less than its own collider's
+        // thickness, and a swept hit would reach the collision reports already slowed down.
         // A low centre of mass keeps the car on its wheels in hard turns.
         body.CenterOfMass = new Vector3(0f, -0.1f, 0f);
 
