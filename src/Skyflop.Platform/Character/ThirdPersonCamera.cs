@@ -51,7 +51,7 @@ public sealed class ThirdPersonCamera : Behaviour
     public float StateSharpness { get; set; } = 4f;
 
     /// <summary>How fast the look-at point catches up with the target (per second).</summary>
-    public float FollowSharpness { get; set; } = 12f;
+    public float FollowSharpness { get; set; } = 25f;
 
     /// <summary>Degrees turned per unit of the "Mouse X"/"Mouse Y" axes each frame.</summary>
     public float AxisSensitivity { get; set; } = 3f;

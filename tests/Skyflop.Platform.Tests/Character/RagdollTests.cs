@@ -78,21 +78,28 @@ public sealed class RagdollTests : IDisposable
     }
 
     [Fact]
-    public void A_trampoline_launch_flies_for_a_few_seconds()
+    public void A_trampoline_launch_flies_for_a_few_seconds_in_view_of_the_follow_camera()
     {
         var (_, animator, ragdoll) = world.Character(Vector3.Zero, kinematic: false);
         animator.Enabled = false;
         world.Host.StepSeconds(0.5f);
         var hips = ragdoll[HumanBodyBones.Hips].Transform;
+        var camera = world.Scene.CreateObject("Main Camera").AddComponent<ThirdPersonCamera>();
+        camera.Target = hips;
+        camera.Init();
         ragdoll[HumanBodyBones.Spine].AddForce(new Vector3(0f, 200f, 0f), ForceMode.VelocityChange);
         var apex = 0f;
         var flight = 0f;
+        var worstView = 0f;
         while (flight < 30f && (flight < 0.5f || hips.Position.Y > 0.4f))
         {
             world.Host.StepSeconds(0.02f);
             flight += 0.02f;
             apex = MathF.Max(apex, hips.Position.Y);
+            var toBody = Vector3.Normalize(hips.Position - camera.Transform.Position);
+            worstView = MathF.Max(worstView, MathF.Acos(Math.Clamp(Vector3.Dot(toBody, camera.Transform.Forward), -1f, 1f)) * 180f / MathF.PI);
         }
+        Assert.True(worstView < camera.FieldOfView * 0.5f, $"the flying body left the view by {worstView:0} degrees off centre");
         Assert.InRange(flight, 3f, 10f);
         Assert.InRange(apex, 5f, 30f);
     }
