@@ -47,7 +47,7 @@ internal static class ExplosivesPlacement
         (new(44f, Ground, 8f), 20f, new Color(0.95f, 0.75f, 0.1f)),
     ];
 
-    private static readonly Vector3 CannonSpot = new(-14f, Ground, -15f);
+    private static readonly Vector3 CannonSpot = new(-12.5f, Ground, -13.5f);
 
     /// <summary>The cannon faces north-east, over the plaza.</summary>
     private const float CannonHeading = 30f;
@@ -90,10 +90,10 @@ internal static class ExplosivesPlacement
         var effect = scene.CreateTemplate(ExplosiveObject.ExplosionEffectKey);
         effect.AddComponent<PooledItem>().key = ExplosiveObject.ExplosionEffectKey;
         effect.AddComponent<DeactivateAfterSeconds>();
-        Burst(effect, "Flash", count: 14, [new Color(1f, 1f, 0.85f), new Color(1f, 0.95f, 0.6f)], speed: (6f, 12f), size: (2.4f, 0.4f), life: 0.25f, gravity: 0f, drag: 4f);
-        Burst(effect, "Fireball", count: 40, [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.3f, 0.05f), new Color(1f, 0.8f, 0.2f)], speed: (3f, 9f), size: (1.6f, 0.6f), life: 0.8f, gravity: 2f, drag: 3f);
-        Burst(effect, "Smoke", count: 30, [new Color(0.3f, 0.3f, 0.32f), new Color(0.45f, 0.44f, 0.42f), new Color(0.2f, 0.2f, 0.2f)], speed: (1.5f, 5f), size: (1.2f, 3.2f), life: 2.4f, gravity: 1.5f, drag: 1.5f);
-        var debris = Burst(effect, "Debris", count: 24, [new Color(0.15f, 0.12f, 0.1f), new Color(0.35f, 0.3f, 0.25f), new Color(0.9f, 0.4f, 0.1f)], speed: (8f, 18f), size: (0.3f, 0.2f), life: 1.6f, gravity: -12f, drag: 0.3f);
+        Burst(effect, "Flash", count: 14, [new Color(1f, 1f, 0.85f), new Color(1f, 0.95f, 0.6f)], speed: (5f, 10f), size: (0.9f, 0.2f), life: 0.25f, gravity: 0f, drag: 4f);
+        Burst(effect, "Fireball", count: 40, [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.3f, 0.05f), new Color(1f, 0.8f, 0.2f)], speed: (2f, 7f), size: (0.7f, 0.3f), life: 0.8f, gravity: 2f, drag: 3f);
+        Burst(effect, "Smoke", count: 30, [new Color(0.3f, 0.3f, 0.32f), new Color(0.45f, 0.44f, 0.42f), new Color(0.2f, 0.2f, 0.2f)], speed: (1f, 4f), size: (0.5f, 1.6f), life: 2.4f, gravity: 1.5f, drag: 1.5f);
+        var debris = Burst(effect, "Debris", count: 24, [new Color(0.15f, 0.12f, 0.1f), new Color(0.35f, 0.3f, 0.25f), new Color(0.9f, 0.4f, 0.1f)], speed: (6f, 14f), size: (0.2f, 0.14f), life: 1.6f, gravity: -12f, drag: 0.3f);
         debris.Shape = ParticleShape.Cube;
         // Debris flies out and up, not into the ground.
         debris.Spread = 0.8f;
@@ -133,7 +133,7 @@ internal static class ExplosivesPlacement
         renderer.CastShadow = true;
         var trigger = bomb.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(1.4f, 1.6f, 1.4f);
+        trigger.Size = new Vector3(1.8f, 1.6f, 1.8f);
         trigger.Center = new Vector3(0f, 0.8f, 0f);
         bomb.AddComponent<ExplosiveObject>().explosionClip = blast;
     }
@@ -214,7 +214,7 @@ internal static class ExplosivesPlacement
         aim.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
 
         var character = pipe.CreateChild("CannonCharacter");
-        character.Transform.LocalPosition = new Vector3(0f, 0f, 2.45f);
+        character.Transform.LocalPosition = new Vector3(0f, 0f, 2.7f);
         character.AddComponent<MeshRenderer>().Mesh = Mesh.Merge(
         [
             new MeshInstance(Mesh.Sphere(0.26f), Matrix4x4.CreateTranslation(0f, 0.05f, 0f), Skin),
@@ -227,6 +227,7 @@ internal static class ExplosivesPlacement
         cannon.cannonPipe = pipe;
         cannon.targetTransform = aim.Transform;
         cannon.character = character;
+        cannon.muzzle = character.Transform;
         cannon.shootClip = boom;
     }
 

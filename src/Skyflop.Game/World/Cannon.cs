@@ -60,6 +60,9 @@ public sealed class Cannon : Behaviour, IVehicle, ITriggerListener
     public Transform? targetTransform;
     public BoxCollider? boxCollider;
     public float power = 200000f;
+
+    /// <summary>Where a shot leaves the pipe: the ragdoll is put there as it is fired. None leaves it where it lay.</summary>
+    public Transform? muzzle;
     public AudioClip? shootClip;
 
     protected override void Start() => Invoke(nameof(FindPlayer), SetupDelay);
@@ -189,6 +192,9 @@ public sealed class Cannon : Behaviour, IVehicle, ITriggerListener
         playerSpine = ragdoll.spine;
         ragdoll.ActivateRagdoll();
         ragdoll.inGun = false;
+        // The hidden body lay on the ground beside the cannon; shot from there it would scrape the ground and
+        // end the flight in its first step, so it leaves from the mouth of the pipe, at rest.
+        if (muzzle is not null && ragdoll.characterHips is { } hips) hips.GameObject.Teleport(muzzle.Position);
 
         var from = player?.Transform.Position ?? Transform.Position;
         var to = targetTransform?.Position ?? from;

@@ -33,6 +33,9 @@ public sealed class CannonTests : IDisposable
         var character = go.CreateChild("CannonCharacter");
         character.SetActive(false);
         cannon.character = character;
+        var muzzle = pipe.CreateChild("Muzzle");
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 2.5f);
+        cannon.muzzle = muzzle.Transform;
         cannon.shootClip = LauncherFixture.Clip("CannonBoom");
         f.Host.StepSeconds(Cannon.SetupDelay + 0.05f);
     }
@@ -172,6 +175,22 @@ public sealed class CannonTests : IDisposable
         f.Host.StepSeconds(0.15f);
         Assert.True(cannon.boxCollider.Enabled);
     }
+
+    [Fact]
+    public void The_shot_leaves_from_the_mouth_of_the_pipe_not_from_where_the_hidden_body_lay()
+    {
+        EnterZone();
+        PressAndStep(Key.E);
+        f.Spine.Velocity = new Vector3(0f, -2f, 0f);
+
+        cannon.Fire();
+
+        AssertNear(cannon.muzzle!.Position, f.Spine.Transform.Position);
+        Assert.Equal(Vector3.Zero, f.Spine.Velocity);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void Two_shots_without_a_landing_add_two_to_the_combo()
