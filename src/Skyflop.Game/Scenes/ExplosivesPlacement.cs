@@ -16,7 +16,7 @@ namespace Skyflop.Game.Scenes;
 
 /// <summary>
 /// The play scene's things that go bang: bombs on the plaza and in the park, two cars rigged with barrels of
-/// explosive, the cannon on the plaza's south-west corner with its enter and fire buttons, and the pool of
+/// explosive, the cannon at the south-west of the plaza with its enter and fire buttons, and the pool of
 /// explosion effects they share.
 /// </summary>
 internal static class ExplosivesPlacement
@@ -36,18 +36,18 @@ internal static class ExplosivesPlacement
     [
         new(-4.5f, Ground, -12f),
         new(4.5f, Ground, 5.5f),
-        new(-13f, Ground, -1f),
+        new(-11.5f, Ground, -2f),
         new(38f, Ground, -4f),
     ];
 
     /// <summary>The rigged cars: where each stands, which way it faces (degrees from north) and its paint.</summary>
     private static readonly (Vector3 Position, float Heading, Color Paint)[] CarSpots =
     [
-        (new(13.5f, Ground, -14f), 90f, new Color(0.85f, 0.15f, 0.12f)),
+        (new(7.5f, Ground, -14.2f), 90f, new Color(0.85f, 0.15f, 0.12f)),
         (new(44f, Ground, 8f), 20f, new Color(0.95f, 0.75f, 0.1f)),
     ];
 
-    private static readonly Vector3 CannonSpot = new(-12.5f, Ground, -13.5f);
+    private static readonly Vector3 CannonSpot = new(-9.5f, Ground, -13f);
 
     /// <summary>The cannon faces north-east, over the plaza.</summary>
     private const float CannonHeading = 30f;
