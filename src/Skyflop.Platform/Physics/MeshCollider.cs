@@ -6,7 +6,8 @@ namespace Skyflop.Platform.Physics;
 
 /// <summary>
 /// A static triangle mesh (ground, buildings) given in the object's own space. It never moves with a
-/// rigid body: scenery only.
+/// rigid body: scenery only. A triangle is solid from its front, the side (b − a) × (c − a) points to;
+/// rays and bodies coming from behind pass through.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Physics;
+
+namespace Skyflop.Platform.Tests.Physics;
+
+public sealed class BodySyncTests : IDisposable
+{
+    private readonly PhysicsTestScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void Bodies_write_their_poses_to_transforms_and_a_moved_transform_moves_its_body()
+    {
+        var ball = scene.Ball(new Vector3(0, 10, 0));
+        scene.StepSeconds(0.5f);
+        Assert.InRange(ball.Transform.Position.Y, 10f - 0.5f * 9.81f * 0.25f - 0.1f, 10f - 0.5f * 9.81f * 0.25f + 0.1f);
+        var speed = ball.Velocity.Y;
+
+        // Moving the transform is a jump: the body follows and keeps its velocity.
+        ball.Transform.Position = new Vector3(3, 20, 0);
+        scene.Step();
+        Assert.Equal(3f, ball.Transform.Position.X, 3);
+        Assert.InRange(ball.Transform.Position.Y, 19.5f, 20f);
+        Assert.True(ball.Velocity.Y < speed);
+
+        // A teleport also stops it.
+        ball.GameObject.Teleport(new Vector3(0, 30, 0));
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        scene.Step();
+        Assert.InRange(ball.Transform.Position.Y, 29.9f, 30f);
+    }
+
+    [Fact]
+    public void Drawing_blends_between_the_last_two_physics_poses()
+    {
+        scene.Physics.Gravity = Vector3.Zero;
+        var ball = scene.Ball(Vector3.Zero);
+        scene.Step();
+        ball.Velocity = new Vector3(10, 0, 0);
+        scene.Host.FrameDelta = 0.02f;
+        scene.Step();
+        var before = ball.Transform.Position.X;
+        // Half a step later: no physics step ran, drawing is half-way from the previous pose to this one.
+        scene.Host.FrameDelta = 0.01f;
+        scene.Step();
+        Assert.Equal(before, ball.Transform.Position.X, 4);
+        Assert.Equal(before - 0.1f, ball.InterpolatedPosition.X, 2);
+    }
+
+    [Fact]
+    public void Kinematic_bodies_follow_their_transform_and_push_dynamic_ones()
+    {
+        scene.Ground();
+        var crate = scene.Box(new Vector3(0, 0.5f, 0), Vector3.One, mass: 5f, name: "Crate");
+        var pusher = scene.Box(new Vector3(-3, 0.5f, 0), new Vector3(0.5f, 1f, 2f), name: "Pusher");
+        pusher.IsKinematic = true;
+        scene.Step(5);
+        for (var i = 0; i < 100; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.04f, 0, 0);
+            scene.Step();
+        }
+        Assert.Equal(1f, pusher.Transform.Position.X, 3);
+        Assert.True(crate.Transform.Position.X > 1.5f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_body_that_turns_non_finite_is_reset_to_rest_at_its_last_good_pose_and_logged_once()
+    {
+        scene.Ground();
+        var ball = scene.Ball(new Vector3(0, 3, 0));
+        scene.Step(5);
+        var good = ball.Transform.Position;
+        ball.Velocity = new Vector3(float.NaN, 0, 0);
+        scene.Step();
+        Assert.Equal(good, ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        ball.AddForce(new Vector3(float.PositiveInfinity, 0, 0));
+        scene.Step();
+        Assert.True(Mathf.IsFinite(ball.Transform.Position));
+        Assert.Single(scene.Host.Log.Entries, e => e.Message.Contains("non-finite", StringComparison.Ordinal));
+        // The world is not poisoned: the ball falls and lands as usual.
+        scene.StepSeconds(2f);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void The_centre_of_mass_follows_the_colliders_and_can_be_set()
+    {
+        var go = scene.Scene.CreateObject("Hammer");
+        var head = go.CreateChild("Head");
+        head.Transform.LocalPosition = new Vector3(0, 1, 0);
+        head.AddComponent<BoxCollider>();
+        var rb = go.AddComponent<Rigidbody>();
+        Assert.Same(rb, head.GetComponent<Collider>()!.AttachedRigidbody);
+        Assert.Equal(new Vector3(0, 1, 0), rb.CenterOfMass);
+        rb.CenterOfMass = new Vector3(0, 0.25f, 0);
+        Assert.Equal(new Vector3(0, 0.25f, 0), rb.WorldCenterOfMass);
+        // A push through the centre of mass does not spin it.
+        scene.Physics.Gravity = Vector3.Zero;
+        rb.AddForceAtPosition(new Vector3(1, 0, 0), rb.WorldCenterOfMass, ForceMode.VelocityChange);
+        scene.Step();
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        rb.ResetCenterOfMass();
+        Assert.Equal(1f, rb.CenterOfMass.Y, 4);
+    }
+
+    [Fact]
+    public void Two_engines_in_one_process_keep_separate_physics()
+    {
+        using var other = new HeadlessHost { FrameDelta = 0.02f };
+        PhysicsWorld.Of(other.Engine).Gravity = new Vector3(0, -3f, 0);
+        Assert.Equal(-9.81f, scene.Physics.Gravity.Y);
+        Assert.NotSame(scene.Physics, other.Engine.Physics);
+        Assert.Same(scene.Physics, scene.Host.Engine.Physics);
+        var here = scene.Ball(new Vector3(0, 10, 0));
+        scene.StepSeconds(1f);
+        Assert.False(other.Engine.Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY));
+        Assert.InRange(here.Velocity.Y, -10f, -9.5f);
+    }
+
+    [Fact]
+    public void Removing_the_body_turns_its_colliders_into_static_scenery_and_cloned_bodies_get_their_own()
+    {
+        var template = scene.Scene.CreateTemplate("Ball");
+        template.AddComponent<SphereCollider>();
+        template.AddComponent<Rigidbody>();
+        var a = scene.Scene.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity);
+        var b = scene.Scene.Instantiate(template, new Vector3(5, 5, 0), Quaternion.Identity);
+        scene.Step(10);
+        Assert.Equal(2, scene.Physics.BodyCount);
+        Assert.True(a.Transform.Position.Y < 5f && b.Transform.Position.Y < 5f);
+
+        scene.Scene.Destroy(a.GetComponent<Rigidbody>()!);
+        scene.Step();
+        var stopped = a.Transform.Position;
+        Assert.Null(a.GetComponent<Collider>()!.AttachedRigidbody);
+        scene.Step(10);
+        Assert.Equal(stopped, a.Transform.Position);
+        Assert.True(scene.Physics.Raycast(stopped + new Vector3(0, 3, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(a, hit.Collider.GameObject);
+        Assert.Equal(1, scene.Physics.BodyCount);
+    }
+}
