@@ -150,9 +150,14 @@ public sealed partial class PhysicsWorld
         if (rb.body is not { } b) return;
         var inertia = JSymmetricMatrix.Zero;
         var volume = 0f;
+        var triggerShapes = false;
         foreach (var c in rb.colliders)
         {
-            if (c.IsTrigger) continue;
+            if (c.IsTrigger)
+            {
+                triggerShapes |= c.shapes.Count > 0;
+                continue;
+            }
             foreach (var shape in c.shapes)
             {
                 shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
@@ -160,9 +165,9 @@ public sealed partial class PhysicsWorld
                 volume += shapeMass;
             }
         }
-        if (volume > 1e-9f) inertia = JSymmetricMatrix.Multiply(inertia, rb.Mass / volume);
-        else inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * rb.Mass);
-        b.SetMassInertia(inertia, rb.Mass, false);
+        if (volume <= 1e-9f) b.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * rb.Mass), rb.Mass, false);
+        else if (!triggerShapes) b.SetMassInertia(rb.Mass);
+        else b.SetMassInertia(JSymmetricMatrix.Multiply(inertia, rb.Mass / volume), rb.Mass, false);
     }
 
     /// <summary>Puts a body at its transform's pose (after waking, a teleport or a change of shape).</summary>
@@ -224,6 +229,7 @@ public sealed partial class PhysicsWorld
         var b = world.CreateRigidBody();
         b.Tag = c;
         b.MotionType = MotionType.Static;
+        b.Friction = Rigidbody.DefaultFriction;
         b.BeginCollide += contacts.OnBegin;
         b.EndCollide += contacts.OnEnd;
         var t = c.Transform;

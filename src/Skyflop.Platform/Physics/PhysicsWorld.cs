@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// Substeps per 0.02 s step. The game's launches give one ragdoll body 170–412 m/s in one go; the
     /// joint solver needs this many substeps to hold such a body to its neighbours within a few centimetres.
     /// </summary>
-    public const int DefaultSubsteps = 12;
+    public const int DefaultSubsteps = 10;
 
     /// <summary>Solver and relaxation iterations per substep.</summary>
     public static readonly (int Solver, int Relaxation) DefaultSolverIterations = (4, 2);
@@ -105,6 +105,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
     }
 
+    /// <summary>Bytes Jitter itself has allocated while stepping (its pools of islands and contacts growing); our own step code allocates none.</summary>
+    public long JitterAllocatedBytes { get; private set; }
+
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
 
@@ -166,7 +169,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         for (var i = 0; i < staticColliders.Count; i++) FollowTransform(staticColliders[i]);
         for (var i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], deltaTime);
 
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Step(deltaTime, false);
+        JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         for (var i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
         contacts.Dispatch();

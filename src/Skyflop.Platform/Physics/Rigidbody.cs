@@ -15,13 +15,16 @@ public sealed class Rigidbody : Component, ITeleportListener
     /// <summary>The angular speed cap every body starts with, in radians per second.</summary>
     public const float DefaultMaxAngularVelocity = 7f;
 
+    /// <summary>The friction every body and every piece of static scenery starts with.</summary>
+    public const float DefaultFriction = 0.6f;
+
     private float mass = 1f;
     private float drag;
     private float angularDrag = 0.05f;
     private bool useGravity = true;
     private bool isKinematic;
     private bool continuous;
-    private float friction = 0.6f;
+    private float friction = DefaultFriction;
     private float bounciness;
     private Vector3 storedVelocity;
     private Vector3 storedAngularVelocity;

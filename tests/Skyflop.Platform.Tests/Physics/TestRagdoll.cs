@@ -71,9 +71,12 @@ public sealed class TestRagdoll
         for (var i = 0; i < Parts.Length; i++)
         {
             var part = Parts[i];
+            // Put together switched off, so that each part's shapes are made once, when it switches on.
             var go = root.CreateChild(part.Name);
+            go.SetActive(false);
             go.Layer = layer;
             go.Transform.Position = feet + part.Center;
+            var body = go.AddComponent<Rigidbody>();
             switch (part.Shape)
             {
                 case RagdollShape.Box: go.AddComponent<BoxCollider>().Size = part.Size; break;
@@ -85,13 +88,16 @@ public sealed class TestRagdoll
                     capsule.Direction = part.Shape == RagdollShape.CapsuleX ? 0 : 1;
                     break;
             }
-            var body = go.AddComponent<Rigidbody>();
             body.Mass = part.Mass;
             body.Drag = 0.05f;
             body.AngularDrag = 0.05f;
             body.ContinuousCollisionDetection = true;
             bodies[i] = body;
-            if (part.Parent < 0) continue;
+            if (part.Parent < 0)
+            {
+                go.SetActive(true);
+                continue;
+            }
             var joint = go.AddComponent<CharacterJoint>();
             joint.ConnectedBody = bodies[part.Parent];
             joint.Anchor = part.Pivot - part.Center;
@@ -101,6 +107,7 @@ public sealed class TestRagdoll
             joint.HighTwistLimit = 30f;
             joint.Swing1Limit = joint.Swing2Limit = 60f;
             joints.Add(joint);
+            go.SetActive(true);
         }
         return new TestRagdoll(root, bodies, [.. joints]);
     }
