@@ -1,17 +1,180 @@
 using System.Numerics;
+using Skyflop.Game.Audio;
+using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Town;
+using Skyflop.Game.UI;
+using Skyflop.Game.World;
+using Skyflop.Platform;
+using Skyflop.Platform.Animation;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Audio.Synthesis;
+using Skyflop.Platform.Character;
+using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.Scenes;
 
-/// <summary>The play scene (build index 1): the town where both modes are played.</summary>
+/// <summary>
+/// The play scene (build index 1): the town with its traffic, trampolines and things to jump onto, the player's
+/// character and follow camera, the scoring, mission, sound and achievement managers, and the HUD. Built in
+/// stages so the loading bar shows real progress.
+/// </summary>
 internal static class PlayScene
 {
-    public static void Build(GameScene scene)
+    /// <summary>Name of the follow camera's object.</summary>
+    public const string CameraName = "Main Camera";
+
+    /// <summary>Name of the player character's object.</summary>
+    public const string PlayerName = "Player";
+
+    /// <summary>Builds the scene, yielding the share of the work done after each stage.</summary>
+    public static IEnumerable<float> Build(GameScene scene)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(0f, 3f, -8f);
-        camera.AddComponent<Camera>();
+        var sounds = SceneSounds.Of(scene.Engine);
+        Lighting(scene);
+        yield return 0.1f;
+
+        var town = new TownBuilder(scene);
+        town.Ground();
+        town.Crossings();
+        yield return 0.2f;
+        town.Blocks();
+        yield return 0.4f;
+        town.Furniture();
+        town.Backdrop();
+        yield return 0.5f;
+
+        var props = new TownProps(scene, town.Shapes);
+        props.PlaceTraffic();
+        yield return 0.6f;
+        props.PlaceTrampolines();
+        props.PlaceJumpables();
+        props.PlaceLooseProps();
+        props.PlaceParkedCars();
+        props.PlaceDrivableCar();
+        props.PlaceBounds();
+        yield return 0.7f;
+
+        var managers = Managers(scene, sounds);
+        yield return 0.75f;
+
+        var camera = FollowCamera(scene);
+        Player(scene, camera, sounds);
+        managers.Level.mainCamera = camera;
+        yield return 0.85f;
+
+        var (hud, jumpOn) = PlayHud.Build(scene, managers.Level, managers.Missions);
+        var jumpables = WireLaunchers(props, sounds);
+        var jumpOnKey = hud.GameObject.AddComponent<JumpOnButton>();
+        jumpOnKey.button = jumpOn;
+        jumpOnKey.jumpables = jumpables;
+        ExplosivesPlacement.Build(scene, sounds, hud);
+        // Blob shadows lie on whatever is below: roofs, pavements, the plaza.
+        var physics = PhysicsWorld.Of(scene.Engine);
+        RenderWorld.Of(scene.Engine).GroundProbe = p => physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 60f) ? hit.Point.Y : 0f;
+        yield return 1f;
+    }
+
+    private static void Lighting(GameScene scene)
+    {
+        RenderWorld.Of(scene.Engine).Lighting = new SceneLighting
+        {
+            SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f)),
+            SunColor = new Color(1f, 0.95f, 0.85f),
+            SkyAmbient = new Color(0.5f, 0.56f, 0.68f),
+            GroundAmbient = new Color(0.32f, 0.3f, 0.27f),
+            FogColor = new Color(0.72f, 0.84f, 0.96f),
+            FogStartFraction = 0.5f,
+        };
+    }
+
+    private static (LevelManager Level, MissionManager Missions) Managers(GameScene scene, SoundLibrary sounds)
+    {
+        var level = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        var missions = scene.CreateObject("MissionManager").AddComponent<MissionManager>();
+        missions.successClip = sounds.Get(SoundRecipes.MissionSuccess);
+
+        var shared = scene.CreateObject("AudioManager");
+        shared.AddComponent<AudioSource>().PlayOnAwake = false;
+        shared.AddComponent<AudioManager>();
+        scene.CreateObject("AllAudioManager").AddComponent<AllAudioManager>();
+
+        var achievements = scene.CreateObject("AchievementSystem").AddComponent<AchievementSystem>();
+        achievements.achievements = PlayAchievements.Create();
+        return (level, missions);
+    }
+
+    private static ThirdPersonCamera FollowCamera(GameScene scene)
+    {
+        var obj = scene.CreateObject(CameraName);
+        obj.Tag = "MainCamera";
+        obj.Transform.Position = TownProps.PlayerSpawn + new Vector3(0f, 2.5f, -4f);
+        var view = obj.AddComponent<Camera>();
+        view.FarClip = 700f;
+        view.BackgroundColor = new Color(0.55f, 0.76f, 0.95f);
+        var follow = obj.AddComponent<ThirdPersonCamera>();
+        follow.Distance = 5.5f;
+        follow.Pitch = 14f;
+        return follow;
+    }
+
+    private static void Player(GameScene scene, ThirdPersonCamera camera, SoundLibrary sounds)
+    {
+        var root = scene.CreateObject(PlayerName);
+        root.Tag = vRagdoll.PlayerTag;
+        root.Transform.Position = TownProps.PlayerSpawn;
+        var avatar = HumanoidRig.Create(root);
+        root.AddComponent<Animator>();
+        root.AddComponent<ThirdPersonController>();
+        var rig = RagdollBuilder.Build(avatar);
+        CharacterBody.AddRenderer(root, avatar);
+
+        var ragdoll = root.AddComponent<vRagdoll>();
+        ragdoll.spine = rig[HumanBodyBones.Spine];
+        ragdoll.upperLegRight = rig[HumanBodyBones.RightUpperLeg];
+        ragdoll.characterCamera = camera;
+        ragdoll.collisionSource = root.AddComponent<AudioSource>();
+        ragdoll.collisionClip = sounds.Get(SoundRecipes.ImpactThud);
+        ragdoll.jumpClip = sounds.Get(SoundRecipes.JumpWhoosh);
+        ragdoll.assPlodeClip = sounds.Get(SoundRecipes.FartStart);
+        ragdoll.fartAudioClip = sounds.Get(SoundRecipes.FartTail);
+        ragdoll.assPlodeParticle = FartCloud(root);
+        root.AddComponent<Player>();
+        root.AddComponent<RagdollEnabler>();
+        root.AddComponent<WalkDistanceCalculator>();
+
+        camera.SetTarget(root.Transform);
+    }
+
+    /// <summary>A greenish puff behind the hips that plays whenever it is switched on and switches itself off.</summary>
+    private static GameObject FartCloud(GameObject root)
+    {
+        var cloud = root.CreateChild("AssPlodeParticle");
+        cloud.Transform.LocalPosition = new Vector3(0f, 0.9f, -0.3f);
+        var effect = cloud.AddComponent<ParticleEffect>();
+        effect.Colors = [new Color(0.6f, 0.75f, 0.3f), new Color(0.75f, 0.8f, 0.45f), new Color(0.5f, 0.55f, 0.35f)];
+        effect.BurstCount = 26;
+        effect.MinSpeed = 0.8f;
+        effect.MaxSpeed = 2.5f;
+        effect.StartSize = 0.35f;
+        effect.EndSize = 0.7f;
+        effect.Lifetime = 1.1f;
+        effect.Gravity = new Vector3(0f, 0.4f, 0f);
+        effect.Drag = 2f;
+        effect.PlayOnAwake = true;
+        cloud.AddComponent<DeactivateAfterSeconds>().secondsToDeactivate = 1.5f;
+        cloud.SetActive(false);
+        return cloud;
+    }
+
+    private static JumpableOnObject[] WireLaunchers(TownProps props, SoundLibrary sounds)
+    {
+        var boing = sounds.Get(SoundRecipes.TrampolineBoing);
+        foreach (var obj in props.Trampolines) obj.AddComponent<Trampoline>().jumpAudioClip = boing;
+        var jumpables = new JumpableOnObject[props.Jumpables.Count];
+        for (var i = 0; i < jumpables.Length; i++) jumpables[i] = props.Jumpables[i].AddComponent<JumpableOnObject>();
+        return jumpables;
     }
 }

@@ -1,4 +1,6 @@
 using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
+using Skyflop.Game.UI.Effects;
 using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.UI;
@@ -45,6 +47,15 @@ public sealed class UIManager : Behaviour
     {
         _instance = this;
         GameLog.Attach(Engine);
+    }
+
+    /// <summary>The missions button: pops the mission panel in and opens it on the current group.</summary>
+    public void OnMisionActivatePanelClicked()
+    {
+        var missions = MissionManager.instance;
+        if (missions is null) return;
+        if (missions.missionPanel?.GetComponent<XTweenScale>() is { } pop) pop.Enabled = true;
+        missions.EnableMissionPanel();
     }
 
     /// <summary>Shows the car controls in place of the walking joystick, or the other way round.</summary>

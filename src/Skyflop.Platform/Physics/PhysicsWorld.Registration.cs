@@ -240,6 +240,7 @@ public sealed partial class PhysicsWorld
         AddShapes(c, b);
         b.Position = c.staticPosition.ToJitter();
         b.Orientation = c.staticRotation.ToJitter();
+        b.SetActivationState(false);
         staticColliders.Add(c);
     }
 

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
+using Skyflop.Game.UI;
+using Skyflop.Platform;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+using Skyflop.Platform.UI.Drawing;
+
+namespace Skyflop.Game.Scenes;
+
+/// <summary>
+/// The play scene's HUD on a 1920×1080 reference canvas, laid out like a phone game: the flight labels at the
+/// top, the missions button top left, the joystick bottom left and the big round action buttons bottom right,
+/// each with its keyboard key, and the mission panel in the middle.
+/// </summary>
+internal static class PlayHud
+{
+    /// <summary>Name of the HUD's canvas object, which carries the <see cref="UIManager"/>.</summary>
+    public const string CanvasName = "HUD";
+
+    public const string JumpLabel = "JUMP";
+    public const string GetUpLabel = "GET UP";
+    public const string FartLabel = "FART";
+    public const string JumpOnLabel = "JUMP ON";
+    public const string MissionsLabel = "MISSIONS";
+
+    private static readonly Color JumpColor = new(0.15f, 0.55f, 1f, 0.92f);
+    private static readonly Color GetUpColor = new(1f, 0.6f, 0.1f, 0.92f);
+    private static readonly Color FartColor = new(0.45f, 0.75f, 0.2f, 0.92f);
+    private static readonly Color JumpOnColor = new(0.65f, 0.35f, 0.95f, 0.92f);
+    private static readonly Color MissionColor = new(0.1f, 0.65f, 0.6f, 0.92f);
+    private static readonly Color StickBase = new(0.05f, 0.08f, 0.15f, 0.35f);
+    private static readonly Color StickRing = new(1f, 1f, 1f, 0.5f);
+    private static readonly Color StickKnob = new(1f, 1f, 1f, 0.85f);
+    private static readonly Color KeyHint = new(1f, 1f, 1f, 0.8f);
+
+    /// <summary>Builds the HUD and wires it into the HUD controller, the level manager and the mission tracker.</summary>
+    /// <returns>The HUD controller and the jump-on button, which the HUD controller does not hold.</returns>
+    public static (UIManager Hud, GameObject JumpOn) Build(GameScene scene, LevelManager level, MissionManager missions)
+    {
+        var canvas = scene.CreateObject(CanvasName);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        var hud = canvas.AddComponent<UIManager>();
+        var screen = Stretch(canvas, "Screen");
+
+        FlightHud.BuildFlightLabels(screen, level);
+
+        var controls = Stretch(screen, "ControlPanel");
+        hud.walkJoystick = Joystick(controls);
+        hud.buttonJump = RoundButton(controls, "JumpButton", JumpLabel, "H", Key.H, 250f, new Vector2(-210f, 210f), JumpColor);
+        hud.buttonGetUp = RoundButton(controls, "GetUpButton", GetUpLabel, "Y", Key.Y, 200f, new Vector2(-210f, 480f), GetUpColor);
+        hud.buttonFart = RoundButton(controls, "FartButton", FartLabel, "P", Key.P, 200f, new Vector2(-480f, 160f), FartColor);
+        var jumpOn = RoundButton(controls, "JumpOnButton", JumpOnLabel, "E", Key.E, 200f, new Vector2(-470f, 420f), JumpOnColor);
+        // The ragdoll and the world show these when they mean something: lying down, or next to something to jump onto.
+        hud.buttonGetUp.SetActive(false);
+        hud.buttonFart.SetActive(false);
+        jumpOn.SetActive(false);
+
+        var missionButton = Pill(screen, "MissionButton", MissionsLabel, new Vector2(330f, 100f), new Vector2(40f, -40f), MissionColor);
+        FlightHud.BuildMissionPanel(screen, missions, controls);
+        missionButton.GetComponent<Button>()!.OnClick.AddListener(hud.OnMisionActivatePanelClicked);
+        return (hud, jumpOn);
+    }
+
+    /// <summary>A container that fills its parent; it draws nothing and catches no pointer.</summary>
+    private static GameObject Stretch(GameObject parent, string name)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return obj;
+    }
+
+    private static GameObject Joystick(GameObject parent)
+    {
+        const float size = 340f;
+        var stick = Disc(parent, "Joystick", size, new Vector2(260f, 260f), new Vector2(0f, 0f), StickBase);
+        var ring = Disc(stick, "Ring", size - 24f, Vector2.Zero, new Vector2(0.5f, 0.5f), Color.Clear);
+        ring.GetComponent<Image>()!.RaycastTarget = false;
+        var edge = Disc(stick, "Edge", size, Vector2.Zero, new Vector2(0.5f, 0.5f), StickRing.WithAlpha(0.18f));
+        edge.GetComponent<Image>()!.RaycastTarget = false;
+        var knob = Disc(stick, "Knob", 150f, Vector2.Zero, new Vector2(0.5f, 0.5f), StickKnob);
+        knob.GetComponent<Image>()!.RaycastTarget = false;
+        var joystick = stick.AddComponent<VirtualJoystick>();
+        joystick.Handle = knob.GetComponent<RectTransform>();
+        joystick.MovementRange = size * 0.4f;
+        return stick;
+    }
+
+    private static GameObject RoundButton(GameObject parent, string name, string label, string key, Key binding, float size, Vector2 fromCorner, Color color)
+    {
+        var button = Disc(parent, name, size, fromCorner, new Vector2(1f, 0f), color);
+        button.AddComponent<VirtualButton>().Key = binding;
+        Label(button, "Label", label, size * 0.2f, new Vector2(0f, size * 0.04f), new Vector2(size, size * 0.3f), Color.White);
+        Label(button, "Key", "[" + key + "]", size * 0.13f, new Vector2(0f, -size * 0.22f), new Vector2(size, size * 0.2f), KeyHint);
+        return button;
+    }
+
+    private static GameObject Pill(GameObject parent, string name, string label, Vector2 size, Vector2 fromTopLeft, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = fromTopLeft;
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = size.Y * 0.5f;
+        obj.AddComponent<Button>();
+        Label(obj, "Label", label, size.Y * 0.44f, Vector2.Zero, size, Color.White);
+        return obj;
+    }
+
+    private static GameObject Disc(GameObject parent, string name, float size, Vector2 position, Vector2 anchor, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = new Vector2(size, size);
+        rect.AnchoredPosition = position;
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = size * 0.5f;
+        return obj;
+    }
+
+    private static Text Label(GameObject parent, string name, string value, float fontSize, Vector2 position, Vector2 size, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        var text = obj.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Wrap = false;
+        // Labels over the view must let presses through to their button or to the camera drag.
+        text.RaycastTarget = false;
+        return text;
+    }
+}

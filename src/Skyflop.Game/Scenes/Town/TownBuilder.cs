@@ -1,0 +1,352 @@
+using System.Numerics;
+using Skyflop.Platform;
+using Skyflop.Platform.Scene;
+using static Skyflop.Game.Scenes.Town.TownLayout;
+
+namespace Skyflop.Game.Scenes.Town;
+
+/// <summary>
+/// Builds the town's static scenery in stages (ground and water, streets, blocks, street furniture,
+/// backdrop), each baked into one merged mesh under the "Town" object, with static box colliders for
+/// everything solid.
+/// </summary>
+internal sealed class TownBuilder
+{
+    private const float FloorHeight = 3f;
+
+    private readonly Random random = new(20240611);
+    private readonly SceneryBatch batch;
+    private readonly GameObject root;
+    private readonly GameObject colliders;
+
+    public TownBuilder(GameScene scene)
+    {
+        root = scene.CreateObject("Town");
+        root.IsStatic = true;
+        colliders = root.CreateChild("Colliders");
+        colliders.IsStatic = true;
+        batch = new SceneryBatch(new TownShapes(), colliders);
+    }
+
+    /// <summary>The shared unit shapes.</summary>
+    public TownShapes Shapes => batch.Shapes;
+
+    /// <summary>The town's root object.</summary>
+    public GameObject Root => root;
+
+    /// <summary>
+    /// The land (road level at y = 0, drawn by the streets' own mesh inside the ring road), the raised belt
+    /// of pavement between the ring road and the quay, the quay wall, the water round it and the sea bed.
+    /// </summary>
+    public void Ground()
+    {
+        var land = LandHalfSize * 2f;
+        // The road plane is solid at y = 0; its stone is drawn lower so it never fights the road surface.
+        batch.Collider(new Vector3(0f, -2f, 0f), new Vector3(land, 4f, land));
+        batch.Box(new Vector3(0f, -4f, 0f), new Vector3(land, 3.7f, land), TownPalette.QuayStone, solid: false);
+        batch.Box(new Vector3(0f, WaterLevel - 0.02f, 0f), new Vector3(1400f, 0.01f, 1400f), TownPalette.Water, solid: false);
+        // The sea bed catches anything that flies over the quay, well below the water.
+        batch.Collider(new Vector3(0f, -9f, 0f), new Vector3(1400f, 2f, 1400f));
+
+        // Outside the ring road the land is one raised belt of pavement out to the quay, with a low wall at its edge.
+        var ring = RingRoadOuterEdge;
+        var belt = LandHalfSize - ring;
+        var beltBottom = -0.35f;
+        var beltHeight = KerbHeight - beltBottom;
+        foreach (var side in (ReadOnlySpan<int>)[-1, 1])
+        {
+            batch.Box(new Vector3(0f, beltBottom, side * (ring + belt * 0.5f)), new Vector3(land, beltHeight, belt), TownPalette.Pavement);
+            batch.Box(new Vector3(side * (ring + belt * 0.5f), beltBottom, 0f), new Vector3(belt, beltHeight, ring * 2f), TownPalette.Pavement);
+            batch.Box(new Vector3(0f, KerbHeight, side * (LandHalfSize - 0.3f)), new Vector3(land, 0.8f, 0.6f), TownPalette.QuayStone);
+            batch.Box(new Vector3(side * (LandHalfSize - 0.3f), KerbHeight, 0f), new Vector3(0.6f, 0.8f, land), TownPalette.QuayStone);
+        }
+        batch.Bake(root, "Ground");
+    }
+
+    /// <summary>Zebra crossings just outside every junction (the streets' own mesh has the asphalt and centre lines).</summary>
+    public void Crossings()
+    {
+        foreach (var street in Streets)
+        {
+            foreach (var cross in Streets)
+            {
+                foreach (var side in (ReadOnlySpan<int>)[-1, 1])
+                {
+                    var offset = cross + side * (RoadWidth * 0.5f + 1.6f);
+                    if (MathF.Abs(offset) > RingRoadOuterEdge) continue;
+                    for (var s = -4; s <= 4; s++)
+                    {
+                        Mark(new Vector3(street + s * 1.05f, 0f, offset), new Vector3(0.55f, 0.02f, 2.4f), TownPalette.LaneMark);
+                        Mark(new Vector3(offset, 0f, street + s * 1.05f), new Vector3(2.4f, 0.02f, 0.55f), TownPalette.LaneMark);
+                    }
+                }
+            }
+        }
+        batch.Bake(root, "Crossings");
+    }
+
+    /// <summary>Every block: its raised slab and kerb, then the plaza, the park or a group of buildings.</summary>
+    public void Blocks()
+    {
+        for (var x = 0; x < BlockCount; x++)
+        {
+            for (var z = 0; z < BlockCount; z++)
+            {
+                var (center, size) = Block(x, z);
+                // Inner blocks' pavements are drawn with the streets; they only need their kerb and collider here.
+                if (RingOf(x, z) <= 1)
+                {
+                    batch.Collider(center + new Vector3(0f, KerbHeight * 0.5f, 0f), new Vector3(size.X, KerbHeight, size.Y));
+                    Kerbs(center, size);
+                }
+                if ((x, z) == Plaza) PlazaSquare(center, size);
+                else if ((x, z) == Park) ParkBlock(center, size);
+                else if ((x, z) == CarPark) CarParkLot(center, size);
+                else Buildings(center, size, RingOf(x, z));
+            }
+        }
+        batch.Bake(root, "Blocks");
+    }
+
+    /// <summary>Street lamps and trees along the pavements, benches and bins at the plaza's edge.</summary>
+    public void Furniture()
+    {
+        for (var x = 0; x < BlockCount; x++)
+        {
+            for (var z = 0; z < BlockCount; z++)
+            {
+                var (center, size) = Block(x, z);
+                var half = size * 0.5f - new Vector2(1f, 1f);
+                for (var k = -1; k <= 1; k += 2)
+                {
+                    Lamp(center + new Vector3(k * half.X * 0.55f, KerbHeight, half.Y), 180f);
+                    Lamp(center + new Vector3(k * half.X * 0.55f, KerbHeight, -half.Y), 0f);
+                    if ((x, z) == Plaza) continue;
+                    Tree(center + new Vector3(half.X, KerbHeight, k * half.Y * 0.45f), 0.8f);
+                    Tree(center + new Vector3(-half.X, KerbHeight, k * half.Y * 0.45f), 0.8f);
+                }
+                Hydrant(center + new Vector3(half.X - 0.5f, KerbHeight, half.Y - 3f));
+            }
+        }
+        batch.Bake(root, "StreetFurniture");
+    }
+
+    /// <summary>Green islands and hills far out in the water, so the horizon is not empty.</summary>
+    public void Backdrop()
+    {
+        for (var i = 0; i < 14; i++)
+        {
+            var angle = i * MathF.Tau / 14f + (float)random.NextDouble() * 0.3f;
+            var distance = 230f + (float)random.NextDouble() * 90f;
+            var at = new Vector3(MathF.Cos(angle) * distance, WaterLevel - 2f, MathF.Sin(angle) * distance);
+            var radius = 30f + (float)random.NextDouble() * 40f;
+            var height = 20f + (float)random.NextDouble() * 45f;
+            batch.Add(Shapes.Cone, Matrix4x4.CreateScale(radius * 2f, height, radius * 1.6f) * Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(at), TownPalette.Hill);
+            batch.Add(Shapes.Cylinder, Matrix4x4.CreateScale(radius * 2.3f, 2.2f, radius * 1.9f) * Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(at + new Vector3(0f, 1.5f, 0f)), TownPalette.Sand);
+        }
+        batch.Bake(root, "Backdrop");
+    }
+
+    private void Mark(Vector3 at, Vector3 size, Color color) => batch.Box(at + new Vector3(0f, 0.015f, 0f), size, color, solid: false);
+
+    private void Kerbs(Vector3 center, Vector2 size)
+    {
+        var top = KerbHeight;
+        var edge = 0.3f;
+        batch.Box(center + new Vector3(0f, top - 0.01f, size.Y * 0.5f - edge * 0.5f), new Vector3(size.X, 0.02f, edge), TownPalette.Kerb, solid: false);
+        batch.Box(center + new Vector3(0f, top - 0.01f, -size.Y * 0.5f + edge * 0.5f), new Vector3(size.X, 0.02f, edge), TownPalette.Kerb, solid: false);
+        batch.Box(center + new Vector3(size.X * 0.5f - edge * 0.5f, top - 0.01f, 0f), new Vector3(edge, 0.02f, size.Y), TownPalette.Kerb, solid: false);
+        batch.Box(center + new Vector3(-size.X * 0.5f + edge * 0.5f, top - 0.01f, 0f), new Vector3(edge, 0.02f, size.Y), TownPalette.Kerb, solid: false);
+    }
+
+    private void PlazaSquare(Vector3 center, Vector2 size)
+    {
+        var top = center + new Vector3(0f, KerbHeight, 0f);
+        var inner = size - new Vector2(PavementWidth * 2f, PavementWidth * 2f);
+        // A chequer of warm tiles.
+        const int tiles = 8;
+        var tile = inner / tiles;
+        for (var i = 0; i < tiles; i++)
+            for (var j = 0; j < tiles; j++)
+            {
+                var at = top + new Vector3(-inner.X * 0.5f + (i + 0.5f) * tile.X, 0f, -inner.Y * 0.5f + (j + 0.5f) * tile.Y);
+                var color = (i + j) % 2 == 0 ? TownPalette.PlazaTile : TownPalette.PlazaTileDark;
+                batch.Box(at, new Vector3(tile.X, 0.02f, tile.Y), color, solid: false);
+            }
+
+        // The fountain in the middle, a little north so the trampolines have room.
+        var fountain = top + new Vector3(0f, 0f, 8f);
+        batch.Add(Shapes.Cylinder, Scale(7f, 0.7f, 7f, fountain + new Vector3(0f, 0.35f, 0f)), TownPalette.QuayStone);
+        batch.Add(Shapes.Cylinder, Scale(6.2f, 0.05f, 6.2f, fountain + new Vector3(0f, 0.68f, 0f)), TownPalette.FountainWater);
+        batch.Add(Shapes.Cylinder, Scale(0.8f, 2.4f, 0.8f, fountain + new Vector3(0f, 1.2f, 0f)), TownPalette.QuayStone);
+        batch.Add(Shapes.Cylinder, Scale(2.4f, 0.3f, 2.4f, fountain + new Vector3(0f, 2.4f, 0f)), TownPalette.QuayStone);
+        batch.Add(Shapes.Sphere, Scale(1.2f, 1.6f, 1.2f, fountain + new Vector3(0f, 3f, 0f)), TownPalette.FountainWater);
+        batch.Collider(fountain + new Vector3(0f, 0.35f, 0f), new Vector3(6.4f, 0.7f, 6.4f));
+        batch.Collider(fountain + new Vector3(0f, 1.5f, 0f), new Vector3(1f, 3f, 1f));
+
+        // Benches and planters round the edge.
+        for (var k = -1; k <= 1; k += 2)
+        {
+            Bench(top + new Vector3(k * (inner.X * 0.5f - 1.2f), 0f, -5f), k * 90f);
+            Bench(top + new Vector3(k * (inner.X * 0.5f - 1.2f), 0f, 5f), k * 90f);
+            Planter(top + new Vector3(k * (inner.X * 0.5f - 1.5f), 0f, inner.Y * 0.5f - 1.5f));
+            Planter(top + new Vector3(k * (inner.X * 0.5f - 1.5f), 0f, -inner.Y * 0.5f + 1.5f));
+            Bin(top + new Vector3(k * (inner.X * 0.5f - 1.1f), 0f, 0f));
+        }
+    }
+
+    private void CarParkLot(Vector3 center, Vector2 size)
+    {
+        var top = center + new Vector3(0f, KerbHeight, 0f);
+        batch.Box(top + new Vector3(0f, 0f, 4f), new Vector3(size.X - 4f, 0.02f, 22f), TownPalette.Asphalt, solid: false);
+        // Bays for two rows of four cars, facing each other.
+        for (var row = 0; row < 2; row++)
+            for (var i = 0; i <= 4; i++)
+                batch.Box(top + new Vector3(-12f + i * 6f, 0.015f, 8f - row * 9f), new Vector3(0.15f, 0.02f, 5f), TownPalette.LaneMark, solid: false);
+    }
+
+    private void ParkBlock(Vector3 center, Vector2 size)
+    {
+        var top = center + new Vector3(0f, KerbHeight, 0f);
+        var inner = size - new Vector2(PavementWidth * 2f, PavementWidth * 2f);
+        batch.Box(top, new Vector3(inner.X, 0.05f, inner.Y), TownPalette.Grass, solid: false);
+        // Two crossing paths and a pond.
+        batch.Box(top + new Vector3(0f, 0.01f, 0f), new Vector3(inner.X, 0.05f, 2.5f), TownPalette.Path, solid: false);
+        batch.Box(top + new Vector3(0f, 0.01f, 0f), new Vector3(2.5f, 0.05f, inner.Y), TownPalette.Path, solid: false);
+        var pond = top + new Vector3(7.5f, 0.08f, -7.5f);
+        batch.Add(Shapes.Cylinder, Scale(9f, 0.06f, 7f, pond), TownPalette.FountainWater);
+        batch.Add(Shapes.Cylinder, Scale(9.8f, 0.04f, 7.8f, pond - new Vector3(0f, 0.02f, 0f)), TownPalette.Sand);
+
+        for (var i = 0; i < 14; i++)
+        {
+            var at = top + new Vector3(
+                ((float)random.NextDouble() - 0.5f) * (inner.X - 3f),
+                0f,
+                ((float)random.NextDouble() - 0.5f) * (inner.Y - 3f));
+            if (MathF.Abs(at.X - top.X) < 2.5f || MathF.Abs(at.Z - top.Z) < 2.5f) continue;
+            if (Vector3.Distance(at, pond) < 6f) continue;
+            Tree(at, 0.9f + (float)random.NextDouble() * 0.6f);
+        }
+        Bench(top + new Vector3(-4f, 0f, 2.2f), 0f);
+        Bench(top + new Vector3(4f, 0f, 2.2f), 0f);
+        Bench(top + new Vector3(-2.2f, 0f, 6f), 90f);
+    }
+
+    private void Buildings(Vector3 center, Vector2 size, int ring)
+    {
+        var inner = size - new Vector2(PavementWidth * 2f, PavementWidth * 2f);
+        var top = center + new Vector3(0f, KerbHeight, 0f);
+        const float gap = 2f;
+        // Two lots a side; a lot pair sometimes joins into one wide building.
+        var lot = (inner - new Vector2(gap, gap)) * 0.5f;
+        var joinRow = random.Next(4);
+        for (var i = 0; i < 2; i++)
+        {
+            for (var j = 0; j < 2; j++)
+            {
+                if (joinRow == 1 && j == 1) continue;
+                var w = lot.X;
+                var d = joinRow == 1 ? inner.Y : lot.Y;
+                var cx = -inner.X * 0.5f + lot.X * 0.5f + i * (lot.X + gap);
+                var cz = joinRow == 1 ? 0f : -inner.Y * 0.5f + lot.Y * 0.5f + j * (lot.Y + gap);
+                // Set back from the pavement a little, by a random amount.
+                var shrink = (float)random.NextDouble() * 2f;
+                var low = ring <= 1 ? 2 : 4;
+                var high = ring <= 1 ? 5 : 10;
+                var floors = random.Next(low, high + 1);
+                var facade = TownPalette.Facades[random.Next(TownPalette.Facades.Length)];
+                Building(top + new Vector3(cx, 0f, cz), w - shrink, d - shrink, floors, facade);
+            }
+        }
+    }
+
+    private void Building(Vector3 bottom, float width, float depth, int floors, Color facade)
+    {
+        var height = floors * FloorHeight + 1f;
+        batch.Box(bottom, new Vector3(width, height, depth), facade);
+        batch.Box(bottom + new Vector3(0f, height, 0f), new Vector3(width + 0.5f, 0.45f, depth + 0.5f), TownPalette.Shade(facade, 0.7f), solid: false);
+
+        // A band of glass on every face for each floor; the ground floor gets shop windows and an awning.
+        var glassW = width - 1.6f;
+        var glassD = depth - 1.6f;
+        for (var f = 0; f < floors; f++)
+        {
+            var y = f * FloorHeight + 1.1f;
+            var h = f == 0 ? 2f : 1.4f;
+            var glass = f == 0 ? TownPalette.ShopGlass : TownPalette.Glass;
+            var at = bottom + new Vector3(0f, y, 0f);
+            batch.Box(at + new Vector3(0f, 0f, depth * 0.5f + 0.03f), new Vector3(glassW, h, 0.1f), glass, solid: false);
+            batch.Box(at + new Vector3(0f, 0f, -depth * 0.5f - 0.03f), new Vector3(glassW, h, 0.1f), glass, solid: false);
+            batch.Box(at + new Vector3(width * 0.5f + 0.03f, 0f, 0f), new Vector3(0.1f, h, glassD), glass, solid: false);
+            batch.Box(at + new Vector3(-width * 0.5f - 0.03f, 0f, 0f), new Vector3(0.1f, h, glassD), glass, solid: false);
+        }
+        var awning = TownPalette.Accents[random.Next(TownPalette.Accents.Length)];
+        batch.Box(bottom + new Vector3(0f, 3.2f, depth * 0.5f + 0.6f), new Vector3(glassW, 0.2f, 1.2f), awning, solid: false);
+        batch.Box(bottom + new Vector3(0f, 3.2f, -depth * 0.5f - 0.6f), new Vector3(glassW, 0.2f, 1.2f), awning, solid: false);
+
+        // Something on the roof.
+        var roof = bottom + new Vector3(0f, height + 0.45f, 0f);
+        if (random.Next(2) == 0)
+        {
+            batch.Box(roof + new Vector3(width * 0.2f, 0f, depth * 0.15f), new Vector3(2.2f, 1.2f, 1.6f), TownPalette.Metal);
+        }
+        else
+        {
+            batch.Add(Shapes.Cylinder, Scale(2.2f, 2.2f, 2.2f, roof + new Vector3(-width * 0.2f, 1.7f, 0f)), TownPalette.Wood);
+            batch.Add(Shapes.Cone, Scale(2.6f, 0.9f, 2.6f, roof + new Vector3(-width * 0.2f, 2.8f, 0f)), TownPalette.Shade(TownPalette.Wood, 0.8f));
+            batch.Collider(roof + new Vector3(-width * 0.2f, 1.3f, 0f), new Vector3(2f, 2.6f, 2f));
+        }
+    }
+
+    private void Tree(Vector3 ground, float scale)
+    {
+        var trunk = 2.2f * scale;
+        batch.Add(Shapes.Cylinder, Scale(0.35f * scale, trunk, 0.35f * scale, ground + new Vector3(0f, trunk * 0.5f, 0f)), TownPalette.Trunk);
+        var leaves = random.Next(2) == 0 ? TownPalette.Leaves : TownPalette.LeavesLight;
+        batch.Add(Shapes.Sphere, Scale(3f * scale, 2.6f * scale, 3f * scale, ground + new Vector3(0f, trunk + 0.9f * scale, 0f)), leaves);
+        batch.Add(Shapes.Sphere, Scale(2f * scale, 1.8f * scale, 2f * scale, ground + new Vector3(0.4f * scale, trunk + 2f * scale, 0.2f * scale)), TownPalette.Shade(leaves, 1.12f));
+        batch.Collider(ground + new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.4f * scale, trunk, 0.4f * scale));
+    }
+
+    private void Lamp(Vector3 ground, float yaw)
+    {
+        batch.Add(Shapes.Cylinder, Scale(0.16f, 5f, 0.16f, ground + new Vector3(0f, 2.5f, 0f)), TownPalette.Metal);
+        var arm = Matrix4x4.CreateRotationY(yaw * Mathf.Deg2Rad);
+        var head = ground + Vector3.Transform(new Vector3(0f, 5f, 0.7f), arm);
+        batch.Add(Shapes.Box, Matrix4x4.CreateScale(0.12f, 0.12f, 1.4f) * arm * Matrix4x4.CreateTranslation(ground + Vector3.Transform(new Vector3(0f, 5f, 0.35f), arm)), TownPalette.Metal);
+        batch.Add(Shapes.Box, Matrix4x4.CreateScale(0.35f, 0.2f, 0.6f) * arm * Matrix4x4.CreateTranslation(head), TownPalette.LampLight);
+        batch.Collider(ground + new Vector3(0f, 2.5f, 0f), new Vector3(0.2f, 5f, 0.2f));
+    }
+
+    private void Bench(Vector3 ground, float yaw)
+    {
+        var slats = TownPalette.Wood;
+        batch.Box(ground + Turn(new Vector3(0f, 0.45f, 0f), yaw), new Vector3(1.8f, 0.1f, 0.55f), slats, yaw);
+        batch.Box(ground + Turn(new Vector3(0f, 0.6f, -0.25f), yaw), new Vector3(1.8f, 0.45f, 0.08f), slats, yaw, solid: false);
+        batch.Box(ground + Turn(new Vector3(-0.75f, 0f, 0f), yaw), new Vector3(0.08f, 0.45f, 0.5f), TownPalette.Metal, yaw, solid: false);
+        batch.Box(ground + Turn(new Vector3(0.75f, 0f, 0f), yaw), new Vector3(0.08f, 0.45f, 0.5f), TownPalette.Metal, yaw, solid: false);
+        batch.Collider(ground + Turn(new Vector3(0f, 0.3f, 0f), yaw), new Vector3(1.8f, 0.6f, 0.55f), yaw);
+    }
+
+    private void Planter(Vector3 ground)
+    {
+        batch.Box(ground, new Vector3(1.6f, 0.7f, 1.6f), TownPalette.QuayStone);
+        batch.Add(Shapes.Sphere, Scale(1.6f, 1.1f, 1.6f, ground + new Vector3(0f, 1f, 0f)), TownPalette.LeavesLight);
+    }
+
+    private void Bin(Vector3 ground)
+    {
+        batch.Add(Shapes.Cylinder, Scale(0.55f, 0.9f, 0.55f, ground + new Vector3(0f, 0.45f, 0f)), TownPalette.Accents[2]);
+        batch.Collider(ground + new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.9f, 0.5f));
+    }
+
+    private void Hydrant(Vector3 ground)
+    {
+        batch.Add(Shapes.Cylinder, Scale(0.3f, 0.7f, 0.3f, ground + new Vector3(0f, 0.35f, 0f)), TownPalette.Accents[0]);
+        batch.Add(Shapes.Sphere, Scale(0.32f, 0.3f, 0.32f, ground + new Vector3(0f, 0.72f, 0f)), TownPalette.Accents[0]);
+    }
+
+    private static Vector3 Turn(Vector3 offset, float yaw) => Vector3.Transform(offset, Matrix4x4.CreateRotationY(yaw * Mathf.Deg2Rad));
+
+    private static Matrix4x4 Scale(float x, float y, float z, Vector3 at) => Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateTranslation(at);
+}

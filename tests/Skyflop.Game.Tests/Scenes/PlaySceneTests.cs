@@ -1,0 +1,156 @@
+using System.Numerics;
+using Skyflop.Game.Audio;
+using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes;
+using Skyflop.Game.Tests.Core;
+using Skyflop.Game.UI;
+using Skyflop.Game.World;
+using Skyflop.Platform.Character;
+using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.Traffic;
+using Skyflop.Platform.UI;
+using Skyflop.Platform.UI.Drawing;
+
+namespace Skyflop.Game.Tests.Scenes;
+
+/// <summary>The real play scene, loaded on the headless host with a 1280×720 screen and run for a second.</summary>
+public sealed class PlaySceneTests : IDisposable
+{
+    private readonly HeadlessHost host;
+
+    public PlaySceneTests()
+    {
+        RagdollFixture.ClearSingletons();
+        host = new HeadlessHost();
+        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step(300);
+    }
+
+    private GameScene Scene => host.Scene;
+
+    public void Dispose()
+    {
+        host.Dispose();
+        RagdollFixture.ClearSingletons();
+    }
+
+    [Fact]
+    public void The_scene_places_the_named_objects_the_player_and_the_managers()
+    {
+        string[] names = ["Player", "Trampoline", "Trampoline (1)", "Trampoline (2)", "Car", "BoundsVolume"];
+        Assert.All(names, name => Assert.NotNull(Scene.Find(name)));
+
+        var player = Scene.Find("Player")!;
+        Assert.Equal("Player", player.Tag);
+        Assert.NotNull(player.GetComponent<vRagdoll>());
+        Assert.NotNull(player.GetComponent<Player>());
+        Assert.NotNull(player.GetComponent<RagdollEnabler>());
+        Assert.NotNull(player.GetComponent<ThirdPersonController>());
+        Assert.NotNull(player.GetComponent<WalkDistanceCalculator>());
+        Assert.Same(player.Transform, ThirdPersonCamera.Instance(host.Engine)!.Target);
+
+        Assert.All(Scene.FindObjectsOfType<Trampoline>(), t => Assert.NotNull(t.jumpAudioClip));
+        Assert.Equal(2, Scene.FindObjectsOfType<JumpableOnObject>().Count);
+        Assert.Equal(8, Scene.Find("Car")!.Layer);
+        Assert.All(Scene.FindObjectsOfType<TrafficCar>(), car => Assert.Equal((TrafficCar.TrafficCarTag, 17), (car.Tag, car.GameObject.Layer)));
+        Assert.NotNull(Scene.Find("Crate (0)"));
+        Assert.Equal(17, Scene.Find("Crate (0)")!.Layer);
+
+        Assert.NotNull(LevelManager.instance);
+        Assert.NotNull(AudioManager.instance!.audioSource);
+        Assert.NotNull(AllAudioManager.instance);
+        Assert.Equal(4, AchievementSystem.instance!.achievements.Count);
+        var missions = MissionManager.instance!;
+        Assert.True(missions.missionList.Length >= 3);
+        Assert.NotNull(missions.successClip);
+        // Each group asks for an air score, a combo and goals.
+        Assert.All(missions.missionList, group => Assert.Equal([1, 2, 3], group.target.Order()));
+    }
+
+    [Fact]
+    public void The_hud_shows_its_controls_on_screen_with_their_keys_and_hides_the_flight_labels()
+    {
+        var hud = UIManager.instance!;
+        Assert.Equal(Key.H, hud.buttonJump!.GetComponent<VirtualButton>()!.Key);
+        Assert.Equal(Key.Y, hud.buttonGetUp!.GetComponent<VirtualButton>()!.Key);
+        Assert.Equal(Key.P, hud.buttonFart!.GetComponent<VirtualButton>()!.Key);
+        Assert.Equal(Key.E, Scene.Find("JumpOnButton", includeInactive: true)!.GetComponent<VirtualButton>()!.Key);
+        Assert.NotNull(hud.walkJoystick!.GetComponent<VirtualJoystick>());
+        Assert.True(hud.buttonJump.ActiveInHierarchy);
+        Assert.False(hud.buttonGetUp.ActiveInHierarchy);
+        Assert.False(hud.buttonFart.ActiveInHierarchy);
+
+        var level = LevelManager.instance!;
+        Assert.False(level.airScoreText!.GameObject.ActiveInHierarchy);
+        Assert.False(level.airComboText!.GameObject.ActiveInHierarchy);
+        Assert.False(level.highScoreText!.GameObject.ActiveInHierarchy);
+
+        var shown = UiSystem.For(host.Engine).DrawList.Commands.ToArray().Where(c => c.Kind == UiDrawKind.Text).Select(c => c.Text).ToList();
+        Assert.Contains(PlayHud.JumpLabel, shown);
+        Assert.Contains(PlayHud.MissionsLabel, shown);
+        Assert.All(UiSystem.For(host.Engine).DrawList.Commands.ToArray(), c =>
+            Assert.True(c.Rect.X >= 0f && c.Rect.Y >= 0f && c.Rect.X + c.Rect.Width <= 1280f && c.Rect.Y + c.Rect.Height <= 720f, $"{c.Text ?? c.Kind.ToString()} at {c.Rect}"));
+        // Labels never catch the pointer: a drag that starts on one still turns the camera.
+        Assert.All(Scene.Find(PlayHud.CanvasName)!.GetComponentsInChildren<Text>(includeInactive: true), t => Assert.False(t.RaycastTarget, t.Name));
+    }
+
+    [Fact]
+    public void A_trampoline_launches_the_player_and_the_landing_ends_the_flight_with_get_up_offered()
+    {
+        var player = Scene.Find("Player")!;
+        var level = LevelManager.instance!;
+        player.Teleport(Scene.Find("Trampoline")!.Transform.Position + new Vector3(0f, 1.5f, 0f));
+
+        Assert.True(host.StepUntil(() => level.inAirCounter, maxFrames: 600), "no launch");
+        Assert.True(host.StepUntil(() => level.airTime > 0.5f, maxFrames: 600));
+        Assert.True(level.airScoreText!.GameObject.ActiveInHierarchy);
+        Assert.StartsWith(LevelManager.AirScorePrefix, level.airScoreText.Value);
+        Assert.True(player.GetComponent<ThirdPersonController>()!.Ragdolled);
+
+        // Straight up it would fall back onto the same trampoline: steer forwards off it.
+        host.SetAxis("Vertical", 1f);
+        host.StepSeconds(0.5f);
+        host.ReleaseAxis("Vertical");
+        Assert.True(host.StepUntil(() => !level.inAirCounter, maxFrames: 300 * 20), "the flight never ended");
+        Assert.True(host.Preferences.GetInt("Highscore", 0) > 50);
+        var hud = UIManager.instance!;
+        Assert.True(host.StepUntil(() => hud.buttonGetUp!.ActiveInHierarchy && hud.buttonFart!.ActiveInHierarchy, maxFrames: 600));
+    }
+
+    [Fact]
+    public void The_missions_button_opens_the_panel_over_hidden_controls_and_close_brings_them_back()
+    {
+        var controls = Scene.Find("ControlPanel")!;
+        Assert.True(Scene.Find("MissionButton")!.GetComponent<Button>()!.Click());
+        host.Step();
+        var panel = MissionManager.instance!.missionPanel!;
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.False(controls.ActiveSelf);
+        Assert.Equal("Mission 1", MissionManager.instance.currentMissionText!.Value);
+
+        Assert.True(Scene.Find("MissionCloseButton")!.GetComponent<Button>()!.Click());
+        Assert.False(panel.ActiveSelf);
+        Assert.True(controls.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_background_load_reports_rising_progress_before_the_switch()
+    {
+        var load = host.Engine.Scenes.LoadSceneAsync(GameScenes.PlayIndex);
+        var seen = new List<float>();
+        for (var i = 0; i < 200 && !load.IsDone; i++)
+        {
+            host.Step();
+            if (seen.Count == 0 || seen[^1] != load.Progress) seen.Add(load.Progress);
+        }
+        Assert.True(load.IsDone);
+        Assert.True(seen.Count >= 3, string.Join(", ", seen));
+        Assert.Equal(seen.Order(), seen);
+    }
+}
