@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveRigidbody(Rigidbody rb)
     {
-        if (rb.world != this || rb.body is not { } b) return;
+        if (rb.world != this || rb.body is not { } b || disposed) return;
         var keep = new List<Collider>(rb.colliders);
         foreach (var c in keep)
         {
@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveCollider(Collider c)
     {
-        if (c.world != this) return;
+        if (c.world != this || disposed) return;
         // Exits first, while the collider still knows its body.
         triggerTracker.Remove(c);
         contacts.Remove(c);
@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Builds a collider's shapes again (size, centre or trigger flag changed) without ending its contacts.</summary>
     internal void RebuildCollider(Collider c)
     {
-        if (c.world != this) return;
+        if (c.world != this || disposed) return;
         triggers.Remove(c);
         if (c.IsTrigger) triggers.Add(c);
         if (c.attachedBody is { } rb)
@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Places every collider of a body around its centre of mass and works out mass and inertia again.</summary>
     internal void RebuildShapes(Rigidbody rb)
     {
-        if (rb.body is not { } b) return;
+        if (rb.body is not { } b || disposed) return;
         foreach (var c in rb.colliders) DetachShapes(c, forgetContacts: true);
 
         var frame = rb.Transform;
@@ -199,7 +199,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveJoint(CharacterJoint joint)
     {
-        if (!joints.Remove(joint)) return;
+        if (!joints.Remove(joint) || disposed) return;
         joint.DropConstraints(this);
     }
 

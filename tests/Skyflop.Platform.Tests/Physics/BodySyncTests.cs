@@ -108,6 +108,23 @@ public sealed class BodySyncTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_switch_takes_every_body_collider_and_joint_out_of_the_world()
+    {
+        scene.Host.Engine.Scenes.Register(1, "next", static _ => { });
+        scene.Ground();
+        TestRagdoll.Build(scene.Scene, new Vector3(0, 0.02f, 0));
+        scene.Step(20);
+        Assert.Equal(12, scene.Physics.BodyCount);
+        Assert.True(scene.Physics.TouchingPairCount > 0);
+
+        scene.Host.LoadScene(1);
+        scene.Step();
+        Assert.Equal(0, scene.Physics.BodyCount);
+        Assert.Equal(0, scene.Physics.TouchingPairCount);
+        Assert.False(scene.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY));
+    }
+
+    [Fact]
     public void Two_engines_in_one_process_keep_separate_physics()
     {
         using var other = new HeadlessHost { FrameDelta = 0.02f };

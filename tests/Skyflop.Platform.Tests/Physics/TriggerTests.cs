@@ -98,6 +98,23 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(3, events.Length);
     }
 
+    [Fact]
+    public void A_body_that_falls_asleep_inside_a_trigger_keeps_staying()
+    {
+        scene.Physics.Gravity = new Vector3(0, -9.81f, 0);
+        var floor = scene.Scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+        var (_, log) = Zone(new Vector3(0, 1, 0), new Vector3(3, 2, 3));
+        var ball = scene.Ball(new Vector3(0, 0.6f, 0));
+        scene.StepSeconds(3f);
+        Assert.True(ball.IsSleeping);
+        var stays = log.Count("stay Ball");
+        scene.Step(10);
+        Assert.Equal(stays + 10, log.Count("stay Ball"));
+        Assert.Equal(0, log.Count("exit Ball"));
+    }
+
     [Theory]
     [InlineData("disable the collider")]
     [InlineData("deactivate the object")]
