@@ -16,6 +16,7 @@ public sealed class ContactTests : IDisposable
         public Vector3 FirstRelativeVelocity;
         public Vector3 FirstNormal;
         public Vector3 FirstPoint;
+        public float FirstSeparation;
         public int FirstContactCount;
 
         public void OnCollisionEnter(Collision collision)
@@ -26,6 +27,7 @@ public sealed class ContactTests : IDisposable
                 FirstContactCount = collision.ContactCount;
                 FirstNormal = collision.GetContact(0).Normal;
                 FirstPoint = collision.GetContact(0).Point;
+                FirstSeparation = collision.Contacts[0].Separation;
             }
             Events.Add($"collision enter {collision.GameObject.Name}");
         }
@@ -55,6 +57,9 @@ public sealed class ContactTests : IDisposable
         Assert.True(ballLog.FirstRelativeVelocity.Y > 0f, "the ground rushes up towards the falling ball");
         Assert.True(ballLog.FirstNormal.Y > 0.99f, $"the normal points from the ground to the ball: {ballLog.FirstNormal}");
         Assert.InRange(ballLog.FirstPoint.Y, -0.15f, 0.3f);
+        // Found after the step that carried the ball into the ground: the surfaces overlap.
+        Assert.InRange(ballLog.FirstSeparation, -0.25f, 0f);
+        Assert.Equal(ballLog.FirstSeparation, groundLog.FirstSeparation, 4);
         Assert.InRange(ballLog.FirstContactCount, 1, Collision.MaxContacts);
         Assert.Equal(["collision enter Ground"], ballLog.Events);
         Assert.Equal(["collision enter Ball"], groundLog.Events);

@@ -41,4 +41,28 @@ public sealed class RagdollJointTests : IDisposable
         Assert.True(Vector3.Distance(start, ragdoll.Spine.Transform.Position) > 20f, "the figure flew");
         foreach (var body in ragdoll.Bodies) Assert.True(Mathf.IsFinite(body.Transform.Position));
     }
+
+    [Fact]
+    public void A_joint_without_a_connected_body_holds_its_body_to_the_world_is_remade_when_changed_and_goes_when_destroyed()
+    {
+        var bob = scene.Ball(new Vector3(1, 5, 0), radius: 0.2f);
+        var joint = bob.GameObject.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(-1, 0, 0);
+        joint.Swing1Limit = joint.Swing2Limit = 170f;
+        scene.StepSeconds(1f);
+        Assert.True(joint.IsCreated);
+        // A pendulum about (0, 5, 0): it swings down but keeps its 1 m arm.
+        Assert.InRange(Vector3.Distance(bob.Transform.Position, new Vector3(0, 5, 0)), 0.97f, 1.03f);
+        Assert.True(bob.Transform.Position.Y < 4.3f, $"bob at {bob.Transform.Position}");
+
+        // Changed: made again at the next step, around the new pivot (in the bob's own axes).
+        joint.Anchor = new Vector3(0, 1, 0);
+        var pivot = bob.Transform.TransformPoint(joint.Anchor);
+        scene.Step();
+        scene.StepSeconds(1f);
+        Assert.InRange(Vector3.Distance(bob.Transform.Position, pivot), 0.9f, 1.1f);
+        scene.Scene.Destroy(joint);
+        scene.Step();
+        Assert.False(joint.IsCreated);
+    }
 }
