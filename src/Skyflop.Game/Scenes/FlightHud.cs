@@ -111,7 +111,7 @@ public static class FlightHud
         Label(close, "Label", "CLOSE", 44f, Vector2.Zero, new Vector2(300f, 90f), Color.White);
         panel.SetActive(false);
 
-        var success = Label(parent, "MissionSuccessText", "", 72f, new Vector2(0f, 300f), new Vector2(1400f, 110f), HighscoreFlashColor);
+        var success = Label(parent, "MissionSuccessText", "", 72f, new Vector2(0f, 140f), new Vector2(1400f, 110f), HighscoreFlashColor);
         AddPop(success.GameObject);
         AddFlash(success.GameObject, Color.White, HighscoreFlashColor);
         success.GameObject.SetActive(false);

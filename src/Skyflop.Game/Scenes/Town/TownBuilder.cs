@@ -85,12 +85,15 @@ internal sealed class TownBuilder
         batch.Bake(root, "Crossings");
     }
 
-    /// <summary>Every block: its raised slab and kerb, then the plaza, the park or a group of buildings.</summary>
+    /// <summary>
+    /// Every block: its kerb and collider, then the plaza, the park, the car park or a group of buildings.
+    /// Each block is baked on its own, so the blocks behind the camera are not drawn.
+    /// </summary>
     public void Blocks()
     {
-        for (var x = 0; x < BlockCount; x++)
+        for (var z = 0; z < BlockCount; z++)
         {
-            for (var z = 0; z < BlockCount; z++)
+            for (var x = 0; x < BlockCount; x++)
             {
                 var (center, size) = Block(x, z);
                 // Inner blocks' pavements are drawn with the streets; they only need their kerb and collider here.
@@ -103,17 +106,17 @@ internal sealed class TownBuilder
                 else if ((x, z) == Park) ParkBlock(center, size);
                 else if ((x, z) == CarPark) CarParkLot(center, size);
                 else Buildings(center, size, RingOf(x, z));
+                batch.Bake(root, $"Block ({x}, {z})");
             }
         }
-        batch.Bake(root, "Blocks");
     }
 
-    /// <summary>Street lamps and trees along the pavements, benches and bins at the plaza's edge.</summary>
+    /// <summary>Street lamps, trees and hydrants along the pavements, baked a block at a time.</summary>
     public void Furniture()
     {
-        for (var x = 0; x < BlockCount; x++)
+        for (var z = 0; z < BlockCount; z++)
         {
-            for (var z = 0; z < BlockCount; z++)
+            for (var x = 0; x < BlockCount; x++)
             {
                 var (center, size) = Block(x, z);
                 var half = size * 0.5f - new Vector2(1f, 1f);
@@ -126,9 +129,9 @@ internal sealed class TownBuilder
                     Tree(center + new Vector3(-half.X, KerbHeight, k * half.Y * 0.45f), 0.8f);
                 }
                 Hydrant(center + new Vector3(half.X - 0.5f, KerbHeight, half.Y - 3f));
+                batch.Bake(root, $"StreetFurniture ({x}, {z})");
             }
         }
-        batch.Bake(root, "StreetFurniture");
     }
 
     /// <summary>Green islands and hills far out in the water, so the horizon is not empty.</summary>
@@ -301,16 +304,16 @@ internal sealed class TownBuilder
     private void Tree(Vector3 ground, float scale)
     {
         var trunk = 2.2f * scale;
-        batch.Add(Shapes.Cylinder, Scale(0.35f * scale, trunk, 0.35f * scale, ground + new Vector3(0f, trunk * 0.5f, 0f)), TownPalette.Trunk);
+        batch.Add(Shapes.Post, Scale(0.35f * scale, trunk, 0.35f * scale, ground + new Vector3(0f, trunk * 0.5f, 0f)), TownPalette.Trunk);
         var leaves = random.Next(2) == 0 ? TownPalette.Leaves : TownPalette.LeavesLight;
-        batch.Add(Shapes.Sphere, Scale(3f * scale, 2.6f * scale, 3f * scale, ground + new Vector3(0f, trunk + 0.9f * scale, 0f)), leaves);
-        batch.Add(Shapes.Sphere, Scale(2f * scale, 1.8f * scale, 2f * scale, ground + new Vector3(0.4f * scale, trunk + 2f * scale, 0.2f * scale)), TownPalette.Shade(leaves, 1.12f));
+        batch.Add(Shapes.Blob, Scale(3.2f * scale, 2.8f * scale, 3.2f * scale, ground + new Vector3(0f, trunk + 0.9f * scale, 0f)), leaves);
+        batch.Add(Shapes.Blob, Scale(2.1f * scale, 1.9f * scale, 2.1f * scale, ground + new Vector3(0.4f * scale, trunk + 2f * scale, 0.2f * scale)), TownPalette.Shade(leaves, 1.12f));
         batch.Collider(ground + new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.4f * scale, trunk, 0.4f * scale));
     }
 
     private void Lamp(Vector3 ground, float yaw)
     {
-        batch.Add(Shapes.Cylinder, Scale(0.16f, 5f, 0.16f, ground + new Vector3(0f, 2.5f, 0f)), TownPalette.Metal);
+        batch.Add(Shapes.Post, Scale(0.16f, 5f, 0.16f, ground + new Vector3(0f, 2.5f, 0f)), TownPalette.Metal);
         var arm = Matrix4x4.CreateRotationY(yaw * Mathf.Deg2Rad);
         var head = ground + Vector3.Transform(new Vector3(0f, 5f, 0.7f), arm);
         batch.Add(Shapes.Box, Matrix4x4.CreateScale(0.12f, 0.12f, 1.4f) * arm * Matrix4x4.CreateTranslation(ground + Vector3.Transform(new Vector3(0f, 5f, 0.35f), arm)), TownPalette.Metal);
@@ -331,19 +334,19 @@ internal sealed class TownBuilder
     private void Planter(Vector3 ground)
     {
         batch.Box(ground, new Vector3(1.6f, 0.7f, 1.6f), TownPalette.QuayStone);
-        batch.Add(Shapes.Sphere, Scale(1.6f, 1.1f, 1.6f, ground + new Vector3(0f, 1f, 0f)), TownPalette.LeavesLight);
+        batch.Add(Shapes.Blob, Scale(1.7f, 1.2f, 1.7f, ground + new Vector3(0f, 1f, 0f)), TownPalette.LeavesLight);
     }
 
     private void Bin(Vector3 ground)
     {
-        batch.Add(Shapes.Cylinder, Scale(0.55f, 0.9f, 0.55f, ground + new Vector3(0f, 0.45f, 0f)), TownPalette.Accents[2]);
+        batch.Add(Shapes.Post, Scale(0.55f, 0.9f, 0.55f, ground + new Vector3(0f, 0.45f, 0f)), TownPalette.Accents[2]);
         batch.Collider(ground + new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.9f, 0.5f));
     }
 
     private void Hydrant(Vector3 ground)
     {
-        batch.Add(Shapes.Cylinder, Scale(0.3f, 0.7f, 0.3f, ground + new Vector3(0f, 0.35f, 0f)), TownPalette.Accents[0]);
-        batch.Add(Shapes.Sphere, Scale(0.32f, 0.3f, 0.32f, ground + new Vector3(0f, 0.72f, 0f)), TownPalette.Accents[0]);
+        batch.Add(Shapes.Post, Scale(0.3f, 0.7f, 0.3f, ground + new Vector3(0f, 0.35f, 0f)), TownPalette.Accents[0]);
+        batch.Add(Shapes.Blob, Scale(0.32f, 0.3f, 0.32f, ground + new Vector3(0f, 0.72f, 0f)), TownPalette.Accents[0]);
     }
 
     private static Vector3 Turn(Vector3 offset, float yaw) => Vector3.Transform(offset, Matrix4x4.CreateRotationY(yaw * Mathf.Deg2Rad));

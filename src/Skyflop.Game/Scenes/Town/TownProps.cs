@@ -31,7 +31,7 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
     ];
 
     /// <summary>Where the player starts: on the plaza, facing north over the first trampoline.</summary>
-    public static readonly Vector3 PlayerSpawn = new(0f, TownLayout.KerbHeight, -11f);
+    public static readonly Vector3 PlayerSpawn = new(0f, TownLayout.KerbHeight, -8.5f);
 
     /// <summary>Diameter of a trampoline's mat frame.</summary>
     public const float TrampolineDiameter = 3.2f;
@@ -62,7 +62,7 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
         }
     }
 
-    /// <summary>A ramp on the plaza's north-west side and a kiosk with a rooftop ledge on its south-east one.</summary>
+    /// <summary>A ramp on the plaza's north-west side and a kiosk with a rooftop ledge on its north-east one.</summary>
     public void PlaceJumpables()
     {
         var ramp = scene.CreateObject("Ramp");
@@ -79,7 +79,7 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
 
         var kiosk = scene.CreateObject("RooftopLedge");
         kiosk.IsStatic = true;
-        kiosk.Transform.Position = new Vector3(9f, TownLayout.KerbHeight, -8f);
+        kiosk.Transform.Position = new Vector3(10f, TownLayout.KerbHeight, 10f);
         var body = new Vector3(3.5f, 3f, 3.5f);
         Solid(kiosk, "KioskBody", shapes.Box, Matrix4x4.CreateScale(body) * Matrix4x4.CreateTranslation(0f, body.Y * 0.5f, 0f), new Color(0.35f, 0.6f, 0.85f));
         Solid(kiosk, "Ledge", shapes.Box, Matrix4x4.CreateScale(4.4f, 0.35f, 4.4f) * Matrix4x4.CreateTranslation(0f, body.Y + 0.17f, 0f), new Color(0.95f, 0.9f, 0.8f));
@@ -93,7 +93,7 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
         var barrel = Coloured(shapes.Cylinder, Matrix4x4.CreateScale(0.7f, 1f, 0.7f), new Color(0.2f, 0.45f, 0.8f));
         var cone = Coloured(shapes.Cone, Matrix4x4.CreateScale(0.5f, 0.75f, 0.5f), new Color(1f, 0.45f, 0.1f));
         for (var i = 0; i < 6; i++)
-            Loose($"Crate ({i})", crate, new Vector3(13f + (i % 3) * 1f, TownLayout.KerbHeight + 0.45f + (i / 3) * 0.95f, 6f), new Vector3(0.9f), 15f);
+            Loose($"Crate ({i})", crate, new Vector3(11.5f + (i % 3) * 1f, TownLayout.KerbHeight + 0.45f + (i / 3) * 0.95f, -9.5f), new Vector3(0.9f), 15f);
         for (var i = 0; i < 4; i++)
             Loose($"Barrel ({i})", barrel, new Vector3(-13.5f, TownLayout.KerbHeight + 0.5f, 5.5f + i * 0.9f), new Vector3(0.7f, 1f, 0.7f), 20f);
         for (var i = 0; i < 6; i++)
