@@ -264,6 +264,7 @@ public sealed partial class PhysicsWorld
             world.Remove(own);
             c.staticBody = null;
             staticColliders.Remove(c);
+            triggerTracker.StaticSceneChanged();
         }
     }
 

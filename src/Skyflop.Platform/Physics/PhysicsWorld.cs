@@ -147,13 +147,18 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         CollisionFilter.IgnorePair(a, b, ref a.ignored, ref b.ignored, ignore);
+        triggerTracker.StaticSceneChanged();
     }
 
     /// <summary>True when contacts between the two colliders are ignored.</summary>
     public bool GetIgnoreCollision(Collider a, Collider b) => a.ignored?.Contains(b) == true;
 
     /// <summary>Stops (or restarts) contacts between colliders on two layers (the collision matrix).</summary>
-    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => filter.IgnoreLayerCollision(layer1, layer2, ignore);
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        filter.IgnoreLayerCollision(layer1, layer2, ignore);
+        triggerTracker.StaticSceneChanged();
+    }
 
     /// <summary>True when the collision matrix keeps the two layers apart.</summary>
     public bool GetIgnoreLayerCollision(int layer1, int layer2) => filter.GetIgnoreLayerCollision(layer1, layer2);
@@ -175,7 +180,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
         for (var i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
         contacts.Dispatch();
-        triggerTracker.Update(triggers);
+        triggerTracker.Update(triggers, bodies);
     }
 
     /// <inheritdoc />
@@ -304,7 +309,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     }
 
     /// <summary>Static scenery follows its transform when the game moves it.</summary>
-    private static void FollowTransform(Collider c)
+    private void FollowTransform(Collider c)
     {
         var t = c.Transform;
         var position = t.Position;
@@ -315,6 +320,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var b = c.staticBody!;
         b.Position = position.ToJitter();
         b.Orientation = rotation.ToJitter();
+        triggerTracker.StaticSceneChanged();
     }
 
     private void CreatePendingJoints()

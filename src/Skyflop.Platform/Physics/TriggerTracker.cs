@@ -1,13 +1,17 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Skyflop.Platform.Physics;
 
 /// <summary>
 /// Finds which colliders overlap each trigger after every step, by querying the trigger's volume, so that
 /// bodies of any motion type (dynamic, kinematic, static, sleeping) are seen, and turns the changes into
-/// enter, stay and exit callbacks.
+/// enter, stay and exit callbacks. What static scenery overlaps a static trigger is worked out once and
+/// kept until scenery moves or changes, so a large volume over a big ground mesh costs little per step.
 /// </summary>
 internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispatcher, CollisionFilter filter)
 {
@@ -15,15 +19,17 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<long> stale = [];
     private readonly List<PendingTrigger> events = [];
+    private readonly Dictionary<Collider, List<Collider>> staticOverlaps = new(ReferenceEqualityComparer.Instance);
+    private readonly List<List<Collider>> spareLists = [];
     private int stamp;
 
     public int PairCount => pairs.Count;
 
-    public void Update(List<Collider> triggers)
+    public void Update(List<Collider> triggers, List<Rigidbody> bodies)
     {
         stamp++;
         events.Clear();
-        for (var i = 0; i < triggers.Count; i++) Detect(triggers[i]);
+        for (var i = 0; i < triggers.Count; i++) Detect(triggers[i], bodies);
 
         foreach (var (key, pair) in pairs)
         {
@@ -45,6 +51,17 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
         events.Clear();
     }
 
+    /// <summary>Static scenery moved, came or went (or the layer rules changed): static overlaps are worked out again.</summary>
+    public void StaticSceneChanged()
+    {
+        foreach (var list in staticOverlaps.Values)
+        {
+            list.Clear();
+            spareLists.Add(list);
+        }
+        staticOverlaps.Clear();
+    }
+
     /// <summary>Ends every overlap of a collider leaving the world, telling both sides.</summary>
     public void Remove(Collider collider)
     {
@@ -63,43 +80,94 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
         }
     }
 
-    private void Detect(Collider trigger)
+    private void Detect(Collider trigger, List<Rigidbody> bodies)
     {
         var triggerBody = trigger.JitterBody;
         if (triggerBody is null) return;
         var shapes = trigger.shapes;
+        if (triggerBody.MotionType == MotionType.Static && staticOverlaps.TryGetValue(trigger, out var known))
+        {
+            // Scenery overlaps are known: only bodies that can move need testing, and they are few
+            // next to a ground mesh's triangles, so they are walked instead of querying the tree.
+            foreach (var other in known) Overlapping(trigger, other);
+            for (var s = 0; s < shapes.Count; s++)
+            {
+                var shape = shapes[s];
+                var box = shape.WorldBoundingBox;
+                for (var r = 0; r < bodies.Count; r++)
+                {
+                    var colliders = bodies[r].colliders;
+                    for (var c = 0; c < colliders.Count; c++)
+                    {
+                        var otherShapes = colliders[c].shapes;
+                        for (var o = 0; o < otherShapes.Count; o++)
+                        {
+                            var otherShape = otherShapes[o];
+                            if (Intersects(box, otherShape.WorldBoundingBox)) Test(trigger, triggerBody, shape, otherShape, null);
+                        }
+                    }
+                }
+            }
+            return;
+        }
+
+        var learning = triggerBody.MotionType == MotionType.Static ? RentList() : null;
         for (var s = 0; s < shapes.Count; s++)
         {
             var shape = shapes[s];
-            var box = shape.WorldBoundingBox;
             candidates.Clear();
-            tree.Query(candidates, box);
+            tree.Query(candidates, shape.WorldBoundingBox);
             for (var c = 0; c < candidates.Count; c++)
-            {
-                if (candidates[c] is not RigidBodyShape otherShape || otherShape is not IColliderShape { Owner: var other }) continue;
-                if (other == trigger || otherShape.RigidBody is not { } otherBody || otherBody == triggerBody) continue;
-                // Two triggers make one pair, found from the one with the lower id.
-                if (other.IsTrigger && other.id < trigger.id) continue;
-                if (!filter.MayInteract(trigger, other)) continue;
-                var key = CollisionFilter.PairKey(trigger, other);
-                ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
-                if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair) && pair.Stamp == stamp) continue;
-                ref readonly var a = ref triggerBody.Data;
-                ref readonly var b = ref otherBody.Data;
-                if (!NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position)) continue;
-                if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair))
-                {
-                    pairs.Add(key, new TriggerPair(trigger, other, stamp));
-                    events.Add(new PendingTrigger(TriggerEvent.Enter, trigger, other));
-                }
-                else
-                {
-                    pair.Stamp = stamp;
-                    events.Add(new PendingTrigger(TriggerEvent.Stay, pair.Trigger, pair.Other));
-                }
-            }
+                if (candidates[c] is RigidBodyShape otherShape) Test(trigger, triggerBody, shape, otherShape, learning);
         }
         candidates.Clear();
+        if (learning is not null) staticOverlaps[trigger] = learning;
+    }
+
+    /// <summary>The exact test of one trigger shape against one other shape; static scenery found is noted in <paramref name="learning"/>.</summary>
+    private void Test(Collider trigger, RigidBody triggerBody, RigidBodyShape shape, RigidBodyShape otherShape, List<Collider>? learning)
+    {
+        if (otherShape is not IColliderShape { Owner: var other }) return;
+        if (other == trigger || otherShape.RigidBody is not { } otherBody || otherBody == triggerBody) return;
+        // Two triggers make one pair, found from the one with the lower id.
+        if (other.IsTrigger && other.id < trigger.id) return;
+        if (!filter.MayInteract(trigger, other)) return;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, CollisionFilter.PairKey(trigger, other));
+        if (!Unsafe.IsNullRef(ref pair) && pair.Stamp == stamp) return;
+        ref readonly var a = ref triggerBody.Data;
+        ref readonly var b = ref otherBody.Data;
+        if (!NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position)) return;
+        if (learning is not null && otherBody.MotionType == MotionType.Static) learning.Add(other);
+        Overlapping(trigger, other);
+    }
+
+    private static bool Intersects(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    private List<Collider> RentList()
+    {
+        if (spareLists.Count == 0) return [];
+        var list = spareLists[^1];
+        spareLists.RemoveAt(spareLists.Count - 1);
+        return list;
+    }
+
+    /// <summary>Records that the two overlap in this step: an enter the first time, a stay after that.</summary>
+    private void Overlapping(Collider trigger, Collider other)
+    {
+        if (!trigger.IsInWorld || !other.IsInWorld) return;
+        var key = CollisionFilter.PairKey(trigger, other);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var existed);
+        if (!existed)
+        {
+            pair = new TriggerPair(trigger, other, stamp);
+            events.Add(new PendingTrigger(TriggerEvent.Enter, trigger, other));
+        }
+        else if (pair.Stamp != stamp)
+        {
+            pair.Stamp = stamp;
+            events.Add(new PendingTrigger(TriggerEvent.Stay, pair.Trigger, pair.Other));
+        }
     }
 
     private record struct TriggerPair(Collider Trigger, Collider Other, int Stamp);
