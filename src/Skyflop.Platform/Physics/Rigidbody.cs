@@ -208,6 +208,26 @@ public sealed class Rigidbody : Component, ITeleportListener
         }
     }
 
+    /// <summary>
+    /// What turns the physics pose into the drawn one: draw anything that moves with this body (its own
+    /// object and the objects below it) at <c>transform.LocalToWorldMatrix × RenderOffset</c>. Identity
+    /// when there is nothing to blend.
+    /// </summary>
+    public Matrix4x4 RenderOffset
+    {
+        get
+        {
+            var t = Transform;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            var drawnPosition = InterpolatedPosition;
+            var drawnRotation = InterpolatedRotation;
+            if (drawnPosition == position && drawnRotation == rotation) return Matrix4x4.Identity;
+            return Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation)) *
+                Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnPosition);
+        }
+    }
+
     /// <summary>True while the body rests asleep (it wakes when touched, pushed or moved).</summary>
     public bool IsSleeping => body is not null && !body.IsActive;
 

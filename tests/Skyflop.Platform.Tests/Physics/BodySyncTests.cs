@@ -47,6 +47,11 @@ public sealed class BodySyncTests : IDisposable
         scene.Step();
         Assert.Equal(before, ball.Transform.Position.X, 4);
         Assert.Equal(before - 0.1f, ball.InterpolatedPosition.X, 2);
+        // A part drawn below the body is blended along with it.
+        var marker = ball.GameObject.CreateChild("Marker");
+        marker.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var drawn = Vector3.Transform(Vector3.Zero, marker.Transform.LocalToWorldMatrix * ball.RenderOffset);
+        ForceModeTests.AssertClose(ball.InterpolatedPosition + new Vector3(0, 1, 0), drawn, 1e-4f);
     }
 
     [Fact]
