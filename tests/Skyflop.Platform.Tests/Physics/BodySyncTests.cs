@@ -33,6 +33,23 @@ public sealed class BodySyncTests : IDisposable
     }
 
     [Fact]
+    public void A_sleeping_body_wakes_for_a_launch_and_for_a_touch()
+    {
+        scene.Ground();
+        var ball = scene.Ball(new Vector3(0, 0.5f, 0));
+        var neighbour = scene.Ball(new Vector3(3, 0.5f, 0), name: "Neighbour");
+        scene.StepSeconds(2f);
+        Assert.True(ball.IsSleeping && neighbour.IsSleeping);
+
+        ball.AddForce(new Vector3(5f, 4f, 0), ForceMode.VelocityChange);
+        scene.StepSeconds(0.3f);
+        Assert.False(ball.IsSleeping);
+        Assert.True(ball.Transform.Position.Y > 0.8f, $"ball at {ball.Transform.Position}");
+        scene.StepSeconds(1f);
+        Assert.True(neighbour.Transform.Position.X > 3.05f, "the rolling ball knocked its neighbour awake and away");
+    }
+
+    [Fact]
     public void Drawing_blends_between_the_last_two_physics_poses()
     {
         scene.Physics.Gravity = Vector3.Zero;
