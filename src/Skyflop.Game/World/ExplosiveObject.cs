@@ -41,8 +41,9 @@ public sealed class ExplosiveObject : Behaviour, ITriggerListener
     public float upForce = 600f;
     public bool disabled;
     public Vector3 directionModifier = new(0f, 0.6f, 0f);
-    public List<MeshRenderer> meshList = [];
-    public List<BoxCollider> colliderList = [];
+    // Room for every part up front: the lists are filled a second into the scene, while the game is already running.
+    public List<MeshRenderer> meshList = new(8);
+    public List<BoxCollider> colliderList = new(8);
     public vRagdoll? ragdoll;
 
     protected override void Start() => Invoke(nameof(FindTargets), SetupDelay);

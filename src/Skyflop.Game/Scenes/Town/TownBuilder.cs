@@ -86,7 +86,7 @@ internal sealed class TownBuilder
     }
 
     /// <summary>
-    /// Every block: its kerb and collider, then the plaza, the park, the car park or a group of buildings.
+    /// Every block: its kerb edge inside the ring, then the plaza, the park, the car park or a group of buildings.
     /// Each block is baked on its own, so the blocks behind the camera are not drawn.
     /// </summary>
     public void Blocks()
@@ -96,12 +96,8 @@ internal sealed class TownBuilder
             for (var x = 0; x < BlockCount; x++)
             {
                 var (center, size) = Block(x, z);
-                // Inner blocks' pavements are drawn with the streets; they only need their kerb and collider here.
-                if (RingOf(x, z) <= 1)
-                {
-                    batch.Collider(center + new Vector3(0f, KerbHeight * 0.5f, 0f), new Vector3(size.X, KerbHeight, size.Y));
-                    Kerbs(center, size);
-                }
+                // Inner blocks' pavements come with the streets, drawn and solid; they only get their kerb edge here.
+                if (RingOf(x, z) <= 1) Kerbs(center, size);
                 if ((x, z) == Plaza) PlazaSquare(center, size);
                 else if ((x, z) == Park) ParkBlock(center, size);
                 else if ((x, z) == CarPark) CarParkLot(center, size);

@@ -134,15 +134,11 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
         return car;
     }
 
-    /// <summary>Cars and walkers on the streets; the cars are solid on layer 17 and run the player over.</summary>
+    /// <summary>Cars and walkers on the streets; the cars are on layer 17, so a flight ends on them without the character lying down.</summary>
     public TrafficNetwork PlaceTraffic()
     {
         var network = StreetTraffic.Build(scene, TownLayout.Roads(), new TrafficSettings { CarCount = 8, PedestrianCount = 14 });
-        foreach (var car in network.Cars)
-        {
-            car.GameObject.Layer = PropLayer;
-            AddCarCollider(car.GameObject);
-        }
+        foreach (var car in network.Cars) car.GameObject.Layer = PropLayer;
         return network;
     }
 
