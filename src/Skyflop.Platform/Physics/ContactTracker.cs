@@ -122,13 +122,9 @@ internal sealed class ContactTracker
             var normal = -c.Normal.ToNumerics();
             points.Add(new ContactPoint(((p1 + p2) * 0.5f).ToNumerics(), normal, Vector3.Dot((p1 - p2).ToNumerics(), normal)));
             if (points.Count - start == 1)
-            {
-                var v1 = b1.Velocity + JVector.Cross(b1.AngularVelocity, c.RelativePosition1);
-                var v2 = b2.Velocity + JVector.Cross(b2.AngularVelocity, c.RelativePosition2);
-                relative = (v2 - v1).ToNumerics();
-            }
+                relative = (PointVelocity(b.attachedBody, c.RelativePosition2) - PointVelocity(a.attachedBody, c.RelativePosition1)).ToNumerics();
         }
-        if (points.Count == start) relative = (b2.Velocity - b1.Velocity).ToNumerics();
+        if (points.Count == start) relative = (PointVelocity(b.attachedBody, JVector.Zero) - PointVelocity(a.attachedBody, JVector.Zero)).ToNumerics();
         pending.Add(new PendingContact(true, arbiter, a, b, relative, start, points.Count - start));
     }
 
@@ -180,6 +176,10 @@ internal sealed class ContactTracker
         dispatcher.Collision(false, pair.A, pair.B, relative, [], flip: false);
         dispatcher.Collision(false, pair.B, pair.A, relative, [], flip: true);
     }
+
+    /// <summary>A point's velocity at the start of the step; static scenery has none.</summary>
+    private static JVector PointVelocity(Rigidbody? body, JVector offset) =>
+        body is null ? JVector.Zero : body.stepStartVelocity + JVector.Cross(body.stepStartAngularVelocity, offset);
 
     private static Vector3 RelativeVelocity(Collider a, Collider b) =>
         (b.attachedBody?.Velocity ?? Vector3.Zero) - (a.attachedBody?.Velocity ?? Vector3.Zero);

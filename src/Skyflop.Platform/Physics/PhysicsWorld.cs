@@ -173,6 +173,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (jointsPending) CreatePendingJoints();
         for (var i = 0; i < staticColliders.Count; i++) FollowTransform(staticColliders[i]);
         for (var i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], deltaTime);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            ref var data = ref bodies[i].body!.Data;
+            bodies[i].stepStartVelocity = data.Velocity;
+            bodies[i].stepStartAngularVelocity = data.AngularVelocity;
+        }
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Step(deltaTime, false);

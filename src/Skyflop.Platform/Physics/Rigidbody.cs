@@ -43,6 +43,10 @@ public sealed class Rigidbody : Component, ITeleportListener
     internal Vector3 previousPosition;
     internal Quaternion previousRotation = Quaternion.Identity;
     internal bool kinematicMoving;
+    // Velocities at the start of the step, after this step's pushes: contacts report impact speeds from
+    // these, because Jitter raises its touch events once the solver has already slowed the bodies.
+    internal JVector stepStartVelocity;
+    internal JVector stepStartAngularVelocity;
     internal bool wakeRequested;
     internal bool reportedBadState;
     internal int depth;
@@ -95,11 +99,12 @@ public sealed class Rigidbody : Component, ITeleportListener
             isKinematic = value;
             if (body is null) return;
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            if (value)
-            {
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-            }
+            // Both ways the body starts from rest: a kinematic body only carries the sweep speed of its
+            // last transform move, and a released animated bone must not keep that (a bone snapped a few
+            // metres in one step would leave at hundreds of m/s).
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            kinematicMoving = false;
             world?.RebuildMass(this);
             Wake();
         }

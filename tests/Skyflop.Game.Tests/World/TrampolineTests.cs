@@ -121,18 +121,23 @@ public sealed class TrampolineTests : IDisposable
         Assert.False(trampoline.disabled);
     }
 
-    [Fact]
-    public void A_full_character_coming_over_it_flies_straight_up_in_one_piece()
+    // Feet 0.3 m up (coming over it) or standing on the ground it rests on, the launch must not count the
+    // standing feet as a landing.
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0f)]
+    public void A_full_character_coming_over_it_flies_straight_up_in_one_piece(float feetHeight)
     {
         var (ragdoll, rig) = world.Character(Pad + new Vector3(0f, -0.5f, 5f));
         Trampoline();
 
-        ragdoll.Transform.Position = Pad - new Vector3(0f, 0.2f, 0f);
+        ragdoll.Transform.Position = new Vector3(Pad.X, feetHeight, Pad.Z);
         world.Host.Step(5);
 
         Assert.True(ragdoll.isActive);
         Assert.True(ragdoll.iChar!.Ragdolled);
         world.Host.StepSeconds(0.5f);
+        Assert.True(world.Level.inAirCounter, "the flight is still counted");
         var hips = rig[HumanBodyBones.Hips].Transform.Position;
         Assert.True(hips.Y > 3f);
         Assert.True(new Vector2(hips.X - Pad.X, hips.Z - Pad.Z).Length() < 0.5f);

@@ -43,6 +43,38 @@ public sealed class ContactTests : IDisposable
         public int Count(string e) => Events.Count(x => x == e);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_impact_speed_is_the_speed_before_the_solver_slows_the_body(bool continuous)
+    {
+        scene.Physics.Gravity = Vector3.Zero;
+        scene.Ground();
+        var ball = scene.Ball(new Vector3(0, 3f, 0));
+        ball.ContinuousCollisionDetection = continuous;
+        ball.Velocity = new Vector3(0, -20f, 0);
+        var log = ball.GameObject.AddComponent<Recorder>();
+
+        Assert.True(scene.Host.StepUntil(() => log.Events.Count > 0, 50));
+        Assert.InRange(log.FirstRelativeVelocity.Length(), 19.5f, 20.5f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_swept_by_its_transform_starts_from_rest_when_released()
+    {
+        scene.Physics.Gravity = Vector3.Zero;
+        var box = scene.Box(new Vector3(0, 2f, 0), new Vector3(0.3f));
+        box.IsKinematic = true;
+        scene.Step();
+        // Moved 4 m in one step, as an animated bone snapped into place: the sweep pushes at 200 m/s.
+        box.Transform.Position = new Vector3(0, 2f, 4f);
+        scene.Step();
+        box.IsKinematic = false;
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        scene.Step(5);
+        Assert.True(Vector3.Distance(new Vector3(0, 2f, 4f), box.Transform.Position) < 0.01f, $"drifted to {box.Transform.Position}");
+    }
+
     [Fact]
     public void A_falling_ball_reports_its_impact_speed_normal_and_contact_point_to_both_sides()
     {
