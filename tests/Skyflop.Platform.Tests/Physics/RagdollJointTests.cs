@@ -65,4 +65,44 @@ public sealed class RagdollJointTests : IDisposable
         scene.Step();
         Assert.False(joint.IsCreated);
     }
+
+    [Fact]
+    public void Bodies_nested_in_a_bone_hierarchy_move_together_without_fighting_their_parents()
+    {
+        scene.Ground();
+        var root = scene.Scene.CreateObject("Character");
+        root.Transform.Position = new Vector3(0, 3, 0);
+        Rigidbody? parentBody = null;
+        var parent = root.Transform;
+        var bodies = new List<Rigidbody>();
+        for (var i = 0; i < 4; i++)
+        {
+            // Each bone hangs from the one before, 0.4 m further along X, as in a limb.
+            var bone = parent.GameObject.CreateChild($"Bone{i}");
+            bone.Transform.LocalPosition = i == 0 ? Vector3.Zero : new Vector3(0.4f, 0, 0);
+            var body = bone.AddComponent<Rigidbody>();
+            body.Mass = 3f;
+            bone.AddComponent<CapsuleCollider>().Direction = 0;
+            var capsule = bone.GetComponent<CapsuleCollider>()!;
+            capsule.Radius = 0.08f;
+            capsule.Height = 0.36f;
+            capsule.Center = new Vector3(0.2f, 0, 0);
+            if (parentBody is not null)
+            {
+                var joint = bone.AddComponent<CharacterJoint>();
+                joint.ConnectedBody = parentBody;
+                joint.Swing1Limit = joint.Swing2Limit = 45f;
+            }
+            bodies.Add(body);
+            parentBody = body;
+            parent = bone.Transform;
+        }
+        scene.StepSeconds(3f);
+        var joints = bodies.Skip(1).Select(b => b.GetComponent<CharacterJoint>()!).ToList();
+        Assert.All(joints, j => Assert.True(j.Separation < 0.02f, $"{j.Name} stretched {j.Separation:F3} m"));
+        Assert.All(bodies, b => Assert.InRange(b.Transform.Position.Y, 0f, 0.3f));
+        // Every transform holds its own body's pose, not one shifted by its parent's move.
+        Assert.All(bodies, b => ForceModeTests.AssertClose(b.WorldCenterOfMass, b.Transform.TransformPoint(new Vector3(0.2f, 0, 0)), 1e-3f));
+        Assert.All(bodies, b => Assert.True(b.IsSleeping, $"{b.Name} still moving at {b.Velocity}"));
+    }
 }
