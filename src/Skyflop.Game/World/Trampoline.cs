@@ -6,7 +6,6 @@ using Skyflop.Platform.Audio;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
-using Skyflop.Platform.Tweening;
 
 namespace Skyflop.Game.World;
 
@@ -32,18 +31,6 @@ public sealed class Trampoline : Behaviour, ITriggerListener
     /// <summary>Volume of the launch sound.</summary>
     public const float JumpVolume = 0.5f;
 
-    /// <summary>How long the camera shakes at a launch, seconds.</summary>
-    public const float ShakeDuration = 0.35f;
-
-    /// <summary>Shake strength on each axis, degrees.</summary>
-    public const float ShakeStrength = 0.6f;
-
-    /// <summary>Shake vibrations.</summary>
-    public const int ShakeVibrato = 10;
-
-    /// <summary>Shake randomness, degrees.</summary>
-    public const float ShakeRandomness = 90f;
-
     public float power = 600f;
     public float powerRadius = 10f;
     public AudioClip? jumpAudioClip;
@@ -64,8 +51,8 @@ public sealed class Trampoline : Behaviour, ITriggerListener
         if (hipsBody is not null) hipsBody.Velocity = Vector3.Zero;
         target.spine?.AddForce(Vector3.UnitY * (LaunchSpeed() * LaunchBoost.Multiplier), ForceMode.VelocityChange);
 
-        ThirdPersonCamera.Instance(Engine)?.Transform.ShakeRotation(ShakeDuration, new Vector3(ShakeStrength), ShakeVibrato, ShakeRandomness, fadeOut: true);
-        StartFlight();
+        LaunchEffects.ShakeCamera(Engine);
+        LaunchEffects.StartAirScore();
         AllAudioManager.instance?.PlayClip(jumpAudioClip, JumpVolume);
         AchievementSystem.instance?.AddAchievementScore(AchievementType.TrampolinesJumped);
 
@@ -79,16 +66,6 @@ public sealed class Trampoline : Behaviour, ITriggerListener
         var random = Engine.Random;
         if (!usePowerValue) return random.Range(MinLaunchSpeed, MaxLaunchSpeedExclusive);
         return random.Range(MathF.Abs(power - powerRadius), power + powerRadius);
-    }
-
-    private static void StartFlight()
-    {
-        var level = LevelManager.instance;
-        if (level is null) return;
-        level.airScoreText?.GameObject.SetActive(true);
-        level.inAirCounter = true;
-        level.airCombo++;
-        level.ActivateAirComboText();
     }
 
     private void FindRagdoll() => ragdoll = ThirdPersonController.Instance(Engine)?.GetComponent<vRagdoll>();
