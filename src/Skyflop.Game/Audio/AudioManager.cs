@@ -18,15 +18,8 @@ public sealed class AudioManager : Behaviour
     /// <summary>The shared source: the one on this scene object once the player has started.</summary>
     public AudioSource? audioSource;
 
-    /// <summary>The registered player; logs <see cref="MissingInstanceMessage"/> and gives null when there is none.</summary>
-    public static AudioManager? instance
-    {
-        get
-        {
-            if (_instance is null) GameLog.Error(MissingInstanceMessage);
-            return _instance;
-        }
-    }
+    /// <summary>The registered player; logs <see cref="MissingInstanceMessage"/> and gives null when there is none or it went with its scene.</summary>
+    public static AudioManager? instance => CheckedInstance.Get(_instance, MissingInstanceMessage);
 
     /// <summary>Forgets the registered instance (tests start from none).</summary>
     internal static void ClearInstance() => _instance = null;

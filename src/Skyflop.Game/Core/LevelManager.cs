@@ -60,15 +60,8 @@ public sealed class LevelManager : Behaviour
     private int shownScore = -1;
     private string? shownText;
 
-    /// <summary>The registered manager; logs <see cref="MissingInstanceMessage"/> and gives null when there is none.</summary>
-    public static LevelManager? instance
-    {
-        get
-        {
-            if (_instance is null) GameLog.Error(MissingInstanceMessage);
-            return _instance;
-        }
-    }
+    /// <summary>The registered manager; logs <see cref="MissingInstanceMessage"/> and gives null when there is none or it went with its scene.</summary>
+    public static LevelManager? instance => CheckedInstance.Get(_instance, MissingInstanceMessage);
 
     /// <summary>The current flight's score: air time × 100, rounded half to even.</summary>
     public int AirScore => ScoreFor(airTime);

@@ -75,15 +75,8 @@ public sealed class MissionManager : Behaviour
     // done leaves the message and the counter to the first, so a group never advances the counter twice.
     private int finishingGroup = -1;
 
-    /// <summary>The registered tracker; logs <see cref="MissingInstanceMessage"/> and gives null when there is none.</summary>
-    public static MissionManager? instance
-    {
-        get
-        {
-            if (_instance is null) GameLog.Error(MissingInstanceMessage);
-            return _instance;
-        }
-    }
+    /// <summary>The registered tracker; logs <see cref="MissingInstanceMessage"/> and gives null when there is none or it went with its scene.</summary>
+    public static MissionManager? instance => CheckedInstance.Get(_instance, MissingInstanceMessage);
 
     /// <summary>Index of the current group.</summary>
     public int CurrentMission => currentMission;

@@ -30,15 +30,8 @@ public sealed class UIManager : Behaviour
 
     public GameObject? pausePanel;
 
-    /// <summary>The registered HUD; logs <see cref="MissingInstanceMessage"/> and gives null when there is none.</summary>
-    public static UIManager? instance
-    {
-        get
-        {
-            if (_instance is null) GameLog.Error(MissingInstanceMessage);
-            return _instance;
-        }
-    }
+    /// <summary>The registered HUD; logs <see cref="MissingInstanceMessage"/> and gives null when there is none or it went with its scene.</summary>
+    public static UIManager? instance => CheckedInstance.Get(_instance, MissingInstanceMessage);
 
     /// <summary>Forgets the registered instance (tests start from none).</summary>
     internal static void ClearInstance() => _instance = null;

@@ -51,4 +51,24 @@ public sealed class UIManagerTests : IDisposable
         var second = host.Scene.CreateObject("HUD (1)").AddComponent<UIManager>();
         Assert.Same(second, UIManager.instance);
     }
+
+    [Fact]
+    public void A_destroyed_manager_reads_as_missing()
+    {
+        var managers = host.Scene.CreateObject("Managers");
+        managers.AddComponent<UIManager>();
+        managers.AddComponent<LevelManager>();
+        managers.AddComponent<MissionManager>();
+        managers.AddComponent<AudioManager>();
+        host.Step(1);
+        Assert.NotNull(UIManager.instance);
+
+        host.Scene.Destroy(managers);
+        host.Step(1);
+        Assert.Null(UIManager.instance);
+        Assert.Null(LevelManager.instance);
+        Assert.Null(MissionManager.instance);
+        Assert.Null(AudioManager.instance);
+        Assert.True(host.Log.Contains("The UI Manager Is Null", Platform.Diagnostics.LogLevel.Error));
+    }
 }
