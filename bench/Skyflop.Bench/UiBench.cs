@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Skyflop.Platform;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Tweening;

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Diagnostics;
 using RL = Raylib_cs.Raylib;

@@ -1,5 +1,4 @@
 using EngineMesh = Skyflop.Platform.Rendering.Mesh;
-using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Skyflop.Platform.Raylib.Rendering;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Skyflop.Platform.UI;
 using Skyflop.Platform.UI.Drawing;
 using static Raylib_cs.Raylib;
 

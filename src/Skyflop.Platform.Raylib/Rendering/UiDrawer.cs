@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Skyflop.Platform.UI.Drawing;
 using static Raylib_cs.Raylib;

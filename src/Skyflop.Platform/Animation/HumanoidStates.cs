@@ -226,16 +226,6 @@ public static class HumanoidStates
     private static void ArmsWorld(HumanoidPose p, float chestPitch, float upper, float lower, float spread) =>
         Arms(p, upper - chestPitch, spread, lower - upper);
 
-    private static void Legs(HumanoidPose p, float thigh, float knee, float foot)
-    {
-        p.Set(LeftUpperLeg, thigh, 0f, -3f);
-        p.Set(RightUpperLeg, thigh, 0f, 3f);
-        p.Set(LeftLowerLeg, knee);
-        p.Set(RightLowerLeg, knee);
-        p.Set(LeftFoot, foot);
-        p.Set(RightFoot, foot);
-    }
-
     private static void Arms(HumanoidPose p, float raise, float spread, float elbow)
     {
         p.Set(LeftUpperArm, raise, 0f, -spread);

@@ -1,5 +1,3 @@
-using Skyflop.Platform.Rendering;
-
 namespace Skyflop.Platform.Traffic;
 
 /// <summary>How much traffic a scene has and how it looks; each scene brings its own.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyflop.Game.Core;
 using Skyflop.Platform.Animation;
 using Skyflop.Platform.Character;
-using Skyflop.Platform.Scene;
 using static Skyflop.Game.Core.vRagdoll;
 
 namespace Skyflop.Game.Tests.Core;

@@ -9,7 +9,6 @@ using Skyflop.Game.World;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
-using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Traffic;
 using Skyflop.Platform.UI;

@@ -4,7 +4,6 @@ using Skyflop.Platform;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
-using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.Tests.World;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyflop.Game.Core;
 using Skyflop.Game.World;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;

@@ -1,6 +1,5 @@
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;
-using Skyflop.Platform.Scene;
 
 namespace Skyflop.Platform.Tests.Audio;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Physics;
-using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Traffic;
 using Skyflop.Platform.Vehicles;

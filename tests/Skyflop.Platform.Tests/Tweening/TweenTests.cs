@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyflop.Platform.Hosting;
-using Skyflop.Platform.Scene;
 using Skyflop.Platform.Tweening;
 using Skyflop.Platform.UI;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Physics;
-using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Vehicles;
 

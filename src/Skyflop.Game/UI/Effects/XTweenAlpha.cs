@@ -1,4 +1,3 @@
-using Skyflop.Platform;
 using Skyflop.Platform.UI;
 
 namespace Skyflop.Game.UI.Effects;
