@@ -10,8 +10,9 @@ namespace Skyflop.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws the 3D scene through one camera: mesh renderers and character bodies with the lighting
-/// shader, then blob shadows and particles as batched triangles. Nothing is allocated per frame once
-/// every mesh and texture has been uploaded.
+/// shader, then blob shadows and particles as batched triangles. Whatever physics moves is drawn at
+/// its pose blended between the last two physics steps. Nothing is allocated per frame once every mesh
+/// and texture has been uploaded.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
@@ -66,7 +67,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var r = renderers[i];
             if (r.Mesh is not { } mesh || r.GameObject.Scene != scene) continue;
-            var m = r.Transform.LocalToWorldMatrix;
+            var m = r.DrawnMatrix;
             if (!Visible(mesh, m)) continue;
             var mat = r.Material;
             DrawMesh(mesh, m, mat?.Color ?? Color.White, mat?.Texture, mat?.Unlit ?? false);
@@ -79,7 +80,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             for (var p = 0; p < body.PartCount; p++)
             {
                 var part = body.GetPart(p);
-                var m = part.Offset * part.Bone.LocalToWorldMatrix;
+                var m = body.GetDrawnMatrix(p);
                 if (Visible(part.Mesh, m)) DrawMesh(part.Mesh, m, body.Skin.ColorOf(part.ColorSlot), null, false);
             }
         }
@@ -130,7 +131,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var r = renderers[i];
             if (!r.CastShadow || r.Mesh is not { } mesh || r.GameObject.Scene != scene) continue;
-            var m = r.Transform.LocalToWorldMatrix;
+            var m = r.DrawnMatrix;
             Shadow(world, Vector3.Transform(mesh.BoundsCenter, m), mesh.BoundsRadius * MaxScale(m), quality);
         }
         var bodies = world.Bodies;
@@ -139,7 +140,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var body = bodies[i];
             if (!body.CastShadow || body.PartCount == 0 || body.GameObject.Scene != scene) continue;
             // The hips (first piece) carry the body; a body-sized disc sits under them.
-            Shadow(world, body.GetPart(0).Bone.Position, 0.45f, quality);
+            Shadow(world, body.GetDrawnBonePosition(0), 0.45f, quality);
         }
     }
 

@@ -27,9 +27,23 @@ public sealed class ThirdPersonCamera : Behaviour
     private Vector3 pivot;
     private bool placed;
     private Transform? rig;
+    private Transform? target;
+    private BodyLink targetBody;
 
-    /// <summary>What the camera follows.</summary>
-    public Transform? Target { get; set; }
+    /// <summary>
+    /// What the camera follows. The camera aims at where it is drawn (blended between physics steps
+    /// with the rigid body it moves with), so the two move together smoothly.
+    /// </summary>
+    public Transform? Target
+    {
+        get => target;
+        set
+        {
+            if (value == target) return;
+            target = value;
+            targetBody.Reset();
+        }
+    }
 
     /// <summary>How far behind the look-at point the camera wants to be, metres; kept within the state's zoom range.</summary>
     public float Distance { get; set; } = 3.2f;
@@ -182,7 +196,7 @@ public sealed class ThirdPersonCamera : Behaviour
     private void Follow(float deltaTime)
     {
         if (Target is null) return;
-        var wanted = Target.Position + new Vector3(0f, height, 0f);
+        var wanted = targetBody.Drawn(Target, Target.Position) + new Vector3(0f, height, 0f);
         pivot = placed ? Vector3.Lerp(pivot, wanted, 1f - MathF.Exp(-FollowSharpness * deltaTime)) : wanted;
         var rotation = Rotations.Euler(Pitch, Yaw, 0f);
         var offset = Vector3.Transform(new Vector3(right, 0f, -Mathf.Clamp(Distance, minDistance, maxDistance)), rotation);
@@ -196,6 +210,7 @@ public sealed class ThirdPersonCamera : Behaviour
     }
 
     // Only scenery (colliders without a rigid body) stops the arm: the character, balls and cars pass through it.
+    // Scenery is never blended, so casting from the drawn pivot tests exactly the view the player sees.
     private float ClearDistance(Vector3 origin, Vector3 direction, float length)
     {
         hits.Clear();

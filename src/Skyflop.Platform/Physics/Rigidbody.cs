@@ -315,9 +315,17 @@ public sealed class Rigidbody : Component, ITeleportListener
         world!.PlaceBodyAtTransform(this, resetVelocity: true);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddRigidbody(this);
+    protected internal override void OnEnable()
+    {
+        PhysicsWorld.Of(Engine).AddRigidbody(this);
+        GameObject.Scene.BodyLayoutChanged();
+    }
 
-    protected internal override void OnDisable() => world?.RemoveRigidbody(this);
+    protected internal override void OnDisable()
+    {
+        world?.RemoveRigidbody(this);
+        GameObject.Scene.BodyLayoutChanged();
+    }
 
     protected internal override void OnCloned()
     {

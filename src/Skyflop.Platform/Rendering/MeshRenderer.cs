@@ -3,6 +3,8 @@ namespace Skyflop.Platform.Rendering;
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : RenderComponent
 {
+    private BodyLink link;
+
     /// <summary>The shape; nothing is drawn while null.</summary>
     public Mesh? Mesh { get; set; }
 
@@ -11,6 +13,18 @@ public sealed class MeshRenderer : RenderComponent
 
     /// <summary>Whether it drops a blob shadow on the ground below it (for moving props and characters).</summary>
     public bool CastShadow { get; set; }
+
+    /// <summary>
+    /// Where it is drawn this frame: its transform, blended between physics steps with the rigid body it
+    /// moves with (the transform itself keeps the physics pose).
+    /// </summary>
+    public System.Numerics.Matrix4x4 DrawnMatrix => link.Drawn(Transform, Transform.LocalToWorldMatrix);
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        link.Reset();
+    }
 
     internal override void Join(RenderWorld world) => world.MeshRenderers.Add(this);
 

@@ -34,6 +34,12 @@ public sealed class GameScene
     /// <summary>True while the scene is the running scene; false while it is still being built or after it was unloaded.</summary>
     public bool IsLive { get; private set; }
 
+    // Moves on whenever an object changes parent or a rigid body comes or goes, so that whatever remembers
+    // which body carries an object (the renderers) looks again only then.
+    internal int BodyLayoutVersion { get; private set; }
+
+    internal void BodyLayoutChanged() => BodyLayoutVersion++;
+
     /// <summary>The top-level objects in creation order.</summary>
     public IReadOnlyList<GameObject> RootObjects => roots;
 

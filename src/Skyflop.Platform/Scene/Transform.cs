@@ -193,6 +193,7 @@ public sealed class Transform : Component
             }
         }
         MarkDirty();
+        GameObject.Scene.BodyLayoutChanged();
         GameObject.OnParentChanged();
     }
 
