@@ -245,12 +245,23 @@ public sealed class TrafficCar : Behaviour, ICollisionListener
     {
         if (claimed is not null)
         {
-            claimed.claims.Remove(this);
+            RemoveFrom(claimed.claims);
             claimed = null;
         }
         if (!onLanes) return;
-        lane!.cars.Remove(this);
+        RemoveFrom(lane!.cars);
         onLanes = false;
+    }
+
+    // By reference: List.Remove would build the type's default comparer the first time a car leaves a lane, mid-game.
+    private void RemoveFrom(List<TrafficCar> cars)
+    {
+        for (var i = 0; i < cars.Count; i++)
+        {
+            if (!ReferenceEquals(cars[i], this)) continue;
+            cars.RemoveAt(i);
+            return;
+        }
     }
 
     /// <summary>Places the object with its axles on the path, so it swings into turns as a car does.</summary>
