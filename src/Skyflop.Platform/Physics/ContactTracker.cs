@@ -14,11 +14,12 @@ internal sealed class ContactTracker
 {
     private readonly CallbackDispatcher dispatcher;
     private readonly Dictionary<ulong, Collider> shapeOwners;
-    private readonly Dictionary<Arbiter, long> arbiters = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<long, ContactPair> pairs = [];
-    private readonly List<PendingContact> pending = [];
-    private readonly List<ContactPoint> points = [];
-    private readonly List<long> orphans = [];
+    // Sized up front: a tumbling ragdoll's first contacts would otherwise grow them mid-game.
+    private readonly Dictionary<Arbiter, long> arbiters = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<long, ContactPair> pairs = new(256);
+    private readonly List<PendingContact> pending = new(128);
+    private readonly List<ContactPoint> points = new(256);
+    private readonly List<long> orphans = new(16);
     private Arbiter? lastBegin;
     private Arbiter? lastEnd;
 

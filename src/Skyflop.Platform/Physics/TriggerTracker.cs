@@ -15,10 +15,11 @@ namespace Skyflop.Platform.Physics;
 /// </summary>
 internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispatcher, CollisionFilter filter)
 {
-    private readonly Dictionary<long, TriggerPair> pairs = [];
-    private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly List<long> stale = [];
-    private readonly List<PendingTrigger> events = [];
+    // Sized up front: the first exit or a crowd in a trigger would otherwise grow them mid-game.
+    private readonly Dictionary<long, TriggerPair> pairs = new(64);
+    private readonly List<IDynamicTreeProxy> candidates = new(64);
+    private readonly List<long> stale = new(16);
+    private readonly List<PendingTrigger> events = new(64);
     private readonly Dictionary<Collider, List<Collider>> staticOverlaps = new(ReferenceEqualityComparer.Instance);
     private readonly List<List<Collider>> spareLists = [];
     private int stamp;
