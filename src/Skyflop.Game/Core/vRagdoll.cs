@@ -79,7 +79,8 @@ public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRa
 
     private readonly List<Rigidbody> bodyScratch = [];
     private readonly List<Collider> colliderScratch = [];
-    private readonly List<RaycastHit> groundHits = [];
+    // Sized up front so that a ray crossing many colliders never grows the list mid-game.
+    private readonly List<RaycastHit> groundHits = new(32);
 
     /// <summary>True unless the animation drives the body; writing it switches between the two.</summary>
     public bool ragdolled

@@ -20,7 +20,8 @@ public sealed class ThirdPersonCamera : Behaviour
     public const string CrouchStateName = "Crouch";
 
     private const float ArmMargin = 0.25f;
-    private readonly List<RaycastHit> hits = [];
+    // Sized up front so that a ray crossing many colliders never grows the list mid-game.
+    private readonly List<RaycastHit> hits = new(32);
     private CameraState state = null!;
     private float height, right, minDistance, maxDistance, minPitch, maxPitch, fieldOfView;
     private float armLength;

@@ -13,7 +13,8 @@ namespace Skyflop.Platform.Character;
 /// </summary>
 public sealed class ThirdPersonController : Behaviour
 {
-    private readonly List<RaycastHit> hits = [];
+    // Sized up front so that a ray crossing many colliders never grows the list mid-game.
+    private readonly List<RaycastHit> hits = new(32);
     private Rigidbody body = null!;
     private CapsuleCollider capsule = null!;
     private Animator? animator;

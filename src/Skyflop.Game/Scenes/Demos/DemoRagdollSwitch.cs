@@ -20,7 +20,8 @@ internal sealed class DemoRagdollSwitch : Behaviour, IRagdollCollisionListener
 
     private readonly Vector3[] storedPositions = new Vector3[(int)HumanBodyBones.LastBone];
     private readonly Quaternion[] storedRotations = new Quaternion[(int)HumanBodyBones.LastBone];
-    private readonly List<RaycastHit> hits = [];
+    // Sized up front so that a ray crossing many colliders never grows the list mid-game.
+    private readonly List<RaycastHit> hits = new(32);
     private readonly List<Rigidbody> bodies = [];
     private Animator animator = null!;
     private ThirdPersonController controller = null!;
