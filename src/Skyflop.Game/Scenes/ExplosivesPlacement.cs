@@ -67,7 +67,6 @@ internal static class ExplosivesPlacement
     private static readonly Color Helmet = new(0.9f, 0.15f, 0.15f);
     private static readonly Color EnterColor = new(0.1f, 0.7f, 0.95f, 0.92f);
     private static readonly Color FireColor = new(0.95f, 0.2f, 0.15f, 0.92f);
-    private static readonly Color KeyHint = new(1f, 1f, 1f, 0.8f);
 
     /// <summary>Places everything and wires the HUD's enter and fire buttons into <paramref name="hud"/>.</summary>
     public static void Build(GameScene scene, SoundLibrary sounds, UIManager hud)
@@ -263,41 +262,15 @@ internal static class ExplosivesPlacement
     private static void Buttons(UIManager hud)
     {
         var panel = hud.Transform.FindDeep("ControlPanel")?.GameObject ?? hud.GameObject;
-        hud.buttonEnterVehicle = RoundButton(panel, "EnterVehicleButton", EnterLabel, "E", Key.E, new Vector2(-480f, 420f), EnterColor);
+        hud.buttonEnterVehicle = HiddenButton(panel, "EnterVehicleButton", EnterLabel, "E", Key.E, new Vector2(-480f, 420f), EnterColor);
         FlightHud.AddPop(hud.buttonEnterVehicle).Enabled = false;
-        hud.buttonFire = RoundButton(panel, "FireButton", FireLabel, "G", Key.G, new Vector2(-210f, 480f), FireColor);
+        hud.buttonFire = HiddenButton(panel, "FireButton", FireLabel, "G", Key.G, new Vector2(-210f, 480f), FireColor);
     }
 
-    private static GameObject RoundButton(GameObject parent, string name, string label, string key, Key binding, Vector2 fromCorner, Color color)
+    private static GameObject HiddenButton(GameObject parent, string name, string label, string key, Key binding, Vector2 fromCorner, Color color)
     {
-        const float size = 220f;
-        var button = parent.CreateChild(name);
-        var rect = button.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0f);
-        rect.SizeDelta = new Vector2(size, size);
-        rect.AnchoredPosition = fromCorner;
-        var disc = button.AddComponent<Image>();
-        disc.Color = color;
-        disc.CornerRadius = size * 0.5f;
-        button.AddComponent<VirtualButton>().Key = binding;
-        Caption(button, "Label", label, size * 0.2f, size * 0.04f, Color.White);
-        Caption(button, "Key", "[" + key + "]", size * 0.13f, -size * 0.22f, KeyHint);
+        var button = HudShapes.RoundButton(parent, name, label, key, binding, 220f, fromCorner, color);
         button.SetActive(false);
         return button;
-    }
-
-    private static void Caption(GameObject button, string name, string value, float fontSize, float y, Color color)
-    {
-        var obj = button.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(220f, fontSize * 1.5f);
-        rect.AnchoredPosition = new Vector2(0f, y);
-        var text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Wrap = false;
-        text.RaycastTarget = false;
     }
 }

@@ -40,9 +40,9 @@ public static class FlightHud
     /// </summary>
     public static void BuildFlightLabels(GameObject parent, LevelManager level)
     {
-        level.airScoreText = Label(parent, "AirScoreText", "", 84f, new Vector2(0f, 420f), new Vector2(1200f, 110f), ScoreColor);
-        level.airComboText = Label(parent, "AirComboText", "", 64f, new Vector2(0f, 330f), new Vector2(1000f, 90f), ScoreColor);
-        level.highScoreText = Label(parent, "HighScoreText", "", 64f, new Vector2(0f, 250f), new Vector2(1000f, 90f), Color.White);
+        level.airScoreText = HudShapes.Label(parent, "AirScoreText", "", 84f, new Vector2(0f, 420f), new Vector2(1200f, 110f), ScoreColor);
+        level.airComboText = HudShapes.Label(parent, "AirComboText", "", 64f, new Vector2(0f, 330f), new Vector2(1000f, 90f), ScoreColor);
+        level.highScoreText = HudShapes.Label(parent, "HighScoreText", "", 64f, new Vector2(0f, 250f), new Vector2(1000f, 90f), Color.White);
         AddAirScoreEffects(level.airScoreText);
         AddComboEffects(level.airComboText);
         AddHighscoreEffects(level.highScoreText);
@@ -94,24 +94,24 @@ public static class FlightHud
         manager.missionList = MissionData.Create();
         manager.controlPanel = controlPanel;
 
-        var panel = Box(parent, "MissionPanel", new Vector2(900f, 620f), Vector2.Zero, PanelColor);
+        var panel = HudShapes.Box(parent, "MissionPanel", new Vector2(900f, 620f), Vector2.Zero, PanelColor);
         panel.GetComponent<Image>()!.CornerRadius = 28f;
         AddPop(panel).Enabled = false;
         manager.missionPanel = panel;
-        manager.currentMissionText = Label(panel, "MissionTitle", "", 64f, new Vector2(0f, 230f), new Vector2(820f, 90f), ScoreColor);
+        manager.currentMissionText = HudShapes.Label(panel, "MissionTitle", "", 64f, new Vector2(0f, 230f), new Vector2(820f, 90f), ScoreColor);
 
         var lines = new Text?[MissionData.MaxTasks(manager.missionList)];
         for (var i = 0; i < lines.Length; i++)
-            lines[i] = Label(panel, "MissionTask" + (i + 1), "", 44f, new Vector2(0f, 110f - i * 90f), new Vector2(820f, 70f), MissionManager.OpenTaskColor);
+            lines[i] = HudShapes.Label(panel, "MissionTask" + (i + 1), "", 44f, new Vector2(0f, 110f - i * 90f), new Vector2(820f, 70f), MissionManager.OpenTaskColor);
         manager.missionDescriptionText = lines;
 
-        var close = Box(panel, "MissionCloseButton", new Vector2(300f, 90f), new Vector2(0f, -240f), CloseColor);
+        var close = HudShapes.Box(panel, "MissionCloseButton", new Vector2(300f, 90f), new Vector2(0f, -240f), CloseColor);
         close.GetComponent<Image>()!.CornerRadius = 18f;
         close.AddComponent<Button>().OnClick.AddListener(manager.DisableMissionPanel);
-        Label(close, "Label", "CLOSE", 44f, Vector2.Zero, new Vector2(300f, 90f), Color.White);
+        HudShapes.Label(close, "Label", "CLOSE", 44f, Vector2.Zero, new Vector2(300f, 90f), Color.White);
         panel.SetActive(false);
 
-        var success = Label(parent, "MissionSuccessText", "", 72f, new Vector2(0f, 140f), new Vector2(1400f, 110f), HighscoreFlashColor);
+        var success = HudShapes.Label(parent, "MissionSuccessText", "", 72f, new Vector2(0f, 140f), new Vector2(1400f, 110f), HighscoreFlashColor);
         AddPop(success.GameObject);
         AddFlash(success.GameObject, Color.White, HighscoreFlashColor);
         success.GameObject.SetActive(false);
@@ -124,30 +124,5 @@ public static class FlightHud
         flash.from = from;
         flash.to = to;
         flash.duration = 0.6f;
-    }
-
-    private static GameObject Box(GameObject parent, string name, Vector2 size, Vector2 position, Color color)
-    {
-        var obj = parent.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        obj.AddComponent<Image>().Color = color;
-        return obj;
-    }
-
-    private static Text Label(GameObject parent, string name, string value, float fontSize, Vector2 position, Vector2 size, Color color)
-    {
-        var obj = parent.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
     }
 }

@@ -34,7 +34,6 @@ internal static class PlayHud
     private static readonly Color StickBase = new(0.05f, 0.08f, 0.15f, 0.35f);
     private static readonly Color StickRing = new(1f, 1f, 1f, 0.5f);
     private static readonly Color StickKnob = new(1f, 1f, 1f, 0.85f);
-    private static readonly Color KeyHint = new(1f, 1f, 1f, 0.8f);
 
     /// <summary>Builds the HUD and wires it into the HUD controller, the level manager and the mission tracker.</summary>
     /// <returns>The HUD controller and the jump-on button, which the HUD controller does not hold.</returns>
@@ -50,10 +49,10 @@ internal static class PlayHud
 
         var controls = Stretch(screen, "ControlPanel");
         hud.walkJoystick = Joystick(controls);
-        hud.buttonJump = RoundButton(controls, "JumpButton", JumpLabel, "H", Key.H, 250f, new Vector2(-210f, 210f), JumpColor);
-        hud.buttonGetUp = RoundButton(controls, "GetUpButton", GetUpLabel, "Y", Key.Y, 200f, new Vector2(-210f, 480f), GetUpColor);
-        hud.buttonFart = RoundButton(controls, "FartButton", FartLabel, "P", Key.P, 200f, new Vector2(-480f, 160f), FartColor);
-        var jumpOn = RoundButton(controls, "JumpOnButton", JumpOnLabel, "E", Key.E, 200f, new Vector2(-470f, 420f), JumpOnColor);
+        hud.buttonJump = HudShapes.RoundButton(controls, "JumpButton", JumpLabel, "H", Key.H, 250f, new Vector2(-210f, 210f), JumpColor);
+        hud.buttonGetUp = HudShapes.RoundButton(controls, "GetUpButton", GetUpLabel, "Y", Key.Y, 200f, new Vector2(-210f, 480f), GetUpColor);
+        hud.buttonFart = HudShapes.RoundButton(controls, "FartButton", FartLabel, "P", Key.P, 200f, new Vector2(-480f, 160f), FartColor);
+        var jumpOn = HudShapes.RoundButton(controls, "JumpOnButton", JumpOnLabel, "E", Key.E, 200f, new Vector2(-470f, 420f), JumpOnColor);
         // The ragdoll and the world show these when they mean something: lying down, or next to something to jump onto.
         hud.buttonGetUp.SetActive(false);
         hud.buttonFart.SetActive(false);
@@ -79,26 +78,17 @@ internal static class PlayHud
     private static GameObject Joystick(GameObject parent)
     {
         const float size = 340f;
-        var stick = Disc(parent, "Joystick", size, new Vector2(260f, 260f), new Vector2(0f, 0f), StickBase);
-        var ring = Disc(stick, "Ring", size - 24f, Vector2.Zero, new Vector2(0.5f, 0.5f), Color.Clear);
+        var stick = HudShapes.Disc(parent, "Joystick", size, new Vector2(260f, 260f), new Vector2(0f, 0f), StickBase);
+        var ring = HudShapes.Disc(stick, "Ring", size - 24f, Vector2.Zero, new Vector2(0.5f, 0.5f), Color.Clear);
         ring.GetComponent<Image>()!.RaycastTarget = false;
-        var edge = Disc(stick, "Edge", size, Vector2.Zero, new Vector2(0.5f, 0.5f), StickRing.WithAlpha(0.18f));
+        var edge = HudShapes.Disc(stick, "Edge", size, Vector2.Zero, new Vector2(0.5f, 0.5f), StickRing.WithAlpha(0.18f));
         edge.GetComponent<Image>()!.RaycastTarget = false;
-        var knob = Disc(stick, "Knob", 150f, Vector2.Zero, new Vector2(0.5f, 0.5f), StickKnob);
+        var knob = HudShapes.Disc(stick, "Knob", 150f, Vector2.Zero, new Vector2(0.5f, 0.5f), StickKnob);
         knob.GetComponent<Image>()!.RaycastTarget = false;
         var joystick = stick.AddComponent<VirtualJoystick>();
         joystick.Handle = knob.GetComponent<RectTransform>();
         joystick.MovementRange = size * 0.4f;
         return stick;
-    }
-
-    private static GameObject RoundButton(GameObject parent, string name, string label, string key, Key binding, float size, Vector2 fromCorner, Color color)
-    {
-        var button = Disc(parent, name, size, fromCorner, new Vector2(1f, 0f), color);
-        button.AddComponent<VirtualButton>().Key = binding;
-        Label(button, "Label", label, size * 0.2f, new Vector2(0f, size * 0.04f), new Vector2(size, size * 0.3f), Color.White);
-        Label(button, "Key", "[" + key + "]", size * 0.13f, new Vector2(0f, -size * 0.22f), new Vector2(size, size * 0.2f), KeyHint);
-        return button;
     }
 
     private static GameObject Pill(GameObject parent, string name, string label, Vector2 size, Vector2 fromTopLeft, Color color)
@@ -113,37 +103,7 @@ internal static class PlayHud
         image.Color = color;
         image.CornerRadius = size.Y * 0.5f;
         obj.AddComponent<Button>();
-        Label(obj, "Label", label, size.Y * 0.44f, Vector2.Zero, size, Color.White);
+        HudShapes.Label(obj, "Label", label, size.Y * 0.44f, Vector2.Zero, size, Color.White, wrap: false);
         return obj;
-    }
-
-    private static GameObject Disc(GameObject parent, string name, float size, Vector2 position, Vector2 anchor, Color color)
-    {
-        var obj = parent.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.SizeDelta = new Vector2(size, size);
-        rect.AnchoredPosition = position;
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = size * 0.5f;
-        return obj;
-    }
-
-    private static Text Label(GameObject parent, string name, string value, float fontSize, Vector2 position, Vector2 size, Color color)
-    {
-        var obj = parent.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Wrap = false;
-        // Labels over the view must let presses through to their button or to the camera drag.
-        text.RaycastTarget = false;
-        return text;
     }
 }

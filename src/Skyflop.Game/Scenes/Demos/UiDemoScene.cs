@@ -25,35 +25,35 @@ public static class UiDemoScene
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
 
-        var panel = Box(canvas, "Panel", new Vector2(1100f, 820f), Vector2.Zero, PanelColor);
+        var panel = HudShapes.Box(canvas, "Panel", new Vector2(1100f, 820f), Vector2.Zero, PanelColor);
         panel.GetComponent<Image>()!.CornerRadius = 24f;
-        Label(panel, "Title", "SKYFLOP UI", 72f, new Vector2(0f, 330f), new Vector2(1000f, 100f), Color.White);
+        HudShapes.Label(panel, "Title", "SKYFLOP UI", 72f, new Vector2(0f, 330f), new Vector2(1000f, 100f), Color.White);
 
-        var picture = Box(panel, "Picture", new Vector2(220f, 220f), new Vector2(-360f, 160f), Color.White);
+        var picture = HudShapes.Box(panel, "Picture", new Vector2(220f, 220f), new Vector2(-360f, 160f), Color.White);
         picture.GetComponent<Image>()!.Sprite = Sprite.Create(Checker());
 
-        var play = Box(panel, "PlayButton", new Vector2(360f, 110f), new Vector2(120f, 200f), Accent);
+        var play = HudShapes.Box(panel, "PlayButton", new Vector2(360f, 110f), new Vector2(120f, 200f), Accent);
         play.GetComponent<Image>()!.CornerRadius = 20f;
         var button = play.AddComponent<Button>();
-        var score = Label(panel, "Clicks", "CLICKS: 0", 40f, new Vector2(120f, 100f), new Vector2(360f, 60f), Color.White);
+        var score = HudShapes.Label(panel, "Clicks", "CLICKS: 0", 40f, new Vector2(120f, 100f), new Vector2(360f, 60f), Color.White);
         var clicks = 0;
         button.OnClick.AddListener(() => score.Value = $"CLICKS: {++clicks}");
-        Label(play, "Label", "PLAY", 56f, Vector2.Zero, new Vector2(360f, 110f), Color.White);
+        HudShapes.Label(play, "Label", "PLAY", 56f, Vector2.Zero, new Vector2(360f, 110f), Color.White);
         var pulse = scene.Engine.Sequence().WithRealTime();
         pulse.Insert(0f, play.GetComponent<RectTransform>()!.ScaleTo(new Vector3(1.07f), 0.7f));
         pulse.Insert(0.5f, play.GetComponent<RectTransform>()!.ScaleTo(Vector3.One, 0.7f));
         pulse.SetLoops(-1);
 
-        var bar = Box(panel, "LoadingBar", new Vector2(900f, 36f), new Vector2(0f, 10f), new Color(0.3f, 0.32f, 0.4f));
+        var bar = HudShapes.Box(panel, "LoadingBar", new Vector2(900f, 36f), new Vector2(0f, 10f), new Color(0.3f, 0.32f, 0.4f));
         var slider = bar.AddComponent<Slider>();
         slider.Interactable = false;
-        var fill = Box(bar, "Fill", Vector2.Zero, Vector2.Zero, Accent).GetComponent<RectTransform>()!;
+        var fill = HudShapes.Box(bar, "Fill", Vector2.Zero, Vector2.Zero, Accent).GetComponent<RectTransform>()!;
         fill.AnchorMin = Vector2.Zero;
         fill.AnchorMax = Vector2.One;
         slider.FillRect = fill;
         slider.Value = 0.65f;
 
-        var grid = Box(panel, "Grid", new Vector2(900f, 250f), new Vector2(0f, -190f), Color.Clear);
+        var grid = HudShapes.Box(panel, "Grid", new Vector2(900f, 250f), new Vector2(0f, -190f), Color.Clear);
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(210f, 115f);
         layout.Spacing = new Vector2(20f, 20f);
@@ -61,46 +61,21 @@ public static class UiDemoScene
         for (var i = 0; i < 8; i++)
         {
             var hue = i / 8f;
-            var cell = Box(grid, $"Item{i}", Vector2.Zero, Vector2.Zero, new Color(0.4f + 0.6f * hue, 0.9f - 0.5f * hue, 0.5f + 0.4f * MathF.Sin(i)));
+            var cell = HudShapes.Box(grid, $"Item{i}", Vector2.Zero, Vector2.Zero, new Color(0.4f + 0.6f * hue, 0.9f - 0.5f * hue, 0.5f + 0.4f * MathF.Sin(i)));
             cell.GetComponent<Image>()!.CornerRadius = 12f;
-            Label(cell, "Label", $"ITEM {i + 1}", 32f, Vector2.Zero, new Vector2(210f, 115f), new Color(0.1f, 0.1f, 0.15f));
+            HudShapes.Label(cell, "Label", $"ITEM {i + 1}", 32f, Vector2.Zero, new Vector2(210f, 115f), new Color(0.1f, 0.1f, 0.15f));
         }
 
-        var stick = Box(canvas, "Joystick", new Vector2(260f, 260f), new Vector2(200f, 200f), new Color(1f, 1f, 1f, 0.25f));
+        var stick = HudShapes.Box(canvas, "Joystick", new Vector2(260f, 260f), new Vector2(200f, 200f), new Color(1f, 1f, 1f, 0.25f));
         Anchor(stick, Vector2.Zero);
         stick.GetComponent<Image>()!.CornerRadius = 130f;
         stick.AddComponent<VirtualJoystick>().Handle = Knob(stick);
 
-        var jump = Box(canvas, "JumpButton", new Vector2(170f, 170f), new Vector2(-180f, 180f), new Color(0.2f, 0.7f, 1f, 0.8f));
+        var jump = HudShapes.Box(canvas, "JumpButton", new Vector2(170f, 170f), new Vector2(-180f, 180f), new Color(0.2f, 0.7f, 1f, 0.8f));
         Anchor(jump, new Vector2(1f, 0f));
         jump.GetComponent<Image>()!.CornerRadius = 85f;
         jump.AddComponent<VirtualButton>().Key = Key.Y;
-        Label(jump, "Label", "JUMP", 40f, Vector2.Zero, new Vector2(170f, 170f), Color.White);
-    }
-
-    private static GameObject Box(GameObject parent, string name, Vector2 size, Vector2 position, Color color)
-    {
-        var go = parent.CreateChild(name);
-        var rect = go.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        go.AddComponent<Image>().Color = color;
-        return go;
-    }
-
-    private static Text Label(GameObject parent, string name, string text, float size, Vector2 position, Vector2 area, Color color)
-    {
-        var go = parent.CreateChild(name);
-        var rect = go.AddComponent<RectTransform>();
-        rect.SizeDelta = area;
-        rect.AnchoredPosition = position;
-        var label = go.AddComponent<Text>();
-        label.Value = text;
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
+        HudShapes.Label(jump, "Label", "JUMP", 40f, Vector2.Zero, new Vector2(170f, 170f), Color.White);
     }
 
     private static void Anchor(GameObject go, Vector2 corner)
@@ -111,7 +86,7 @@ public static class UiDemoScene
 
     private static RectTransform Knob(GameObject stick)
     {
-        var knob = Box(stick, "Knob", new Vector2(110f, 110f), Vector2.Zero, new Color(1f, 1f, 1f, 0.8f));
+        var knob = HudShapes.Box(stick, "Knob", new Vector2(110f, 110f), Vector2.Zero, new Color(1f, 1f, 1f, 0.8f));
         knob.GetComponent<Image>()!.CornerRadius = 55f;
         knob.GetComponent<Image>()!.RaycastTarget = false;
         return knob.GetComponent<RectTransform>()!;

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Skyflop.Platform;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+using Skyflop.Platform.UI.Drawing;
+
+namespace Skyflop.Game.Scenes;
+
+/// <summary>The boxes, discs, labels and round key buttons the HUD and the demo canvases are made of.</summary>
+internal static class HudShapes
+{
+    /// <summary>Colour of the "[KEY]" hint under a round button's label.</summary>
+    public static readonly Color KeyHint = new(1f, 1f, 1f, 0.8f);
+
+    /// <summary>A coloured rectangle centred on its parent, offset by <paramref name="position"/>.</summary>
+    public static GameObject Box(GameObject parent, string name, Vector2 size, Vector2 position, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        obj.AddComponent<Image>().Color = color;
+        return obj;
+    }
+
+    /// <summary>A round image of diameter <paramref name="size"/>, anchored at <paramref name="anchor"/> of its parent.</summary>
+    public static GameObject Disc(GameObject parent, string name, float size, Vector2 position, Vector2 anchor, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = new Vector2(size, size);
+        rect.AnchoredPosition = position;
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = size * 0.5f;
+        return obj;
+    }
+
+    /// <summary>Centred text that lets presses through to whatever lies under it.</summary>
+    public static Text Label(GameObject parent, string name, string value, float fontSize, Vector2 position, Vector2 size, Color color, bool wrap = true)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        var text = obj.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Wrap = wrap;
+        // Labels over the view must let presses through to their button or to the camera drag.
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>
+    /// A round on-screen button in the bottom-right corner that presses <paramref name="binding"/>, with its
+    /// label and its "[KEY]" hint.
+    /// </summary>
+    public static GameObject RoundButton(GameObject parent, string name, string label, string key, Key binding, float size, Vector2 fromCorner, Color color)
+    {
+        var button = Disc(parent, name, size, fromCorner, new Vector2(1f, 0f), color);
+        button.AddComponent<VirtualButton>().Key = binding;
+        Label(button, "Label", label, size * 0.2f, new Vector2(0f, size * 0.04f), new Vector2(size, size * 0.3f), Color.White, wrap: false);
+        Label(button, "Key", "[" + key + "]", size * 0.13f, new Vector2(0f, -size * 0.22f), new Vector2(size, size * 0.2f), KeyHint, wrap: false);
+        return button;
+    }
+}
