@@ -4,7 +4,6 @@ using Skyflop.Platform;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
-using Skyflop.Platform.UI.Drawing;
 
 namespace Skyflop.Game.Scenes;
 
@@ -44,17 +43,17 @@ internal static class MenuScene
         screen.playSceneIndex = GameScenes.PlayIndex;
 
         Panel(canvas, "TitleBack", new Vector2(1560f, 360f), new Vector2(0f, 200f), BarBack);
-        Label(canvas, "Title", "SKYFLOP", 180f, new Vector2(0f, 260f), new Vector2(1400f, 220f), Title);
-        Label(canvas, "Tagline", "Bounce, blast and flop your way through town. Air time is the score!", 44f, new Vector2(0f, 120f), new Vector2(1600f, 70f), Color.White);
+        HudShapes.Label(canvas, "Title", "SKYFLOP", 180f, new Vector2(0f, 260f), new Vector2(1400f, 220f), Title, wrap: false);
+        HudShapes.Label(canvas, "Tagline", "Bounce, blast and flop your way through town. Air time is the score!", 44f, new Vector2(0f, 120f), new Vector2(1600f, 70f), Color.White, wrap: false);
 
         var buttons = Panel(canvas, "Buttons", new Vector2(600f, 340f), new Vector2(0f, -170f), Color.Clear);
         var play = Panel(buttons, "PlayButton", new Vector2(520f, 140f), new Vector2(0f, 80f), PlayColor);
         play.AddComponent<Button>().OnClick.AddListener(screen.Play);
-        Label(play, "Label", "PLAY", 72f, Vector2.Zero, new Vector2(520f, 140f), Color.White);
+        HudShapes.Label(play, "Label", "PLAY", 72f, Vector2.Zero, new Vector2(520f, 140f), Color.White, wrap: false);
         var quit = Panel(buttons, "QuitButton", new Vector2(360f, 100f), new Vector2(0f, -90f), QuitColor);
         quit.AddComponent<Button>().OnClick.AddListener(screen.Quit);
-        Label(quit, "Label", "QUIT", 48f, Vector2.Zero, new Vector2(360f, 100f), Color.White);
-        Label(canvas, "Hint", "Enter: play    Esc: quit", 32f, new Vector2(0f, -440f), new Vector2(1000f, 50f), new Color(1f, 1f, 1f, 0.85f));
+        HudShapes.Label(quit, "Label", "QUIT", 48f, Vector2.Zero, new Vector2(360f, 100f), Color.White, wrap: false);
+        HudShapes.Label(canvas, "Hint", "Enter: play    Esc: quit", 32f, new Vector2(0f, -440f), new Vector2(1000f, 50f), new Color(1f, 1f, 1f, 0.85f), wrap: false);
         screen.buttons = buttons;
 
         var bar = Panel(canvas, "LoadingBar", new Vector2(900f, 44f), new Vector2(0f, -170f), BarBack);
@@ -81,28 +80,8 @@ internal static class MenuScene
 
     private static GameObject Panel(GameObject parent, string name, Vector2 size, Vector2 position, Color color)
     {
-        var obj = parent.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = MathF.Min(size.X, size.Y) * 0.3f;
+        var obj = HudShapes.Box(parent, name, size, position, color);
+        obj.GetComponent<Image>()!.CornerRadius = MathF.Min(size.X, size.Y) * 0.3f;
         return obj;
-    }
-
-    private static void Label(GameObject parent, string name, string value, float fontSize, Vector2 position, Vector2 size, Color color)
-    {
-        var obj = parent.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Wrap = false;
-        text.RaycastTarget = false;
     }
 }
