@@ -7,12 +7,14 @@ namespace Skyflop.Platform.Rendering;
 /// <summary>
 /// The rigid body a drawn object moves with: the nearest one at or above it. Physics moves bodies in
 /// fixed steps, so drawing blends each body between its last two poses; everything it carries is drawn
-/// with that body's blend. The body is looked up again only after the scene's parenting or bodies
+/// with that body's blend; a kinematic body inside a simulated one (an animated bone) moves with the
+/// outer one's blend. The bodies are looked up again only after the scene's parenting or bodies
 /// changed, never walked for each frame; static scenery has none.
 /// </summary>
 internal struct BodyLink
 {
     private Rigidbody? body;
+    private Rigidbody? outermost;
     private int seenVersion;
     private bool resolved;
 
@@ -39,20 +41,23 @@ internal struct BodyLink
     private Matrix4x4 OffsetFor(Transform transform)
     {
         var version = transform.GameObject.Scene.BodyLayoutVersion;
-        if (!resolved || seenVersion != version)
-        {
-            body = CarrierOf(transform);
-            seenVersion = version;
-            resolved = true;
-        }
-        return body?.RenderOffset ?? Matrix4x4.Identity;
+        if (!resolved || seenVersion != version) Resolve(transform, version);
+        if (body is null) return Matrix4x4.Identity;
+        var carrier = body.IsKinematic && outermost is { IsKinematic: false } ? outermost : body;
+        return carrier.RenderOffset;
     }
 
-    private static Rigidbody? CarrierOf(Transform transform)
+    private void Resolve(Transform transform, int version)
     {
-        if (transform.GameObject.IsStatic) return null;
+        body = outermost = null;
+        seenVersion = version;
+        resolved = true;
+        if (transform.GameObject.IsStatic) return;
         for (var t = transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Rigidbody>() is { } found) return found;
-        return null;
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is not { } found) continue;
+            body ??= found;
+            outermost = found;
+        }
     }
 }

@@ -84,21 +84,27 @@ public sealed class DrawnPoseTests : IDisposable
     }
 
     [Fact]
-    public void Body_pieces_follow_their_own_bones_bodies()
+    public void Body_pieces_follow_their_bones_bodies_and_animated_bones_the_body_carrying_them()
     {
         var hips = scene.Ball(new Vector3(0, 50, 0), name: "Hips");
         var character = scene.Scene.CreateObject("Character");
         var still = scene.Scene.CreateObject("StillBone", character);
+        // An animated bone: kinematic, carried by the simulated body above it.
+        var animated = scene.Scene.CreateObject("AnimatedBone", hips.GameObject);
+        animated.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        animated.AddComponent<Rigidbody>().IsKinematic = true;
         var body = character.AddComponent<BodyRenderer>();
         var mesh = Mesh.Box(Vector3.One);
         body.AddPart(new BodyPart(hips.Transform, mesh, Matrix4x4.CreateTranslation(0, 0.2f, 0), 0));
         body.AddPart(new BodyPart(still.Transform, mesh, Matrix4x4.Identity, 0));
+        body.AddPart(new BodyPart(animated.Transform, mesh, Matrix4x4.Identity, 0));
         scene.Step(33);
 
         var expected = Matrix4x4.CreateTranslation(0, 0.2f, 0) * hips.Transform.LocalToWorldMatrix * hips.RenderOffset;
         Assert.Equal(expected, body.GetDrawnMatrix(0));
         Assert.NotEqual(hips.Transform.Position, body.GetDrawnBonePosition(0));
         Assert.Equal(still.Transform.LocalToWorldMatrix, body.GetDrawnMatrix(1));
+        Assert.Equal(animated.Transform.LocalToWorldMatrix * hips.RenderOffset, body.GetDrawnMatrix(2));
     }
 
     [Fact]
