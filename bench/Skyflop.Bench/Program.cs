@@ -7,6 +7,7 @@ var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
     ["flight"] = FlightBench.Run,
     ["render"] = () => RenderBench.Run(args[1..]),
     ["physics"] = PhysicsBench.Run,
+    ["play"] = PlaySceneBench.Run,
 };
 
 if (args.Length == 0 || !suites.TryGetValue(args[0], out var run))
