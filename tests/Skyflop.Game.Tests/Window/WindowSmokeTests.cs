@@ -29,6 +29,8 @@ public sealed class WindowSmokeTests : IDisposable
         var image = Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(Count(image, 0, 0, image.Width, image.Height, p => p.R + p.G + p.B > 30) > image.Width * image.Height / 2, "the frame is black");
+        // The town, the character and the HUD: far more than the sky's one colour.
+        Assert.True(DistinctColours(image) >= 40, $"only {DistinctColours(image)} colours: the frame is nearly blank");
     }
 
     [WindowTheory]
@@ -126,6 +128,18 @@ public sealed class WindowSmokeTests : IDisposable
             for (var x = x0; x < x1; x++)
                 if (match(At(image, x, y))) n++;
         return n;
+    }
+
+    private static int DistinctColours(ImageResult image)
+    {
+        var colours = new HashSet<int>();
+        for (var y = 0; y < image.Height; y += 4)
+            for (var x = 0; x < image.Width; x += 4)
+            {
+                var p = At(image, x, y);
+                colours.Add((p.R / 16 << 8) | (p.G / 16 << 4) | (p.B / 16));
+            }
+        return colours.Count;
     }
 
     private static int DistinctReds(ImageResult image, int x0, int x1)
