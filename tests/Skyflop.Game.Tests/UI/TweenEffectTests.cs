@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.UI.Effects;
+using Skyflop.Game.World;
 using Skyflop.Platform;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Scene;
@@ -267,4 +268,35 @@ public sealed class TweenEffectTests : IDisposable
     [InlineData(2f, 1f)]
     public void The_default_curve_is_a_straight_line_held_at_its_ends(float time, float expected) =>
         Assert.Equal(expected, AnimationCurve.Linear01().Evaluate(time), 5);
+
+    [Fact]
+    public void Running_effects_allocate_nothing_per_frame()
+    {
+        // A HUD keeps blinking labels and looping pops going for the whole flight: a collection then is a hitch.
+        var panel = host.Scene.CreateObject("Panel");
+        panel.AddComponent<Image>();
+        panel.CreateChild("Caption").AddComponent<Text>();
+        var pop = panel.AddComponent<XTweenScale>();
+        pop.playStyle = XTweener.Style.PingPong;
+        pop.from = new Vector3(2f);
+        panel.AddComponent<XTweenColor>().includeChildren = true;
+        panel.AddComponent<XTweenAlpha>().playStyle = XTweener.Style.Loop;
+        var blink = panel.AddComponent<XTweenBlink>();
+        blink.from = 0.05f;
+        blink.to = 0.05f;
+        panel.AddComponent<XTweenPosition>().to = new Vector3(5f);
+        panel.AddComponent<XTweenWidth>().playStyle = XTweener.Style.Loop;
+        var move = panel.AddComponent<XTweenTransform>();
+        move.playStyle = XTweener.Style.Loop;
+        move.from = host.Scene.CreateObject("A");
+        move.to = host.Scene.CreateObject("B");
+        panel.CreateChild("Pinned").AddComponent<FixedTransform>();
+        foreach (var effect in panel.GetComponents<XTweener>()) effect.playStyle = effect.playStyle == XTweener.Style.Once ? XTweener.Style.Loop : effect.playStyle;
+        host.Step(100);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
