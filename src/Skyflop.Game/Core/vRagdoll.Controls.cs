@@ -186,6 +186,9 @@ public sealed partial class vRagdoll
         // The blend back runs only while the controller is still in its ragdoll mode: handing the body back
         // before the blend is over would leave it stuck between the two modes.
         while (state == RagdollState.blendToAnim && Health > 0f) yield return null;
+        // Thrown again meanwhile: the controller stays in its ragdoll mode, and the next get-up hands it back
+        // once that blend is over. Handing it back in mid-flight would leave the next blend no controller to run with.
+        if (isActive) yield break;
         iChar?.ResetRagdoll();
     }
 

@@ -174,6 +174,38 @@ public sealed class RagdollControlTests : IDisposable
         Assert.False(ragdoll.iChar.Ragdolled);
     }
 
+    // Thrown again during the blend or just after it, before the get-up's reset of the controller is due.
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.7f)]
+    public void A_relaunch_soon_after_a_get_up_keeps_the_controller_in_its_ragdoll_mode_until_the_next_get_up(float relaunchAfter)
+    {
+        var ragdoll = world.Box(new Vector3(0f, 5f, 0f), controller: true);
+        ragdoll.ActivateRagdoll();
+        LandAndGetUp(ragdoll);
+        world.Host.StepSeconds(relaunchAfter);
+
+        ragdoll.ActivateRagdoll();
+        world.Host.StepSeconds(1.5f - relaunchAfter);
+        Assert.Equal(vRagdoll.RagdollState.ragdolled, ragdoll.state);
+        Assert.True(ragdoll.iChar!.Ragdolled, "the controller is handed the body back in mid-flight");
+
+        LandAndGetUp(ragdoll);
+        world.Host.StepSeconds(1.2f);
+        Assert.Equal(vRagdoll.RagdollState.animated, ragdoll.state);
+        Assert.False(ragdoll.iChar.Ragdolled);
+    }
+
+    // A fall from a metre up at 5 m/s, so the landing is a fresh contact whatever the body touched before.
+    private void LandAndGetUp(vRagdoll ragdoll)
+    {
+        RagdollFixture.Throw(ragdoll, new Vector3(0f, 1.2f, 0f), new Vector3(0f, -5f, 0f));
+        world.Host.StepSeconds(0.4f);
+        Assert.True(ragdoll.isLyingDown);
+        world.Host.Press(Key.Y);
+        world.Host.Step(2);
+    }
+
     [Theory]
     [InlineData(0.1f, false)]
     [InlineData(3f, false)]
