@@ -11,6 +11,13 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int MaxChunkVertices = ushort.MaxValue;
 
+    // Reused by every upload (drawing runs on the window's thread only), so a mesh that first shows up
+    // mid-game leaves next to no garbage behind.
+    private static readonly List<RlMesh> BuiltChunks = [];
+    private static readonly Dictionary<int, int> CornerMap = [];
+    private static readonly List<int> ChunkVertices = [];
+    private static readonly List<ushort> ChunkIndices = [];
+
     private GpuMesh(RlMesh[] chunks, int version)
     {
         Chunks = chunks;
@@ -38,38 +45,42 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private static GpuMesh Upload(EngineMesh mesh)
     {
-        var chunks = new List<RlMesh>();
-        var map = new Dictionary<int, int>();
-        var chunkVertices = new List<int>();
-        var chunkIndices = new List<ushort>();
         var idx = mesh.Indices;
         for (var t = 0; t < idx.Length; t += 3)
         {
-            if (chunkVertices.Count + 3 > MaxChunkVertices)
+            if (ChunkVertices.Count + 3 > MaxChunkVertices)
             {
-                chunks.Add(Build(mesh, chunkVertices, chunkIndices));
-                map.Clear();
-                chunkVertices.Clear();
-                chunkIndices.Clear();
+                BuiltChunks.Add(Build(mesh, ChunkVertices, ChunkIndices));
+                ClearChunk();
             }
             // Front faces turn clockwise on screen once the view mirrors X, so the triangles are reversed here.
             AddCorner(idx[t]);
             AddCorner(idx[t + 2]);
             AddCorner(idx[t + 1]);
         }
-        if (chunkIndices.Count > 0) chunks.Add(Build(mesh, chunkVertices, chunkIndices));
-        return new GpuMesh([.. chunks], mesh.Version);
+        if (ChunkIndices.Count > 0) BuiltChunks.Add(Build(mesh, ChunkVertices, ChunkIndices));
+        var gpu = new GpuMesh([.. BuiltChunks], mesh.Version);
+        BuiltChunks.Clear();
+        ClearChunk();
+        return gpu;
+    }
 
-        void AddCorner(int source)
+    private static void AddCorner(int source)
+    {
+        if (!CornerMap.TryGetValue(source, out var local))
         {
-            if (!map.TryGetValue(source, out var local))
-            {
-                local = chunkVertices.Count;
-                chunkVertices.Add(source);
-                map[source] = local;
-            }
-            chunkIndices.Add((ushort)local);
+            local = ChunkVertices.Count;
+            ChunkVertices.Add(source);
+            CornerMap[source] = local;
         }
+        ChunkIndices.Add((ushort)local);
+    }
+
+    private static void ClearChunk()
+    {
+        CornerMap.Clear();
+        ChunkVertices.Clear();
+        ChunkIndices.Clear();
     }
 
     private static RlMesh Build(EngineMesh source, List<int> vertices, List<ushort> indices)

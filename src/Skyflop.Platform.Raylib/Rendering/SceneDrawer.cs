@@ -67,10 +67,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var r = renderers[i];
             if (r.Mesh is not { } mesh || r.GameObject.Scene != scene) continue;
+            // Uploaded while still out of view: a car coming round the corner must not build its mesh mid-game.
+            var gpu = GpuMesh.Of(mesh, owned);
             var m = r.DrawnMatrix;
             if (!Visible(mesh, m)) continue;
             var mat = r.Material;
-            DrawMesh(mesh, m, mat?.Color ?? Color.White, mat?.Texture, mat?.Unlit ?? false);
+            DrawMesh(gpu, m, mat?.Color ?? Color.White, mat?.Texture, mat?.Unlit ?? false);
         }
         var bodies = world.Bodies;
         for (var i = 0; i < bodies.Count; i++)
@@ -80,8 +82,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             for (var p = 0; p < body.PartCount; p++)
             {
                 var part = body.GetPart(p);
+                var gpu = GpuMesh.Of(part.Mesh, owned);
                 var m = body.GetDrawnMatrix(p);
-                if (Visible(part.Mesh, m)) DrawMesh(part.Mesh, m, body.Skin.ColorOf(part.ColorSlot), null, false);
+                if (Visible(part.Mesh, m)) DrawMesh(gpu, m, body.Skin.ColorOf(part.ColorSlot), null, false);
             }
         }
 
@@ -110,9 +113,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private void DrawMesh(EngineMesh mesh, in Matrix4x4 m, Color color, Skyflop.Platform.Rendering.Texture2D? texture, bool unlit)
+    private void DrawMesh(GpuMesh gpu, in Matrix4x4 m, Color color, Skyflop.Platform.Rendering.Texture2D? texture, bool unlit)
     {
-        var gpu = GpuMesh.Of(mesh, owned);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? whiteTexture : GpuTexture.Of(texture, owned);
         shader.SetUnlit(unlit);
