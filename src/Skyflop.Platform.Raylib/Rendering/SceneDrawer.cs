@@ -25,7 +25,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private RlMaterial material;
     private Vector3 eye;
     private Vector3 forward;
+    private Vector3 right;
+    private Vector3 up;
     private float far;
+    private (float Sin, float Cos) halfHorizontal;
+    private (float Sin, float Cos) halfVertical;
 
     public SceneDrawer()
     {
@@ -39,13 +43,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public List<IDisposable> Owned => owned;
 
-    public void Draw(Engine engine, EngineCamera camera, RenderQuality quality)
+    /// <summary>Draws the scene into a view of that width over height.</summary>
+    public void Draw(Engine engine, EngineCamera camera, RenderQuality quality, float aspect)
     {
         var world = RenderWorld.Of(engine);
         var t = camera.Transform;
         eye = t.Position;
         forward = t.Forward;
+        right = t.Right;
+        up = t.Up;
         far = MathF.Max(camera.NearClip + 1f, MathF.Min(camera.FarClip, quality.DrawDistance));
+        var vertical = camera.FieldOfView * 0.5f * MathF.PI / 180f;
+        var horizontal = MathF.Atan(MathF.Tan(vertical) * aspect);
+        halfVertical = MathF.SinCos(vertical);
+        halfHorizontal = MathF.SinCos(horizontal);
         DrawCalls = 0;
 
         Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), far);
@@ -102,7 +113,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var radius = mesh.BoundsRadius * MaxScale(m);
         var offset = centre - eye;
         if (offset.LengthSquared() > (far + radius) * (far + radius)) return false;
-        return Vector3.Dot(offset, forward) > -radius;
+        var z = Vector3.Dot(offset, forward);
+        if (z <= -radius) return false;
+        // Outside a side plane of the view (each through the eye): off screen. The software renderer pays
+        // for every vertex it is sent, so this saves a good share of the frame.
+        var x = MathF.Abs(Vector3.Dot(offset, right));
+        var y = MathF.Abs(Vector3.Dot(offset, up));
+        return x * halfHorizontal.Cos - z * halfHorizontal.Sin <= radius && y * halfVertical.Cos - z * halfVertical.Sin <= radius;
     }
 
     private static float MaxScale(in Matrix4x4 m)
