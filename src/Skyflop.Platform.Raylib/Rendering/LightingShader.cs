@@ -6,9 +6,10 @@ using static Raylib_cs.Raylib;
 namespace Skyflop.Platform.Raylib.Rendering;
 
 /// <summary>
-/// Sun plus sky-and-ground ambient per pixel, linear fog towards the view distance, and an unlit switch
-/// for glows and markers. Lighting is worked out in the engine's world space (the model matrix is the
-/// engine's own; only the view mirrors X).
+/// Sun plus sky-and-ground ambient per vertex (the game's shapes are flat-shaded, so a face comes out the
+/// same as lit per pixel, at a fraction of the software renderer's cost), linear fog per pixel towards the
+/// view distance, and an unlit switch for glows and markers. Lighting is worked out in the engine's world
+/// space (the model matrix is the engine's own; only the view mirrors X).
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
@@ -21,16 +22,22 @@ internal sealed class LightingShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float sun = max(dot(n, -sunDirection), 0.0);
+            fragLight = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,13 +47,9 @@ internal sealed class LightingShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
@@ -55,10 +58,7 @@ internal sealed class LightingShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = mix(base.rgb * (ambient + sunColor * sun), base.rgb, unlit);
+            vec3 lit = mix(base.rgb * fragLight, base.rgb, unlit);
             float fog = clamp((distance(fragPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * (1.0 - unlit)), base.a);
         }
