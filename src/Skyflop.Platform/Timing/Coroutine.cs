@@ -45,7 +45,10 @@ public sealed class Coroutine
         while (stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+            // A sequence may stop itself (or its owner's other sequences) from inside, which empties the stack.
+            if (IsDone) return false;
+            if (!more)
             {
                 stack.Pop();
                 continue;

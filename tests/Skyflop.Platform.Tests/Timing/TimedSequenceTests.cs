@@ -49,6 +49,21 @@ public sealed class TimedSequenceTests : IDisposable
             log.Add("inner");
         }
 
+        /// <summary>Stops every sequence of its owner from inside, as a pooled effect does before switching itself off.</summary>
+        public IEnumerator StopsItself(bool thenDeactivate)
+        {
+            yield return null;
+            StopAllCoroutines();
+            if (thenDeactivate) GameObject.SetActive(false);
+            log.Add("stopped");
+        }
+
+        public IEnumerator NestedStop()
+        {
+            yield return StopsItself(thenDeactivate: false);
+            log.Add("after nested stop");
+        }
+
         public IEnumerator EndOfFrame()
         {
             yield return WaitForEndOfFrame.Instance;
@@ -101,6 +116,22 @@ public sealed class TimedSequenceTests : IDisposable
         host.Step(2);
         Assert.Equal(6, w.ticks);
         Assert.Throws<InvalidOperationException>(() => { w.GameObject.SetActive(false); w.StartCoroutine(w.EveryFrame()); });
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_sequence_that_stops_itself_from_inside_ends_quietly(bool thenDeactivate, bool nested)
+    {
+        var w = NewWaiter();
+        w.StartCoroutine(nested ? w.NestedStop() : w.StopsItself(thenDeactivate));
+        w.StartCoroutine(w.EveryFrame());
+        host.Step(3);
+        Assert.Empty(host.Log.Entries);
+        // The code after the stop runs to the end of that step; nothing resumes after it.
+        Assert.Equal(["stopped"], w.log);
+        Assert.Equal(1, w.ticks);
     }
 
     [Fact]
