@@ -71,10 +71,24 @@ internal static class PlayScene
         jumpOnKey.button = jumpOn;
         jumpOnKey.jumpables = jumpables;
         ExplosivesPlacement.Build(scene, sounds, hud);
-        // Blob shadows lie on whatever is below: roofs, pavements, the plaza.
-        var physics = PhysicsWorld.Of(scene.Engine);
-        RenderWorld.Of(scene.Engine).GroundProbe = p => physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 60f) ? hit.Point.Y : 0f;
+        RenderWorld.Of(scene.Engine).GroundProbe = ShadowGround(PhysicsWorld.Of(scene.Engine));
         yield return 1f;
+    }
+
+    /// <summary>
+    /// Blob shadows lie on the scenery below: roofs, pavements, the plaza. Moving bodies are looked through, or
+    /// the character's shadow would lie on its own hips.
+    /// </summary>
+    private static Func<Vector3, float> ShadowGround(PhysicsWorld physics)
+    {
+        var hits = new List<RaycastHit>(32);
+        return p =>
+        {
+            physics.RaycastAll(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, hits, 60f);
+            foreach (var hit in hits)
+                if (hit.Rigidbody is null) return hit.Point.Y;
+            return 0f;
+        };
     }
 
     private static void Lighting(GameScene scene)

@@ -3,12 +3,14 @@ using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;
+using Skyflop.Game.Scenes.Town;
 using Skyflop.Game.Tests.Core;
 using Skyflop.Game.UI;
 using Skyflop.Game.World;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
+using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Traffic;
 using Skyflop.Platform.UI;
@@ -97,6 +99,17 @@ public sealed class PlaySceneTests : IDisposable
             Assert.True(c.Rect.X >= 0f && c.Rect.Y >= 0f && c.Rect.X + c.Rect.Width <= 1280f && c.Rect.Y + c.Rect.Height <= 720f, $"{c.Text ?? c.Kind.ToString()} at {c.Rect}"));
         // Labels never catch the pointer: a drag that starts on one still turns the camera.
         Assert.All(Scene.Find(PlayHud.CanvasName)!.GetComponentsInChildren<Text>(includeInactive: true), t => Assert.False(t.RaycastTarget, t.Name));
+    }
+
+    [Fact]
+    public void Blob_shadows_fall_on_the_ground_below_the_character_and_on_roofs_not_on_the_character_itself()
+    {
+        var probe = RenderWorld.Of(host.Engine).GroundProbe!;
+        var body = Scene.Find("Player")!.GetComponent<BodyRenderer>()!;
+        // The drawer probes from the hips, which stand inside the character's own colliders.
+        Assert.Equal(TownLayout.KerbHeight, probe(body.GetDrawnBonePosition(0)), 0.05f);
+        var kiosk = Scene.Find("RooftopLedge")!.Transform.Position;
+        Assert.True(probe(kiosk + new Vector3(0f, 5f, 0f)) > 3f, "a shadow above the kiosk lies on its ledge");
     }
 
     [Fact]
