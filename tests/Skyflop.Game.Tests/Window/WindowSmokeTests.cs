@@ -33,6 +33,19 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(DistinctColours(image) >= 40, $"only {DistinctColours(image)} colours: the frame is nearly blank");
     }
 
+    [WindowFact]
+    public void Drawing_a_running_scene_allocates_nothing_per_frame()
+    {
+        // The exit line counts the frames after the warm-up: meshes, bodies, shadows, particles and text drawn then build nothing.
+        var options = new LaunchOptions { Scene = "traffic-demo", Frames = FrameDriver.WarmUpFrames + 60, PreferencesFile = Path.Combine(folder, "prefs.json"), Seed = 1 };
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+
+        Assert.Equal(0, GameLauncher.Run(options, output, error));
+
+        Assert.Contains("alloc_bytes_per_frame=0", output.ToString(), StringComparison.Ordinal);
+    }
+
     [WindowTheory]
     [InlineData(RenderQualityLevel.High)]
     [InlineData(RenderQualityLevel.Low)]
