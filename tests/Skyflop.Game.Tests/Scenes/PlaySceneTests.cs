@@ -109,7 +109,7 @@ public sealed class PlaySceneTests : IDisposable
         // The drawer probes from the hips, which stand inside the character's own colliders.
         Assert.Equal(TownLayout.KerbHeight, probe(body.GetDrawnBonePosition(0)), 0.05f);
         var kiosk = Scene.Find("RooftopLedge")!.Transform.Position;
-        Assert.True(probe(kiosk + new Vector3(0f, 5f, 0f)) > 3f, "a shadow above the kiosk lies on its ledge");
+        Assert.True(probe(kiosk + new Vector3(0f, 5f, 0f)) > 2f, "a shadow above the kiosk lies on its ledge");
     }
 
     [Fact]

@@ -80,9 +80,9 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
         var kiosk = scene.CreateObject("RooftopLedge");
         kiosk.IsStatic = true;
         kiosk.Transform.Position = new Vector3(10f, TownLayout.KerbHeight, 10f);
-        var body = new Vector3(3.5f, 3f, 3.5f);
+        var body = new Vector3(3.5f, 2f, 3.5f);
         Solid(kiosk, "KioskBody", shapes.Box, Matrix4x4.CreateScale(body) * Matrix4x4.CreateTranslation(0f, body.Y * 0.5f, 0f), new Color(0.35f, 0.6f, 0.85f));
-        Solid(kiosk, "Ledge", shapes.Box, Matrix4x4.CreateScale(4.4f, 0.35f, 4.4f) * Matrix4x4.CreateTranslation(0f, body.Y + 0.17f, 0f), new Color(0.95f, 0.9f, 0.8f));
+        Solid(kiosk, "Ledge", shapes.Box, Matrix4x4.CreateScale(3.7f, 0.35f, 3.7f) * Matrix4x4.CreateTranslation(0f, body.Y + 0.17f, 0f), new Color(0.95f, 0.9f, 0.8f));
         Jumpables.Add(JumpVolume(kiosk, new Vector3(7.5f, 3f, 7.5f), target: new Vector3(0f, body.Y + 0.5f, 0f), center: new Vector3(0f, 1.5f, 0f)));
     }
 
