@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
+using Skyflop.Game.Core;
+using Skyflop.Game.Scenes;
 using Skyflop.Platform;
 using Skyflop.Platform.Raylib.Hosting;
 using Skyflop.Platform.Rendering;
 
 /// <summary>
-/// Frames per second of the window drawing the town test scene at 1280×720 with no frame cap (run under
-/// a display, e.g. xvfb-run). Optional: a quality preset name and <c>--screenshot FILE</c>.
+/// Frames per second of the window drawing the play scene (or, with <c>town-test</c>, a town-sized test
+/// scene with moving props) at 1280×720 with no frame cap (run under a display, e.g. xvfb-run).
+/// Optional: a quality preset name and <c>--screenshot FILE</c>.
 /// </summary>
 internal static class RenderBench
 {
@@ -19,19 +22,30 @@ internal static class RenderBench
         }
         var quality = RenderQuality.High;
         string? screenshot = null;
+        var testScene = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "town-test") testScene = true;
             else if (Enum.TryParse<RenderQualityLevel>(args[i], ignoreCase: true, out var level)) quality = RenderQuality.For(level);
         }
 
         using var engine = new Engine(new EngineOptions { RandomSeed = 1 });
         using var host = new RaylibHost(engine, new RaylibHostOptions { Uncapped = true, Audio = false });
         RenderWorld.Of(engine).Quality = quality;
-        var moving = TownTestScene.Build(engine.Scene);
+        List<Skyflop.Platform.Scene.Transform> moving = [];
+        if (testScene)
+        {
+            moving = TownTestScene.Build(engine.Scene);
+        }
+        else
+        {
+            GameScenes.Register(engine, new GameModeData(), new GameSettings());
+            engine.Scenes.LoadScene(GameScenes.PlayIndex);
+        }
         var bases = moving.ConvertAll(t => t.Position);
 
-        const int warmup = 120, frames = 600;
+        const int warmup = 300, frames = 600;
         var frame = 0;
         var watch = new Stopwatch();
         long allocated = 0;
@@ -52,7 +66,7 @@ internal static class RenderBench
         });
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine($"render_fps={frames / watch.Elapsed.TotalSeconds:F1} scene=town-test quality={quality.Level} size=1280x720 " +
+        Console.WriteLine($"render_fps={frames / watch.Elapsed.TotalSeconds:F1} scene={(testScene ? "town-test" : "play")} quality={quality.Level} size=1280x720 " +
             $"draw_calls={host.Renderer.DrawCalls} alloc_bytes_per_frame={(double)bytes / frames:F1}");
         return 0;
     }
