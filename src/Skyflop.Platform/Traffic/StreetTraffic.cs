@@ -25,7 +25,8 @@ public static class StreetTraffic
         var lanes = network.Lay(layout);
         var stopLanes = new List<Lane>();
         var poles = new List<MeshInstance>();
-        var lampMesh = Mesh.Sphere(StreetMeshes.LampRadius);
+        // Square lamps: 12 triangles each instead of a sphere's 256, for over a hundred lamps in a town.
+        var lampMesh = Mesh.Box(new System.Numerics.Vector3(StreetMeshes.LampRadius * 1.8f));
         var lit = 0;
         for (var j = 0; j < layout.JunctionCount; j++)
         {
