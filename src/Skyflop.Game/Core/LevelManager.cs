@@ -12,11 +12,11 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.Core;
 
 /// <summary>
-/// The play scene's scoring hub. Launchers start or extend a flight by showing <see cref="airScoreText"/>,
-/// setting <see cref="inAirCounter"/>, raising <see cref="airCombo"/> and calling
-/// <see cref="ActivateAirComboText"/>; the ragdoll ends it on landing with <see cref="CheckHighScore"/>,
-/// clearing the two fields and starting <see cref="ShowResultsAndReset"/> on this component. While a flight
-/// is counted the label shows the air time × 100. The last one created is the registered manager.
+/// The play scene's scoring hub and the one home of a flight. Every launcher that scores (trampoline, bomb,
+/// exploding car, cannon, and whatever throws the character next) calls <see cref="StartFlight"/>; the ragdoll
+/// calls <see cref="EndFlight"/> when it lands. While a flight is counted the label shows the air time × 100.
+/// The character's own jump and fart, the jump-on objects and a throw out of a car move the body without
+/// scoring and call neither. The last one created is the registered manager.
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
@@ -59,6 +59,7 @@ public sealed class LevelManager : Behaviour
 
     private int shownScore = -1;
     private string? shownText;
+    private Coroutine? resultsDisplay;
 
     /// <summary>The registered manager; logs <see cref="MissingInstanceMessage"/> and gives null when there is none or it went with its scene.</summary>
     public static LevelManager? instance => CheckedInstance.Get(_instance, MissingInstanceMessage);
@@ -89,6 +90,38 @@ public sealed class LevelManager : Behaviour
         if (!inAirCounter) return;
         airTime += Time.DeltaTime;
         ShowAirScore();
+    }
+
+    /// <summary>
+    /// A launch: starts a flight, or chains onto the one being counted (the combo grows and its label shows
+    /// from the second launch on). A flight starts fresh from 0 s: the previous flight's blinking result, if it
+    /// is still up, ends at once and no longer touches the new flight. <paramref name="popLabel"/> also plays
+    /// the score label's pop-in (the cannon's shot).
+    /// </summary>
+    public void StartFlight(bool popLabel = false)
+    {
+        if (!inAirCounter) ClearPreviousFlight();
+        if (airScoreText is not null)
+        {
+            airScoreText.GameObject.SetActive(true);
+            if (popLabel) EnableEffect<XTweenScale>(airScoreText);
+        }
+        inAirCounter = true;
+        airCombo++;
+        ActivateAirComboText();
+    }
+
+    /// <summary>
+    /// A landing: when a flight is counted, scores it (missions, high score), stops the count, clears the
+    /// combo and blinks the final score for <see cref="ResultsDisplaySeconds"/>. Without a flight it does nothing.
+    /// </summary>
+    public void EndFlight()
+    {
+        if (!inAirCounter) return;
+        CheckHighScore();
+        inAirCounter = false;
+        airCombo = 0;
+        resultsDisplay = StartCoroutine(ShowResultsAndReset(ResultsDisplaySeconds));
     }
 
     /// <summary>Shows the combo label when this launch chains onto a flight (combo 2 or more).</summary>
@@ -136,17 +169,32 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>
     /// Blinks the final score for <paramref name="time"/> seconds of game time, then clears the air time and
-    /// hides the label. It runs to its end even when a new flight starts meanwhile.
+    /// hides the label. A new flight cuts it short (<see cref="StartFlight"/>).
     /// </summary>
     public IEnumerator ShowResultsAndReset(float time)
     {
         var blink = airScoreText?.GetComponent<XTweenBlink>();
         if (blink is not null) blink.Enabled = true;
         yield return new WaitForSeconds(time);
-        if (blink is not null) blink.Enabled = false;
+        StopBlinking();
         airTime = 0f;
-        if (airScoreText is null) yield break;
-        airScoreText.GameObject.SetActive(false);
+        airScoreText?.GameObject.SetActive(false);
+    }
+
+    // The last flight's result gives way to the new one: no more blinking, and the count starts from 0.
+    private void ClearPreviousFlight()
+    {
+        if (resultsDisplay is { IsDone: false }) StopCoroutine(resultsDisplay);
+        resultsDisplay = null;
+        StopBlinking();
+        airTime = 0f;
+    }
+
+    private void StopBlinking()
+    {
+        if (airScoreText is null) return;
+        var blink = airScoreText.GetComponent<XTweenBlink>();
+        if (blink is not null) blink.Enabled = false;
         // The soccer goal message borrows this label and the blink may have left it switched off.
         airScoreText.Enabled = true;
     }

@@ -60,9 +60,6 @@ public sealed partial class vRagdoll
     /// <summary>Seconds after a get-up before the controller leaves its ragdoll mode.</summary>
     public const float GetUpResetDelay = 1f;
 
-    /// <summary>Seconds the final score blinks after a landing.</summary>
-    public const float ResultsSeconds = 3f;
-
     /// <summary>A body part hit something: impact sound, throw-out of a car, HUD buttons, end of the flight, lying down.</summary>
     public void OnRagdollCollisionEnter(RagdollCollision report)
     {
@@ -93,15 +90,7 @@ public sealed partial class vRagdoll
     }
 
     /// <summary>Ends the current flight: scores it, stops the count, clears the combo and shows the result.</summary>
-    public void StopAirScore()
-    {
-        var level = LevelManager.instance;
-        if (level is null) return;
-        level.CheckHighScore();
-        level.inAirCounter = false;
-        level.airCombo = 0;
-        level.StartCoroutine(level.ShowResultsAndReset(ResultsSeconds));
-    }
+    public void StopAirScore() => LevelManager.instance?.EndFlight();
 
     /// <summary>Stands the character up at once and hands it back to the controller <paramref name="time"/> seconds later.</summary>
     public void StandUp(float time)

@@ -204,20 +204,8 @@ public sealed class Cannon : Behaviour, IVehicle, ITriggerListener
         character?.SetActive(false);
         GetOut();
 
-        var level = LevelManager.instance;
-        if (level?.airScoreText is { } label)
-        {
-            label.GameObject.SetActive(true);
-            var pop = label.GetComponent<XTweenScale>();
-            if (pop is not null) pop.Enabled = true;
-        }
         ragdoll.isLyingDown = false;
-        if (level is not null)
-        {
-            level.inAirCounter = true;
-            level.airCombo++;
-            level.ActivateAirComboText();
-        }
+        LevelManager.instance?.StartFlight(popLabel: true);
         UIManager.instance?.buttonJump?.SetActive(false);
 
         var source = AudioManager.instance?.audioSource;

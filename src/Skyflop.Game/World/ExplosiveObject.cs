@@ -98,7 +98,7 @@ public sealed class ExplosiveObject : Behaviour, ITriggerListener
     private void ExplodeBomb(vRagdoll target)
     {
         Hide(UIManager.instance?.buttonGetUp);
-        LaunchEffects.StartAirScore();
+        LevelManager.instance?.StartFlight();
         AchievementSystem.instance?.AddAchievementScore(AchievementType.BombsExploded);
         target.isLyingDown = false;
         LaunchEffects.ShakeCamera(Engine);
@@ -113,7 +113,7 @@ public sealed class ExplosiveObject : Behaviour, ITriggerListener
 
     private void ExplodeVehicle(vRagdoll target)
     {
-        LaunchEffects.StartAirScore();
+        LevelManager.instance?.StartFlight();
         Hide(UIManager.instance?.buttonJump);
         AchievementSystem.instance?.AddAchievementScore(AchievementType.CarsExploded);
         LaunchEffects.ShakeCamera(Engine);

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Skyflop.Game.Core;
 using Skyflop.Platform;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Tweening;
 
 namespace Skyflop.Game.World;
 
-/// <summary>What every launcher does besides the throw itself: the camera's jolt and the start of a flight.</summary>
+/// <summary>The camera's jolt at a launch; the flight itself starts on <see cref="Core.LevelManager.StartFlight"/>.</summary>
 public static class LaunchEffects
 {
     /// <summary>How long the camera shakes at a launch, seconds.</summary>
@@ -24,15 +23,4 @@ public static class LaunchEffects
     /// <summary>Shakes the follow camera's rotation, fading out.</summary>
     public static void ShakeCamera(Engine engine) =>
         ThirdPersonCamera.Instance(engine)?.Transform.ShakeRotation(ShakeDuration, new Vector3(ShakeStrength), ShakeVibrato, ShakeRandomness, fadeOut: true);
-
-    /// <summary>Starts or chains a flight: the air score label on, the counter running, one more on the combo.</summary>
-    public static void StartAirScore()
-    {
-        var level = LevelManager.instance;
-        if (level is null) return;
-        level.airScoreText?.GameObject.SetActive(true);
-        level.inAirCounter = true;
-        level.airCombo++;
-        level.ActivateAirComboText();
-    }
 }

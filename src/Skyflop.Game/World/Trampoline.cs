@@ -52,7 +52,7 @@ public sealed class Trampoline : Behaviour, ITriggerListener
         target.spine?.AddForce(Vector3.UnitY * (LaunchSpeed() * LaunchBoost.Multiplier), ForceMode.VelocityChange);
 
         LaunchEffects.ShakeCamera(Engine);
-        LaunchEffects.StartAirScore();
+        LevelManager.instance?.StartFlight();
         AllAudioManager.instance?.PlayClip(jumpAudioClip, JumpVolume);
         AchievementSystem.instance?.AddAchievementScore(AchievementType.TrampolinesJumped);
 

@@ -62,22 +62,10 @@ internal sealed class FlightFixture : IDisposable
     }
 
     /// <summary>What a trampoline does to start or extend a flight.</summary>
-    public void Launch()
-    {
-        Level.airScoreText!.GameObject.SetActive(true);
-        Level.inAirCounter = true;
-        Level.airCombo++;
-        Level.ActivateAirComboText();
-    }
+    public void Launch() => Level.StartFlight();
 
     /// <summary>What the ragdoll does when it lands during a flight.</summary>
-    public void Land()
-    {
-        Level.CheckHighScore();
-        Level.inAirCounter = false;
-        Level.airCombo = 0;
-        Level.StartCoroutine(Level.ShowResultsAndReset(LevelManager.ResultsDisplaySeconds));
-    }
+    public void Land() => Level.EndFlight();
 
     public bool[] Completed => Missions.missionList[0].completed;
 

@@ -95,22 +95,40 @@ public sealed class LevelManagerTests
     }
 
     [Fact]
-    public void A_relaunch_during_the_results_keeps_counting_and_the_pending_results_clear_it_and_hide_the_label()
+    public void A_relaunch_during_the_results_starts_a_fresh_flight_that_the_old_results_leave_alone()
     {
-        using var f = new FlightFixture();
+        using var f = new FlightFixture((2, 2));
         f.Launch();
         f.Host.Step(64);
         f.Land();
         f.Host.Step(64);
         f.Launch();
+        Assert.False(f.AirScore.GetComponent<XTweenBlink>()!.Enabled, "the old result stops blinking");
+        Assert.False(f.AirCombo.GameObject.ActiveSelf, "a fresh flight is no combo");
         f.Host.Step(64);
-        Assert.Equal(200, f.Level.AirScore);
+        Assert.Equal(100, f.Level.AirScore);
 
-        // 3 s after the landing the pending results clear the time; 1 s later the count is back near 100.
+        // Past the moment the old results would have cleared the time and hidden the label.
         f.Host.Step(128);
         Assert.True(f.Level.inAirCounter);
+        Assert.True(f.AirScore.GameObject.ActiveSelf);
+        Assert.True(f.AirScore.Enabled);
+        Assert.Equal(300, f.Level.AirScore);
+        Assert.Equal("AIR SCORE: 300", f.AirScore.Value);
+
+        f.Land();
+        Assert.Equal([false], f.Completed);
+        Assert.Equal(300, f.Host.Preferences.GetInt("Highscore"));
+    }
+
+    [Fact]
+    public void A_landing_without_a_counted_flight_reports_and_changes_nothing()
+    {
+        using var f = new FlightFixture((2, 0), (1, 0));
+        f.Level.EndFlight();
+        Assert.Equal([false, false], f.Completed);
         Assert.False(f.AirScore.GameObject.ActiveSelf);
-        Assert.InRange(f.Level.AirScore, 90, 110);
+        Assert.Equal(0, f.Host.Preferences.GetInt("Highscore"));
     }
 
     [Fact]
