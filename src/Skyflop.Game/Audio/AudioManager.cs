@@ -1,4 +1,4 @@
-using Skyflop.Game.Core;
+using Skyflop.Game.Common;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Scene;
 

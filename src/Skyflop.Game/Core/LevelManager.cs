@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Skyflop.Game.Common;
 using Skyflop.Game.Progress;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Platform.Character;

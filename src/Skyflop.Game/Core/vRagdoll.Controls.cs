@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Skyflop.Game.Audio;
 using Skyflop.Game.UI;
-using Skyflop.Game.World;
 using Skyflop.Platform;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;

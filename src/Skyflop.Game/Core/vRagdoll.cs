@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Skyflop.Game.UI;
-using Skyflop.Game.World;
 using Skyflop.Platform;
 using Skyflop.Platform.Animation;
 using Skyflop.Platform.Audio;

@@ -1,4 +1,3 @@
-using Skyflop.Game.Core;
 using Skyflop.Platform;
 
 namespace Skyflop.Game.Progress;

@@ -1,4 +1,3 @@
-using Skyflop.Game.Core;
 using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.Progress;

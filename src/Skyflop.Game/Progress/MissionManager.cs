@@ -1,6 +1,6 @@
 using System.Collections;
 using Skyflop.Game.Audio;
-using Skyflop.Game.Core;
+using Skyflop.Game.Common;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Skyflop.Game.Core;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Timing;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Scenes.Hud;
 using Skyflop.Game.UI;
 using Skyflop.Game.World;
 using Skyflop.Platform;
@@ -9,8 +10,6 @@ using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Traffic;
-using Skyflop.Platform.UI;
-using Skyflop.Platform.UI.Drawing;
 
 namespace Skyflop.Game.Scenes;
 

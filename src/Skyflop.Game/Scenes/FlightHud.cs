@@ -1,11 +1,11 @@
 using System.Numerics;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Hud;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Platform;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
-using Skyflop.Platform.UI.Drawing;
 
 namespace Skyflop.Game.Scenes;
 

@@ -1,4 +1,3 @@
-using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 
 namespace Skyflop.Game.Scenes;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Hud;
 using Skyflop.Game.UI;
 using Skyflop.Platform;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
-using Skyflop.Platform.UI.Drawing;
 
 namespace Skyflop.Game.Scenes;
 

@@ -1,4 +1,4 @@
-using Skyflop.Game.Core;
+using Skyflop.Game.Common;
 using Skyflop.Game.Progress;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Platform.Scene;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyflop.Game.Core;
-using Skyflop.Game.World;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;

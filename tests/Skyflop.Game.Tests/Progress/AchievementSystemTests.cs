@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Platform.Hosting;
 

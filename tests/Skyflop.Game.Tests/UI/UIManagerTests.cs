@@ -1,4 +1,5 @@
 using Skyflop.Game.Audio;
+using Skyflop.Game.Common;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Tests.Core;

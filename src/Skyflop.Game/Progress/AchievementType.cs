@@ -1,4 +1,4 @@
-namespace Skyflop.Game.Core;
+namespace Skyflop.Game.Progress;
 
 /// <summary>The lifetime statistic an achievement's goal applies to.</summary>
 public enum AchievementType

@@ -1,4 +1,4 @@
-namespace Skyflop.Game.World;
+namespace Skyflop.Game.Core;
 
 /// <summary>
 /// The one place launches read the score boost's multiplier from. The game has no boost yet, so every

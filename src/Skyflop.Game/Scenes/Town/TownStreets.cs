@@ -5,7 +5,7 @@ using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Traffic;
 
-namespace Skyflop.Game.Scenes;
+namespace Skyflop.Game.Scenes.Town;
 
 /// <summary>The town's streets: the road grid, how busy it is, and the houses on its blocks.</summary>
 public static class TownStreets

@@ -5,7 +5,7 @@ using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 using Skyflop.Platform.UI.Drawing;
 
-namespace Skyflop.Game.Scenes;
+namespace Skyflop.Game.Scenes.Hud;
 
 /// <summary>The boxes, discs, labels and round key buttons the HUD and the demo canvases are made of.</summary>
 internal static class HudShapes

@@ -1,7 +1,6 @@
-using Skyflop.Game.World;
 using Skyflop.Platform.Scene;
 
-namespace Skyflop.Game.UI;
+namespace Skyflop.Game.World;
 
 /// <summary>
 /// Shows the HUD's jump-on key (E) while the standing player is inside the volume of something to jump onto,

@@ -1,6 +1,6 @@
 using Skyflop.Platform.Scene;
 
-namespace Skyflop.Game.Core;
+namespace Skyflop.Game.Common;
 
 /// <summary>The read side of the scene managers' checking accessors.</summary>
 public static class CheckedInstance

@@ -1,7 +1,7 @@
 using Skyflop.Platform;
 using Skyflop.Platform.Diagnostics;
 
-namespace Skyflop.Game.Core;
+namespace Skyflop.Game.Common;
 
 /// <summary>
 /// The log that the game's static accessors write to when they have no component to ask: the log of the

@@ -1,4 +1,4 @@
-namespace Skyflop.Game.World;
+namespace Skyflop.Game.Core;
 
 /// <summary>A car the player sits in, as the ragdoll sees it: a crash throws the driver out of it.</summary>
 public interface IDrivableCar
