@@ -32,7 +32,7 @@ public static class GameLauncher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return Reject(error, $"cannot read the script {options.ScriptFile}: {ex.Message}");
+            return Reject(error, $"cannot read the script {InputEcho.Quote(options.ScriptFile!)}: {InputEcho.Describe(ex)}");
         }
 
         using var log = new Logger(error);
@@ -42,7 +42,7 @@ public static class GameLauncher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return Reject(error, $"cannot open the log file {options.LogFile}: {ex.Message}");
+            return Reject(error, $"cannot open the log file {InputEcho.Quote(options.LogFile!)}: {InputEcho.Describe(ex)}");
         }
 
         var preferences = new PreferencesStore(options.PreferencesFile ?? PreferencesStore.DefaultPath, log);
@@ -53,7 +53,7 @@ public static class GameLauncher
         if (options.Mode is { } mode) modeData.GameMode = mode;
         GameScenes.Register(engine, modeData, new GameSettings { ConfigHost = options.ConfigHost });
         var sceneIndex = engine.Scenes.IndexOf(options.Scene);
-        if (sceneIndex < 0) return Reject(error, $"unknown scene '{options.Scene}' (known: {string.Join(", ", engine.Scenes.Names)})");
+        if (sceneIndex < 0) return Reject(error, $"unknown scene {InputEcho.Quote(options.Scene)} (known: {string.Join(", ", engine.Scenes.Names)})");
 
         // Registering builds nothing: the window opens before the first scene is built.
         using var window = options.Headless ? null : WindowedRun.Open(engine, error);

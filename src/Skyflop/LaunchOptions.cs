@@ -8,6 +8,12 @@ public sealed record LaunchOptions
     /// <summary>Real seconds per frame in a headless run unless told otherwise.</summary>
     public const double DefaultFrameDelta = 1.0 / 300.0;
 
+    /// <summary>The shortest headless frame: seconds.</summary>
+    public const double MinFrameDelta = 1e-4;
+
+    /// <summary>The longest headless frame: seconds.</summary>
+    public const double MaxFrameDelta = 1.0;
+
     /// <summary>The scene to start in, by registered name.</summary>
     public string Scene { get; init; } = GameLauncher.DefaultScene;
 

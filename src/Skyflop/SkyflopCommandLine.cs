@@ -26,7 +26,7 @@ public static class SkyflopCommandLine
     private static readonly Option<double?> FrameDeltaOption = new("--dt")
     {
         HelpName = "SECONDS",
-        Description = "Seconds per headless frame (default 1/300)",
+        Description = "Seconds per headless frame, from 0.0001 to 1 (default 1/300)",
         CustomParser = ParseFrameDelta,
     };
 
@@ -39,7 +39,12 @@ public static class SkyflopCommandLine
 
     private static readonly Option<string?> ScriptOption = new("--script") { HelpName = "FILE", Description = "Run the timed commands of this file" };
 
-    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the last frame (window only)" };
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot")
+    {
+        HelpName = "FILE",
+        Description = "Save a PNG of the last frame (window only)",
+        CustomParser = ParseScreenshot,
+    };
 
     private static readonly Option<string?> PreferencesOption = new("--prefs") { HelpName = "FILE", Description = "Keep preferences in this file (default: the user's config folder)" };
 
@@ -52,7 +57,12 @@ public static class SkyflopCommandLine
 
     private static readonly Option<string?> LogOption = new("--log") { HelpName = "FILE", Description = "Also write the log to this file" };
 
-    private static readonly Option<int?> SeedOption = new("--seed") { HelpName = "N", Description = "Seed of the random source" };
+    private static readonly Option<int?> SeedOption = new("--seed")
+    {
+        HelpName = "N",
+        Description = "Seed of the random source",
+        CustomParser = ParseSeed,
+    };
 
     /// <summary>Parses the arguments and runs the game; returns the exit code (2 for a bad option or value).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -65,6 +75,7 @@ public static class SkyflopCommandLine
         root.SetAction(result => GameLauncher.Run(ToOptions(result), output, error));
 
         var parsed = root.Parse(args);
+        if (parsed.UnmatchedTokens.Count > 0) return GameLauncher.Reject(error, $"unknown option or argument {InputEcho.Quote(parsed.UnmatchedTokens[0])}");
         if (parsed.Errors.Count > 0) return GameLauncher.Reject(error, parsed.Errors[0].Message);
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
@@ -89,15 +100,18 @@ public static class SkyflopCommandLine
         var text = SingleToken(result);
         if (text.Equals("sandbox", StringComparison.OrdinalIgnoreCase)) return GameMode.Sandbox;
         if (text.Equals("basketball", StringComparison.OrdinalIgnoreCase)) return GameMode.BasketballChallenge;
-        result.AddError($"--mode must be sandbox or basketball, not '{text}'");
+        result.AddError($"--mode must be sandbox or basketball, not {InputEcho.Quote(text)}");
         return null;
     }
 
     private static double? ParseFrameDelta(ArgumentResult result)
     {
         var text = SingleToken(result);
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && seconds <= 1) return seconds;
-        result.AddError($"--dt must be a number of seconds above 0 and at most 1, not '{text}'");
+        // Below the lower bound a frame no longer moves the game's single-precision clocks along.
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) &&
+            seconds >= LaunchOptions.MinFrameDelta && seconds <= LaunchOptions.MaxFrameDelta) return seconds;
+        result.AddError(string.Create(CultureInfo.InvariantCulture,
+            $"--dt must be a number of seconds from {LaunchOptions.MinFrameDelta} to {LaunchOptions.MaxFrameDelta}, not {InputEcho.Quote(text)}"));
         return null;
     }
 
@@ -105,7 +119,23 @@ public static class SkyflopCommandLine
     {
         var text = SingleToken(result);
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames)) return frames;
-        result.AddError($"--frames must be a whole number of frames, not '{text}'");
+        result.AddError($"--frames must be a whole number of frames from 0 to {int.MaxValue}, not {InputEcho.Quote(text)}");
+        return null;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return seed;
+        result.AddError($"--seed must be a whole number from {int.MinValue} to {int.MaxValue}, not {InputEcho.Quote(text)}");
+        return null;
+    }
+
+    private static string? ParseScreenshot(ArgumentResult result)
+    {
+        var path = SingleToken(result);
+        if (ScreenshotPath.Problem(path) is not { } problem) return path;
+        result.AddError($"--screenshot: {problem}");
         return null;
     }
 
@@ -113,7 +143,7 @@ public static class SkyflopCommandLine
     {
         var text = SingleToken(result);
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return uri;
-        result.AddError($"--config-host must be an absolute http or https URL, not '{text}'");
+        result.AddError($"--config-host must be an absolute http or https URL, not {InputEcho.Quote(text)}");
         return null;
     }
 

@@ -22,10 +22,13 @@ public sealed class Logger : IDisposable
     /// <summary>Raised for every line written.</summary>
     public event Action<LogEntry>? Written;
 
-    /// <summary>Also writes every line to a file (appending).</summary>
+    /// <summary>
+    /// Also writes every line to a file (appending). Should a write fail later, the file is switched off
+    /// with one error line and the log goes on without it.
+    /// </summary>
     public void OpenFile(string path)
     {
-        file?.Dispose();
+        CloseFile();
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         file = new StreamWriter(full, append: true) { AutoFlush = true };
@@ -61,14 +64,38 @@ public sealed class Logger : IDisposable
         entries.Add(entry);
         var line = level == LogLevel.Error ? "[error] " + message : message;
         console?.WriteLine(line);
-        file?.WriteLine(line);
+        if (file is not null) WriteToFile(line);
         Written?.Invoke(entry);
     }
 
-    /// <inheritdoc />
-    public void Dispose()
+    private void WriteToFile(string line)
     {
-        file?.Dispose();
-        file = null;
+        try
+        {
+            file!.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a vanished share must not stop the game: the console keeps the log.
+            CloseFile();
+            Error($"The log file is switched off: {ex.Message}");
+        }
     }
+
+    private void CloseFile()
+    {
+        var broken = file;
+        file = null;
+        try
+        {
+            broken?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // What could not be written is lost either way; the handle is closed regardless.
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => CloseFile();
 }

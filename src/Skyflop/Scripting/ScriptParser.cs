@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
 
 namespace Skyflop.Scripting;
 
@@ -32,7 +33,7 @@ public static class ScriptParser
     private static ScriptCommand ParseCommand(List<string> tokens, int line)
     {
         if (tokens.Count < 3 || !tokens[0].Equals("at", StringComparison.OrdinalIgnoreCase)) throw new ScriptParseException(line, Usage);
-        if (!TryNumber(tokens[1], out var time) || time < 0) throw new ScriptParseException(line, $"'{tokens[1]}' is not a time in seconds");
+        if (!TryNumber(tokens[1], out var time) || time < 0) throw new ScriptParseException(line, $"{InputEcho.Quote(tokens[1])} is not a time in seconds");
         var name = tokens[2].ToLowerInvariant();
         var args = tokens.GetRange(3, tokens.Count - 3);
         var kind = name switch
@@ -45,17 +46,17 @@ public static class ScriptParser
             "screenshot" => ScriptCommandKind.Screenshot,
             "dump" => ScriptCommandKind.Dump,
             "quit" => ScriptCommandKind.Quit,
-            _ => throw new ScriptParseException(line, $"unknown command '{tokens[2]}'"),
+            _ => throw new ScriptParseException(line, $"unknown command {InputEcho.Quote(tokens[2])}"),
         };
         var command = new ScriptCommand(line, time, kind);
         return kind switch
         {
             ScriptCommandKind.Press => command with { Key = ParseKey(Single(args, line, "press KEY"), line) },
             ScriptCommandKind.Hold => ParseHold(command, args),
-            ScriptCommandKind.Release => command with { Target = Rest(args, line, "release AXIS") },
+            ScriptCommandKind.Release => command with { Target = ParseAxis(Rest(args, line, "release AXIS"), line) },
             ScriptCommandKind.Teleport => ParseTeleport(command, args),
             ScriptCommandKind.Click => command with { Target = Rest(args, line, "click NAME") },
-            ScriptCommandKind.Screenshot => command with { Target = Rest(args, line, "screenshot FILE") },
+            ScriptCommandKind.Screenshot => command with { Target = ParseScreenshot(Rest(args, line, "screenshot FILE"), line) },
             _ => args.Count == 0 ? command : throw new ScriptParseException(line, $"'{name}' takes no arguments"),
         };
     }
@@ -63,15 +64,23 @@ public static class ScriptParser
     private static ScriptCommand ParseHold(ScriptCommand command, List<string> args)
     {
         if (args.Count < 2) throw new ScriptParseException(command.Line, "expected 'hold AXIS VALUE'");
-        if (!TryNumber(args[^1], out var value)) throw new ScriptParseException(command.Line, $"'{args[^1]}' is not an axis value");
-        return command with { Target = string.Join(' ', args.Take(args.Count - 1)), Value = (float)value };
+        var axis = ParseAxis(string.Join(' ', args.Take(args.Count - 1)), command.Line);
+        // The mouse axes carry a frame's pointer motion, which is not bound to −1…1.
+        var bounded = !axis.StartsWith("Mouse ", StringComparison.Ordinal);
+        if (!TryNumber(args[^1], out var value) || bounded && Math.Abs(value) > 1)
+            throw new ScriptParseException(command.Line, $"{InputEcho.Quote(args[^1])} is not an axis value{(bounded ? " from -1 to 1" : "")}");
+        return command with { Target = axis, Value = (float)value };
     }
 
     private static ScriptCommand ParseTeleport(ScriptCommand command, List<string> args)
     {
-        if (args.Count >= 4 && TryNumber(args[^3], out var x) && TryNumber(args[^2], out var y) && TryNumber(args[^1], out var z))
-            return command with { Target = string.Join(' ', args.Take(args.Count - 3)), Position = new Vector3((float)x, (float)y, (float)z) };
-        var to = args.FindIndex(1, a => a.Equals("to", StringComparison.OrdinalIgnoreCase));
+        if (args.Count >= 4 && IsNumber(args[^3]) && IsNumber(args[^2]) && IsNumber(args[^1]))
+        {
+            var position = new Vector3(Coordinate(args[^3], command.Line), Coordinate(args[^2], command.Line), Coordinate(args[^1], command.Line));
+            return command with { Target = string.Join(' ', args.Take(args.Count - 3)), Position = position };
+        }
+        // An object may itself be called "to": the word after the first name is the separator.
+        var to = args.FindIndex(Math.Min(1, args.Count), a => a.Equals("to", StringComparison.OrdinalIgnoreCase));
         if (to > 0 && to < args.Count - 1)
         {
             return command with
@@ -84,11 +93,28 @@ public static class ScriptParser
         throw new ScriptParseException(command.Line, "expected 'teleport NAME X Y Z' or 'teleport NAME to OTHER'");
     }
 
+    private static float Coordinate(string text, int line)
+    {
+        if (TryNumber(text, out var value) && Math.Abs(value) <= PhysicsLimits.MaxCoordinate) return (float)value;
+        throw new ScriptParseException(line, string.Create(CultureInfo.InvariantCulture,
+            $"{InputEcho.Quote(text)} is not a coordinate within ±{PhysicsLimits.MaxCoordinate} m"));
+    }
+
+    private static string ParseAxis(string text, int line)
+    {
+        foreach (var axis in InputSystem.StandardAxes)
+            if (axis.Equals(text, StringComparison.OrdinalIgnoreCase)) return axis;
+        throw new ScriptParseException(line, $"unknown axis {InputEcho.Quote(text)} (known: {string.Join(", ", InputSystem.StandardAxes)})");
+    }
+
+    private static string ParseScreenshot(string path, int line) =>
+        ScreenshotPath.Problem(path) is { } problem ? throw new ScriptParseException(line, problem) : path;
+
     private static Key ParseKey(string text, int line)
     {
         // Enum.TryParse also takes numbers; only key names are meant here.
         if (text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-' && Enum.TryParse<Key>(text, ignoreCase: true, out var key) && key != Key.None) return key;
-        throw new ScriptParseException(line, $"unknown key '{text}'");
+        throw new ScriptParseException(line, $"unknown key {InputEcho.Quote(text)}");
     }
 
     private static string Single(List<string> args, int line, string usage) =>
@@ -97,8 +123,12 @@ public static class ScriptParser
     private static string Rest(List<string> args, int line, string usage) =>
         args.Count > 0 ? string.Join(' ', args) : throw new ScriptParseException(line, $"expected '{usage}'");
 
+    /// <summary>A script number: finite in single precision, as the game keeps it.</summary>
     private static bool TryNumber(string text, out double value) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite((float)value);
+
+    /// <summary>Written as a number at all, in range or not.</summary>
+    private static bool IsNumber(string text) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
     /// <summary>Splits a line at white space, keeping double-quoted parts whole and dropping a comment.</summary>
     private static List<string> Tokenize(string line, int number)

@@ -18,7 +18,15 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--config-host", "ftp://example.org", "--config-host must be an absolute http or https URL")]
     [InlineData("--config-host", "config", "--config-host must be an absolute http or https URL")]
     [InlineData("--scene", "nowhere", "unknown scene 'nowhere' (known: menu, play")]
-    [InlineData("--script", "missing.txt", "cannot read the script")]
+    [InlineData("--script", "missing.txt", "cannot read the script 'missing.txt': no such file")]
+    [InlineData("--dt", "1e-50", "--dt must be a number of seconds from 0.0001 to 1, not '1e-50'")]
+    [InlineData("--dt", "0.00009", "--dt must be")]
+    [InlineData("--dt", "1.5", "--dt must be")]
+    [InlineData("--seed", "99999999999999999999", "--seed must be a whole number from -2147483648 to 2147483647, not '99999999999999999999'")]
+    [InlineData("--seed", "soon", "--seed must be a whole number")]
+    [InlineData("--screenshot", "shot.jpg", "--screenshot: 'shot.jpg' is not a .png file")]
+    [InlineData("--mode", "arcade-arcade-arcade-arcade-arcade-arcade-arcade", "not 'arcade-arcade-arcade-arcade-arcade-arcad…'")]
+    [InlineData("--bogus-bogus-bogus-bogus-bogus-bogus-bogus-bogus", "", "unknown option or argument '--bogus-bogus-bogus-bogus-bogus-bogus-bo…'")]
     public void A_bad_option_prints_one_line_and_exits_with_2(string option, string value, string message)
     {
         // A frame limit keeps a wrongly accepted option from running for ever.
@@ -29,7 +37,26 @@ public sealed class CommandLineTests : IDisposable
         var line = Assert.Single(errors);
         Assert.StartsWith("skyflop: ", line, StringComparison.Ordinal);
         Assert.Contains(message, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
         Assert.Empty(output);
+    }
+
+    [Fact]
+    public void A_script_line_without_arguments_is_a_parse_error_with_exit_2()
+    {
+        var (code, output, errors) = cli.Run("--script", cli.Script("at 0 dump", "at 1 teleport"));
+        Assert.Equal(2, code);
+        Assert.Equal("skyflop: script line 2: expected 'teleport NAME X Y Z' or 'teleport NAME to OTHER'", Assert.Single(errors));
+        Assert.Empty(output);
+    }
+
+    [DiskFullFact]
+    public void A_log_file_that_stops_taking_writes_is_switched_off_with_one_line_and_the_run_goes_on()
+    {
+        var (code, output, errors) = cli.Run("--scene", "play", "--frames", "60", "--log", DiskFullFactAttribute.Device);
+        Assert.Equal(0, code);
+        Assert.Matches(CliRun.SummaryPattern, output[^1]);
+        Assert.Single(errors, e => e.Contains("log file is switched off", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,0 +1,29 @@
+namespace Skyflop;
+
+/// <summary>Checks, before the run, that a screenshot can be saved where it is asked for.</summary>
+public static class ScreenshotPath
+{
+    /// <summary>What stops a PNG being saved at the path, or null when nothing known now does.</summary>
+    public static string? Problem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "no file named";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{InputEcho.Quote(path)} is not a usable file name";
+        }
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"{InputEcho.Quote(path)} is not a .png file";
+        if (Directory.Exists(full)) return $"{InputEcho.Quote(path)} is a folder";
+        // Missing folders are made when the shot is saved; only a file standing where a folder must be blocks it.
+        for (var folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (Directory.Exists(folder)) return null;
+            if (File.Exists(folder)) return $"{InputEcho.Quote(path)} cannot be written: {InputEcho.Quote(folder)} is a file, not a folder";
+        }
+        return null;
+    }
+}
