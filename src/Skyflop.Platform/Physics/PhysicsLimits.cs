@@ -17,6 +17,13 @@ public static class PhysicsLimits
     public static bool IsInWorld(System.Numerics.Vector3 position) =>
         IsCoordinate(position.X) && IsCoordinate(position.Y) && IsCoordinate(position.Z);
 
+    /// <summary>True for a rotation that can be normalised: finite and not of zero length.</summary>
+    public static bool IsRotation(System.Numerics.Quaternion rotation)
+    {
+        var lengthSquared = rotation.LengthSquared();
+        return float.IsFinite(lengthSquared) && lengthSquared > 1e-6f;
+    }
+
     /// <summary>True when the value is a finite number within <see cref="MaxCoordinate"/>.</summary>
     public static bool IsCoordinate(float value) => MathF.Abs(value) <= MaxCoordinate;
 }

@@ -175,6 +175,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.body is not { } b) return;
         var t = rb.Transform;
+        KeepPoseInWorld(rb);
         var position = t.Position;
         var rotation = t.Rotation;
         b.Position = (position + Vector3.Transform(rb.bodyCenter, rotation)).ToJitter();

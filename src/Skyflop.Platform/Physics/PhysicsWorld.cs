@@ -204,6 +204,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var position = t.Position;
         var rotation = t.Rotation;
         var moved = position != rb.writtenPosition || rotation != rb.writtenRotation;
+        if (moved && !KeepPoseInWorld(rb))
+        {
+            position = rb.writtenPosition;
+            rotation = rb.writtenRotation;
+            moved = false;
+        }
         if (rb.IsKinematic)
         {
             MoveKinematic(rb, b, position, rotation, moved, dt);
@@ -229,6 +235,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;
             rb.hasPending = false;
         }
+        LimitVelocity(b);
     }
 
     /// <summary>A kinematic body follows its transform by velocity, so that it pushes what it meets on the way.</summary>
@@ -285,7 +292,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         rb.wakeRequested = false;
         if (!JitterConversions.IsFinite(d.Position) || !JitterConversions.IsFinite(d.Orientation) ||
-            !JitterConversions.IsFinite(d.Velocity) || !JitterConversions.IsFinite(d.AngularVelocity))
+            !JitterConversions.IsFinite(d.Velocity) || !JitterConversions.IsFinite(d.AngularVelocity) ||
+            !PhysicsLimits.IsInWorld(d.Position.ToNumerics()))
         {
             ResetBadBody(rb, b);
             return;
@@ -300,18 +308,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         t.SetPositionAndRotation(position, rotation);
         rb.writtenPosition = t.Position;
         rb.writtenRotation = t.Rotation;
-    }
-
-    /// <summary>The guard: a body whose state turned NaN or infinite goes back to rest at its last good pose.</summary>
-    private void ResetBadBody(Rigidbody rb, RigidBody b)
-    {
-        b.Position = (rb.writtenPosition + Vector3.Transform(rb.bodyCenter, rb.writtenRotation)).ToJitter();
-        b.Orientation = rb.writtenRotation.ToJitter();
-        b.Velocity = default;
-        b.AngularVelocity = default;
-        if (rb.reportedBadState) return;
-        rb.reportedBadState = true;
-        engine.Log.Error($"Physics: {rb.Name} reached a non-finite state and was reset to rest at its last good pose.");
     }
 
     /// <summary>Static scenery follows its transform when the game moves it.</summary>

@@ -49,6 +49,7 @@ public sealed class Rigidbody : Component, ITeleportListener
     internal JVector stepStartAngularVelocity;
     internal bool wakeRequested;
     internal bool reportedBadState;
+    internal bool reportedBadMove;
     internal int depth;
     internal float dampingStep;
 
@@ -336,6 +337,7 @@ public sealed class Rigidbody : Component, ITeleportListener
         hasPending = false;
         kinematicMoving = false;
         reportedBadState = false;
+        reportedBadMove = false;
         dampingStep = 0f;
     }
 

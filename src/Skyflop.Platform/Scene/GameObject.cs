@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Skyflop.Platform.Physics;
 
 namespace Skyflop.Platform.Scene;
 
@@ -175,9 +177,18 @@ public sealed class GameObject
     /// </summary>
     public int SendMessage(string methodName, object? argument = null) => MessageDispatch.Send(this, methodName, argument);
 
-    /// <summary>Moves the object to a world position and tells its parts (rigid bodies) to stop and follow.</summary>
+    /// <summary>
+    /// Moves the object to a world position and tells its parts (rigid bodies) to stop and follow. A
+    /// position that is not a number or lies outside the world is refused with an error line.
+    /// </summary>
     public void Teleport(Vector3 position)
     {
+        if (!PhysicsLimits.IsInWorld(position))
+        {
+            Scene.Engine.Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"{Name} not teleported: {position} is outside the world (±{PhysicsLimits.MaxCoordinate:0} m)"));
+            return;
+        }
         Transform.Position = position;
         var listeners = new List<ITeleportListener>();
         GetComponentsInChildren(listeners, includeInactive: true);

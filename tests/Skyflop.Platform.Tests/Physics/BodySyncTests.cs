@@ -88,24 +88,73 @@ public sealed class BodySyncTests : IDisposable
         Assert.True(crate.Transform.Position.X > 1.5f, $"crate at {crate.Transform.Position}");
     }
 
-    [Fact]
-    public void A_body_that_turns_non_finite_is_reset_to_rest_at_its_last_good_pose_and_logged_once()
+    public static TheoryData<string, Action<Rigidbody>> OutsideInput => new()
+    {
+        { "velocity NaN", rb => rb.Velocity = new Vector3(float.NaN, 0, 0) },
+        { "velocity 3.4e38", rb => rb.Velocity = new Vector3(0, 3.4e38f, 3.4e38f) },
+        { "spin infinite", rb => rb.AngularVelocity = new Vector3(float.PositiveInfinity, 0, 0) },
+        { "force infinite", rb => rb.AddForce(new Vector3(float.PositiveInfinity, 0, 0)) },
+        { "push 3.4e38", rb => rb.AddForce(new Vector3(3.4e38f, 0, 0), ForceMode.VelocityChange) },
+        { "teleport 1e39", rb => rb.GameObject.Teleport(new Vector3(float.PositiveInfinity, 0, 0)) },
+        { "teleport 3.4e38", rb => rb.GameObject.Teleport(new Vector3(3.4e38f, 0, 0)) },
+        { "teleport NaN", rb => rb.GameObject.Teleport(new Vector3(0, float.NaN, 0)) },
+        { "moved to 3.4e38", rb => rb.Transform.Position = new Vector3(0, 0, -3.4e38f) },
+        { "moved past the world", rb => rb.Transform.Position = new Vector3(PhysicsLimits.MaxCoordinate * 2, 0, 0) },
+        { "turned to NaN", rb => rb.Transform.Rotation = new Quaternion(float.NaN, 0, 0, 1) },
+        { "turned to nothing", rb => rb.Transform.Rotation = default },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideInput))]
+    public void Outside_input_never_makes_a_body_state_non_finite_and_the_world_goes_on(string input, Action<Rigidbody> apply)
     {
         scene.Ground();
         var ball = scene.Ball(new Vector3(0, 3, 0));
+        // A capsule on a joint is what Jitter once failed on inside its step.
+        var armObject = scene.Scene.CreateObject("Arm");
+        armObject.Transform.Position = new Vector3(1, 3, 0);
+        armObject.AddComponent<CapsuleCollider>();
+        var arm = armObject.AddComponent<Rigidbody>();
+        armObject.AddComponent<CharacterJoint>().ConnectedBody = ball;
         scene.Step(5);
+
+        apply(ball);
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Step();
+            foreach (var body in new[] { ball, arm })
+            {
+                Assert.True(PhysicsLimits.IsInWorld(body.Transform.Position), $"{input}: {body.Name} at {body.Transform.Position}");
+                Assert.True(PhysicsLimits.IsRotation(body.Transform.Rotation), $"{input}: {body.Name} turned {body.Transform.Rotation}");
+                Assert.True(Mathf.IsFinite(body.Velocity) && body.Velocity.Length() <= PhysicsLimits.MaxSpeed, $"{input}: {body.Name} moving {body.Velocity}");
+            }
+        }
+        Assert.True(scene.Host.Log.Entries.Count(e => e.Level == Diagnostics.LogLevel.Error) <= 2, string.Join(" | ", scene.Host.Log.Entries));
+
+        // The world is not poisoned: a new ball falls and lands as usual.
+        var probe = scene.Ball(new Vector3(20, 3, 20), name: "Probe");
+        scene.StepSeconds(2f);
+        Assert.InRange(probe.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void A_body_that_still_turns_bad_rests_at_its_last_good_pose()
+    {
+        scene.Physics.Gravity = Vector3.Zero;
+        var ball = scene.Ball(new Vector3(0, 3, 0));
+        scene.Step();
         var good = ball.Transform.Position;
-        ball.Velocity = new Vector3(float.NaN, 0, 0);
+        // Refused before the step, the teleport leaves the last good pose as it was.
+        ball.Transform.Position = new Vector3(float.NaN, 0, 0);
         scene.Step();
         Assert.Equal(good, ball.Transform.Position);
+        // The fastest a body may move still leaves the world in time: it stops at the edge, not beyond.
+        ball.Transform.Position = new Vector3(PhysicsLimits.MaxCoordinate - 50f, 3, 0);
+        ball.Velocity = new Vector3(PhysicsLimits.MaxSpeed, 0, 0);
+        scene.StepSeconds(0.1f);
         Assert.Equal(Vector3.Zero, ball.Velocity);
-        ball.AddForce(new Vector3(float.PositiveInfinity, 0, 0));
-        scene.Step();
-        Assert.True(Mathf.IsFinite(ball.Transform.Position));
-        Assert.Single(scene.Host.Log.Entries, e => e.Message.Contains("non-finite", StringComparison.Ordinal));
-        // The world is not poisoned: the ball falls and lands as usual.
-        scene.StepSeconds(2f);
-        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(ball.Transform.Position.X, PhysicsLimits.MaxCoordinate - 50f, PhysicsLimits.MaxCoordinate);
+        Assert.Single(scene.Host.Log.Entries, e => e.Message.Contains("left the world", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Skyflop.Platform.Physics;
+
+/// <summary>
+/// The guard between the game and Jitter: nothing from outside the simulation (a teleport, a set
+/// velocity, a push) may give a body a state Jitter cannot step, and a body that still goes wrong is put
+/// back at rest at its last good pose. That pose is only ever taken from poses that passed these checks.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// True when the body's transform holds a pose in the world; otherwise the transform goes back to the
+    /// last good pose (once logged per body) and false is returned.
+    /// </summary>
+    private bool KeepPoseInWorld(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        if (PhysicsLimits.IsInWorld(t.Position) && PhysicsLimits.IsRotation(t.Rotation)) return true;
+        t.SetPositionAndRotation(rb.writtenPosition, rb.writtenRotation);
+        if (!rb.reportedBadMove)
+        {
+            rb.reportedBadMove = true;
+            engine.Log.Error($"Physics: {rb.Name} was moved outside the world (±{PhysicsLimits.MaxCoordinate:0} m) and stays at its last good pose.");
+        }
+        return false;
+    }
+
+    /// <summary>Before the step: a velocity that is not a number stops, one faster than the limit is slowed to it.</summary>
+    private static void LimitVelocity(RigidBody b)
+    {
+        ref var d = ref b.Data;
+        if (!JitterConversions.IsFinite(d.AngularVelocity)) d.AngularVelocity = JVector.Zero;
+        if (!JitterConversions.IsFinite(d.Velocity))
+        {
+            d.Velocity = JVector.Zero;
+            return;
+        }
+        var velocity = d.Velocity.ToNumerics();
+        var speedSquared = velocity.LengthSquared();
+        // A sum of squares can overflow where the parts do not: such a body is far past the limit too.
+        if (speedSquared <= PhysicsLimits.MaxSpeed * PhysicsLimits.MaxSpeed) return;
+        var direction = float.IsFinite(speedSquared) ? velocity / MathF.Sqrt(speedSquared) : Vector3.Normalize(velocity / float.MaxValue);
+        d.Velocity = (direction * PhysicsLimits.MaxSpeed).ToJitter();
+    }
+
+    /// <summary>After the step: a body whose state turned NaN, infinite or left the world goes back to rest at its last good pose.</summary>
+    private void ResetBadBody(Rigidbody rb, RigidBody b)
+    {
+        b.Position = (rb.writtenPosition + Vector3.Transform(rb.bodyCenter, rb.writtenRotation)).ToJitter();
+        b.Orientation = rb.writtenRotation.ToJitter();
+        b.Velocity = default;
+        b.AngularVelocity = default;
+        if (rb.reportedBadState) return;
+        rb.reportedBadState = true;
+        engine.Log.Error($"Physics: {rb.Name} reached a state that is not a number or left the world, and was reset to rest at its last good pose.");
+    }
+}
