@@ -8,7 +8,6 @@ internal static class PoolBench
     public static int Run()
     {
         using var host = new HeadlessHost { FrameDelta = 1f / 300f };
-        PoolingSystem.instance = null;
         var template = host.Scene.CreateTemplate("BigExplosion");
         template.AddComponent<PooledItem>().key = "BigExplosion";
         template.AddComponent<DeactivateAfterSeconds>().secondsToDeactivate = 0.5f;
@@ -48,7 +47,6 @@ internal static class PoolBench
         var frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBefore;
         Console.WriteLine($"pool lends={lends} avg_lend_ns={watch.Elapsed.TotalNanoseconds / lends:F1} alloc_bytes_per_lend={(double)lendBytes / lends:F2} " +
             $"frames={frames} explosions_without_effect={missed} avg_frame_us={frameWatch.Elapsed.TotalMicroseconds / frames:F1} alloc_bytes_per_frame={(double)frameBytes / frames:F2}");
-        PoolingSystem.instance = null;
         return 0;
     }
 

@@ -19,6 +19,9 @@ namespace Skyflop.Platform;
 /// </remarks>
 public sealed class Engine : IDisposable
 {
+    // Per flow of execution rather than per thread: a test may move between threads at an await.
+    private static readonly AsyncLocal<Engine?> RunningEngine = new();
+
     private readonly List<IEngineSystem> systems = [];
     private readonly List<Component> pendingStarts = [];
     private readonly List<Component> startBatch = [];
@@ -72,6 +75,23 @@ public sealed class Engine : IDisposable
     /// <summary>The active scene.</summary>
     public GameScene Scene => Scenes.ActiveScene;
 
+    /// <summary>The scene singletons registered in this engine.</summary>
+    public SceneRegistry Registry { get; } = new();
+
+    /// <summary>
+    /// The engine running on this flow of execution: the last one that ran a frame (which is also when it
+    /// builds scenes) or was made current by its host, or null when none is or it was disposed. The game's
+    /// static accessors resolve through it; a component reaches its own engine through its scene.
+    /// </summary>
+    public static Engine? Current => RunningEngine.Value is { disposed: false } engine ? engine : null;
+
+    /// <summary>Makes this engine <see cref="Current"/> on this flow of execution.</summary>
+    public void MakeCurrent()
+    {
+        // Writing the same value again would still allocate a new execution context.
+        if (RunningEngine.Value != this) RunningEngine.Value = this;
+    }
+
     /// <summary>The window's drawing, or null headless.</summary>
     public IRenderBackend? Renderer { get; set; }
 
@@ -100,6 +120,7 @@ public sealed class Engine : IDisposable
     public void RunFrame(float realDelta)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        MakeCurrent();
         var steps = Time.BeginFrame(realDelta);
         InputDevices?.Poll(Input);
         for (var i = 0; i < systems.Count; i++) systems[i].BeginFrame();
@@ -228,13 +249,18 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <inheritdoc />
+    /// <summary>Destroys the scene (its destroy hooks still run against this engine), forgets every registered singleton and releases the systems.</summary>
     public void Dispose()
     {
         if (disposed) return;
+        var previous = Current;
+        MakeCurrent();
+        Scenes.Close();
+        Registry.Clear();
         disposed = true;
         foreach (var system in systems)
             if (system is IDisposable d) d.Dispose();
         Log.Dispose();
+        RunningEngine.Value = previous == this ? null : previous;
     }
 }

@@ -12,7 +12,8 @@ public sealed class AllAudioManager : Behaviour
     /// <summary>Name of each pooled source's scene object.</summary>
     public const string SourceObjectName = "AudioSource";
 
-    public static AllAudioManager? instance;
+    /// <summary>The running engine's registered pool, or null.</summary>
+    public static AllAudioManager? instance => SceneRegistry.Current<AllAudioManager>();
 
     /// <summary>How many sources the pool creates when it starts.</summary>
     public int sourcesCount = 8;
@@ -23,7 +24,7 @@ public sealed class AllAudioManager : Behaviour
     /// <summary>The source that most recently started a clip.</summary>
     public AudioSource? currentSource;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Registry.RegisterLatest(this);
 
     protected override void Start() => CreateSources();
 

@@ -13,22 +13,13 @@ public sealed class AudioManager : Behaviour
     /// <summary>The line logged when the player is asked for and none is registered.</summary>
     public const string MissingInstanceMessage = "The Audio Manager Is Null";
 
-    private static AudioManager? _instance;
-
     /// <summary>The shared source: the one on this scene object once the player has started.</summary>
     public AudioSource? audioSource;
 
-    /// <summary>The registered player; logs <see cref="MissingInstanceMessage"/> and gives null when there is none or it went with its scene.</summary>
-    public static AudioManager? instance => CheckedInstance.Get(_instance, MissingInstanceMessage);
+    /// <summary>The registered player; logs <see cref="MissingInstanceMessage"/> and gives null when the running engine has none.</summary>
+    public static AudioManager? instance => CheckedInstance.Get<AudioManager>(MissingInstanceMessage);
 
-    /// <summary>Forgets the registered instance (tests start from none).</summary>
-    internal static void ClearInstance() => _instance = null;
-
-    protected override void Awake()
-    {
-        _instance = this;
-        GameLog.Attach(Engine);
-    }
+    protected override void Awake() => Engine.Registry.RegisterLatest(this);
 
     // A scene that forgot the source on this object keeps whatever source it wired in.
     protected override void Start() => audioSource = GetComponent<AudioSource>() ?? audioSource;

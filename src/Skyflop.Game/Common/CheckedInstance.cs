@@ -1,3 +1,4 @@
+using Skyflop.Platform;
 using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.Common;
@@ -6,13 +7,15 @@ namespace Skyflop.Game.Common;
 public static class CheckedInstance
 {
     /// <summary>
-    /// Gives the registered manager, or logs <paramref name="missingMessage"/> and gives null when none is
-    /// registered or the registered one went with its scene.
+    /// Gives the running engine's registered manager of the type, or logs <paramref name="missingMessage"/>
+    /// to that engine's log and gives null when none is registered.
     /// </summary>
-    public static T? Get<T>(T? registered, string missingMessage) where T : Component
+    public static T? Get<T>(string missingMessage) where T : Component
     {
-        if (registered is { IsDestroyed: false }) return registered;
-        GameLog.Error(missingMessage);
-        return null;
+        var engine = Engine.Current;
+        if (engine is null) return null;
+        var registered = engine.Registry.Get<T>();
+        if (registered is null) engine.Log.Error(missingMessage);
+        return registered;
     }
 }

@@ -45,8 +45,6 @@ public sealed class LevelManager : Behaviour
     /// <summary>Seconds the final score blinks after a landing before the label hides.</summary>
     public const float ResultsDisplaySeconds = 3f;
 
-    private static LevelManager? _instance;
-
     /// <summary>The follow camera; the cannon reaches the camera through it.</summary>
     public ThirdPersonCamera? mainCamera;
 
@@ -62,8 +60,8 @@ public sealed class LevelManager : Behaviour
     private string? shownText;
     private Coroutine? resultsDisplay;
 
-    /// <summary>The registered manager; logs <see cref="MissingInstanceMessage"/> and gives null when there is none or it went with its scene.</summary>
-    public static LevelManager? instance => CheckedInstance.Get(_instance, MissingInstanceMessage);
+    /// <summary>The registered manager; logs <see cref="MissingInstanceMessage"/> and gives null when the running engine has none.</summary>
+    public static LevelManager? instance => CheckedInstance.Get<LevelManager>(MissingInstanceMessage);
 
     /// <summary>The current flight's score: air time × 100, rounded half to even.</summary>
     public int AirScore => ScoreFor(airTime);
@@ -71,14 +69,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>The score of an air time in seconds: × 100 in single precision, rounded half to even.</summary>
     public static int ScoreFor(float seconds) => (int)MathF.Round(seconds * 100f, MidpointRounding.ToEven);
 
-    /// <summary>Forgets the registered instance (tests start from none).</summary>
-    internal static void ClearInstance() => _instance = null;
-
-    protected override void Awake()
-    {
-        _instance = this;
-        GameLog.Attach(Engine);
-    }
+    protected override void Awake() => Engine.Registry.RegisterLatest(this);
 
     protected override void Start()
     {

@@ -12,7 +12,8 @@ public sealed class AchievementSystem : Behaviour
     /// <summary>Seconds of game time between two saves of the statistics.</summary>
     public const float SaveInterval = 30f;
 
-    public static AchievementSystem? instance;
+    /// <summary>The running engine's registered system, or null.</summary>
+    public static AchievementSystem? instance => SceneRegistry.Current<AchievementSystem>();
 
     /// <summary>Every achievement, in the order completions on one report are handed on.</summary>
     public List<Achievement> achievements = [];
@@ -22,7 +23,7 @@ public sealed class AchievementSystem : Behaviour
     /// <summary>Celebrates each completion; none means completions are only stored.</summary>
     public IAchievementUnlockedPanel? achievementUnlockedPanel;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Registry.RegisterLatest(this);
 
     protected override void Start()
     {
@@ -30,11 +31,6 @@ public sealed class AchievementSystem : Behaviour
         achievementsData.LoadData(Engine);
         // A goal already reached by the loaded statistics completes on the next report of its kind.
         InvokeRepeating(nameof(SaveStatistics), SaveInterval, SaveInterval);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Reports one event: a distance travelled (the value), or one car, bomb or trampoline jump.</summary>

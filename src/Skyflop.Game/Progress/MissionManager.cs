@@ -51,8 +51,6 @@ public sealed class MissionManager : Behaviour
     /// <summary>Colour of a completed task's line.</summary>
     public static readonly Color CompletedTaskColor = new(0.15f, 1f, 0.15f, 1f);
 
-    private static MissionManager? _instance;
-
     /// <summary>The groups in playing order; the group at index k is mission k + 1.</summary>
     public MissionList[] missionList = [];
 
@@ -75,20 +73,13 @@ public sealed class MissionManager : Behaviour
     // done leaves the message and the counter to the first, so a group never advances the counter twice.
     private int finishingGroup = -1;
 
-    /// <summary>The registered tracker; logs <see cref="MissingInstanceMessage"/> and gives null when there is none or it went with its scene.</summary>
-    public static MissionManager? instance => CheckedInstance.Get(_instance, MissingInstanceMessage);
+    /// <summary>The registered tracker; logs <see cref="MissingInstanceMessage"/> and gives null when the running engine has none.</summary>
+    public static MissionManager? instance => CheckedInstance.Get<MissionManager>(MissingInstanceMessage);
 
     /// <summary>Index of the current group.</summary>
     public int CurrentMission => currentMission;
 
-    /// <summary>Forgets the registered instance (tests start from none).</summary>
-    internal static void ClearInstance() => _instance = null;
-
-    protected override void Awake()
-    {
-        _instance = this;
-        GameLog.Attach(Engine);
-    }
+    protected override void Awake() => Engine.Registry.RegisterLatest(this);
 
     /// <summary>Opens the panel, titled with the stored group and listing its tasks, open ones in red.</summary>
     public void EnableMissionPanel()

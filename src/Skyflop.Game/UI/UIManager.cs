@@ -14,8 +14,6 @@ public sealed class UIManager : Behaviour
     /// <summary>The line logged when the HUD is asked for and none is registered.</summary>
     public const string MissingInstanceMessage = "The UI Manager Is Null";
 
-    private static UIManager? _instance;
-
     public GameObject? buttonEnterVehicle;
     public GameObject? buttonGetUp;
     public GameObject? buttonFart;
@@ -30,17 +28,10 @@ public sealed class UIManager : Behaviour
 
     public GameObject? pausePanel;
 
-    /// <summary>The registered HUD; logs <see cref="MissingInstanceMessage"/> and gives null when there is none or it went with its scene.</summary>
-    public static UIManager? instance => CheckedInstance.Get(_instance, MissingInstanceMessage);
+    /// <summary>The registered HUD; logs <see cref="MissingInstanceMessage"/> and gives null when the running engine has none.</summary>
+    public static UIManager? instance => CheckedInstance.Get<UIManager>(MissingInstanceMessage);
 
-    /// <summary>Forgets the registered instance (tests start from none).</summary>
-    internal static void ClearInstance() => _instance = null;
-
-    protected override void Awake()
-    {
-        _instance = this;
-        GameLog.Attach(Engine);
-    }
+    protected override void Awake() => Engine.Registry.RegisterLatest(this);
 
     /// <summary>The missions button: pops the mission panel in and opens it on the current group.</summary>
     public void OnMisionActivatePanelClicked()

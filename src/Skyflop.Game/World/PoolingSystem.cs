@@ -10,7 +10,8 @@ namespace Skyflop.Game.World;
 /// </summary>
 public sealed class PoolingSystem : Behaviour
 {
-    public static PoolingSystem? instance;
+    /// <summary>The running engine's registered pool, or null.</summary>
+    public static PoolingSystem? instance => SceneRegistry.Current<PoolingSystem>();
 
     /// <summary>What to make, in order.</summary>
     public PoolItem[] objectsToSpawn = [];
@@ -18,17 +19,9 @@ public sealed class PoolingSystem : Behaviour
     /// <summary>Every object the pool made, in the order it made them.</summary>
     public List<GameObject> pooledObjects = [];
 
-    protected override void Awake()
-    {
-        if (instance is null || instance.IsDestroyed) instance = this;
-    }
+    protected override void Awake() => Engine.Registry.RegisterFirst(this);
 
     protected override void Start() => SpawnObjects();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>
     /// The first idle object with the key, in creation order, still inactive: the caller places and

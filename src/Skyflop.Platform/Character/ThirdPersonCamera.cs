@@ -90,7 +90,7 @@ public sealed class ThirdPersonCamera : Behaviour
     public Transform Rig => rig ?? Transform;
 
     /// <summary>The engine's registered follow camera, or null.</summary>
-    public static ThirdPersonCamera? Instance(Engine engine) => CharacterRegistry.Of(engine).Camera;
+    public static ThirdPersonCamera? Instance(Engine engine) => engine.Registry.Get<ThirdPersonCamera>();
 
     /// <summary>Follows a new target.</summary>
     public void SetTarget(Transform? target) => Target = target;
@@ -133,8 +133,7 @@ public sealed class ThirdPersonCamera : Behaviour
     {
         state = States.Find(s => s.Name == CurrentStateName) ?? States[0];
         ApplyState(1f);
-        var registry = CharacterRegistry.Of(Engine);
-        if (registry.Camera is null || registry.Camera.IsDestroyed) registry.Camera = this;
+        Engine.Registry.RegisterFirst(this);
         if (Transform.Parent is null)
         {
             rig = GameObject.Scene.CreateObject(Name + " Rig").Transform;
@@ -154,13 +153,6 @@ public sealed class ThirdPersonCamera : Behaviour
     {
         // A camera given its target while the scene was built starts behind it.
         if (Target is not null && !placed) Init();
-    }
-
-    /// <inheritdoc />
-    protected internal override void OnDestroy()
-    {
-        var registry = CharacterRegistry.Of(Engine);
-        if (registry.Camera == this) registry.Camera = null;
     }
 
     /// <inheritdoc />

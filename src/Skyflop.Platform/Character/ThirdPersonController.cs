@@ -85,7 +85,7 @@ public sealed class ThirdPersonController : Behaviour
     public event Action<Damage>? DamageReceived;
 
     /// <summary>The engine's registered controller, or null.</summary>
-    public static ThirdPersonController? Instance(Engine engine) => CharacterRegistry.Of(engine).Controller;
+    public static ThirdPersonController? Instance(Engine engine) => engine.Registry.Get<ThirdPersonController>();
 
     /// <summary>Ragdoll mode on: flag set, animation inputs zeroed, capsule a trigger, body kinematic without gravity, movement locked.</summary>
     public void EnableRagdoll()
@@ -122,14 +122,11 @@ public sealed class ThirdPersonController : Behaviour
     /// <inheritdoc />
     protected internal override void Awake()
     {
-        var registry = CharacterRegistry.Of(Engine);
-        if (registry.Controller is { IsDestroyed: false } first && first != this)
+        if (!Engine.Registry.RegisterOrDestroy(this))
         {
             duplicate = true;
-            Destroy(GameObject);
             return;
         }
-        registry.Controller = this;
         CurrentHealth = MathF.Min(CurrentHealth, MaxHealth);
         body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         body.Mass = 70f;
@@ -154,13 +151,6 @@ public sealed class ThirdPersonController : Behaviour
         var physics = PhysicsWorld.Of(Engine);
         foreach (var part in GetComponentsInChildren<Collider>(includeInactive: true))
             if (part != capsule) physics.IgnoreCollision(capsule, part);
-    }
-
-    /// <inheritdoc />
-    protected internal override void OnDestroy()
-    {
-        var registry = CharacterRegistry.Of(Engine);
-        if (registry.Controller == this) registry.Controller = null;
     }
 
     /// <inheritdoc />

@@ -21,6 +21,8 @@ public sealed class HeadlessHost : IDisposable
         Urls = new RecordingUrlOpener();
         Engine = new Engine(new EngineOptions { Log = Log, Preferences = Preferences, UrlOpener = Urls, RandomSeed = seed });
         Engine.Time.TargetFrameRate = 0;
+        // Code a test runs between frames reaches the newest host's scene singletons.
+        Engine.MakeCurrent();
         ScriptInput = Engine.AddSystem(new ScriptedInput(Engine.Input));
         AudioOutput = new NullAudioBackend();
         Audio = Engine.AddSystem(new AudioSystem(Engine, AudioOutput));

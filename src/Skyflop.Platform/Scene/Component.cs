@@ -16,6 +16,7 @@ public abstract class Component
     internal int updateSlot = -1;
     internal int fixedSlot = -1;
     internal int lateSlot = -1;
+    internal int singletonSlot = -1;
 
     /// <summary>The scene object this component is attached to.</summary>
     public GameObject GameObject => owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
@@ -109,7 +110,7 @@ public abstract class Component
         var copy = (Component)MemberwiseClone();
         copy.owner = null;
         copy.awoken = copy.liveEnabled = copy.started = copy.startQueued = false;
-        copy.updateSlot = copy.fixedSlot = copy.lateSlot = -1;
+        copy.updateSlot = copy.fixedSlot = copy.lateSlot = copy.singletonSlot = -1;
         copy.IsDestroyed = false;
         copy.ResetRuntimeState();
         return copy;
@@ -157,6 +158,7 @@ public abstract class Component
             engine.Dispatch(this, LifecycleHook.OnDisable);
         }
         IsDestroyed = true;
+        engine?.Registry.Forget(this);
         if (awoken && engine is not null) engine.Dispatch(this, LifecycleHook.OnDestroy);
         OnTornDown();
     }

@@ -105,6 +105,13 @@ public sealed class SceneManager
         if (load.Operation.AllowSceneActivation) Switch(load);
     }
 
+    /// <summary>Destroys the running scene and drops a load in progress; the engine is being disposed.</summary>
+    internal void Close()
+    {
+        pending = null;
+        ActiveScene.Unload();
+    }
+
     private PendingLoad Begin(int buildIndex)
     {
         if (!registry.TryGetValue(buildIndex, out var entry))

@@ -10,13 +10,7 @@ public sealed class AudioPlayerTests : IDisposable
     private readonly HeadlessHost host = new();
     private readonly AudioClip[] clips = [.. Enumerable.Range(0, 9).Select(i => new AudioClip("clip" + i, new float[AudioClip.SampleRate]))];
 
-    public AudioPlayerTests() => FlightFixture.ClearSingletons();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        FlightFixture.ClearSingletons();
-    }
+    public void Dispose() => host.Dispose();
 
     private AllAudioManager StartPool(int count = 8)
     {

@@ -18,7 +18,6 @@ internal sealed class FlightFixture : IDisposable
 
     public FlightFixture(params (int Target, int Threshold)[] tasks)
     {
-        ClearSingletons();
         Host = new HeadlessHost { FrameDelta = Frame };
         var hud = Host.Scene.CreateObject("Hud");
         Level = Host.Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
@@ -52,15 +51,6 @@ internal sealed class FlightFixture : IDisposable
         completed = new bool[tasks.Length],
     };
 
-    public static void ClearSingletons()
-    {
-        LevelManager.ClearInstance();
-        MissionManager.ClearInstance();
-        AudioManager.ClearInstance();
-        UIManager.ClearInstance();
-        AllAudioManager.instance = null;
-    }
-
     /// <summary>What a trampoline does to start or extend a flight.</summary>
     public void Launch() => Level.StartFlight();
 
@@ -69,9 +59,5 @@ internal sealed class FlightFixture : IDisposable
 
     public bool[] Completed => Missions.missionList[0].completed;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ClearSingletons();
-    }
+    public void Dispose() => Host.Dispose();
 }

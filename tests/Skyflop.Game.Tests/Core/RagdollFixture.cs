@@ -24,7 +24,6 @@ internal sealed class RagdollFixture : IDisposable
 
     public RagdollFixture()
     {
-        ClearSingletons();
         Host = new HeadlessHost { FrameDelta = Frame };
         Physics = PhysicsWorld.Of(Host.Engine);
 
@@ -133,21 +132,7 @@ internal sealed class RagdollFixture : IDisposable
         Level.airCombo++;
     }
 
-    public static void ClearSingletons()
-    {
-        LevelManager.ClearInstance();
-        MissionManager.ClearInstance();
-        AudioManager.ClearInstance();
-        UIManager.ClearInstance();
-        AllAudioManager.instance = null;
-        AchievementSystem.instance = null;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ClearSingletons();
-    }
+    public void Dispose() => Host.Dispose();
 
     private GameObject Root(Vector3 feet)
     {

@@ -9,13 +9,7 @@ public sealed class AchievementSystemTests : IDisposable
     private readonly HeadlessHost host = new();
     private readonly RecordingPanel panel = new();
 
-    public AchievementSystemTests() => AchievementSystem.instance = null;
-
-    public void Dispose()
-    {
-        AchievementSystem.instance = null;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private sealed class RecordingPanel : IAchievementUnlockedPanel
     {

@@ -17,19 +17,12 @@ public sealed class ExplosivesPlacementTests : IDisposable
 
     public ExplosivesPlacementTests()
     {
-        PoolingSystem.instance = null;
-        UIManager.ClearInstance();
         hud = host.Scene.CreateObject("HUD").AddComponent<UIManager>();
         ExplosivesPlacement.Build(host.Scene, SoundLibrary.Build(), hud);
         host.Step();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        PoolingSystem.instance = null;
-        UIManager.ClearInstance();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Scripts_find_the_named_launchers_each_armed_with_its_sound()

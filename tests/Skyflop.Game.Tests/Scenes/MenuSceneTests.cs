@@ -14,18 +14,13 @@ public sealed class MenuSceneTests : IDisposable
 
     public MenuSceneTests()
     {
-        RagdollFixture.ClearSingletons();
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
         host.LoadScene(GameScenes.MenuIndex);
         host.Step();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        RagdollFixture.ClearSingletons();
-    }
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData("click")]

@@ -25,7 +25,6 @@ public sealed class PlaySceneTests : IDisposable
 
     public PlaySceneTests()
     {
-        RagdollFixture.ClearSingletons();
         host = new HeadlessHost();
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
@@ -35,11 +34,7 @@ public sealed class PlaySceneTests : IDisposable
 
     private GameScene Scene => host.Scene;
 
-    public void Dispose()
-    {
-        host.Dispose();
-        RagdollFixture.ClearSingletons();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_scene_places_the_named_objects_the_player_and_the_managers()

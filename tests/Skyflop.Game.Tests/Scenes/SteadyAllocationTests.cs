@@ -15,7 +15,7 @@ namespace Skyflop.Game.Tests.Scenes;
 /// Alone, because Jitter keeps one pool of contact records for the whole process: a world stepped on another
 /// thread could empty it and make this one allocate new records.
 /// </remarks>
-[Collection(nameof(SteadyAllocationTests))]
+[Collection(RunAlone.Name)]
 public sealed class SteadyAllocationTests : IDisposable
 {
     private const float WarmUpSeconds = 5f;
@@ -23,16 +23,7 @@ public sealed class SteadyAllocationTests : IDisposable
 
     private readonly HeadlessHost host = new() { FrameDelta = 1f / 60f };
 
-    public SteadyAllocationTests() => RagdollFixture.ClearSingletons();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        RagdollFixture.ClearSingletons();
-    }
-
-    [CollectionDefinition(nameof(SteadyAllocationTests), DisableParallelization = true)]
-    public sealed class Alone;
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(TrafficDemoScene.Name, 1f, 0.6f)]

@@ -12,17 +12,7 @@ public sealed class UIManagerTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public UIManagerTests()
-    {
-        FlightFixture.ClearSingletons();
-        GameLog.Attach(host.Engine);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        FlightFixture.ClearSingletons();
-    }
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(true)]

@@ -9,6 +9,7 @@ using StbImageSharp;
 namespace Skyflop.Game.Tests.Window;
 
 /// <summary>The game and the renderer in a real window (one at a time: raylib has a single window).</summary>
+[Collection(RunAlone.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("skyflop-window-").FullName;

@@ -31,7 +31,6 @@ internal sealed class LauncherFixture : IDisposable
 
     public LauncherFixture()
     {
-        ClearSingletons();
         Host = new HeadlessHost { FrameDelta = Frame };
 
         var hud = Scene.CreateObject("Hud").AddComponent<UIManager>();
@@ -107,20 +106,7 @@ internal sealed class LauncherFixture : IDisposable
         Host.Step(2);
     }
 
-    public static void ClearSingletons()
-    {
-        LevelManager.ClearInstance();
-        AudioManager.ClearInstance();
-        UIManager.ClearInstance();
-        AchievementSystem.instance = null;
-        PoolingSystem.instance = null;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ClearSingletons();
-    }
+    public void Dispose() => Host.Dispose();
 
     private GameObject Button(string name)
     {

@@ -9,13 +9,7 @@ public sealed class PoolingSystemTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public PoolingSystemTests() => PoolingSystem.instance = null;
-
-    public void Dispose()
-    {
-        PoolingSystem.instance = null;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private GameObject Template(string key)
     {
