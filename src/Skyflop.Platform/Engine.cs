@@ -156,8 +156,15 @@ public sealed class Engine : IDisposable
         Time.FrameCount++;
     }
 
-    /// <summary>Writes pending preferences; called when the game quits.</summary>
-    public void Shutdown() => Preferences.Save();
+    /// <summary>
+    /// Called when the game quits, however it quits: raises <see cref="ApplicationServices.Quitting"/> (once)
+    /// so that components store what they hold, then writes pending preferences.
+    /// </summary>
+    public void Shutdown()
+    {
+        Application.Quit();
+        Preferences.Save();
+    }
 
     internal void Register(Component component)
     {

@@ -109,7 +109,8 @@ public sealed partial class vRagdoll
         var input = Engine.Input;
         Steer(input);
         if (input.GetKeyDown(Key.Y) && isLyingDown) GetUp();
-        if (input.GetKeyDown(Key.H) && canJump) Jump();
+        // During the get-up blend the bodies are still kinematic and would swallow the jump's force: the press is refused.
+        if (input.GetKeyDown(Key.H) && canJump && state != RagdollState.blendToAnim) Jump();
         if (input.GetKeyDown(Key.P) && spine is not null && spine.Velocity.Y < FartMaxRise) Fart();
     }
 
@@ -146,6 +147,8 @@ public sealed partial class vRagdoll
     {
         StartCoroutine(DisableAndEnable(JumpStandLock));
         ActivateRagdoll();
+        // Off the ground: a get-up in mid-air would stand the character up in the sky.
+        isLyingDown = false;
         characterHips?.GetComponent<Rigidbody>()?.AddForce(Vector3.UnitY * (JumpForce * LaunchBoost.Multiplier), ForceMode.Force);
         if (AudioManager.instance?.audioSource is { } shared)
         {

@@ -4,8 +4,9 @@ namespace Skyflop.Game.Progress;
 
 /// <summary>
 /// Takes gameplay reports, adds them to the lifetime statistics and completes the achievements whose goal
-/// the statistic reaches. A completion is stored at once; the statistics are stored every 30 seconds of play.
-/// The last one created is the registered system.
+/// the statistic reaches. A completion is stored at once; the statistics are stored every 30 seconds of play,
+/// and again when the play scene is left and when the game quits, so no count is lost. The last one created
+/// is the registered system.
 /// </summary>
 public sealed class AchievementSystem : Behaviour
 {
@@ -23,14 +24,26 @@ public sealed class AchievementSystem : Behaviour
     /// <summary>Celebrates each completion; none means completions are only stored.</summary>
     public IAchievementUnlockedPanel? achievementUnlockedPanel;
 
+    // Until the stored statistics are read, the ones in memory are not the player's and must not be written.
+    private bool loaded;
+
     protected override void Awake() => Engine.Registry.RegisterLatest(this);
 
     protected override void Start()
     {
         foreach (var achievement in achievements) achievement?.LoadData(Engine);
         achievementsData.LoadData(Engine);
+        loaded = true;
+        Engine.Application.Quitting += SaveStatistics;
         // A goal already reached by the loaded statistics completes on the next report of its kind.
         InvokeRepeating(nameof(SaveStatistics), SaveInterval, SaveInterval);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!loaded) return;
+        Engine.Application.Quitting -= SaveStatistics;
+        SaveStatistics();
     }
 
     /// <summary>Reports one event: a distance travelled (the value), or one car, bomb or trampoline jump.</summary>
@@ -64,5 +77,8 @@ public sealed class AchievementSystem : Behaviour
         achievementUnlockedPanel?.ShowPanel(achievement);
     }
 
-    private void SaveStatistics() => achievementsData.SaveData(Engine);
+    private void SaveStatistics()
+    {
+        if (loaded) achievementsData.SaveData(Engine);
+    }
 }

@@ -36,8 +36,7 @@ internal static class PlayHud
     private static readonly Color StickKnob = new(1f, 1f, 1f, 0.85f);
 
     /// <summary>Builds the HUD and wires it into the HUD controller, the level manager and the mission tracker.</summary>
-    /// <returns>The HUD controller and the jump-on button, which the HUD controller does not hold.</returns>
-    public static (UIManager Hud, GameObject JumpOn) Build(GameScene scene, LevelManager level, MissionManager missions)
+    public static UIManager Build(GameScene scene, LevelManager level, MissionManager missions)
     {
         var canvas = scene.CreateObject(CanvasName);
         canvas.AddComponent<Canvas>();
@@ -52,16 +51,16 @@ internal static class PlayHud
         hud.buttonJump = HudShapes.RoundButton(controls, "JumpButton", JumpLabel, "H", Key.H, 250f, new Vector2(-210f, 210f), JumpColor);
         hud.buttonGetUp = HudShapes.RoundButton(controls, "GetUpButton", GetUpLabel, "Y", Key.Y, 200f, new Vector2(-210f, 480f), GetUpColor);
         hud.buttonFart = HudShapes.RoundButton(controls, "FartButton", FartLabel, "P", Key.P, 200f, new Vector2(-480f, 160f), FartColor);
-        var jumpOn = HudShapes.RoundButton(controls, "JumpOnButton", JumpOnLabel, "E", Key.E, 200f, new Vector2(-470f, 420f), JumpOnColor);
+        hud.buttonJumpOn = HudShapes.RoundButton(controls, "JumpOnButton", JumpOnLabel, "E", Key.E, 200f, new Vector2(-470f, 420f), JumpOnColor);
         // The ragdoll and the world show these when they mean something: lying down, or next to something to jump onto.
         hud.buttonGetUp.SetActive(false);
         hud.buttonFart.SetActive(false);
-        jumpOn.SetActive(false);
+        hud.buttonJumpOn.SetActive(false);
 
         var missionButton = Pill(screen, "MissionButton", MissionsLabel, new Vector2(330f, 100f), new Vector2(40f, -40f), MissionColor);
         FlightHud.BuildMissionPanel(screen, missions, controls);
         missionButton.GetComponent<Button>()!.OnClick.AddListener(hud.OnMisionActivatePanelClicked);
-        return (hud, jumpOn);
+        return hud;
     }
 
     /// <summary>A container that fills its parent; it draws nothing and catches no pointer.</summary>

@@ -64,11 +64,8 @@ internal static class PlayScene
         managers.Level.mainCamera = camera;
         yield return 0.85f;
 
-        var (hud, jumpOn) = PlayHud.Build(scene, managers.Level, managers.Missions);
-        var jumpables = WireLaunchers(props, sounds);
-        var jumpOnKey = hud.GameObject.AddComponent<JumpOnButton>();
-        jumpOnKey.button = jumpOn;
-        jumpOnKey.jumpables = jumpables;
+        var hud = PlayHud.Build(scene, managers.Level, managers.Missions);
+        WireLaunchers(props, sounds);
         ExplosivesPlacement.Build(scene, sounds, hud);
         RenderWorld.Of(scene.Engine).GroundProbe = ShadowGround(PhysicsWorld.Of(scene.Engine));
         yield return 1f;
@@ -182,12 +179,10 @@ internal static class PlayScene
         return cloud;
     }
 
-    private static JumpableOnObject[] WireLaunchers(TownProps props, SoundLibrary sounds)
+    private static void WireLaunchers(TownProps props, SoundLibrary sounds)
     {
         var boing = sounds.Get(SoundRecipes.TrampolineBoing);
         foreach (var obj in props.Trampolines) obj.AddComponent<Trampoline>().jumpAudioClip = boing;
-        var jumpables = new JumpableOnObject[props.Jumpables.Count];
-        for (var i = 0; i < jumpables.Length; i++) jumpables[i] = props.Jumpables[i].AddComponent<JumpableOnObject>();
-        return jumpables;
+        foreach (var obj in props.Jumpables) obj.AddComponent<JumpableOnObject>();
     }
 }

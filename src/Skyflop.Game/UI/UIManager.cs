@@ -19,6 +19,9 @@ public sealed class UIManager : Behaviour
     public GameObject? buttonFart;
     public GameObject? buttonFire;
     public GameObject? buttonJump;
+
+    /// <summary>The jump-on button (key E): shown while the standing player is next to something to jump onto.</summary>
+    public GameObject? buttonJumpOn;
     public GameObject? walkJoystick;
     public GameObject? carUI;
     public GameObject? RatePanel;

@@ -10,8 +10,9 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.World;
 
 /// <summary>
-/// Offers a jump while the standing player is inside its trigger volume: the HUD shows the jump button, and
-/// key E throws the ragdolled character towards this object and upwards. It does not score.
+/// Offers a jump while the standing player is inside its trigger volume: the HUD shows the jump-on button, and
+/// key E throws the ragdolled character towards this object and upwards. It does not score, and it leaves the
+/// character's own jump button (key H) alone.
 /// </summary>
 public sealed class JumpableOnObject : Behaviour, ITriggerListener
 {
@@ -72,5 +73,5 @@ public sealed class JumpableOnObject : Behaviour, ITriggerListener
         return true;
     }
 
-    private static void ShowJump(bool visible) => UIManager.instance?.buttonJump?.SetActive(visible);
+    private static void ShowJump(bool visible) => UIManager.instance?.buttonJumpOn?.SetActive(visible);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.UI;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Physics;
@@ -46,6 +47,9 @@ public sealed class Trampoline : Behaviour, ITriggerListener
         // A contact before the ragdoll was found launches nothing.
         if (disabled || !other.GameObject.CompareTag(vRagdoll.PlayerTag) || ragdoll is not { IsDestroyed: false } target) return;
         target.ActivateRagdoll();
+        // Thrown off the ground: no get-up in mid-air.
+        target.isLyingDown = false;
+        UIManager.instance?.buttonGetUp?.SetActive(false);
         target.SetYVelocity(0f);
         var hipsBody = target.characterHips?.GetComponent<Rigidbody>();
         if (hipsBody is not null) hipsBody.Velocity = Vector3.Zero;

@@ -195,6 +195,49 @@ public sealed class RagdollControlTests : IDisposable
         Assert.False(ragdoll.iChar.Ragdolled);
     }
 
+    [Fact]
+    public void A_jump_pressed_during_the_get_up_blend_is_refused_and_one_pressed_after_it_flies()
+    {
+        var ragdoll = world.Box(new Vector3(0f, 5f, 0f), controller: true);
+        var hips = ragdoll.characterHips!.GetComponent<Rigidbody>()!;
+        JumpButton.SetActive(true);
+        ragdoll.ActivateRagdoll();
+        LandAndGetUp(ragdoll);
+        Assert.Equal(vRagdoll.RagdollState.blendToAnim, ragdoll.state);
+
+        world.Host.Press(Key.H);
+        world.Host.Step(2);
+        Assert.True(ragdoll.canJump);
+        Assert.True(JumpButton.ActiveSelf);
+        Assert.False(world.SharedSource.IsPlaying);
+        world.Host.StepSeconds(0.6f);
+        Assert.Equal(vRagdoll.RagdollState.animated, ragdoll.state);
+        Assert.False(ragdoll.isActive, "the refused press left no ragdoll waiting to go limp");
+
+        world.Host.Press(Key.H);
+        world.Host.Step(3);
+        Assert.True(ragdoll.isActive);
+        Assert.Equal(60f, hips.Velocity.Y, 0.01f);
+        Assert.False(ragdoll.canJump);
+    }
+
+    [Fact]
+    public void A_jump_off_the_ground_no_longer_lies_so_it_cannot_get_up_in_the_air()
+    {
+        var ragdoll = world.Box(new Vector3(0f, 5f, 0f), controller: true);
+        ragdoll.ActivateRagdoll();
+        RagdollFixture.Throw(ragdoll, new Vector3(0f, 1.2f, 0f), new Vector3(0f, -5f, 0f));
+        world.Host.StepSeconds(0.4f);
+        Assert.True(ragdoll.isLyingDown);
+
+        world.Host.Press(Key.H);
+        world.Host.Step(3);
+        Assert.False(ragdoll.isLyingDown);
+        world.Host.Press(Key.Y);
+        world.Host.Step(2);
+        Assert.Equal(vRagdoll.RagdollState.ragdolled, ragdoll.state);
+    }
+
     // A fall from a metre up at 5 m/s, so the landing is a fresh contact whatever the body touched before.
     private void LandAndGetUp(vRagdoll ragdoll)
     {

@@ -31,6 +31,7 @@ internal sealed class RagdollFixture : IDisposable
         hud.buttonGetUp = Hidden("ButtonGetUp");
         hud.buttonFart = Hidden("ButtonFart");
         hud.buttonJump = Hidden("ButtonJump");
+        hud.buttonJumpOn = Hidden("ButtonJumpOn");
         Hud = hud;
 
         Level = Host.Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
@@ -125,12 +126,7 @@ internal sealed class RagdollFixture : IDisposable
     }
 
     /// <summary>What a launcher does to start or extend a flight.</summary>
-    public void StartFlight()
-    {
-        Level.airScoreText!.GameObject.SetActive(true);
-        Level.inAirCounter = true;
-        Level.airCombo++;
-    }
+    public void StartFlight() => Level.StartFlight();
 
     public void Dispose() => Host.Dispose();
 

@@ -160,4 +160,20 @@ public sealed class PlaySceneTests : IDisposable
         Assert.True(seen.Count >= 3, string.Join(", ", seen));
         Assert.Equal(seen.Order(), seen);
     }
+
+    [Fact]
+    public void Statistics_counted_since_the_last_periodic_save_survive_a_reload_and_a_quit()
+    {
+        Assert.Single(Scene.FindObjectsOfType<AchievementSystem>()).AddAchievementScore(AchievementType.BombsExploded);
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step();
+        Assert.Equal(1, host.Preferences.GetInt("bombsExplodedKey"));
+        var reloaded = Assert.Single(Scene.FindObjectsOfType<AchievementSystem>());
+        Assert.Equal(1, reloaded.achievementsData.BombsExploded);
+
+        reloaded.AddAchievementScore(AchievementType.TrampolinesJumped);
+        host.Engine.Shutdown();
+        Assert.Equal(1, host.Preferences.GetInt("trampolinesJumpedKey"));
+        Assert.Equal(1, host.Preferences.GetInt("bombsExplodedKey"));
+    }
 }

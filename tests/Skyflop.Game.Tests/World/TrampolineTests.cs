@@ -81,6 +81,26 @@ public sealed class TrampolineTests : IDisposable
     }
 
     [Fact]
+    public void A_lying_ragdoll_launched_again_no_longer_lies_and_cannot_get_up_in_the_air()
+    {
+        var ragdoll = Player();
+        Trampoline();
+        ragdoll.ActivateRagdoll();
+        ragdoll.isLyingDown = true;
+        world.Hud.buttonGetUp!.SetActive(true);
+
+        Enter(ragdoll);
+        Assert.True(world.Level.inAirCounter);
+        Assert.False(ragdoll.isLyingDown);
+        Assert.False(world.Hud.buttonGetUp.ActiveSelf);
+
+        world.Host.Press(Key.Y);
+        world.Host.Step(2);
+        Assert.True(ragdoll.isActive, "still flying");
+        Assert.Equal(vRagdoll.RagdollState.ragdolled, ragdoll.state);
+    }
+
+    [Fact]
     public void A_bounce_back_within_half_a_second_is_ignored_and_each_later_launch_adds_to_the_combo()
     {
         var ragdoll = Player();
@@ -182,7 +202,7 @@ public sealed class JumpableOnObjectTests : IDisposable
 
     private JumpableOnObject Jumpable { get; }
 
-    private GameObject JumpButton => world.Hud.buttonJump!;
+    private GameObject JumpButton => world.Hud.buttonJumpOn!;
 
     public void Dispose() => world.Dispose();
 
@@ -226,6 +246,8 @@ public sealed class JumpableOnObjectTests : IDisposable
     [Fact]
     public void After_leaving_the_volume_the_button_goes_and_the_key_does_nothing()
     {
+        var ownJump = world.Hud.buttonJump!;
+        ownJump.SetActive(true);
         var ragdoll = world.Box(Spot, controller: true);
         world.Host.Step(3);
         Assert.True(JumpButton.ActiveSelf);
@@ -233,6 +255,7 @@ public sealed class JumpableOnObjectTests : IDisposable
         ragdoll.Transform.Position = Spot + new Vector3(20f, 0f, 0f);
         world.Host.Step(3);
         Assert.False(JumpButton.ActiveSelf);
+        Assert.True(ownJump.ActiveSelf, "the character's own jump (H) stays offered");
         Assert.Null(Jumpable.playerRagdoll);
 
         world.Host.Press(Key.E);
