@@ -38,8 +38,8 @@ public sealed record LaunchOptions
     /// <summary>The preferences file, or null for the standard place.</summary>
     public string? PreferencesFile { get; init; }
 
-    /// <summary>The host of the remote documents.</summary>
-    public Uri ConfigHost { get; init; } = GameSettings.DefaultConfigHost;
+    /// <summary>The host of the remote documents, or null for none.</summary>
+    public Uri? ConfigHost { get; init; }
 
     /// <summary>A file that also receives the log, if any.</summary>
     public string? LogFile { get; init; }

@@ -90,7 +90,7 @@ public static class SkyflopCommandLine
         ScriptFile = result.GetValue(ScriptOption),
         ScreenshotFile = result.GetValue(ScreenshotOption),
         PreferencesFile = result.GetValue(PreferencesOption),
-        ConfigHost = result.GetValue(ConfigHostOption) ?? GameSettings.DefaultConfigHost,
+        ConfigHost = result.GetValue(ConfigHostOption),
         LogFile = result.GetValue(LogOption),
         Seed = result.GetValue(SeedOption),
     };

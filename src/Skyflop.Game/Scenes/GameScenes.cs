@@ -26,7 +26,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(gameModeData);
         ArgumentNullException.ThrowIfNull(settings);
         engine.Scenes.Register(MenuIndex, MenuName, MenuScene.Build);
-        engine.Scenes.Register(PlayIndex, PlayName, PlayScene.Build);
+        engine.Scenes.Register(PlayIndex, PlayName, scene => PlayScene.Build(scene, settings));
         DemoScenes.Register(engine);
     }
 }

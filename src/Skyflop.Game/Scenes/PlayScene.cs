@@ -29,7 +29,7 @@ internal static class PlayScene
     public const string PlayerName = "Player";
 
     /// <summary>Builds the scene, yielding the share of the work done after each stage.</summary>
-    public static IEnumerable<float> Build(GameScene scene)
+    public static IEnumerable<float> Build(GameScene scene, GameSettings settings)
     {
         var sounds = SceneSounds.Of(scene.Engine);
         Lighting(scene);
@@ -57,6 +57,7 @@ internal static class PlayScene
         yield return 0.7f;
 
         var managers = Managers(scene, sounds);
+        PlayAds.Build(scene, settings);
         yield return 0.75f;
 
         var camera = FollowCamera(scene);

@@ -77,7 +77,13 @@ public sealed class Texture2D
     /// Decodes PNG or JPEG bytes. Undecodable, oversized or empty input yields a small magenta-and-black
     /// placeholder, as engines do for a broken image, so the caller never has to handle a failure.
     /// </summary>
-    public static Texture2D FromImageBytes(ReadOnlySpan<byte> bytes)
+    public static Texture2D FromImageBytes(ReadOnlySpan<byte> bytes) => FromImageBytes(bytes, MaxDimension * MaxDimension);
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes whose header promises at most <paramref name="maxPixels"/> pixels; anything
+    /// else yields the placeholder. The header is checked before any pixel memory is set aside.
+    /// </summary>
+    public static Texture2D FromImageBytes(ReadOnlySpan<byte> bytes, int maxPixels)
     {
         if (bytes.Length is 0 or > MaxEncodedBytes) return Placeholder();
         try
@@ -85,8 +91,10 @@ public sealed class Texture2D
             using var stream = new MemoryStream(bytes.ToArray(), writable: false);
             var info = ImageInfo.FromStream(stream);
             if (info is null || info.Value.Width is <= 0 or > MaxDimension || info.Value.Height is <= 0 or > MaxDimension) return Placeholder();
+            if ((long)info.Value.Width * info.Value.Height > maxPixels) return Placeholder();
             stream.Position = 0;
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            if (image.Data is null || image.Data.Length != image.Width * image.Height * 4) return Placeholder();
             return new Texture2D(image.Width, image.Height, image.Data);
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException)

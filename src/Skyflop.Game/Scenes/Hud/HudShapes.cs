@@ -14,15 +14,8 @@ internal static class HudShapes
     public static readonly Color KeyHint = new(1f, 1f, 1f, 0.8f);
 
     /// <summary>A coloured rectangle centred on its parent, offset by <paramref name="position"/>.</summary>
-    public static GameObject Box(GameObject parent, string name, Vector2 size, Vector2 position, Color color)
-    {
-        var obj = parent.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        obj.AddComponent<Image>().Color = color;
-        return obj;
-    }
+    public static GameObject Box(GameObject parent, string name, Vector2 size, Vector2 position, Color color) =>
+        UiShapes.Box(parent, name, size, position, color);
 
     /// <summary>A round image of diameter <paramref name="size"/>, anchored at <paramref name="anchor"/> of its parent.</summary>
     public static GameObject Disc(GameObject parent, string name, float size, Vector2 position, Vector2 anchor, Color color)
@@ -39,22 +32,8 @@ internal static class HudShapes
     }
 
     /// <summary>Centred text that lets presses through to whatever lies under it.</summary>
-    public static Text Label(GameObject parent, string name, string value, float fontSize, Vector2 position, Vector2 size, Color color, bool wrap = true)
-    {
-        var obj = parent.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Wrap = wrap;
-        // Labels over the view must let presses through to their button or to the camera drag.
-        text.RaycastTarget = false;
-        return text;
-    }
+    public static Text Label(GameObject parent, string name, string value, float fontSize, Vector2 position, Vector2 size, Color color, bool wrap = true) =>
+        UiShapes.Label(parent, name, value, fontSize, position, size, color, wrap);
 
     /// <summary>
     /// A round on-screen button in the bottom-right corner that presses <paramref name="binding"/>, with its

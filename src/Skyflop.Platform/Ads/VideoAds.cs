@@ -1,0 +1,114 @@
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Platform.Ads;
+
+/// <summary>
+/// The video-ad network as the game sees it: whether a placement is ready, showing a placement with a result
+/// handler, and showing the default ad. This build connects no network: a shown ad is a full-screen simulated
+/// ad made of the game's own content, with a countdown, a skip button after a few seconds and a close button at
+/// the end, and it reports its result exactly once after it closes.
+/// </summary>
+public sealed class VideoAds : IEngineSystem
+{
+    /// <summary>The rewarded placement: watched to the end, it earns the player something.</summary>
+    public const string RewardedPlacement = "rewardedVideo";
+
+    /// <summary>The placement behind the default ad, an interstitial video.</summary>
+    public const string DefaultPlacement = "video";
+
+    private readonly Engine engine;
+    private readonly List<PendingResult> due = [];
+    private readonly List<PendingResult> delivering = [];
+    private readonly List<string> shown = [];
+    private SimulatedAd? showing;
+
+    /// <summary>Creates the ad stand-in of an engine; use <see cref="For"/> to share the one per engine.</summary>
+    public VideoAds(Engine engine) => this.engine = engine;
+
+    /// <summary>The engine's ad stand-in, created on first use.</summary>
+    public static VideoAds For(Engine engine) => engine.GetOrAddSystem(static e => new VideoAds(e));
+
+    /// <summary>How placements become ready and how ads end.</summary>
+    public VideoAdSettings Settings { get; } = new();
+
+    /// <summary>The placements shown so far, in order (the default ad as <see cref="DefaultPlacement"/>).</summary>
+    public IReadOnlyList<string> Shown => shown;
+
+    /// <summary>The simulated ad on screen, or null.</summary>
+    public SimulatedAd? Showing => showing is { IsDestroyed: false } ? showing : null;
+
+    /// <summary>True when the placement has an ad loaded and could show it now.</summary>
+    public bool IsReady(string placement = DefaultPlacement) =>
+        !Settings.NeverReady
+        && placement is RewardedPlacement or DefaultPlacement
+        && engine.Time.RealTime >= Settings.ReadyDelaySeconds;
+
+    /// <summary>Shows the default ad; nobody hears how it ended.</summary>
+    public void Show() => Show(DefaultPlacement, null);
+
+    /// <summary>
+    /// Shows the placement's ad. The handler is called exactly once, after the ad closes (never during this
+    /// call): <see cref="ShowResult.Failed"/> when the placement was not ready or another ad was on screen.
+    /// </summary>
+    public void Show(string placement, Action<ShowResult>? resultCallback)
+    {
+        ArgumentNullException.ThrowIfNull(placement);
+        if (!IsReady(placement) || Showing is not null)
+        {
+            engine.Log.Info($"Video ad '{placement}' could not be shown: {(Showing is null ? "not ready" : "another ad is on screen")}");
+            due.Add(new PendingResult(resultCallback, ShowResult.Failed));
+            return;
+        }
+        shown.Add(placement);
+        engine.Log.Info($"Video ad '{placement}' shown");
+        if (Settings.AutoResult is { } result)
+        {
+            due.Add(new PendingResult(resultCallback, result));
+            return;
+        }
+        var overlay = engine.Scene.CreateObject(SimulatedAd.ObjectName);
+        showing = overlay.AddComponent<SimulatedAd>();
+        showing.Begin(this, placement, resultCallback);
+    }
+
+    /// <inheritdoc />
+    public void AfterUpdate()
+    {
+        if (due.Count == 0) return;
+        // Handlers may show another ad, which queues its own result for the next frame.
+        delivering.AddRange(due);
+        due.Clear();
+        foreach (var pending in delivering) Deliver(pending.Callback, pending.Result);
+        delivering.Clear();
+    }
+
+    /// <inheritdoc />
+    public void SceneUnloading(GameScene scene)
+    {
+        // The ad's screen goes with the scene: its handler still hears of it, while the handler's own scene lives.
+        if (Showing is { } ad && ad.GameObject.Scene == scene) ad.End(ShowResult.Failed);
+    }
+
+    internal void Closed(SimulatedAd ad, Action<ShowResult>? callback, ShowResult result)
+    {
+        if (showing == ad) showing = null;
+        engine.Log.Info($"Video ad '{ad.Placement}' closed: {result}");
+        ad.GameObject.Scene.Destroy(ad.GameObject);
+        Deliver(callback, result);
+    }
+
+    private void Deliver(Action<ShowResult>? callback, ShowResult result)
+    {
+        if (callback is null) return;
+        try
+        {
+            callback(result);
+        }
+        catch (Exception ex)
+        {
+            engine.Log.Exception(ex, "video ad result handler");
+        }
+    }
+
+    private readonly record struct PendingResult(Action<ShowResult>? Callback, ShowResult Result);
+}

@@ -1,0 +1,190 @@
+using Skyflop.DocumentServer;
+using Skyflop.Game.Monetisation;
+using Skyflop.Platform.Ads;
+using Skyflop.Platform;
+using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Net;
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Game.Tests.Monetisation;
+
+public sealed class AdsManagerTests : IAsyncLifetime
+{
+    // With this seed exactly one of the first 100 total draws is 0.
+    private const int Seed = 12;
+    private readonly HeadlessHost host = new(seed: Seed) { FrameDelta = 0.02f };
+    private readonly DocumentHost documents = new();
+    private readonly AdsManager ads;
+    private readonly GameObject houseView;
+
+    public AdsManagerTests()
+    {
+        AdsManager.instance = null;
+        houseView = host.Scene.CreateObject("HouseInterstitial");
+        houseView.SetActive(false);
+        ads = host.Scene.CreateObject("AdsManager").AddComponent<AdsManager>();
+        ads.url = documents.Url(AdsManager.DocumentPath);
+        ads.houseInterstitialAd = houseView;
+        VideoAds.For(host.Engine).Settings.AutoResult = ShowResult.Finished;
+        WebRequests.For(host.Engine).Settings.Timeout = TimeSpan.FromSeconds(1);
+        host.StepSeconds(2.5f);
+    }
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        AdsManager.instance = null;
+        host.Dispose();
+        await documents.DisposeAsync();
+    }
+
+    private static string Document(string? total, string? house, string? appLovin = "0", string? rewarded = "0")
+    {
+        var members = new List<string>();
+        if (total is not null) members.Add($"\"TotalInterstitialPerc\":\"{total}\"");
+        if (house is not null) members.Add($"\"HouseInterstitialPerc\":\"{house}\"");
+        if (appLovin is not null) members.Add($"\"UsingAppLovin\":\"{appLovin}\"");
+        if (rewarded is not null) members.Add($"\"RewardedAppLovin\":\"{rewarded}\"");
+        return "{" + string.Join(",", members) + "}";
+    }
+
+    private int Count(string line) => host.Log.Entries.Count(e => e.Message == line);
+
+    private int Decisions => host.Log.Entries.Count(e => e.Message.StartsWith("radomTotal: ", StringComparison.Ordinal));
+
+    /// <summary>Fires the requests at once (they overlap) and waits until each has drawn its numbers.</summary>
+    private void Interstitials(int requests)
+    {
+        var before = Decisions;
+        for (var i = 0; i < requests; i++) ads.ShowInterstitial();
+        Assert.True(DocumentHost.StepUntil(host, () => Decisions == before + requests, 5), $"{Decisions - before} of {requests} requests decided");
+    }
+
+    /// <summary>The draws the requests will make: the host's random source replayed from the same seed.</summary>
+    private static List<(int Total, int House)> Draws(int requests)
+    {
+        var replay = new RandomSource(Seed);
+        return [.. Enumerable.Range(0, requests).Select(_ => (replay.Range(0, 100), replay.Range(0, 100)))];
+    }
+
+    [Fact]
+    public void Registration_keeps_the_first_live_manager()
+    {
+        var second = host.Scene.CreateObject("Second").AddComponent<AdsManager>();
+        Assert.Same(ads, AdsManager.instance);
+        host.Scene.Destroy(ads.GameObject);
+        host.Step();
+        var third = host.Scene.CreateObject("Third").AddComponent<AdsManager>();
+        Assert.Same(third, AdsManager.instance);
+        Assert.NotSame(second, AdsManager.instance);
+    }
+
+    [Theory]
+    [InlineData("0", "100")]
+    [InlineData("-1", "100")]
+    [InlineData("100", "100")]
+    [InlineData("99", null)]
+    public void The_shares_decide_by_greater_or_equal_tests_against_two_draws_of_0_to_99(string total, string? house)
+    {
+        documents.Json(AdsManager.DocumentPath, Document(total, house));
+        const int requests = 100;
+        Interstitials(requests);
+
+        var totalShare = int.Parse(total);
+        var houseShare = house is null ? 0 : int.Parse(house);
+        var draws = Draws(requests);
+        var shown = draws.Where(d => totalShare >= d.Total).ToList();
+        Assert.Equal(shown.Count(d => houseShare >= d.House), Count(AdsManager.HouseAdLine));
+        Assert.Equal(shown.Count(d => houseShare < d.House), VideoAds.For(host.Engine).Shown.Count);
+        Assert.Equal(requests, documents.RequestCount);
+        Assert.Equal(totalShare, ads.totalInterstitialPerc);
+        Assert.Equal(houseShare, ads.houseInterstitialPerc);
+        if (totalShare == 0) Assert.Single(shown);
+        if (totalShare < 0) Assert.Empty(shown);
+        if (totalShare >= 99) Assert.Equal(requests, shown.Count);
+        Assert.Equal(Count(AdsManager.HouseAdLine) > 0, houseView.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_log_names_the_shares_and_the_draws_of_each_request()
+    {
+        documents.Json(AdsManager.DocumentPath, Document("40", "60"));
+        Interstitials(1);
+        var (total, house) = Draws(1)[0];
+        Assert.True(host.Log.Contains("total percent: 40. house percent: 60"));
+        Assert.True(host.Log.Contains($"radomTotal: {total} .randomHouse {house}"));
+    }
+
+    [Fact]
+    public void With_AppLovin_switched_on_the_non_house_cases_show_nothing()
+    {
+        documents.Json(AdsManager.DocumentPath, Document("100", "30", appLovin: "1"));
+        const int requests = 40;
+        Interstitials(requests);
+        var draws = Draws(requests);
+        Assert.Equal(draws.Count(d => d.House > 30), Count(AdsManager.AppLovinAdLine));
+        Assert.Equal(draws.Count(d => d.House <= 30), Count(AdsManager.HouseAdLine));
+        Assert.Empty(VideoAds.For(host.Engine).Shown);
+    }
+
+    [Fact]
+    public void An_unreachable_endpoint_or_no_host_never_shows_an_ad_and_keeps_the_last_values()
+    {
+        documents.Json(AdsManager.DocumentPath, Document("100", "0", rewarded: "5"));
+        Interstitials(1);
+        Assert.Equal(0, ads.houseInterstitialPerc);
+
+        documents.Route(AdsManager.DocumentPath, (_, s, t) => LoopbackServer.WriteTextAsync(s, 404, "text/plain", "gone", t));
+        ads.ShowInterstitial();
+        ads.url = "";
+        ads.ShowInterstitial();
+        ads.url = "http://127.0.0.1:1/mireldec/data.json";
+        ads.ShowInterstitial();
+        host.StepSeconds(0.5f);
+        Assert.True(DocumentHost.StepUntil(host, () => host.Engine.Coroutines.Count == 0));
+        Assert.Equal(1, Decisions);
+        Assert.Equal((100, 0, 5), (ads.totalInterstitialPerc, ads.houseInterstitialPerc, ads.rewardedAppLovin));
+    }
+
+    [Theory]
+    [InlineData("5", AdsManager.AppLovinRewardedLine, 0)]
+    [InlineData("0", AdsManager.VideoNetworkRewardedLine, 1)]
+    public void A_rewarded_request_goes_to_AppLovin_or_to_the_video_network(string rewarded, string line, int videos)
+    {
+        documents.Json(AdsManager.DocumentPath, Document("100", "100", rewarded: rewarded));
+        ads.ShowRewardedAd();
+        Assert.True(DocumentHost.StepUntil(host, () => host.Log.Contains(line)));
+        host.Step(3);
+        Assert.Equal(videos, VideoAds.For(host.Engine).Shown.Count);
+        Assert.Equal(videos, Count(RewardedVideo.FinishedLine));
+        Assert.False(houseView.ActiveSelf);
+    }
+
+    [Fact]
+    public void Only_a_failed_AppLovin_load_falls_back_to_the_video_network_and_an_unready_one_says_so()
+    {
+        ads.onAppLovinEventReceived("REWARDAPPROVEDINFO");
+        ads.onAppLovinEventReceived("LOADEDREWARDED");
+        ads.onAppLovinEventReceived("HIDDENREWARDED");
+        host.Step();
+        Assert.Empty(VideoAds.For(host.Engine).Shown);
+        ads.onAppLovinEventReceived("xLOADREWARDEDFAILEDx");
+        host.Step();
+        Assert.Equal([VideoAds.RewardedPlacement], VideoAds.For(host.Engine).Shown);
+
+        VideoAds.For(host.Engine).Settings.NeverReady = true;
+        ads.onAppLovinEventReceived("LOADREWARDEDFAILED");
+        host.Step();
+        Assert.True(host.Log.Contains(AdsManager.NoRewardedAdLine));
+    }
+
+    [Fact]
+    public void The_quit_interstitial_only_records_the_request()
+    {
+        ads.ShowInterstitial(onQuit: true);
+        host.Step(3);
+        Assert.Equal(1, host.Preferences.GetInt("LoadHouseInterstitial"));
+        Assert.Equal(0, documents.RequestCount);
+    }
+}
