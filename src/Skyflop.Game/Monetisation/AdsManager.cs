@@ -24,10 +24,10 @@ public sealed class AdsManager : Behaviour
     public const string VideoNetworkRewardedLine = "Video ad network: showing a rewarded ad";
     public const string NoRewardedAdLine = "Video ad network: no rewarded ad available";
 
-    public static string INTERSTITIAL_TYPE = "Interstitial";
-    public static string REWARDED_TYPE = "Rewarded";
+    public const string INTERSTITIAL_TYPE = "Interstitial";
+    public const string REWARDED_TYPE = "Rewarded";
 
-    public static AdsManager? instance;
+    public static AdsManager? instance => SceneRegistry.Current<AdsManager>();
 
     /// <summary>The ad configuration's address; empty when no configuration host is set, so every request fails quietly.</summary>
     public string url = "";
@@ -48,15 +48,7 @@ public sealed class AdsManager : Behaviour
     /// <summary>The house interstitial view; shown by switching it on.</summary>
     public GameObject? houseInterstitialAd;
 
-    protected override void Awake()
-    {
-        if (instance is null || instance.IsDestroyed) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Engine.Registry.RegisterFirst(this);
 
     /// <summary>Asks for an interstitial; returns at once and the caller never learns the outcome.</summary>
     public void ShowInterstitial() => Request(INTERSTITIAL_TYPE);

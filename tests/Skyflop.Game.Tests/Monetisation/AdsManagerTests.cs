@@ -19,7 +19,6 @@ public sealed class AdsManagerTests : IAsyncLifetime
 
     public AdsManagerTests()
     {
-        AdsManager.instance = null;
         houseView = host.Scene.CreateObject("HouseInterstitial");
         houseView.SetActive(false);
         ads = host.Scene.CreateObject("AdsManager").AddComponent<AdsManager>();
@@ -34,7 +33,6 @@ public sealed class AdsManagerTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        AdsManager.instance = null;
         host.Dispose();
         await documents.DisposeAsync();
     }
