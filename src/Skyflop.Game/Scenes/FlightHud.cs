@@ -2,8 +2,10 @@ using System.Numerics;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Hud;
+using Skyflop.Game.UI;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Platform;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 
@@ -30,6 +32,9 @@ public static class FlightHud
 
     /// <summary>Wording of the new-best label.</summary>
     public const string HighscoreWording = "NEW HIGH SCORE!";
+
+    /// <summary>The name the mission panel slides in and out by.</summary>
+    public const string MissionPanelName = "MissionPanel";
 
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.9f);
     private static readonly Color CloseColor = new(0.85f, 0.25f, 0.25f);
@@ -86,10 +91,12 @@ public static class FlightHud
     }
 
     /// <summary>
-    /// Builds the hidden mission panel (title, one line per task, a close button) and the success message
-    /// under <paramref name="parent"/>, and wires them and the play scene's mission groups into the tracker.
+    /// Builds the mission panel (title, one line per task, a close button) waiting off screen to slide in by
+    /// the name <see cref="MissionPanelName"/>, and the hidden success message under
+    /// <paramref name="parent"/>, and wires them and the play scene's mission groups into the tracker. The
+    /// close button slides the panel out, and once it is out the tracker closes it.
     /// </summary>
-    public static void BuildMissionPanel(GameObject parent, MissionManager manager, GameObject? controlPanel)
+    public static void BuildMissionPanel(GameObject parent, MissionManager manager, GameObject? controlPanel, AudioClip? clickClip = null, AudioClip? slideClip = null)
     {
         manager.missionList = MissionData.Create();
         manager.controlPanel = controlPanel;
@@ -97,6 +104,12 @@ public static class FlightHud
         var panel = HudShapes.Box(parent, "MissionPanel", new Vector2(900f, 620f), Vector2.Zero, PanelColor);
         panel.GetComponent<Image>()!.CornerRadius = 28f;
         AddPop(panel).Enabled = false;
+        var slide = panel.AddComponent<UIElement>();
+        slide.elementName = MissionPanelName;
+        slide.onAppearClip = slideClip;
+        slide.OnHidden.AddListener(manager.DisableMissionPanel);
+        // Left active off screen, so that the panel manager finds it.
+        panel.GetComponent<RectTransform>()!.AnchoredPosition = slide.startPos;
         manager.missionPanel = panel;
         manager.currentMissionText = HudShapes.Label(panel, "MissionTitle", "", 64f, new Vector2(0f, 230f), new Vector2(820f, 90f), ScoreColor);
 
@@ -107,9 +120,11 @@ public static class FlightHud
 
         var close = HudShapes.Box(panel, "MissionCloseButton", new Vector2(300f, 90f), new Vector2(0f, -240f), CloseColor);
         close.GetComponent<Image>()!.CornerRadius = 18f;
-        close.AddComponent<Button>().OnClick.AddListener(manager.DisableMissionPanel);
+        close.AddComponent<Button>();
+        var closing = close.AddComponent<UIButton>();
+        closing.elementToHide = MissionPanelName;
+        closing.clickClip = clickClip;
         HudShapes.Label(close, "Label", "CLOSE", 44f, Vector2.Zero, new Vector2(300f, 90f), Color.White);
-        panel.SetActive(false);
 
         var success = HudShapes.Label(parent, "MissionSuccessText", "", 72f, new Vector2(0f, 140f), new Vector2(1400f, 110f), HighscoreFlashColor);
         AddPop(success.GameObject);

@@ -4,6 +4,7 @@ using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Hud;
 using Skyflop.Game.UI;
 using Skyflop.Platform;
+using Skyflop.Platform.Audio.Synthesis;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -58,8 +59,15 @@ internal static class PlayHud
         hud.buttonJumpOn.SetActive(false);
 
         var missionButton = Pill(screen, "MissionButton", MissionsLabel, new Vector2(330f, 100f), new Vector2(40f, -40f), MissionColor);
-        FlightHud.BuildMissionPanel(screen, missions, controls);
+        var sounds = SceneSounds.Of(scene.Engine);
+        var click = sounds.Get(SoundRecipes.ButtonClick);
+        FlightHud.BuildMissionPanel(screen, missions, controls, click, sounds.Get(SoundRecipes.PanelWhoosh));
+        // The tracker opens the panel first, then the panel slides in at once while the button pops.
         missionButton.GetComponent<Button>()!.OnClick.AddListener(hud.OnMisionActivatePanelClicked);
+        var opening = missionButton.AddComponent<UIButton>();
+        opening.elementToShow = FlightHud.MissionPanelName;
+        opening.waitForAnimationToFinish = false;
+        opening.clickClip = click;
         return hud;
     }
 

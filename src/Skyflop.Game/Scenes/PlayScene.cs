@@ -111,6 +111,9 @@ internal static class PlayScene
         shared.AddComponent<AudioSource>().PlayOnAwake = false;
         shared.AddComponent<AudioManager>();
         scene.CreateObject("AllAudioManager").AddComponent<AllAudioManager>();
+        var panels = scene.CreateObject("UISystemManager");
+        panels.AddComponent<AudioSource>();
+        panels.AddComponent<UISystemManager>();
 
         var achievements = scene.CreateObject("AchievementSystem").AddComponent<AchievementSystem>();
         achievements.achievements = PlayAchievements.Create();

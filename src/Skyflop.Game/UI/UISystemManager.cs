@@ -12,7 +12,8 @@ namespace Skyflop.Game.UI;
 /// </summary>
 public sealed class UISystemManager : Behaviour
 {
-    public static UISystemManager? instance;
+    /// <summary>The running engine's registered manager, or null.</summary>
+    public static UISystemManager? instance => SceneRegistry.Current<UISystemManager>();
 
     public UIElement[] uiElements = [];
     public List<UITask> tasksQueueList = [];
@@ -56,7 +57,7 @@ public sealed class UISystemManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance is null || instance.IsDestroyed) instance = this;
+        Engine.Registry.RegisterFirst(this);
         audioSource = GetComponent<AudioSource>();
     }
 
@@ -64,11 +65,6 @@ public sealed class UISystemManager : Behaviour
     {
         if (!collected) GetAllUIComponents();
         audioSource ??= GetComponent<AudioSource>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     private void Request(string elementName, UiActionType action)

@@ -149,8 +149,7 @@ public sealed class MissionManagerTests
         f.Host.StepSeconds(6.1f);
         Assert.Equal(3, f.Host.Preferences.GetInt("CurrentMission"));
 
-        var close = f.Missions.missionPanel.Transform.FindDeep("MissionCloseButton")!.GameObject.GetComponent<Button>()!;
-        Assert.True(close.Click());
+        f.Missions.DisableMissionPanel();
         Assert.False(f.Missions.missionPanel.ActiveSelf);
         Assert.True(controls.ActiveSelf);
     }

@@ -90,8 +90,11 @@ public sealed class PlaySceneTests : IDisposable
         var shown = UiSystem.For(host.Engine).DrawList.Commands.ToArray().Where(c => c.Kind == UiDrawKind.Text).Select(c => c.Text).ToList();
         Assert.Contains(PlayHud.JumpLabel, shown);
         Assert.Contains(PlayHud.MissionsLabel, shown);
-        Assert.All(UiSystem.For(host.Engine).DrawList.Commands.ToArray(), c =>
+        // Whatever shows lies wholly on screen; the closed mission panel waits wholly off it, to the left.
+        var commands = UiSystem.For(host.Engine).DrawList.Commands.ToArray();
+        Assert.All(commands.Where(c => c.Rect.Max.X > 0f), c =>
             Assert.True(c.Rect.X >= 0f && c.Rect.Y >= 0f && c.Rect.X + c.Rect.Width <= 1280f && c.Rect.Y + c.Rect.Height <= 720f, $"{c.Text ?? c.Kind.ToString()} at {c.Rect}"));
+        Assert.Contains(commands.Where(c => c.Rect.Max.X <= 0f), c => c.Text == "CLOSE");
         // Labels never catch the pointer: a drag that starts on one still turns the camera.
         Assert.All(Scene.Find(PlayHud.CanvasName)!.GetComponentsInChildren<Text>(includeInactive: true), t => Assert.False(t.RaycastTarget, t.Name));
     }
@@ -131,17 +134,26 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void The_missions_button_opens_the_panel_over_hidden_controls_and_close_brings_them_back()
+    public void The_missions_button_slides_the_panel_in_over_hidden_controls_and_close_slides_it_out_even_while_paused()
     {
         var controls = Scene.Find("ControlPanel")!;
+        var panel = MissionManager.instance!.missionPanel!;
+        var rect = panel.GetComponent<RectTransform>()!;
+        Assert.True(rect.AnchoredPosition.X <= -2000f, "the closed panel waits off screen");
+        host.TimeScale = 0f;
         Assert.True(Scene.Find("MissionButton")!.GetComponent<Button>()!.Click());
         host.Step();
-        var panel = MissionManager.instance!.missionPanel!;
         Assert.True(panel.ActiveInHierarchy);
         Assert.False(controls.ActiveSelf);
         Assert.Equal("Mission 1", MissionManager.instance.currentMissionText!.Value);
+        host.StepSeconds(UITask.SlideDuration);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
 
         Assert.True(Scene.Find("MissionCloseButton")!.GetComponent<Button>()!.Click());
+        host.StepSeconds(UIButton.PopDuration + UITask.SlideDuration / 2f);
+        Assert.True(panel.ActiveSelf);
+        Assert.InRange(rect.AnchoredPosition.X, 1f, 1999f);
+        host.StepSeconds(UITask.SlideDuration);
         Assert.False(panel.ActiveSelf);
         Assert.True(controls.ActiveSelf);
     }

@@ -17,7 +17,6 @@ internal sealed class PanelFixture : IDisposable
 
     public PanelFixture()
     {
-        UISystemManager.instance = null;
         Host = new HeadlessHost { FrameDelta = Frame };
         Canvas = Scene.CreateObject("Canvas");
         Canvas.AddComponent<Canvas>();
@@ -69,9 +68,5 @@ internal sealed class PanelFixture : IDisposable
 
     public static Vector2 At(UIElement panel) => panel.GetComponent<RectTransform>()!.AnchoredPosition;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        UISystemManager.instance = null;
-    }
+    public void Dispose() => Host.Dispose();
 }
