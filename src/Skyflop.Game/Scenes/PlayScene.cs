@@ -3,6 +3,7 @@ using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Town;
+using Skyflop.Game.UI;
 using Skyflop.Game.World;
 using Skyflop.Platform;
 using Skyflop.Platform.Animation;

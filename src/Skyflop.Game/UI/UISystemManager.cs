@@ -1,4 +1,3 @@
-using Skyflop.Game.Core;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Scene;
 

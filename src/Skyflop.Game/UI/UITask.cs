@@ -1,5 +1,4 @@
 using System.Collections;
-using Skyflop.Game.Core;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Timing;
 using Skyflop.Platform.Tweening;

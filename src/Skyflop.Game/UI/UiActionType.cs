@@ -1,4 +1,4 @@
-namespace Skyflop.Game.Core;
+namespace Skyflop.Game.UI;
 
 /// <summary>What a panel request does to its panel.</summary>
 public enum UiActionType
