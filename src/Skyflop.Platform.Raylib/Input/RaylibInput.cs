@@ -9,7 +9,8 @@ namespace Skyflop.Platform.Raylib.Input;
 /// Keyboard, mouse, touch and the first gamepad as the engine's device input: WASD and arrows (or the
 /// left stick) drive "Horizontal"/"Vertical", Space (or A) jumps, a right-button drag (or the right
 /// stick) orbits the camera through "Mouse X"/"Mouse Y", and the left button or a touch is the pointer
-/// the on-screen controls read, exactly as a finger.
+/// the on-screen controls read, exactly as a finger. The gamepad's buttons press their keys on their own
+/// source, so the right trigger fires (the primary pointer key) without clicking whatever the mouse is over.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
@@ -27,6 +28,7 @@ public sealed class RaylibInput : IInputBackend
         (GamepadButton.RightFaceUp, Key.Y),
         (GamepadButton.RightTrigger1, Key.H),
         (GamepadButton.MiddleRight, Key.P),
+        (GamepadButton.RightTrigger2, Key.Mouse0),
     ];
 
     private readonly (Key Key, KeyboardKey Keyboard)[] keys = KeyMap.Build();
@@ -57,12 +59,12 @@ public sealed class RaylibInput : IInputBackend
         bool jump = IsKeyDown(KeyboardKey.Space);
 
         const int pad = 0;
-        if (IsGamepadAvailable(pad))
+        var padReady = IsGamepadAvailable(pad);
+        foreach (var (button, key) in GamepadKeys) input.SetKey(InputSource.Gamepad, key, padReady && IsGamepadButtonDown(pad, button));
+        if (padReady)
         {
             move = Stronger(move, Stick(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
             look = Stronger(look, Stick(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
-            foreach (var (button, key) in GamepadKeys)
-                if (IsGamepadButtonDown(pad, button)) input.SetKey(InputSource.Device, key, true);
             jump = jump || IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
         }
 

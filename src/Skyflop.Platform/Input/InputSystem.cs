@@ -8,11 +8,11 @@ namespace Skyflop.Platform.Input;
 /// </summary>
 public sealed class InputSystem
 {
-    private const int SourceCount = 3;
+    private static readonly int SourceCount = Enum.GetValues<InputSource>().Length;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly Dictionary<string, int> axisIndex = new(StringComparer.Ordinal);
-    private readonly float[][] axes = [new float[8], new float[8], new float[8]];
+    private readonly float[][] axes;
     private readonly bool[][] keys;
     private readonly bool[] current;
     private readonly bool[] previous;
@@ -21,7 +21,12 @@ public sealed class InputSystem
     public InputSystem()
     {
         keys = new bool[SourceCount][];
-        for (var i = 0; i < SourceCount; i++) keys[i] = new bool[KeyCount];
+        axes = new float[SourceCount][];
+        for (var i = 0; i < SourceCount; i++)
+        {
+            keys[i] = new bool[KeyCount];
+            axes[i] = new float[8];
+        }
         current = new bool[KeyCount];
         previous = new bool[KeyCount];
         foreach (var name in StandardAxes) AxisSlot(name);
@@ -91,7 +96,11 @@ public sealed class InputSystem
     {
         Array.Copy(current, previous, KeyCount);
         for (var k = 0; k < KeyCount; k++)
-            current[k] = keys[0][k] || keys[1][k] || keys[2][k];
+        {
+            var down = false;
+            for (var s = 0; s < SourceCount && !down; s++) down = keys[s][k];
+            current[k] = down;
+        }
     }
 
     private int AxisSlot(string name)

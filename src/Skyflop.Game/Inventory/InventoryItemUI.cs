@@ -1,0 +1,125 @@
+using System.Numerics;
+using Skyflop.Game.Audio;
+using Skyflop.Game.Core;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.Tweening;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Inventory;
+
+/// <summary>
+/// One item's button in the inventory grid. Pressing it unfolds its drop-down (use, drop, cancel) and folds
+/// every other one away; use hangs a weapon in the hand its item names, swapping out what the hand held,
+/// and drop takes the item out of the player's possession. Every action runs after its button's pop.
+/// </summary>
+public sealed class InventoryItemUI : Behaviour
+{
+    /// <summary>Seconds the drop-down takes to unfold.</summary>
+    public const float UnfoldSeconds = 0.075f;
+
+    /// <summary>Volume of the equip sound.</summary>
+    public const float EquipVolume = 0.55f;
+
+    public Transform? dropDown;
+    public AudioClip? equipAudioClip;
+    public Image? itemImage;
+    public Item? item;
+    public bool addOnce;
+    public IItemContainer? inventory;
+
+    // Set once the item has been equipped or dropped: the button is on its way out and must not hand the
+    // item over a second time (two presses landing in one frame).
+    private bool givenAway;
+    private TweenHandle unfold;
+
+    public Item? CurrentItem => item;
+
+    /// <summary>Whether the drop-down is unfolded.</summary>
+    public bool IsDropdownOpen => dropDown is { IsDestroyed: false } d && d.GameObject.ActiveSelf;
+
+    /// <summary>Shows <paramref name="shown"/> for <paramref name="container"/>; a view is set up once only.</summary>
+    public void Initialize(Item shown, IItemContainer container)
+    {
+        if (addOnce) return;
+        inventory = container;
+        item = shown;
+        Transform.LocalScale = Vector3.One;
+        if (itemImage is not null) itemImage.Sprite = shown.ItemSprite;
+        addOnce = true;
+    }
+
+    /// <summary>The item button was pressed: unfold the drop-down downwards and fold every other one away.</summary>
+    public void ItemClicked(Item clicked)
+    {
+        if (dropDown is not { IsDestroyed: false } menu || menu.GameObject.ActiveSelf) return;
+        menu.GameObject.SetActive(true);
+        if (menu.GameObject.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.LocalScale = new Vector3(rect.LocalScale.X, 0f, rect.LocalScale.Z);
+            unfold = rect.ScaleYTo(1f, UnfoldSeconds).WithRealTime();
+        }
+        inventory?.CloseOtherDropdowns(clicked);
+    }
+
+    /// <summary>Folds the drop-down away at once.</summary>
+    public void CloseDropdown()
+    {
+        if (dropDown is not { IsDestroyed: false } menu) return;
+        unfold.Kill();
+        menu.GameObject.SetActive(false);
+    }
+
+    /// <summary>The drop button: the item leaves the inventory and the player's possession, and this button goes.</summary>
+    public void DropItem()
+    {
+        if (givenAway || item is null || inventory is null) return;
+        if (inventory.DestroyItem(item)) givenAway = true;
+    }
+
+    /// <summary>The use button: a weapon is equipped; a consumable does nothing and the drop-down stays open.</summary>
+    public void UseItem()
+    {
+        if (givenAway || item is not { Type: ItemType.Weapon }) return;
+        EquipWeapon(item);
+    }
+
+    private void EquipWeapon(Item weapon)
+    {
+        AllAudioManager.instance?.PlayClip(equipAudioClip, EquipVolume);
+        var slot = SlotFor(weapon.EquipSlot);
+        if (slot is null || inventory is null) return;
+        if (slot.EquipItem(weapon))
+        {
+            LeaveGrid(weapon);
+            return;
+        }
+        // A busy foot slot keeps what it has; only the hands swap.
+        if (weapon.EquipSlot is not (EquipSlot.RightHand or EquipSlot.LeftHand)) return;
+        var replaced = slot.ReplaceItem(weapon);
+        LeaveGrid(weapon);
+        // The swapped-out item is still owned: it goes back to the grid in this button's place.
+        if (replaced is not null) inventory.ReturnItem(replaced);
+    }
+
+    private void LeaveGrid(Item weapon)
+    {
+        if (!inventory!.RemoveItemFromMainInventory(weapon)) return;
+        givenAway = true;
+        Destroy(GameObject);
+    }
+
+    private static ItemSlot? SlotFor(EquipSlot slot)
+    {
+        var equipment = PlayerEquipment.instance;
+        if (equipment is not { IsDestroyed: false }) return null;
+        return slot switch
+        {
+            EquipSlot.RightHand => equipment.RightHand,
+            EquipSlot.LeftHand => equipment.LeftHand,
+            EquipSlot.LeftFoot => equipment.LeftFoot,
+            EquipSlot.RightFoot => equipment.RightFoot,
+            _ => null,
+        };
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using Skyflop.Game.Audio;
+using Skyflop.Game.Core;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Character;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.Timing;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.World;
+
+/// <summary>
+/// The rifle once it hangs in a hand. Holding the fire input (the primary pointer key) goes limp and fires a
+/// burst at <see cref="fireRatePerSecond"/>: each shot flashes, bangs and kicks the body part holding the
+/// rifle backwards, which shoves the limp character across the ground or through the air. Shots hit
+/// nothing. A new burst may start only once a shot's gap has passed since the last one began.
+/// </summary>
+public sealed class AssaultRiffle : Behaviour
+{
+    /// <summary>Seconds after it first becomes active before the rifle looks for the player's ragdoll and the body it kicks.</summary>
+    public const float SetupDelay = 0.2f;
+
+    /// <summary>Volume of a shot.</summary>
+    public const float ShotVolume = 0.5f;
+
+    /// <summary>Tag of the rifle's objects: the ragdoll leaves them alone.</summary>
+    public const string WeaponTag = "Weapon";
+
+    public ParticleEffect? muzzleFlash;
+    public AudioClip? shootClip;
+    public float fireRatePerSecond = 1f;
+    public float recoilPower = 100f;
+    public Coroutine? shootingCoroutine;
+    public Rigidbody? recoilRigidbody;
+    public vRagdoll? characterRagdoll;
+    public float timeElapsed;
+
+    private bool fireHeld;
+
+    /// <summary>Seconds between shots, and the least time between the starts of two bursts.</summary>
+    public float ShotGap => 1f / fireRatePerSecond;
+
+    protected override void Start() => Invoke(nameof(SetUp), SetupDelay);
+
+    protected override void Update()
+    {
+        timeElapsed += Time.DeltaTime;
+        var wasHeld = fireHeld;
+        fireHeld = FireHeld();
+        if (fireHeld && !wasHeld && timeElapsed > ShotGap)
+        {
+            timeElapsed = 0f;
+            characterRagdoll?.ActivateRagdoll();
+            // A burst whose release was never seen (the rifle was switched off meanwhile) ends here.
+            StopCoroutine(shootingCoroutine);
+            shootingCoroutine = StartCoroutine(Burst());
+        }
+        else if (!fireHeld && wasHeld && shootingCoroutine is not null)
+        {
+            StopCoroutine(shootingCoroutine);
+            shootingCoroutine = null;
+        }
+    }
+
+    /// <summary>
+    /// The primary pointer key, as the on-screen fire button, a gamepad or a script holds it, or as the mouse
+    /// holds it outside the HUD: a click on an inventory cell or a menu button fires nothing.
+    /// </summary>
+    private bool FireHeld()
+    {
+        var input = Engine.Input;
+        if (input.GetKey(InputSource.Touch, Key.Mouse0) || input.GetKey(InputSource.Script, Key.Mouse0) || input.GetKey(InputSource.Gamepad, Key.Mouse0)) return true;
+        return input.GetKey(InputSource.Device, Key.Mouse0) && !(Engine.GetSystem<UiSystem>()?.PressTakenByUi ?? false);
+    }
+
+    private IEnumerator Burst()
+    {
+        var gap = new WaitForSeconds(ShotGap);
+        while (true)
+        {
+            muzzleFlash?.Play();
+            AllAudioManager.instance?.PlayClip(shootClip, ShotVolume);
+            // Without a body above it the rifle has nothing to kick.
+            if (recoilRigidbody is { IsDestroyed: false } body) body.AddForce(-Transform.Forward * recoilPower, ForceMode.Impulse);
+            yield return gap;
+        }
+    }
+
+    private void SetUp()
+    {
+        characterRagdoll = ThirdPersonController.Instance(Engine)?.GetComponent<vRagdoll>();
+        recoilRigidbody = GetComponentInParent<Rigidbody>();
+    }
+}
