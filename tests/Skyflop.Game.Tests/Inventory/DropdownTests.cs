@@ -1,0 +1,86 @@
+using Skyflop.Game.Inventory;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Tests.Inventory;
+
+public sealed class DropdownTests : IDisposable
+{
+    private readonly InventoryFixture world = new();
+    private readonly Item[] items = [InventoryFixture.Consumable("a"), InventoryFixture.Consumable("b"), InventoryFixture.Consumable("c")];
+
+    public DropdownTests()
+    {
+        world.Owned.items.AddRange(items);
+        world.StartInventory();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private static float DropdownScaleY(InventoryItemUI ui) => ui.dropDown!.GetComponent<RectTransform>()!.LocalScale.Y;
+
+    [Fact]
+    public void Pressing_a_button_unfolds_its_drop_down_over_0_075_s_and_folds_every_other_one_away()
+    {
+        var (a, b) = (world.ButtonFor(items[0]), world.ButtonFor(items[1]));
+        a.ItemClicked(items[0]);
+        world.Host.Step(3);
+        Assert.True(a.IsDropdownOpen);
+
+        b.ItemClicked(items[1]);
+        Assert.Equal(0f, DropdownScaleY(b));
+        world.Host.Step(4);
+        Assert.InRange(DropdownScaleY(b), 0.01f, 0.99f);
+        world.Host.Step(4);
+
+        Assert.Equal(1f, DropdownScaleY(b));
+        Assert.True(b.IsDropdownOpen);
+        Assert.False(a.IsDropdownOpen);
+        Assert.Single(world.Buttons, ui => ui.IsDropdownOpen);
+    }
+
+    [Fact]
+    public void Pressing_an_open_button_again_does_nothing_and_cancel_only_folds()
+    {
+        var a = world.ButtonFor(items[0]);
+        a.ItemClicked(items[0]);
+        world.Host.Step(10);
+        a.ItemClicked(items[0]);
+        Assert.Equal(1f, DropdownScaleY(a));
+
+        a.CloseDropdown();
+        world.Host.Step();
+        Assert.False(a.IsDropdownOpen);
+        Assert.Equal(items, world.Inventory!.items);
+        world.AssertNothingLostOrDuplicated();
+    }
+
+    [Fact]
+    public void The_drop_down_unfolds_while_the_game_is_paused_and_a_fold_mid_unfold_leaves_it_closed()
+    {
+        var a = world.ButtonFor(items[0]);
+        world.Host.TimeScale = 0f;
+        a.ItemClicked(items[0]);
+        world.Host.Step(3);
+        a.CloseDropdown();
+        world.Host.Step(10);
+        Assert.False(a.IsDropdownOpen);
+
+        a.ItemClicked(items[0]);
+        world.Host.Step(10);
+        Assert.Equal(1f, DropdownScaleY(a));
+    }
+
+    [Fact]
+    public void Drop_takes_the_item_and_its_button_and_a_second_initialize_changes_nothing()
+    {
+        var a = world.ButtonFor(items[0]);
+        a.Initialize(items[2], world.Inventory!);
+        Assert.Same(items[0], a.CurrentItem);
+
+        a.DropItem();
+        world.Host.Step();
+        Assert.DoesNotContain(items[0], world.Owned.items);
+        Assert.Equal(["b", "c"], world.Buttons.Select(b => b.CurrentItem!.Name));
+        world.AssertNothingLostOrDuplicated();
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Skyflop.Game.Audio;
+using Skyflop.Game.Core;
+using Skyflop.Game.Inventory;
+using Skyflop.Game.Tests.Core;
+using Skyflop.Platform.Animation;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Tests.Inventory;
+
+/// <summary>
+/// The inventory's slice of the play scene: the effect pool, a canvas with the grid, the item button
+/// template (picture, folded drop-down), the main inventory over an owned list, and a character whose hands
+/// carry the "ItemHandler" holders, with its equipment. Frames are 1/100 s.
+/// </summary>
+internal sealed class InventoryFixture : IDisposable
+{
+    public const float Frame = 0.01f;
+
+    public InventoryFixture()
+    {
+        ClearSingletons();
+        Host = new HeadlessHost { FrameDelta = Frame };
+        Scene.CreateObject("AllAudioManager").AddComponent<AllAudioManager>();
+        var canvas = Scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        Panel = canvas.CreateChild("InventoryPanel");
+        Panel.AddComponent<RectTransform>();
+        var grid = Panel.CreateChild("Grid");
+        grid.AddComponent<RectTransform>();
+        Grid = grid.AddComponent<GridLayoutGroup>();
+        ButtonTemplate = ItemButtonTemplate();
+
+        var player = Scene.CreateObject("Player");
+        player.Tag = vRagdoll.PlayerTag;
+        player.Transform.Position = new Vector3(0f, 0f, -50f);
+        HumanoidRig.Create(player);
+        player.AddComponent<Animator>();
+        Equipment = player.AddComponent<PlayerEquipment>();
+        Player = player;
+    }
+
+    public HeadlessHost Host { get; }
+    public GameScene Scene => Host.Scene;
+    public GameObject Panel { get; }
+    public GridLayoutGroup Grid { get; }
+    public GameObject ButtonTemplate { get; }
+    public AudioClip EquipClip { get; } = RagdollFixture.Clip("Equip");
+    public GameObject Player { get; }
+    public PlayerEquipment Equipment { get; }
+    public OwnedItems Owned { get; } = new();
+    public MainInventory? Inventory { get; private set; }
+
+    /// <summary>The live item buttons under the grid, in grid order.</summary>
+    public List<InventoryItemUI> Buttons
+    {
+        get
+        {
+            var list = new List<InventoryItemUI>();
+            var grid = Grid.Transform;
+            for (var i = 0; i < grid.ChildCount; i++)
+            {
+                var child = grid.GetChild(i).GameObject;
+                if (!child.IsDestroyPending && child.GetComponent<InventoryItemUI>() is { } ui) list.Add(ui);
+            }
+            return list;
+        }
+    }
+
+    public static Item Weapon(string name, EquipSlot slot = EquipSlot.RightHand, GameObject? template = null) =>
+        new() { name = name, itemType = ItemType.Weapon, equipSlot = slot, itemPrefab = template };
+
+    public static Item Consumable(string name) => new() { name = name, itemType = ItemType.Consumable };
+
+    /// <summary>A template for an equipped item: a named object with nothing on it.</summary>
+    public GameObject HeldTemplate(string name) => Scene.CreateTemplate(name);
+
+    /// <summary>Starts the main inventory over the owned list as it stands, and the equipment with it.</summary>
+    public MainInventory StartInventory(int capacity = ItemContainer.DefaultCapacity)
+    {
+        var inventory = Panel.AddComponent<MainInventory>();
+        inventory.gridLayout = Grid;
+        inventory.itemUIPrefab = ButtonTemplate;
+        inventory.ownedItems = Owned;
+        inventory.capacity = capacity;
+        Inventory = inventory;
+        Host.Step();
+        return inventory;
+    }
+
+    public InventoryItemUI ButtonFor(Item item) => Buttons.First(b => b.CurrentItem == item);
+
+    /// <summary>
+    /// What must hold after anything the player does: every owned item is in the grid or in a hand, once
+    /// each as often as it is owned, and every item in the grid has exactly one live button.
+    /// </summary>
+    public void AssertNothingLostOrDuplicated()
+    {
+        var inventory = Inventory!;
+        var heldOrEquipped = inventory.items.ToList();
+        foreach (var slot in (ItemSlot?[])[Equipment.RightHand, Equipment.LeftHand])
+            if (slot?.EquippedItem is { } equipped) heldOrEquipped.Add(equipped);
+        Assert.Equal(Sorted(Owned.items), Sorted(heldOrEquipped));
+        Assert.Equal(Sorted(inventory.items), Sorted(Buttons.Select(b => b.CurrentItem!)));
+    }
+
+    private static List<string> Sorted(IEnumerable<Item> items) => [.. items.Select(i => i.Name).Order(StringComparer.Ordinal)];
+
+    private GameObject ItemButtonTemplate()
+    {
+        var template = Scene.CreateTemplate("ItemButton");
+        template.AddComponent<RectTransform>();
+        var picture = template.CreateChild("Picture");
+        picture.AddComponent<RectTransform>();
+        var dropDown = template.CreateChild("DropDown");
+        dropDown.AddComponent<RectTransform>();
+        dropDown.SetActive(false);
+        var view = template.AddComponent<InventoryItemUI>();
+        view.dropDown = dropDown.Transform;
+        view.itemImage = picture.AddComponent<Image>();
+        view.equipAudioClip = EquipClip;
+        return template;
+    }
+
+    public static void ClearSingletons()
+    {
+        RagdollFixture.ClearSingletons();
+        MainInventory.instance = null;
+        PlayerEquipment.instance = null;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ClearSingletons();
+    }
+}
