@@ -1,9 +1,12 @@
+using Skyflop.Platform.Scene;
+
 namespace Skyflop.Game.Inventory;
 
 /// <summary>The player's main inventory, which pickups hand their items to. The last one created is the registered inventory.</summary>
 public sealed class MainInventory : ItemContainer
 {
-    public static MainInventory? instance;
+    /// <summary>The running engine's registered inventory, or null.</summary>
+    public static MainInventory? instance => SceneRegistry.Current<MainInventory>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Registry.RegisterLatest(this);
 }

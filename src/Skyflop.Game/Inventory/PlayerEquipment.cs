@@ -9,7 +9,8 @@ namespace Skyflop.Game.Inventory;
 /// </summary>
 public sealed class PlayerEquipment : Behaviour
 {
-    public static PlayerEquipment? instance;
+    /// <summary>The running engine's registered equipment, or null.</summary>
+    public static PlayerEquipment? instance => SceneRegistry.Current<PlayerEquipment>();
 
     public ItemSlot? rightHand;
     public ItemSlot? leftHand;
@@ -25,7 +26,7 @@ public sealed class PlayerEquipment : Behaviour
 
     public ItemSlot? RightFoot => rightFoot;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Engine.Registry.RegisterLatest(this);
 
     protected override void Start() => GetEquipTransforms();
 

@@ -22,7 +22,6 @@ internal sealed class InventoryFixture : IDisposable
 
     public InventoryFixture()
     {
-        ClearSingletons();
         Host = new HeadlessHost { FrameDelta = Frame };
         Scene.CreateObject("AllAudioManager").AddComponent<AllAudioManager>();
         var canvas = Scene.CreateObject("Canvas");
@@ -126,16 +125,5 @@ internal sealed class InventoryFixture : IDisposable
         return template;
     }
 
-    public static void ClearSingletons()
-    {
-        RagdollFixture.ClearSingletons();
-        MainInventory.instance = null;
-        PlayerEquipment.instance = null;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ClearSingletons();
-    }
+    public void Dispose() => Host.Dispose();
 }
