@@ -16,7 +16,7 @@ internal static class TownTestScene
 
     public static List<Transform> Build(GameScene scene)
     {
-        var random = new Random(7);
+        var random = new RandomSource(7);
         var parts = new List<MeshInstance>();
         var unitBox = Mesh.Box(Vector3.One);
         parts.Add(new MeshInstance(Mesh.Plane(400f, 400f), Matrix4x4.Identity, new Color(0.45f, 0.70f, 0.35f)));
@@ -35,9 +35,9 @@ internal static class TownTestScene
                 if (MathF.Abs(centre.X) < 20f && MathF.Abs(centre.Z) < 20f) continue;
                 for (var k = 0; k < 2; k++)
                 {
-                    var size = new Vector3(random.Next(6, 12), random.Next(4, 24), random.Next(6, 12));
-                    var at = centre + new Vector3(k == 0 ? -4f : 4f, size.Y * 0.5f, random.Next(-3, 4));
-                    var color = new Color(0.5f + random.NextSingle() * 0.5f, 0.4f + random.NextSingle() * 0.5f, 0.4f + random.NextSingle() * 0.4f);
+                    var size = new Vector3(random.Range(6, 12), random.Range(4, 24), random.Range(6, 12));
+                    var at = centre + new Vector3(k == 0 ? -4f : 4f, size.Y * 0.5f, random.Range(-3, 4));
+                    var color = new Color(0.5f + (float)random.NextDouble() * 0.5f, 0.4f + (float)random.NextDouble() * 0.5f, 0.4f + (float)random.NextDouble() * 0.4f);
                     parts.Add(new MeshInstance(unitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at), color));
                 }
                 var tree = centre + new Vector3(0f, 0f, 9f);
@@ -57,10 +57,10 @@ internal static class TownTestScene
         for (var i = 0; i < Props; i++)
         {
             var prop = scene.CreateObject($"Prop{i}");
-            prop.Transform.Position = new Vector3(random.Next(-15, 16), 0.6f, random.Next(4, 30));
+            prop.Transform.Position = new Vector3(random.Range(-15, 16), 0.6f, random.Range(4, 30));
             var r = prop.AddComponent<MeshRenderer>();
             r.Mesh = shapes[i % shapes.Length];
-            r.Material = new Material(new Color(random.NextSingle(), random.NextSingle(), random.NextSingle()));
+            r.Material = new Material(new Color((float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble()));
             r.CastShadow = true;
             moving.Add(prop.Transform);
         }

@@ -6,16 +6,24 @@ namespace Skyflop.Platform;
 public sealed class RandomSource(int seed)
 {
     private const int FloatSteps = 1 << 24;
-    private Random random = new(seed);
+    private Random random = Seeded(seed);
 
     /// <summary>Starts the sequence again from a seed.</summary>
-    public void Reseed(int newSeed) => random = new Random(newSeed);
+    public void Reseed(int newSeed) => random = Seeded(newSeed);
+
+    // The one place a System.Random is made: everything else draws from a RandomSource, so a seeded run repeats.
+#pragma warning disable RS0030
+    private static Random Seeded(int seed) => new(seed);
+#pragma warning restore RS0030
 
     /// <summary>An integer in [min, max): the top is excluded; min when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float minInclusive, float maxInclusive) => minInclusive + (maxInclusive - minInclusive) * Value;
+
+    /// <summary>A double in [0, 1), the top excluded: for a fixed seed, the same numbers as System.Random's.</summary>
+    public double NextDouble() => random.NextDouble();
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => random.Next(FloatSteps + 1) / (float)FloatSteps;

@@ -14,7 +14,7 @@ internal sealed class TownBuilder
 {
     private const float FloorHeight = 3f;
 
-    private readonly Random random = new(20240611);
+    private readonly RandomSource random = new(20240611);
     private readonly SceneryBatch batch;
     private readonly GameObject root;
     private readonly GameObject colliders;
@@ -238,7 +238,7 @@ internal sealed class TownBuilder
         const float gap = 2f;
         // Two lots a side; a lot pair sometimes joins into one wide building.
         var lot = (inner - new Vector2(gap, gap)) * 0.5f;
-        var joinRow = random.Next(4);
+        var joinRow = random.Range(0, 4);
         for (var i = 0; i < 2; i++)
         {
             for (var j = 0; j < 2; j++)
@@ -252,8 +252,8 @@ internal sealed class TownBuilder
                 var shrink = (float)random.NextDouble() * 2f;
                 var low = ring <= 1 ? 2 : 4;
                 var high = ring <= 1 ? 5 : 10;
-                var floors = random.Next(low, high + 1);
-                var facade = TownPalette.Facades[random.Next(TownPalette.Facades.Length)];
+                var floors = random.Range(low, high + 1);
+                var facade = TownPalette.Facades[random.Range(0, TownPalette.Facades.Length)];
                 Building(top + new Vector3(cx, 0f, cz), w - shrink, d - shrink, floors, facade);
             }
         }
@@ -279,13 +279,13 @@ internal sealed class TownBuilder
             batch.Box(at + new Vector3(width * 0.5f + 0.03f, 0f, 0f), new Vector3(0.1f, h, glassD), glass, solid: false);
             batch.Box(at + new Vector3(-width * 0.5f - 0.03f, 0f, 0f), new Vector3(0.1f, h, glassD), glass, solid: false);
         }
-        var awning = TownPalette.Accents[random.Next(TownPalette.Accents.Length)];
+        var awning = TownPalette.Accents[random.Range(0, TownPalette.Accents.Length)];
         batch.Box(bottom + new Vector3(0f, 3.2f, depth * 0.5f + 0.6f), new Vector3(glassW, 0.2f, 1.2f), awning, solid: false);
         batch.Box(bottom + new Vector3(0f, 3.2f, -depth * 0.5f - 0.6f), new Vector3(glassW, 0.2f, 1.2f), awning, solid: false);
 
         // Something on the roof.
         var roof = bottom + new Vector3(0f, height + 0.45f, 0f);
-        if (random.Next(2) == 0)
+        if (random.Range(0, 2) == 0)
         {
             batch.Box(roof + new Vector3(width * 0.2f, 0f, depth * 0.15f), new Vector3(2.2f, 1.2f, 1.6f), TownPalette.Metal);
         }
@@ -301,7 +301,7 @@ internal sealed class TownBuilder
     {
         var trunk = 2.2f * scale;
         batch.Add(Shapes.Post, Scale(0.35f * scale, trunk, 0.35f * scale, ground + new Vector3(0f, trunk * 0.5f, 0f)), TownPalette.Trunk);
-        var leaves = random.Next(2) == 0 ? TownPalette.Leaves : TownPalette.LeavesLight;
+        var leaves = random.Range(0, 2) == 0 ? TownPalette.Leaves : TownPalette.LeavesLight;
         batch.Add(Shapes.Blob, Scale(3.2f * scale, 2.8f * scale, 3.2f * scale, ground + new Vector3(0f, trunk + 0.9f * scale, 0f)), leaves);
         batch.Add(Shapes.Blob, Scale(2.1f * scale, 1.9f * scale, 2.1f * scale, ground + new Vector3(0.4f * scale, trunk + 2f * scale, 0.2f * scale)), TownPalette.Shade(leaves, 1.12f));
         batch.Collider(ground + new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.4f * scale, trunk, 0.4f * scale));

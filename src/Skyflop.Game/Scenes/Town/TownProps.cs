@@ -103,11 +103,11 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
     /// <summary>Parked cars in the car park south of the plaza, across the ring road from the quay (layer 17).</summary>
     public void PlaceParkedCars()
     {
-        var random = new Random(77);
+        var random = new RandomSource(77);
         var meshes = new Mesh[TownPalette.CarPaints.Length];
         for (var i = 0; i < 8; i++)
         {
-            var paint = random.Next(meshes.Length);
+            var paint = random.Range(0, meshes.Length);
             var mesh = meshes[paint] ??= StreetMeshes.Car(TownPalette.CarPaints[paint]);
             var row = i / 4;
             var at = new Vector3(-9f + (i % 4) * 6f, TownLayout.KerbHeight, -84f - row * 9f);
