@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Audio;
 using Skyflop.Game.Scenes.Hud;
 using Skyflop.Game.UI;
 using Skyflop.Game.World;

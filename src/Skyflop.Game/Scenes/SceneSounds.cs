@@ -1,3 +1,4 @@
+using Skyflop.Game.Audio;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio;
 
@@ -8,7 +9,7 @@ internal sealed class SceneSounds : IEngineSystem
 {
     private SceneSounds(Engine engine)
     {
-        Library = SoundLibrary.Build();
+        Library = SoundLibrary.Build(SoundRecipes.All);
         Library.Preload(AudioSystem.Of(engine));
     }
 

@@ -2,9 +2,7 @@ using Skyflop.Platform.Audio.Synthesis;
 
 namespace Skyflop.Platform.Audio;
 
-/// <summary>
-/// The game's sounds, synthesized once at start-up from <see cref="SoundRecipes"/> and looked up by name.
-/// </summary>
+/// <summary>A set of sounds synthesized once at start-up from their recipes and looked up by name.</summary>
 public sealed class SoundLibrary
 {
     private readonly Dictionary<string, AudioClip> clips;
@@ -14,10 +12,9 @@ public sealed class SoundLibrary
     /// <summary>The names of every clip.</summary>
     public IReadOnlyCollection<string> Names => clips.Keys;
 
-    /// <summary>Renders the recipes (all of the game's by default), spread over the machine's cores.</summary>
-    public static SoundLibrary Build(IReadOnlyList<SoundRecipe>? recipes = null)
+    /// <summary>Renders the recipes, spread over the machine's cores.</summary>
+    public static SoundLibrary Build(IReadOnlyList<SoundRecipe> recipes)
     {
-        recipes ??= SoundRecipes.All;
         var rendered = new AudioClip[recipes.Count];
         Parallel.For(0, recipes.Count, i => rendered[i] = ClipSynth.Render(recipes[i]));
         var byName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);

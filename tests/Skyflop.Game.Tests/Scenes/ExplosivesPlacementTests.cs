@@ -1,3 +1,4 @@
+using Skyflop.Game.Audio;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.UI;
 using Skyflop.Game.World;
@@ -18,7 +19,7 @@ public sealed class ExplosivesPlacementTests : IDisposable
     public ExplosivesPlacementTests()
     {
         hud = host.Scene.CreateObject("HUD").AddComponent<UIManager>();
-        ExplosivesPlacement.Build(host.Scene, SoundLibrary.Build(), hud);
+        ExplosivesPlacement.Build(host.Scene, SoundLibrary.Build(SoundRecipes.All), hud);
         host.Step();
     }
 

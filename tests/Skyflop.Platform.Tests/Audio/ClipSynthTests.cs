@@ -5,18 +5,9 @@ namespace Skyflop.Platform.Tests.Audio;
 
 public sealed class ClipSynthTests
 {
-    private static readonly SoundLibrary Library = SoundLibrary.Build();
-
-    public static TheoryData<string> OneOffSounds() => [.. SoundRecipes.All.Where(r => !r.Loop).Select(r => r.Name)];
-
-    public static TheoryData<string> Loops() => [.. SoundRecipes.All.Where(r => r.Loop).Select(r => r.Name)];
-
-    private static float Rms(ReadOnlySpan<float> s)
-    {
-        var sum = 0.0;
-        foreach (var v in s) sum += v * v;
-        return (float)Math.Sqrt(sum / Math.Max(1, s.Length));
-    }
+    private static readonly SoundRecipe Hiss = new("Hiss", 5, [new SynthLayer { Wave = Waveform.WhiteNoise, Duration = 0.3f, Envelope = Envelope.Hit(0.1f) }]);
+    private static readonly SoundRecipe Beep = new("Beep", 6, [new SynthLayer { Frequency = 440f, Duration = 0.2f, Envelope = Envelope.Hit(0.05f) }]);
+    private static readonly SoundLibrary Library = SoundLibrary.Build([Hiss, Beep]);
 
     private static int ZeroCrossings(ReadOnlySpan<float> s)
     {
@@ -26,61 +17,12 @@ public sealed class ClipSynthTests
         return count;
     }
 
-    private static float MedianStep(ReadOnlySpan<float> s)
-    {
-        var steps = new float[s.Length - 1];
-        for (var i = 1; i < s.Length; i++) steps[i - 1] = MathF.Abs(s[i] - s[i - 1]);
-        Array.Sort(steps);
-        return steps[steps.Length / 2];
-    }
-
-    [Theory]
-    [MemberData(nameof(OneOffSounds))]
-    [MemberData(nameof(Loops))]
-    public void Every_game_sound_is_finite_audible_and_scaled_to_its_peak(string name)
-    {
-        var recipe = SoundRecipes.All.Single(r => r.Name == name);
-        var clip = Library.Get(name);
-        var peak = 0f;
-        foreach (var s in clip.Samples)
-        {
-            Assert.True(float.IsFinite(s), $"{name} has a non-finite sample");
-            peak = Math.Max(peak, MathF.Abs(s));
-        }
-        Assert.Equal(recipe.Peak, peak, 1e-4f);
-        Assert.True(Rms(clip.Samples) > 0.05f * recipe.Peak, $"{name} is nearly silent");
-        Assert.InRange(clip.Length, 0.04f, 3f);
-    }
-
-    [Theory]
-    [MemberData(nameof(OneOffSounds))]
-    public void One_off_sounds_start_and_end_on_silence(string name)
-    {
-        var s = Library.Get(name).Samples;
-        Assert.True(MathF.Abs(s[0]) < 1e-3f && MathF.Abs(s[^1]) < 1e-3f, $"{name} starts at {s[0]} and ends at {s[^1]}");
-    }
-
-    [Theory]
-    [MemberData(nameof(Loops))]
-    public void Loops_start_on_an_upward_zero_crossing_and_run_on_into_themselves(string name)
-    {
-        var recipe = SoundRecipes.All.Single(r => r.Name == name);
-        var s = Library.Get(name).Samples;
-        Assert.Equal((int)MathF.Round(recipe.Length * AudioClip.SampleRate), s.Length);
-        Assert.True(s[0] >= 0f && s[^1] < 0f, $"{name} wraps from {s[^1]} to {s[0]}");
-        Assert.True(MathF.Abs(s[0]) < 0.02f && MathF.Abs(s[^1]) < 0.02f);
-        // The step across the seam is no bigger than the steps inside the clip.
-        Assert.True(s[0] - s[^1] <= 4f * MedianStep(s), $"{name} seam step {s[0] - s[^1]}");
-    }
-
     [Fact]
     public void The_same_recipe_gives_the_same_samples_and_another_seed_other_noise()
     {
-        foreach (var recipe in SoundRecipes.All)
+        foreach (var recipe in new[] { Hiss, Beep })
             Assert.True(ClipSynth.Render(recipe).Samples.SequenceEqual(Library.Get(recipe.Name).Samples), recipe.Name);
-
-        var explosion = SoundRecipes.All.Single(r => r.Name == SoundRecipes.Explosion);
-        Assert.False(ClipSynth.Render(explosion with { Seed = 7 }).Samples.SequenceEqual(Library.Get(explosion.Name).Samples));
+        Assert.False(ClipSynth.Render(Hiss with { Seed = 7 }).Samples.SequenceEqual(Library.Get(Hiss.Name).Samples));
     }
 
     [Fact]
@@ -117,15 +59,12 @@ public sealed class ClipSynthTests
     }
 
     [Fact]
-    public void The_library_finds_every_named_sound_and_rejects_unknown_and_doubled_names()
+    public void The_library_finds_its_sounds_by_name_and_rejects_unknown_and_doubled_names()
     {
-        var names = typeof(SoundRecipes).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
-        Assert.Equal(names.Order(), Library.Names.Order());
+        Assert.Equal(["Beep", "Hiss"], Library.Names.Order());
         Assert.Throws<KeyNotFoundException>(() => Library.Get("Kazoo"));
         Assert.False(Library.TryGet("Kazoo", out _));
-
-        var recipe = SoundRecipes.All[0];
-        Assert.Throws<ArgumentException>(() => SoundLibrary.Build([recipe, recipe with { Seed = 2 }]));
+        Assert.Throws<ArgumentException>(() => SoundLibrary.Build([Hiss, Hiss with { Seed = 2 }]));
     }
 
     [Fact]

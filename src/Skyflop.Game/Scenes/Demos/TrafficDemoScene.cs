@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Audio;
 using Skyflop.Game.Scenes.Town;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio.Synthesis;

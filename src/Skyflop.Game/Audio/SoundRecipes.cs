@@ -1,4 +1,6 @@
-namespace Skyflop.Platform.Audio.Synthesis;
+using Skyflop.Platform.Audio.Synthesis;
+
+namespace Skyflop.Game.Audio;
 
 /// <summary>
 /// Every sound of the game as a recipe, in one place: the sound library renders these at start-up and the
