@@ -1,11 +1,8 @@
 namespace Skyflop.Game.Core;
 
-/// <summary>
-/// The one place launches read the score boost's multiplier from. The game has no boost yet, so every
-/// launch is unboosted; once the boost component exists this reads its registered instance instead.
-/// </summary>
+/// <summary>The one place launches read the score boost's multiplier from.</summary>
 public static class LaunchBoost
 {
-    /// <summary>The factor every boosted launch is multiplied by: 1 while no boost runs.</summary>
-    public static float Multiplier => 1f;
+    /// <summary>The factor every boosted launch is multiplied by: the registered boost's, or 1 without one.</summary>
+    public static float Multiplier => Boost.instance?.boostMultiplier ?? 1f;
 }

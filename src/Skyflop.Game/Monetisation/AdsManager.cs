@@ -90,7 +90,7 @@ public sealed class AdsManager : Behaviour
         houseInterstitialPercString = data.HouseInterstitialPerc;
         usingAppLovinString = data.UsingAppLovin;
         rewardedAppLovinString = data.RewardedAppLovin;
-        var shares = new Shares(Parse(totalInterstitialPercString), Parse(houseInterstitialPercString), Parse(usingAppLovinString), Parse(rewardedAppLovinString));
+        var shares = new Shares(DocumentValues.ParseInt(totalInterstitialPercString), DocumentValues.ParseInt(houseInterstitialPercString), DocumentValues.ParseInt(usingAppLovinString), DocumentValues.ParseInt(rewardedAppLovinString));
         (totalInterstitialPerc, houseInterstitialPerc, usingAppLovin, rewardedAppLovin) = shares;
 
         // Each request decides by its own document, whatever a later request has written meanwhile.
@@ -108,7 +108,7 @@ public sealed class AdsManager : Behaviour
         if (shares.Total < totalDraw) return;
         if (shares.House >= houseDraw)
         {
-            houseInterstitialAd?.SetActive(true);
+            if (houseInterstitialAd is { IsDestroyed: false }) houseInterstitialAd.SetActive(true);
             log.Info(HouseAdLine);
         }
         else if (shares.UsingAppLovin != 0)
@@ -139,10 +139,6 @@ public sealed class AdsManager : Behaviour
     }
 
     private void HandleShowResult(ShowResult result) => RewardedVideo.LogResult(Engine, result);
-
-    /// <summary>A value that is missing or not a 32-bit decimal integer counts as 0.</summary>
-    private static int Parse(string? value) =>
-        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
 
     private readonly record struct Shares(int Total, int House, int UsingAppLovin, int RewardedAppLovin);
 }
