@@ -145,6 +145,36 @@ public sealed class AdsManagerTests : IAsyncLifetime
         Assert.Equal((100, 0, 5), (ads.totalInterstitialPerc, ads.houseInterstitialPerc, ads.rewardedAppLovin));
     }
 
+    public static TheoryData<string> BadAnswerNames => [.. BadAnswers.Text.Keys];
+
+    [Theory]
+    [MemberData(nameof(BadAnswerNames))]
+    public void A_bad_answer_shows_nothing_and_keeps_the_last_good_values(string badAnswer)
+    {
+        documents.Json(AdsManager.DocumentPath, Document("100", "0", appLovin: "1", rewarded: "1"));
+        Interstitials(1);
+        WebRequests.For(host.Engine).Settings.Timeout = TimeSpan.FromSeconds(0.5);
+        documents.Route(AdsManager.DocumentPath, BadAnswers.Text[badAnswer]);
+        ads.ShowInterstitial();
+        ads.ShowRewardedAd();
+        Assert.True(DocumentHost.StepUntil(host, () => host.Engine.Coroutines.Count == 0, 4), "the requests never ended");
+
+        if (badAnswer == "numbers where strings belong")
+        {
+            // Values that are not strings do not parse: each share counts as 0, so the rewarded ad goes to the video network.
+            Assert.Equal((0, 0, 0, 0), (ads.totalInterstitialPerc, ads.houseInterstitialPerc, ads.usingAppLovin, ads.rewardedAppLovin));
+            Assert.Equal(2, Decisions);
+            Assert.Contains(VideoAds.RewardedPlacement, VideoAds.For(host.Engine).Shown);
+        }
+        else
+        {
+            Assert.False(houseView.ActiveSelf);
+            Assert.Empty(VideoAds.For(host.Engine).Shown);
+            Assert.Equal((100, 0, 1, 1), (ads.totalInterstitialPerc, ads.houseInterstitialPerc, ads.usingAppLovin, ads.rewardedAppLovin));
+            Assert.Equal(1, Decisions);
+        }
+    }
+
     [Theory]
     [InlineData("5", AdsManager.AppLovinRewardedLine, 0)]
     [InlineData("0", AdsManager.VideoNetworkRewardedLine, 1)]

@@ -1,3 +1,4 @@
+using Skyflop.DocumentServer;
 using Skyflop.Game.Monetisation;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Net;
@@ -54,7 +55,7 @@ public sealed class GetJSONTests : IAsyncLifetime
     public void An_enabled_banner_shows_the_icon_and_text_and_a_tap_opens_the_promoted_store_page()
     {
         documents.Json(GetJSON.DocumentPath, HouseDocument("true", id: "com.other.game&x=1 2"));
-        documents.Bytes("/icon.png", TestImages.Png(12, 6));
+        documents.Bytes("/icon.png", PngFile.Solid(12, 6));
         var ad = View(interstitial: false);
         Load(ad);
 
@@ -102,7 +103,7 @@ public sealed class GetJSONTests : IAsyncLifetime
     public void The_interstitial_ignores_IsEnabled_shows_the_large_picture_and_its_close_button_and_fetches_once()
     {
         documents.Json(GetJSON.DocumentPath, HouseDocument("false"));
-        documents.Bytes("/big.png", TestImages.Png(40, 20));
+        documents.Bytes("/big.png", PngFile.Solid(40, 20));
         var ad = View(interstitial: true, active: false);
         host.Step(3);
         Assert.Equal(0, documents.RequestCount);
@@ -126,7 +127,7 @@ public sealed class GetJSONTests : IAsyncLifetime
     public void An_interstitial_closed_before_its_picture_arrived_loads_it_when_shown_again()
     {
         documents.Json(GetJSON.DocumentPath, HouseDocument("true"));
-        documents.Bytes("/big.png", TestImages.Png(8, 8));
+        documents.Bytes("/big.png", PngFile.Solid(8, 8));
         var ad = View(interstitial: true);
         host.Step();
         ad.HouseAdCloseClicked();
@@ -161,6 +162,23 @@ public sealed class GetJSONTests : IAsyncLifetime
         Assert.Empty(host.Urls.Opened);
         big.HouseAdClicked();
         Assert.Equal(["https://play.google.com/store/apps/details?id="], host.Urls.Opened);
+    }
+
+    public static TheoryData<string> BadAnswerNames => [.. BadAnswers.Text.Keys];
+
+    [Theory]
+    [MemberData(nameof(BadAnswerNames))]
+    public void After_a_bad_answer_the_banner_stays_as_laid_out(string badAnswer)
+    {
+        WebRequests.For(host.Engine).Settings.Timeout = TimeSpan.FromSeconds(0.5);
+        documents.Route(GetJSON.DocumentPath, BadAnswers.Text[badAnswer]);
+        var ad = View(interstitial: false);
+        Load(ad);
+        ad.HouseAdClicked();
+        Assert.Empty(host.Urls.Opened);
+        Assert.Null(ad.HouseAd!.GetComponent<Image>()!.Sprite);
+        // A document whose members are all numbers maps to no "IsEnabled" at all, which hides the banner.
+        Assert.Equal(badAnswer != "numbers where strings belong", ad.HouseAd.ActiveSelf);
     }
 
     [Fact]

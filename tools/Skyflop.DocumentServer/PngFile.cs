@@ -2,23 +2,29 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Skyflop.Game.Tests.Monetisation;
+namespace Skyflop.DocumentServer;
 
-/// <summary>Small PNG files made on the spot, good or deliberately broken.</summary>
-internal static class TestImages
+/// <summary>PNG files made in code: pictures for the example documents, and deliberately broken ones for tests.</summary>
+public static class PngFile
 {
     /// <summary>A valid RGBA PNG of one colour.</summary>
-    public static byte[] Png(int width, int height, byte r = 200, byte g = 80, byte b = 40)
+    public static byte[] Solid(int width, int height, byte r = 200, byte g = 80, byte b = 40) =>
+        FromPixels(width, height, (_, _) => (r, g, b, (byte)255));
+
+    /// <summary>A valid RGBA PNG whose pixel at (x, y) from the top left is given by <paramref name="pixel"/>.</summary>
+    public static byte[] FromPixels(int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel)
     {
-        var raw = new byte[height * (1 + width * 4)];
+        ArgumentNullException.ThrowIfNull(pixel);
+        var stride = 1 + width * 4;
+        var raw = new byte[height * stride];
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
             {
-                var i = y * (1 + width * 4) + 1 + x * 4;
-                (raw[i], raw[i + 1], raw[i + 2], raw[i + 3]) = (r, g, b, 255);
+                var i = y * stride + 1 + x * 4;
+                (raw[i], raw[i + 1], raw[i + 2], raw[i + 3]) = pixel(x, y);
             }
         using var packed = new MemoryStream();
-        using (var zlib = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) zlib.Write(raw);
+        using (var zlib = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) zlib.Write(raw);
         return Png(width, height, packed.ToArray());
     }
 
