@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyflop.Game.Scenes;
 using Skyflop.Platform;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -6,15 +7,27 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Scripting;
 
 /// <summary>
-/// Prints what a script's "dump" shows: the time, every visible UI text (in scene order) and every
-/// preferences entry, one line each, between "dump t=…" and "end dump".
+/// Prints what a script's "dump" shows: the time, time scale and scene; where the character and the
+/// followed objects are; every visible UI text (in scene order); and every preferences entry, one line
+/// each, between "dump t=…" and "end dump".
 /// </summary>
 public sealed class SceneDump(Engine engine, TextWriter output)
 {
     /// <summary>Writes one dump at the given script time.</summary>
     public void Write(double clock)
     {
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"dump t={clock:0.000}"));
+        var scene = engine.Scene;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"dump t={clock:0.000} scale={engine.Time.TimeScale} scene={scene.Name}"));
+        foreach (var followed in SceneNames.Followed)
+        {
+            foreach (var go in scene.AllObjects)
+            {
+                if (go.IsDestroyed || !SceneNames.IsOfKind(go.Name, followed)) continue;
+                var p = go.Transform.Position;
+                var state = go.ActiveInHierarchy ? "" : " inactive";
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pos {go.Name}: {p.X:0.000} {p.Y:0.000} {p.Z:0.000}{state}"));
+            }
+        }
         foreach (var text in engine.Scene.FindObjectsOfType<ITextDisplay>())
         {
             // Texts are components found on active objects; a switched-off text is not shown.

@@ -89,7 +89,11 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(0, code);
         string[] dump = ["pref Highscore=42", "pref Volume=0.5", "end dump"];
-        Assert.Equal(["dump t=0.000", .. dump, "dump t=1.500", .. dump], output.Where(l => !l.StartsWith("ui ", StringComparison.Ordinal)).SkipLast(1));
+        Assert.Equal(["dump t=0.000 scale=1 scene=play", .. dump, "dump t=1.500 scale=1 scene=play", .. dump],
+            output.Where(l => !l.StartsWith("ui ", StringComparison.Ordinal) && !l.StartsWith("pos ", StringComparison.Ordinal)).SkipLast(1));
+        // The character and the town's followed objects are placed in every dump.
+        Assert.Equal(2, output.Count(l => l.StartsWith("pos Player: ", StringComparison.Ordinal)));
+        Assert.Contains(output, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^pos Trampoline \(1\): -?\d+\.\d{3} -?\d+\.\d{3} -?\d+\.\d{3}$"));
         Assert.Matches(CliRun.SummaryPattern, output[^1]);
         Assert.StartsWith("frames=600 game_time=2.000 ", output[^1], StringComparison.Ordinal);
         Assert.Contains(errors, e => e.Contains("script line 3: no active object named 'Nobody'", StringComparison.Ordinal));

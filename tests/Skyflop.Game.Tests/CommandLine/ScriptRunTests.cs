@@ -19,6 +19,7 @@ public sealed class ScriptRunTests : IDisposable
     public ScriptRunTests()
     {
         host = new HeadlessHost(Path.Combine(folder, "prefs.json")) { FrameDelta = 0.01f };
+        host.Engine.Time.TimeScale = 0.5f;
         host.Preferences.SetInt("Highscore", 120);
         host.Preferences.SetFloat("Volume", 0.5f);
         BuildScene(host.Scene);
@@ -37,10 +38,10 @@ public sealed class ScriptRunTests : IDisposable
         var driver = Drive(
             "at 0 press E",
             "at 0 hold Horizontal 0.5",
-            "at 0.05 teleport Crate 1 2 3",
+            "at 0.05 teleport Player 1 2 3",
             "at 0.1 dump",
             "at 0.1 release Horizontal",
-            "at 0.1 teleport Crate to Pad",
+            "at 0.1 teleport Player to Trampoline",
             "at 0.1 teleport Ghost 0 0 0",
             "at 0.1 click Go",
             "at 0.2 dump",
@@ -49,14 +50,20 @@ public sealed class ScriptRunTests : IDisposable
 
         Assert.Equal(
             [
-                "dump t=0.100",
+                "dump t=0.100 scale=0.5 scene=Untitled",
+                "pos Player: 1.000 2.000 3.000",
+                "pos Trampoline: 10.000 0.000 5.000",
+                "pos Trampoline (12): 0.000 0.000 0.000 inactive",
                 "ui Probe: E down 0 up 1, Horizontal 0.5",
                 "ui Label: AIR SCORE:\\n12",
                 "ui Body: 1.0 2.0 3.0 after 1 teleports",
                 "pref Highscore=120",
                 "pref Volume=0.5",
                 "end dump",
-                "dump t=0.200",
+                "dump t=0.200 scale=0.5 scene=Untitled",
+                "pos Player: 10.000 1.500 5.000",
+                "pos Trampoline: 10.000 0.000 5.000",
+                "pos Trampoline (12): 0.000 0.000 0.000 inactive",
                 "ui Probe: E down 0 up 1, Horizontal 0",
                 "ui Label: AIR SCORE:\\n12",
                 "ui Body: 10.0 1.5 5.0 after 2 teleports",
@@ -111,9 +118,13 @@ public sealed class ScriptRunTests : IDisposable
     {
         scene.CreateObject("Probe").AddComponent<InputProbe>();
         scene.CreateObject("Label").AddComponent<Text>().Value = "AIR SCORE:\n12";
-        var crate = scene.CreateObject("Crate");
-        scene.CreateObject("Body", crate).AddComponent<TeleportProbe>();
-        scene.CreateObject("Pad").Transform.Position = new Vector3(10f, 0f, 5f);
+        var player = scene.CreateObject("Player");
+        scene.CreateObject("Body", player).AddComponent<TeleportProbe>();
+        scene.CreateObject("Trampoline").Transform.Position = new Vector3(10f, 0f, 5f);
+        // Dumps follow every copy of a followed kind, switched off or not, and nothing merely named alike.
+        scene.CreateObject("Trampoline (12)").SetActive(false);
+        scene.CreateObject("Trampoline (x)");
+        scene.CreateObject("Trampolines");
         var hidden = scene.CreateObject("Hidden");
         hidden.AddComponent<Text>().Value = "not shown: inactive";
         hidden.SetActive(false);
