@@ -37,7 +37,12 @@ public static class SkyflopCommandLine
         CustomParser = ParseFrames,
     };
 
-    private static readonly Option<string?> ScriptOption = new("--script") { HelpName = "FILE", Description = "Run the timed commands of this file" };
+    private static readonly Option<string?> ScriptOption = new("--script")
+    {
+        HelpName = "FILE",
+        Description = "Run the timed commands of this file",
+        CustomParser = FileParser("--script"),
+    };
 
     private static readonly Option<string?> ScreenshotOption = new("--screenshot")
     {
@@ -46,7 +51,12 @@ public static class SkyflopCommandLine
         CustomParser = ParseScreenshot,
     };
 
-    private static readonly Option<string?> PreferencesOption = new("--prefs") { HelpName = "FILE", Description = "Keep preferences in this file (default: the user's config folder)" };
+    private static readonly Option<string?> PreferencesOption = new("--prefs")
+    {
+        HelpName = "FILE",
+        Description = "Keep preferences in this file (default: the user's config folder)",
+        CustomParser = FileParser("--prefs"),
+    };
 
     private static readonly Option<Uri?> ConfigHostOption = new("--config-host")
     {
@@ -55,7 +65,12 @@ public static class SkyflopCommandLine
         CustomParser = ParseConfigHost,
     };
 
-    private static readonly Option<string?> LogOption = new("--log") { HelpName = "FILE", Description = "Also write the log to this file" };
+    private static readonly Option<string?> LogOption = new("--log")
+    {
+        HelpName = "FILE",
+        Description = "Also write the log to this file",
+        CustomParser = FileParser("--log"),
+    };
 
     private static readonly Option<int?> SeedOption = new("--seed")
     {
@@ -146,6 +161,24 @@ public static class SkyflopCommandLine
         result.AddError($"--config-host must be an absolute http or https URL, not {InputEcho.Quote(text)}");
         return null;
     }
+
+    /// <summary>A parser for an option naming a file: a usable name that is not a folder.</summary>
+    private static Func<ArgumentResult, string?> FileParser(string option) => result =>
+    {
+        var path = SingleToken(result);
+        var usable = !string.IsNullOrWhiteSpace(path);
+        try
+        {
+            usable = usable && !Directory.Exists(Path.GetFullPath(path));
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            usable = false;
+        }
+        if (usable) return path;
+        result.AddError($"{option} must name a file, not {InputEcho.Quote(path)}");
+        return null;
+    };
 
     private static string SingleToken(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
 }

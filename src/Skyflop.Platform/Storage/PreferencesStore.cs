@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Skyflop.Platform.Diagnostics;
 
 namespace Skyflop.Platform.Storage;
@@ -9,14 +7,23 @@ namespace Skyflop.Platform.Storage;
 /// The key-value preferences store: typed values with defaults on read. With a file it keeps a JSON file
 /// that is replaced atomically (temporary file, flush to disk, rename), so a crash mid-write leaves the
 /// last flushed values intact. Writes are coalesced: a change is flushed a moment later, on <see cref="Save"/>
-/// and when the game quits. A damaged file is set aside and the defaults are used.
+/// and when the game quits. Reading keeps every sound entry; a damaged entry is left out and a damaged
+/// file set aside (never over an earlier copy), so what the player earned survives whatever the file holds.
 /// </summary>
 public sealed class PreferencesStore
 {
+    /// <summary>The largest file read: anything bigger is damaged, and is set aside without being read.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The longest wait between tries to write to a location that keeps failing: seconds.</summary>
+    public const double MaxRetryDelay = 60.0;
+
     private readonly SortedDictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     private readonly Logger? log;
     private double dirtySince = -1;
     private double lastClock;
+    private int failedSaves;
+    private PendingAside pendingAside;
 
     /// <summary>Creates a store kept in memory only.</summary>
     public PreferencesStore(Logger? log = null) => this.log = log;
@@ -91,7 +98,7 @@ public sealed class PreferencesStore
         MarkDirty();
     }
 
-    /// <summary>Writes pending changes now.</summary>
+    /// <summary>Writes pending changes now. A failure is logged once; later tries wait longer and longer (see <see cref="Tick"/>).</summary>
     public void Save()
     {
         if (!IsDirty) return;
@@ -99,22 +106,33 @@ public sealed class PreferencesStore
         if (FilePath is null) return;
         try
         {
-            WriteAtomically(FilePath, Serialize());
+            // A damaged file that could not be set aside when it was read is never written over.
+            if (pendingAside != PendingAside.None && File.Exists(FilePath))
+                log?.Info($"Preferences file {FilePath} set aside as {PreferencesFile.SetAside(FilePath, pendingAside == PendingAside.Move)}");
+            pendingAside = PendingAside.None;
+            PreferencesFile.WriteAtomically(FilePath, PreferencesJson.Serialize(values));
+            if (failedSaves > 0) log?.Info($"Preferences saved to {FilePath} again");
+            failedSaves = 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log?.Error($"Preferences not saved to {FilePath}: {ex.Message}");
+            if (failedSaves == 0) log?.Error($"Preferences not saved to {FilePath}: {ex.Message}; trying again later");
+            failedSaves++;
             dirtySince = lastClock;
         }
     }
 
-    /// <summary>Called once a frame with the real clock: writes changes that have waited long enough.</summary>
+    /// <summary>
+    /// Called once a frame with the real clock: writes changes that have waited long enough. After a failed
+    /// write the wait doubles with each failure, up to <see cref="MaxRetryDelay"/>.
+    /// </summary>
     public void Tick(double realTime)
     {
         lastClock = realTime;
         if (dirtySince < 0) return;
         if (dirtySince > realTime) dirtySince = realTime;
-        if (realTime - dirtySince >= FlushDelay) Save();
+        var wait = failedSaves == 0 ? FlushDelay : Math.Min(FlushDelay * Math.Pow(2, Math.Min(failedSaves, 20)), MaxRetryDelay);
+        if (realTime - dirtySince >= wait) Save();
     }
 
     private void Set(string key, PreferenceValue value)
@@ -130,70 +148,63 @@ public sealed class PreferencesStore
         if (dirtySince < 0) dirtySince = lastClock;
     }
 
-    private string Serialize()
-    {
-        var entries = new JsonObject();
-        foreach (var (key, v) in values)
-        {
-            entries[key] = v.Kind switch
-            {
-                PreferenceKind.Int => new JsonObject { ["int"] = v.Int },
-                PreferenceKind.Float => new JsonObject { ["float"] = v.Float },
-                _ => new JsonObject { ["string"] = v.Text },
-            };
-        }
-        var root = new JsonObject { ["version"] = 1, ["entries"] = entries };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-    }
-
     private void Load()
     {
         var path = FilePath!;
-        if (!File.Exists(path)) return;
+        ReadOnlyMemory<byte>? content;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
-            if (root["entries"] is not JsonObject entries) throw new JsonException("no entries");
-            foreach (var (key, node) in entries)
-            {
-                if (node is not JsonObject typed || typed.Count != 1) throw new JsonException($"bad entry {key}");
-                var (kind, raw) = typed.First();
-                values[key] = kind switch
-                {
-                    "int" => new PreferenceValue(PreferenceKind.Int, raw!.GetValue<long>(), 0f, null),
-                    "float" => new PreferenceValue(PreferenceKind.Float, 0, raw!.GetValue<float>(), null),
-                    "string" => new PreferenceValue(PreferenceKind.String, 0, 0f, raw!.GetValue<string>()),
-                    _ => throw new JsonException($"bad type {kind}"),
-                };
-            }
+            content = PreferencesFile.ReadAtMost(path, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException)
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (Directory.Exists(path)) log?.Error($"Preferences file {path} is a folder; using defaults");
+            else SetAside(path, $"cannot be read ({ex.Message})", move: true);
+            return;
+        }
+        if (content is not { } bytes)
+        {
+            SetAside(path, $"is damaged (larger than {MaxFileBytes} bytes)", move: true);
+            return;
+        }
+        var damaged = new List<string>();
+        if (PreferencesJson.Read(bytes, values, damaged) is { } problem)
         {
             values.Clear();
-            var aside = path + ".damaged";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                log?.Error($"Preferences file {path} is damaged ({ex.Message}); set aside as {aside}, using defaults");
-            }
-            catch (IOException moveError)
-            {
-                log?.Error($"Preferences file {path} is damaged ({ex.Message}) and could not be set aside: {moveError.Message}");
-            }
+            SetAside(path, $"is damaged ({problem})", move: true);
+            return;
+        }
+        if (damaged.Count == 0) return;
+        SetAside(path, $"has damaged entries, left out: {string.Join(", ", damaged.Take(10))}{(damaged.Count > 10 ? ", …" : "")}", move: false);
+        // The sound entries are written back soon, without the damaged ones.
+        MarkDirty();
+    }
+
+    /// <summary>Keeps the original file under a new name: moved when nothing of it is used, copied when its sound entries are.</summary>
+    private void SetAside(string path, string problem, bool move)
+    {
+        var keeps = move ? "using defaults" : "keeping the rest";
+        try
+        {
+            var aside = PreferencesFile.SetAside(path, move);
+            log?.Error($"Preferences file {path} {problem}; {keeps}, the original is kept as {aside}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            pendingAside = move ? PendingAside.Move : PendingAside.Copy;
+            log?.Error($"Preferences file {path} {problem}; {keeps}, and it could not be set aside ({ex.Message}), so it is not written over");
         }
     }
 
-    private static void WriteAtomically(string path, string contents)
+    /// <summary>What must happen to a damaged file before the first write.</summary>
+    private enum PendingAside
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
-        {
-            writer.Write(contents);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        None,
+        Copy,
+        Move,
     }
 }

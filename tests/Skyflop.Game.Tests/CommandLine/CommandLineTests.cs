@@ -24,6 +24,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dt", "1.5", "--dt must be")]
     [InlineData("--seed", "99999999999999999999", "--seed must be a whole number from -2147483648 to 2147483647, not '99999999999999999999'")]
     [InlineData("--seed", "soon", "--seed must be a whole number")]
+    [InlineData("--log", ".", "--log must name a file, not '.'")]
+    [InlineData("--script", " ", "--script must name a file, not ' '")]
     [InlineData("--screenshot", "shot.jpg", "--screenshot: 'shot.jpg' is not a .png file")]
     [InlineData("--mode", "arcade-arcade-arcade-arcade-arcade-arcade-arcade", "not 'arcade-arcade-arcade-arcade-arcade-arcad…'")]
     [InlineData("--bogus-bogus-bogus-bogus-bogus-bogus-bogus-bogus", "", "unknown option or argument '--bogus-bogus-bogus-bogus-bogus-bogus-bo…'")]

@@ -1,3 +1,4 @@
+using System.Text;
 using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Storage;
 
@@ -44,18 +45,82 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(2, new PreferencesStore(FilePath).GetInt("a"));
     }
 
-    [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"entries\": {\"a\": {\"int\": \"x\"}}}")]
-    [InlineData("")]
-    public void A_damaged_file_is_set_aside_and_defaults_are_used(string contents)
+    private const string Sound = "\"Highscore\":{\"int\":410},\"CurrentMission\":{\"int\":2},\"Name\":{\"string\":\"Sky\"}";
+    private const string SoundLines = "CurrentMission=2 Highscore=410 Name=Sky";
+
+    public static TheoryData<string, byte[], string, string> DamagedFiles => new()
     {
-        File.WriteAllText(FilePath, contents);
+        // What the file holds, what is kept of it, and how the original is kept: "copy" beside it or "moved" aside.
+        { "a key given twice", Utf8("{\"version\":1,\"entries\":{\"Highscore\":{\"int\":5},\"Highscore\":{\"int\":7}}}"), "Highscore=7", "copy" },
+        { "a float past single range", Utf8($"{{\"entries\":{{{Sound},\"VolumeKey\":{{\"float\":1e300}}}}}}"), SoundLines, "copy" },
+        { "a float past single range, negative", Utf8($"{{\"entries\":{{{Sound},\"VolumeKey\":{{\"float\":-3.5e38}}}}}}"), SoundLines, "copy" },
+        { "an int past 32 bits", Utf8($"{{\"entries\":{{{Sound},\"Coins\":{{\"int\":99999999999}}}}}}"), SoundLines, "copy" },
+        { "an int with a fraction", Utf8($"{{\"entries\":{{{Sound},\"Coins\":{{\"int\":1.5}}}}}}"), SoundLines, "copy" },
+        { "an int written as text", Utf8($"{{\"entries\":{{\"Coins\":{{\"int\":\"x\"}},{Sound}}}}}"), SoundLines, "copy" },
+        { "an unknown type", Utf8($"{{\"entries\":{{{Sound},\"Coins\":{{\"long\":3}}}}}}"), SoundLines, "copy" },
+        { "two types at once", Utf8($"{{\"entries\":{{{Sound},\"Coins\":{{\"int\":3,\"float\":2}}}}}}"), SoundLines, "copy" },
+        { "an entry of no type", Utf8($"{{\"entries\":{{{Sound},\"Coins\":{{}},\"Gems\":7,\"\":{{\"int\":1}}}}}}"), SoundLines, "copy" },
+        { "no JSON", Utf8("{ not json"), "", "moved" },
+        { "an empty file", [], "", "moved" },
+        { "a list", Utf8("[1,2,3]"), "", "moved" },
+        { "no entries", Utf8("{\"version\":1,\"entries\":[]}"), "", "moved" },
+        { "text that is not UTF-8", [0x7b, 0xff, 0xfe, 0x7d], "", "moved" },
+        { "more than the size cap", Utf8($"{{\"entries\":{{{Sound},\"Pad\":{{\"string\":\"{new string('x', PreferencesStore.MaxFileBytes)}\"}}}}}}"), "", "moved" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_keeps_its_sound_entries_and_a_copy_of_the_original_and_saves_again(string damage, byte[] contents, string kept, string original)
+    {
+        File.WriteAllBytes(FilePath, contents);
         var log = new Logger();
         var store = new PreferencesStore(FilePath, log);
-        Assert.Equal(9, store.GetInt("a", 9));
-        Assert.True(File.Exists(FilePath + ".damaged"));
-        Assert.True(log.Contains("damaged", LogLevel.Error));
+
+        Assert.Equal(kept, Lines(store));
+        Assert.True(log.Contains("damaged", LogLevel.Error), damage);
+        Assert.Equal(contents, File.ReadAllBytes(FilePath + ".damaged"));
+        Assert.Equal(original == "copy", File.Exists(FilePath));
+
+        // What was kept is written back clean, and a new value (the run's high score) saves.
+        store.SetInt("Highscore", 900);
+        store.Save();
+        Assert.False(store.IsDirty, damage);
+        log.Clear();
+        var reread = new PreferencesStore(FilePath, log);
+        Assert.Empty(log.Entries);
+        var expected = kept.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("Highscore=", StringComparison.Ordinal)).Append("Highscore=900");
+        Assert.Equal(string.Join(' ', expected.Order(StringComparer.Ordinal)), Lines(reread));
     }
+
+    [Fact]
+    public void A_huge_file_is_set_aside_without_being_read()
+    {
+        // Sparse: three gigabytes on paper that take no room, and would not fit in memory if read.
+        using (var huge = new FileStream(FilePath, FileMode.CreateNew)) huge.SetLength(3L << 30);
+        var log = new Logger();
+        var store = new PreferencesStore(FilePath, log);
+        Assert.Empty(store.Entries);
+        Assert.True(log.Contains($"larger than {PreferencesStore.MaxFileBytes} bytes", LogLevel.Error));
+        Assert.Equal(3L << 30, new FileInfo(FilePath + ".damaged").Length);
+    }
+
+    [Fact]
+    public void A_second_damage_never_overwrites_the_first_copy()
+    {
+        byte[] first = Utf8("{ first damage");
+        byte[] second = Utf8("{\"entries\":{\"Highscore\":{\"int\":3},\"Bad\":{\"float\":1e99}}}");
+        byte[] third = Utf8("{ third damage");
+        foreach (var damage in new[] { first, second, third })
+        {
+            File.WriteAllBytes(FilePath, damage);
+            _ = new PreferencesStore(FilePath);
+        }
+        Assert.Equal(first, File.ReadAllBytes(FilePath + ".damaged"));
+        Assert.Equal(second, File.ReadAllBytes(FilePath + ".damaged.1"));
+        Assert.Equal(third, File.ReadAllBytes(FilePath + ".damaged.2"));
+    }
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static string Lines(PreferencesStore store) => string.Join(' ', store.Entries.Select(e => $"{e.Key}={e.Value}"));
 }

@@ -1,0 +1,83 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Skyflop.Platform.Storage;
+
+/// <summary>
+/// The preferences file's JSON: <c>{"version":1,"entries":{"KEY":{"int":5},"KEY2":{"float":0.5},"KEY3":{"string":"x"}}}</c>.
+/// Reading keeps every entry that is sound and names the ones that are not.
+/// </summary>
+internal static class PreferencesJson
+{
+    /// <summary>The file as the store writes it.</summary>
+    public static string Serialize(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
+    {
+        var entries = new JsonObject();
+        foreach (var (key, v) in values)
+        {
+            entries[key] = v.Kind switch
+            {
+                PreferenceKind.Int => new JsonObject { ["int"] = v.Int },
+                PreferenceKind.Float => new JsonObject { ["float"] = v.Float },
+                _ => new JsonObject { ["string"] = v.Text },
+            };
+        }
+        var root = new JsonObject { ["version"] = 1, ["entries"] = entries };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>
+    /// Reads the file's entries into <paramref name="values"/>. Returns null when the file as a whole is
+    /// sound, otherwise why it is not (then the entries must not be used). Entries that are damaged (of no known type,
+    /// not a number the store can hold, a key given twice) are left out and their keys added to
+    /// <paramref name="damaged"/>; of a key given twice the last sound value is kept, as JSON readers usually do.
+    /// </summary>
+    public static string? Read(ReadOnlyMemory<byte> utf8, IDictionary<string, PreferenceValue> values, List<string> damaged)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(utf8);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object) return "no entries";
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var entry in entries.EnumerateObject())
+            {
+                var repeated = !seen.Add(entry.Name);
+                var sound = TryReadValue(entry.Value, out var value) && entry.Name.Length > 0;
+                if (sound) values[entry.Name] = value;
+                if ((repeated || !sound) && !damaged.Contains(entry.Name)) damaged.Add(entry.Name);
+            }
+            return null;
+        }
+        catch (JsonException ex)
+        {
+            return ex.Message;
+        }
+    }
+
+    private static bool TryReadValue(JsonElement typed, out PreferenceValue value)
+    {
+        value = default;
+        if (typed.ValueKind != JsonValueKind.Object) return false;
+        using var properties = typed.EnumerateObject();
+        if (!properties.MoveNext()) return false;
+        var (kind, raw) = (properties.Current.Name, properties.Current.Value);
+        if (properties.MoveNext()) return false;
+        switch (kind)
+        {
+            case "int" when raw.ValueKind == JsonValueKind.Number && raw.TryGetInt32(out var i):
+                value = new PreferenceValue(PreferenceKind.Int, i, 0f, null);
+                return true;
+            // A number past single precision would load as infinity, which no later save can write.
+            case "float" when raw.ValueKind == JsonValueKind.Number && raw.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue:
+                value = new PreferenceValue(PreferenceKind.Float, 0, (float)d, null);
+                return true;
+            case "string" when raw.ValueKind == JsonValueKind.String:
+                value = new PreferenceValue(PreferenceKind.String, 0, 0f, raw.GetString());
+                return true;
+            default:
+                return false;
+        }
+    }
+}
