@@ -1,10 +1,14 @@
+using Skyflop.Platform.Animation;
 using Skyflop.Platform.Application;
 using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Storage;
 using Skyflop.Platform.Timing;
+using Skyflop.Platform.Tweening;
+using Skyflop.Platform.UI;
 
 namespace Skyflop.Platform;
 
@@ -16,6 +20,15 @@ namespace Skyflop.Platform;
 /// One frame: read input → physics steps (each: physics-step handlers, the physics step with its
 /// trigger and collision callbacks) → frame updates → timed sequences and delayed calls → late updates →
 /// draw → end-of-frame sequences → destroy queue → scene switch.
+/// <para>
+/// At each of its hooks the engine calls its systems in the order of their <see cref="SystemPhase"/>:
+/// scripted input → sound → render world → physics → animation → UI → tweens → the game's own services.
+/// The engine makes its own systems (render world, physics, animation, UI, tweens) in that order as it is
+/// created; the host adds the scripted input and the sound, and the game its services, each of which takes
+/// its phase's place whenever it is added. So at the start of a frame the scripts press their keys before
+/// the UI routes the pointer, each physics step runs before the physics-mode animators, and the frame-mode
+/// animators pose the frame before the tweens play, whichever scene was loaded first.
+/// </para>
 /// </remarks>
 public sealed class Engine : IDisposable
 {
@@ -43,6 +56,11 @@ public sealed class Engine : IDisposable
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
+        RenderWorld = AddSystem(new RenderWorld());
+        PhysicsWorld = AddSystem(new PhysicsWorld(this));
+        Animation = AddSystem(new AnimationSystem());
+        Ui = AddSystem(new UiSystem(this));
+        Tweens = AddSystem(new TweenSystem(this));
     }
 
     /// <summary>The debug log.</summary>
@@ -92,16 +110,31 @@ public sealed class Engine : IDisposable
         if (RunningEngine.Value != this) RunningEngine.Value = this;
     }
 
+    /// <summary>The engine's systems in the order the frame calls them.</summary>
+    public IReadOnlyList<IEngineSystem> Systems => systems;
+
+    internal RenderWorld RenderWorld { get; }
+
+    internal PhysicsWorld PhysicsWorld { get; }
+
+    internal AnimationSystem Animation { get; }
+
+    internal UiSystem Ui { get; }
+
+    internal TweenSystem Tweens { get; }
+
     /// <summary>The window's drawing, or null headless.</summary>
     public IRenderBackend? Renderer { get; set; }
 
     /// <summary>The window's device input, or null headless.</summary>
     public IInputBackend? InputDevices { get; set; }
 
-    /// <summary>Adds a system; its hooks run in the order systems were added.</summary>
+    /// <summary>Adds a system at its phase's place: after every system of its own or an earlier phase.</summary>
     public T AddSystem<T>(T system) where T : IEngineSystem
     {
-        systems.Add(system);
+        var at = systems.Count;
+        while (at > 0 && systems[at - 1].Phase > system.Phase) at--;
+        systems.Insert(at, system);
         return system;
     }
 

@@ -8,6 +8,9 @@ namespace Skyflop.Platform;
 /// </summary>
 public interface IEngineSystem
 {
+    /// <summary>The system's place in the frame among the other systems.</summary>
+    SystemPhase Phase { get; }
+
     /// <summary>After the devices were read and before key edges are worked out (on-screen controls, scripts).</summary>
     void BeginFrame() { }
 

@@ -13,6 +13,8 @@ internal sealed class SceneSounds : IEngineSystem
         Library.Preload(AudioSystem.Of(engine));
     }
 
+    public SystemPhase Phase => SystemPhase.Game;
+
     /// <summary>Every clip of the game by name.</summary>
     public SoundLibrary Library { get; }
 

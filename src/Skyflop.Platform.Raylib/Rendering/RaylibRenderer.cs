@@ -46,7 +46,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         BeginDrawing();
         ClearBackground((camera?.BackgroundColor ?? NoCameraColor).ToRaylib());
         if (camera is not null) DrawScene(engine, camera, quality, width, height);
-        if (engine.GetSystem<UiSystem>() is { } uiSystem) ui.Draw(uiSystem.DrawList);
+        ui.Draw(UiSystem.For(engine).DrawList);
         if (screenshotPath is { } path)
         {
             screenshotPath = null;

@@ -5,6 +5,8 @@ internal sealed class AnimationSystem : IEngineSystem
 {
     private readonly List<Animator> animators = [];
 
+    public SystemPhase Phase => SystemPhase.Animation;
+
     public void Add(Animator animator)
     {
         if (!animators.Contains(animator)) animators.Add(animator);

@@ -118,10 +118,10 @@ public sealed class Animator : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => Engine.GetOrAddSystem(static _ => new AnimationSystem()).Add(this);
+    protected internal override void OnEnable() => Engine.Animation.Add(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => Engine.GetSystem<AnimationSystem>()?.Remove(this);
+    protected internal override void OnDisable() => Engine.Animation.Remove(this);
 
     /// <inheritdoc />
     protected internal override void OnCloned()

@@ -32,6 +32,9 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     /// <summary>The engine's audio system, added with a silent backend when the host set none up.</summary>
     public static AudioSystem Of(Engine engine) => engine.GetOrAddSystem(static e => new AudioSystem(e));
 
+    /// <inheritdoc />
+    public SystemPhase Phase => SystemPhase.Audio;
+
     /// <summary>Where the sound goes.</summary>
     public IAudioBackend Backend { get; }
 

@@ -180,7 +180,7 @@ public sealed class ThirdPersonCamera : Behaviour
         var input = Engine.Input;
         var turn = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")) * AxisSensitivity;
         // A drag that began on a HUD control belongs to that control, not to the camera.
-        if (input.GetKey(Key.Mouse0) && !(Engine.GetSystem<UiSystem>()?.PressTakenByUi ?? false))
+        if (input.GetKey(Key.Mouse0) && !Engine.Ui.PressTakenByUi)
             turn += new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragSensitivity;
         Yaw = Mathf.WrapDegrees(Yaw + turn.X);
         Pitch = Mathf.Clamp(Pitch - turn.Y, minPitch, maxPitch);

@@ -14,6 +14,9 @@ public sealed class ScriptedInput(InputSystem input) : IEngineSystem
     private List<Key> down = [];
     private List<Key> goingDown = [];
 
+    /// <inheritdoc />
+    public SystemPhase Phase => SystemPhase.Input;
+
     /// <summary>Presses a key: down next frame, up the frame after.</summary>
     public void Press(Key key) => toPress.Add(key);
 

@@ -5,7 +5,7 @@ public static class PhysicsAccess
 {
     extension(Engine engine)
     {
-        /// <summary>The engine's physics world, created on first use.</summary>
-        public PhysicsWorld Physics => PhysicsWorld.Of(engine);
+        /// <summary>The engine's physics world.</summary>
+        public PhysicsWorld Physics => engine.PhysicsWorld;
     }
 }

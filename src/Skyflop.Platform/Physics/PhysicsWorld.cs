@@ -45,8 +45,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private bool jointsPending;
     private bool disposed;
 
-    /// <summary>Creates the physics of an engine; use <see cref="Of"/> to get the engine's one instance.</summary>
-    public PhysicsWorld(Engine engine)
+    /// <summary>Creates the physics of an engine; the engine makes its one instance, reached with <see cref="Of"/>.</summary>
+    internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
         world = new World
@@ -62,8 +62,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rays = new RaycastQuery(world.DynamicTree);
     }
 
-    /// <summary>The engine's physics, created on first use.</summary>
-    public static PhysicsWorld Of(Engine engine) => engine.GetOrAddSystem(static e => new PhysicsWorld(e));
+    /// <summary>The engine's physics.</summary>
+    public static PhysicsWorld Of(Engine engine) => engine.PhysicsWorld;
+
+    /// <inheritdoc />
+    public SystemPhase Phase => SystemPhase.Physics;
 
     /// <summary>World gravity in m/s² (default (0, −9.81, 0)).</summary>
     public Vector3 Gravity

@@ -9,7 +9,10 @@ namespace Skyflop.Platform.Rendering;
 public sealed class RenderWorld : IEngineSystem
 {
     /// <summary>The engine's render world, created on first use.</summary>
-    public static RenderWorld Of(Engine engine) => engine.GetOrAddSystem(static _ => new RenderWorld());
+    public static RenderWorld Of(Engine engine) => engine.RenderWorld;
+
+    /// <inheritdoc />
+    public SystemPhase Phase => SystemPhase.Render;
 
     /// <summary>Switched-on mesh renderers.</summary>
     public RenderRegistry<MeshRenderer> MeshRenderers { get; } = new();

@@ -13,11 +13,14 @@ public sealed class TweenSystem : IEngineSystem
     private readonly Stack<Tweener> tweenerPool = new();
     private readonly Stack<Sequence> sequencePool = new();
 
-    /// <summary>Creates the tween system of an engine; use <see cref="For"/> to share the one per engine.</summary>
-    public TweenSystem(Engine engine) => this.engine = engine;
+    /// <summary>Creates the tween system of an engine; the engine makes its one instance, reached with <see cref="For"/>.</summary>
+    internal TweenSystem(Engine engine) => this.engine = engine;
 
-    /// <summary>The engine's tween system, created on first use.</summary>
-    public static TweenSystem For(Engine engine) => engine.GetOrAddSystem(static e => new TweenSystem(e));
+    /// <summary>The engine's tween system.</summary>
+    public static TweenSystem For(Engine engine) => engine.Tweens;
+
+    /// <inheritdoc />
+    public SystemPhase Phase => SystemPhase.Tweens;
 
     /// <summary>Number of top-level tweens and sequences playing.</summary>
     public int PlayingCount

@@ -57,7 +57,7 @@ public sealed class Canvas : Behaviour
     protected internal override void OnEnable() => UiSystem.For(Engine).Register(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => Engine.GetSystem<UiSystem>()?.Unregister(this);
+    protected internal override void OnDisable() => Engine.Ui.Unregister(this);
 
     internal void Layout(Vector2 screenSize, int frame)
     {

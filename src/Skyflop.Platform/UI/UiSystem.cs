@@ -21,15 +21,18 @@ public sealed class UiSystem : IEngineSystem
     private bool pointerWasHeld;
     private int layoutFrame;
 
-    /// <summary>Creates the UI system of an engine; use <see cref="For"/> to share the one per engine.</summary>
-    public UiSystem(Engine engine)
+    /// <summary>Creates the UI system of an engine; the engine makes its one instance, reached with <see cref="For"/>.</summary>
+    internal UiSystem(Engine engine)
     {
         this.engine = engine;
         painter = new UiPainter(DrawList);
     }
 
-    /// <summary>The engine's UI system, created on first use.</summary>
-    public static UiSystem For(Engine engine) => engine.GetOrAddSystem(static e => new UiSystem(e));
+    /// <summary>The engine's UI system.</summary>
+    public static UiSystem For(Engine engine) => engine.Ui;
+
+    /// <inheritdoc />
+    public SystemPhase Phase => SystemPhase.Ui;
 
     /// <summary>This frame's paint commands in window pixels, in drawing order.</summary>
     public UiDrawList DrawList { get; } = new();

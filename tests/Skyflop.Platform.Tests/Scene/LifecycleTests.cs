@@ -16,10 +16,15 @@ public sealed class LifecycleTests : IDisposable
     {
         public string Label = "r";
         public Action? OnUpdate;
+        public Action? OnFixedUpdate;
         protected internal override void Awake() => Journal.Add($"{Label}.Awake");
         protected internal override void OnEnable() => Journal.Add($"{Label}.OnEnable");
         protected internal override void Start() => Journal.Add($"{Label}.Start");
-        protected internal override void FixedUpdate() => Journal.Add($"{Label}.FixedUpdate");
+        protected internal override void FixedUpdate()
+        {
+            Journal.Add($"{Label}.FixedUpdate");
+            OnFixedUpdate?.Invoke();
+        }
         protected internal override void Update()
         {
             Journal.Add($"{Label}.Update");
@@ -76,6 +81,26 @@ public sealed class LifecycleTests : IDisposable
         // Created during Update: awake at once, starts before the late updates, never updates, gone at frame end.
         Assert.Equal(
             ["s.Start", "s.FixedUpdate", "s.Update", "r.Awake", "r.OnEnable", "c.Start", "s.LateUpdate", "c.LateUpdate", "c.OnDisable", "c.OnDestroy"],
+            Journal);
+    }
+
+    [Fact]
+    public void A_component_created_during_a_physics_step_starts_before_its_first_physics_step()
+    {
+        // Three physics steps in one frame: the child is made in the first and must not step in the next two.
+        host.FrameDelta = 0.06f;
+        var spawner = host.Scene.CreateObject("spawner").AddComponent<Recorder>();
+        spawner.Label = "s";
+        host.Step();
+        Journal.Clear();
+        spawner.OnFixedUpdate = () =>
+        {
+            spawner.OnFixedUpdate = null;
+            host.Scene.CreateObject("child").AddComponent<Recorder>().Label = "c";
+        };
+        host.Step();
+        Assert.Equal(
+            ["s.FixedUpdate", "r.Awake", "r.OnEnable", "s.FixedUpdate", "s.FixedUpdate", "c.Start", "s.Update", "c.Update", "s.LateUpdate", "c.LateUpdate"],
             Journal);
     }
 
