@@ -22,12 +22,13 @@ namespace Skyflop.Platform;
 /// draw → end-of-frame sequences → destroy queue → scene switch.
 /// <para>
 /// At each of its hooks the engine calls its systems in the order of their <see cref="SystemPhase"/>:
-/// scripted input → sound → render world → physics → animation → UI → tweens → the game's own services.
-/// The engine makes its own systems (render world, physics, animation, UI, tweens) in that order as it is
-/// created; the host adds the scripted input and the sound, and the game its services, each of which takes
-/// its phase's place whenever it is added. So at the start of a frame the scripts press their keys before
-/// the UI routes the pointer, each physics step runs before the physics-mode animators, and the frame-mode
-/// animators pose the frame before the tweens play, whichever scene was loaded first.
+/// scripted input → sound → render world → physics → animation → UI → tweens → platform services
+/// (downloads, ads) → the game's own services. The engine makes its own systems (render world, physics,
+/// animation, UI, tweens) in that order as it is created; the host adds the scripted input and the sound,
+/// and the game asks for the services, each of which takes its phase's place whenever it is added. So at
+/// the start of a frame the scripts press their keys before the UI routes the pointer, each physics step
+/// runs before the physics-mode animators, and the frame-mode animators pose the frame before the tweens
+/// play, whichever scene was loaded first.
 /// </para>
 /// </remarks>
 public sealed class Engine : IDisposable

@@ -27,6 +27,9 @@ public enum SystemPhase
     /// <summary>Tweens, after the animators have posed the frame.</summary>
     Tweens,
 
+    /// <summary>Platform services the game asks for: downloads, and ads, whose results are handed over after the tweens.</summary>
+    Services,
+
     /// <summary>The game's own services.</summary>
     Game,
 }

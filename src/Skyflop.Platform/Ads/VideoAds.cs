@@ -28,6 +28,9 @@ public sealed class VideoAds : IEngineSystem
     /// <summary>The engine's ad stand-in, created on first use.</summary>
     public static VideoAds For(Engine engine) => engine.GetOrAddSystem(static e => new VideoAds(e));
 
+    /// <inheritdoc />
+    public SystemPhase Phase => SystemPhase.Services;
+
     /// <summary>How placements become ready and how ads end.</summary>
     public VideoAdSettings Settings { get; } = new();
 

@@ -34,6 +34,9 @@ public sealed class WebRequests : IEngineSystem, IDisposable
     /// <summary>The engine's downloads, created on first use.</summary>
     public static WebRequests For(Engine engine) => engine.GetOrAddSystem(static _ => new WebRequests());
 
+    /// <inheritdoc />
+    public SystemPhase Phase => SystemPhase.Services;
+
     /// <summary>The limits downloads started from now on run under.</summary>
     public WebSettings Settings { get; } = new();
 
