@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Skyflop.Game.UI;
 using Skyflop.Platform;
@@ -18,6 +19,7 @@ namespace Skyflop.Game.Core;
 /// through which launchers move the character (<see cref="ActivateRagdoll()"/>, <see cref="SetYVelocity"/>,
 /// <see cref="spine"/>). Its airborne play (contacts, steering, jump, fart, get-up) is in the other half.
 /// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's name for its player character")]
 public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRagdollDamageListener
 {
     /// <summary>Tag of the character and, after set-up, of every ragdoll body.</summary>
@@ -82,6 +84,7 @@ public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRa
     private readonly List<RaycastHit> groundHits = new(32);
 
     /// <summary>True unless the animation drives the body; writing it switches between the two.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's name for the switch between animation and physics")]
     public bool ragdolled
     {
         get => state != RagdollState.animated;

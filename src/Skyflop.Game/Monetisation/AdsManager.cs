@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Skyflop.Game.Progress;
 using Skyflop.Platform.Ads;
@@ -60,6 +61,7 @@ public sealed class AdsManager : Behaviour
     public void ShowRewardedAd() => Request(REWARDED_TYPE);
 
     /// <summary>Receives the second network's events, sent by name from its native bridge.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The native bridge calls it by this name")]
     public void onAppLovinEventReceived(string ev)
     {
         if (ev is null || ev.Contains("REWARDAPPROVEDINFO", StringComparison.Ordinal) || ev.Contains("LOADEDREWARDED", StringComparison.Ordinal)) return;

@@ -12,7 +12,7 @@ public sealed class AnimationCurve
     public AnimationCurve(params Keyframe[] keys)
     {
         this.keys = [.. keys];
-        Array.Sort(this.keys, static (a, b) => a.time.CompareTo(b.time));
+        Array.Sort(this.keys, static (a, b) => a.Time.CompareTo(b.Time));
     }
 
     /// <summary>The keys in time order.</summary>
@@ -25,23 +25,23 @@ public sealed class AnimationCurve
     public float Evaluate(float time)
     {
         if (keys.Length == 0) return 0f;
-        if (float.IsNaN(time) || time <= keys[0].time) return keys[0].value;
+        if (float.IsNaN(time) || time <= keys[0].Time) return keys[0].Value;
         var last = keys[^1];
-        if (time >= last.time) return last.value;
+        if (time >= last.Time) return last.Value;
 
         var right = 1;
-        while (keys[right].time < time) right++;
+        while (keys[right].Time < time) right++;
         var a = keys[right - 1];
         var b = keys[right];
-        var span = b.time - a.time;
-        if (span <= 0f || !float.IsFinite(a.outTangent) || !float.IsFinite(b.inTangent)) return a.value;
+        var span = b.Time - a.Time;
+        if (span <= 0f || !float.IsFinite(a.OutTangent) || !float.IsFinite(b.InTangent)) return a.Value;
 
-        var t = (time - a.time) / span;
+        var t = (time - a.Time) / span;
         var t2 = t * t;
         var t3 = t2 * t;
-        return (2f * t3 - 3f * t2 + 1f) * a.value
-            + (t3 - 2f * t2 + t) * span * a.outTangent
-            + (-2f * t3 + 3f * t2) * b.value
-            + (t3 - t2) * span * b.inTangent;
+        return (2f * t3 - 3f * t2 + 1f) * a.Value
+            + (t3 - 2f * t2 + t) * span * a.OutTangent
+            + (-2f * t3 + 3f * t2) * b.Value
+            + (t3 - t2) * span * b.InTangent;
     }
 }
