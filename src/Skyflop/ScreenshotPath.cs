@@ -18,10 +18,12 @@ public static class ScreenshotPath
         }
         if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"{InputEcho.Quote(path)} is not a .png file";
         if (Directory.Exists(full)) return $"{InputEcho.Quote(path)} is a folder";
-        // Missing folders are made when the shot is saved; only a file standing where a folder must be blocks it.
+        // Missing folders are made when the shot is saved: what blocks it is the first folder that is there
+        // refusing new files, or a file standing where a folder must be.
         for (var folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
         {
-            if (Directory.Exists(folder)) return null;
+            if (Directory.Exists(folder))
+                return FolderAccess.CanCreateFilesIn(folder) ? null : $"{InputEcho.Quote(path)} cannot be written: no new files may be made in {InputEcho.Quote(folder)}";
             if (File.Exists(folder)) return $"{InputEcho.Quote(path)} cannot be written: {InputEcho.Quote(folder)} is a file, not a folder";
         }
         return null;

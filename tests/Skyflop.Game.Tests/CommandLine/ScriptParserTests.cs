@@ -1,9 +1,12 @@
 using System.Numerics;
+using System.Runtime.Versioning;
 using Skyflop.Platform.Input;
+using Skyflop.Platform.Tests.Storage;
 using Skyflop.Scripting;
 
 namespace Skyflop.Game.Tests.CommandLine;
 
+[UnsupportedOSPlatform("windows")]
 public sealed class ScriptParserTests
 {
     [Theory]
@@ -56,6 +59,23 @@ public sealed class ScriptParserTests
         var error = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse([$"at 1 screenshot {blocked}"]));
         Assert.Contains("is a file, not a folder", error.Message, StringComparison.Ordinal);
         Assert.EndsWith("a.png", Assert.Single(ScriptParser.Parse(["at 1 screenshot missing/folders/are/made/a.png"])).Target, StringComparison.Ordinal);
+    }
+
+    [ModeBitsFact]
+    public void A_screenshot_in_a_folder_that_takes_no_new_files_is_refused()
+    {
+        var folder = Directory.CreateTempSubdirectory("skyflop-shots-").FullName;
+        try
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            var error = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse([$"at 1 screenshot {Path.Combine(folder, "later", "a.png")}"]));
+            Assert.Contains("no new files may be made in", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(folder);
+        }
     }
 
     [Fact]
