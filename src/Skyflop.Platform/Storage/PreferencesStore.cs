@@ -179,7 +179,8 @@ public sealed class PreferencesStore
             return;
         }
         if (damaged.Count == 0) return;
-        SetAside(path, $"has damaged entries, left out: {string.Join(", ", damaged.Take(10))}{(damaged.Count > 10 ? ", …" : "")}", move: false);
+        var named = string.Join(", ", damaged.Take(10).Select(Readable));
+        SetAside(path, $"has damaged entries, left out: {named}{(damaged.Count > 10 ? ", …" : "")}", move: false);
         // The sound entries are written back soon, without the damaged ones.
         MarkDirty();
     }
@@ -198,6 +199,14 @@ public sealed class PreferencesStore
             pendingAside = move ? PendingAside.Move : PendingAside.Copy;
             log?.Error($"Preferences file {path} {problem}; {keeps}, and it could not be set aside ({ex.Message}), so it is not written over");
         }
+    }
+
+    /// <summary>A key from the file as a log line can show it: on one line and cut short.</summary>
+    private static string Readable(string key)
+    {
+        const int maxLength = 40;
+        var shown = string.Concat(key.Take(maxLength).Select(c => char.IsControl(c) ? '?' : c));
+        return key.Length > maxLength ? shown + "…" : shown;
     }
 
     /// <summary>What must happen to a damaged file before the first write.</summary>

@@ -59,6 +59,7 @@ public sealed class PreferencesStoreTests : IDisposable
         { "an int written as text", Utf8($"{{\"entries\":{{\"Coins\":{{\"int\":\"x\"}},{Sound}}}}}"), SoundLines, "copy" },
         { "an unknown type", Utf8($"{{\"entries\":{{{Sound},\"Coins\":{{\"long\":3}}}}}}"), SoundLines, "copy" },
         { "two types at once", Utf8($"{{\"entries\":{{{Sound},\"Coins\":{{\"int\":3,\"float\":2}}}}}}"), SoundLines, "copy" },
+        { "a long key over two lines", Utf8($"{{\"entries\":{{{Sound},\"{new string('k', 5000)}\\n\":{{\"int\":\"x\"}}}}}}"), SoundLines, "copy" },
         { "an entry of no type", Utf8($"{{\"entries\":{{{Sound},\"Coins\":{{}},\"Gems\":7,\"\":{{\"int\":1}}}}}}"), SoundLines, "copy" },
         { "no JSON", Utf8("{ not json"), "", "moved" },
         { "an empty file", [], "", "moved" },
@@ -77,7 +78,8 @@ public sealed class PreferencesStoreTests : IDisposable
         var store = new PreferencesStore(FilePath, log);
 
         Assert.Equal(kept, Lines(store));
-        Assert.True(log.Contains("damaged", LogLevel.Error), damage);
+        var line = Assert.Single(log.Entries, e => e.Message.Contains("damaged", StringComparison.Ordinal)).Message;
+        Assert.True(line.Length < 400 && !line.Contains('\n', StringComparison.Ordinal), line);
         Assert.Equal(contents, File.ReadAllBytes(FilePath + ".damaged"));
         Assert.Equal(original == "copy", File.Exists(FilePath));
 
