@@ -12,7 +12,8 @@ namespace Skyflop.Game.Monetisation;
 /// A house-ad view promoting another game of the maker, filled from the house-ad document when the view first
 /// becomes active: in banner mode the icon and a line of text (only while the document says "IsEnabled"
 /// "true"), in interstitial mode the large picture and a close button. A tap leads to the promoted game's store
-/// page. The same component carries the forced rating prompt's button.
+/// page. The same component carries the forced rating prompt's button, and shows that prompt once the
+/// document has arrived, unless the player followed it before.
 /// </summary>
 public sealed class GetJSON : Behaviour
 {
@@ -106,6 +107,8 @@ public sealed class GetJSON : Behaviour
         }
         json = download.Text;
         Copy(data);
+        // The rating prompt comes with the remote promotion, and only until the player has followed it once.
+        if (FRatePanel is not null && PreferenceKeys.Rated.Read(Engine.Preferences) != RatedValue) FRatePanel.SetActive(true);
 
         if (isEnabled == EnabledValue || interstitial)
         {

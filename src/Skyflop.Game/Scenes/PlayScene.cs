@@ -58,7 +58,6 @@ internal static class PlayScene
         yield return 0.7f;
 
         var managers = Managers(scene, sounds);
-        PlayAds.Build(scene, settings);
         yield return 0.75f;
 
         var camera = FollowCamera(scene);
@@ -67,6 +66,8 @@ internal static class PlayScene
         yield return 0.85f;
 
         var hud = PlayHud.Build(scene, managers.Level, managers.Missions);
+        PlayAds.Build(scene, settings, hud.GameObject);
+        PlayAchievementPanel.Build(scene, hud.GameObject, managers.Achievements, sounds);
         WireLaunchers(props, sounds);
         ExplosivesPlacement.Build(scene, sounds, hud);
         RenderWorld.Of(scene.Engine).GroundProbe = ShadowGround(PhysicsWorld.Of(scene.Engine));
@@ -102,7 +103,7 @@ internal static class PlayScene
         };
     }
 
-    private static (LevelManager Level, MissionManager Missions) Managers(GameScene scene, SoundLibrary sounds)
+    private static (LevelManager Level, MissionManager Missions, AchievementSystem Achievements) Managers(GameScene scene, SoundLibrary sounds)
     {
         var level = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         var missions = scene.CreateObject("MissionManager").AddComponent<MissionManager>();
@@ -118,7 +119,7 @@ internal static class PlayScene
 
         var achievements = scene.CreateObject("AchievementSystem").AddComponent<AchievementSystem>();
         achievements.achievements = PlayAchievements.Create();
-        return (level, missions);
+        return (level, missions, achievements);
     }
 
     private static ThirdPersonCamera FollowCamera(GameScene scene)

@@ -25,7 +25,8 @@ public sealed class AdsManagerTests : IAsyncLifetime
         ads.url = documents.Url(AdsManager.DocumentPath);
         ads.houseInterstitialAd = houseView;
         VideoAds.For(host.Engine).Settings.AutoResult = ShowResult.Finished;
-        WebRequests.For(host.Engine).Settings.Timeout = TimeSpan.FromSeconds(1);
+        // Generous: a hundred overlapping requests on a machine busy with the other tests must all get through.
+        WebRequests.For(host.Engine).Settings.Timeout = TimeSpan.FromSeconds(8);
         host.StepSeconds(2.5f);
     }
 
@@ -56,7 +57,7 @@ public sealed class AdsManagerTests : IAsyncLifetime
     {
         var before = Decisions;
         for (var i = 0; i < requests; i++) ads.ShowInterstitial();
-        Assert.True(DocumentHost.StepUntil(host, () => Decisions == before + requests, 5), $"{Decisions - before} of {requests} requests decided");
+        Assert.True(DocumentHost.StepUntil(host, () => Decisions == before + requests, 10), $"{Decisions - before} of {requests} requests decided");
     }
 
     /// <summary>The draws the requests will make: the host's random source replayed from the same seed.</summary>

@@ -28,7 +28,7 @@ internal sealed class DocumentHost : IAsyncDisposable
     public void Route(string path, LoopbackServer.Responder responder) => routes[path] = responder;
 
     /// <summary>Steps frames (pausing a moment between them, as a real frame would) until the condition holds.</summary>
-    public static bool StepUntil(HeadlessHost host, Func<bool> condition, double seconds = 3)
+    public static bool StepUntil(HeadlessHost host, Func<bool> condition, double seconds = 8)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)

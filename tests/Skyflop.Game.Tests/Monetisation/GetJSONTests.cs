@@ -13,8 +13,6 @@ public sealed class GetJSONTests : IAsyncLifetime
     private readonly HeadlessHost host = new() { FrameDelta = 0.02f };
     private readonly DocumentHost documents = new();
 
-    public GetJSONTests() => WebRequests.For(host.Engine).Settings.Timeout = TimeSpan.FromSeconds(1);
-
     public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()

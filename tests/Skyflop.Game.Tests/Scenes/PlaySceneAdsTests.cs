@@ -1,0 +1,95 @@
+using System.Numerics;
+using Skyflop.DocumentServer;
+using Skyflop.Game.Core;
+using Skyflop.Game.Monetisation;
+using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes;
+using Skyflop.Game.Tests.Monetisation;
+using Skyflop.Game.UI;
+using Skyflop.Platform.Ads;
+using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Tests.Scenes;
+
+/// <summary>The real play scene with its documents served on the loopback interface.</summary>
+public sealed class PlaySceneAdsTests : IAsyncLifetime
+{
+    private readonly HeadlessHost host = new();
+    private readonly DocumentHost documents = new();
+
+    public PlaySceneAdsTests()
+    {
+        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        documents.Json(AdsManager.DocumentPath, """{"TotalInterstitialPerc":"100","HouseInterstitialPerc":"100","UsingAppLovin":"0","RewardedAppLovin":"0"}""");
+        documents.Json(GetJSON.DocumentPath, $$"""
+            {"IsEnabled":"true","Id":"com.other.game","Text":"Try Other Game!","IconUrl":"{{documents.Url("/icon.png")}}","InterstitialSpriteUrl":"{{documents.Url("/big.png")}}"}
+            """);
+        documents.Bytes("/icon.png", PngFile.Solid(64, 64));
+        documents.Bytes("/big.png", PngFile.Solid(320, 180));
+        VideoAds.For(host.Engine).Settings.AutoResult = ShowResult.Finished;
+        GameScenes.Register(host.Engine, new GameModeData(), new GameSettings { ConfigHost = documents.BaseAddress });
+    }
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        host.Dispose();
+        await documents.DisposeAsync();
+    }
+
+    private GameScene Scene => host.Scene;
+
+    private GameObject Named(string name) => Scene.Find(name, includeInactive: true)!;
+
+    [Fact]
+    public void The_tenth_trampoline_jump_is_celebrated_in_play_and_the_celebration_ends_with_the_house_interstitial()
+    {
+        host.Preferences.SetInt(PreferenceKeys.TrampolinesJumped.Key, 9);
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step(300);
+        var panel = Named(AchievementUnlockedPanel.PanelName).GetComponent<UIElement>()!;
+        Assert.True(panel.IsHidden);
+        Assert.False(Named(PlayAds.HouseInterstitialName).ActiveSelf);
+
+        Scene.Find("Player")!.Teleport(Scene.Find("Trampoline")!.Transform.Position + new Vector3(0f, 1.5f, 0f));
+        Assert.True(host.StepUntil(() => host.TimeScale == 0f, maxFrames: 900), "no celebration");
+        Assert.False(panel.IsHidden);
+        Assert.Equal("Bouncy Castle", Named("AchievementName").GetComponent<Text>()!.Value);
+        host.StepSeconds(1.5f);
+        Assert.All(Enumerable.Range(1, 3), i => Assert.True(Named("Star" + i).ActiveSelf));
+
+        host.StepSeconds(2f);
+        Assert.Equal(1f, host.TimeScale);
+        Assert.True(panel.IsHidden);
+        var interstitial = Named(PlayAds.HouseInterstitialName);
+        Assert.True(DocumentHost.StepUntil(host, () => interstitial.GetComponent<GetJSON>()!.IsLoaded), "the house interstitial never showed its picture");
+        Assert.True(interstitial.ActiveSelf);
+        Assert.Equal(320, interstitial.GetComponent<Image>()!.Sprite!.Texture.Width);
+        Assert.True(Named(PlayAds.HouseInterstitialCloseName).GetComponent<Button>()!.Click());
+        Assert.False(interstitial.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_banner_and_rating_prompt_fill_from_the_document_and_the_boost_button_boosts_launches()
+    {
+        host.LoadScene(GameScenes.PlayIndex);
+        var banner = Named(PlayAds.HouseBannerName).GetComponent<GetJSON>()!;
+        Assert.True(DocumentHost.StepUntil(host, () => banner.IsLoaded), "the banner never loaded");
+        Assert.Equal("Try Other Game!", Named(PlayAds.HouseBannerTextName).GetComponent<Text>()!.Value);
+        Assert.True(Named(PlayAds.HouseBannerTextName).ActiveInHierarchy);
+        Assert.True(Named(PlayAds.RatePanelName).ActiveSelf);
+        Assert.True(Named(PlayAds.RateButtonName).GetComponent<Button>()!.Click());
+        Assert.False(Named(PlayAds.RatePanelName).ActiveSelf);
+        Assert.Equal(10, host.Preferences.GetInt("Rated"));
+
+        host.StepSeconds(2.5f);
+        Assert.True(Named(PlayAds.BoostButtonName).GetComponent<Button>()!.Click());
+        host.Step(2);
+        Assert.Equal(Boost.BoostedMultiplier, LaunchBoost.Multiplier);
+        host.StepSeconds(1.1f);
+        Assert.Equal("01:59", Named(PlayAds.BoostButtonName).GetComponentInChildren<Text>()!.Value);
+    }
+}
