@@ -19,6 +19,9 @@ public static class Mathf
     /// <summary>Linear interpolation with t clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
+    /// <summary>Linear interpolation that goes on past a and b for t outside [0, 1].</summary>
+    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+
     /// <summary>Where value lies between a and b, clamped to [0, 1]; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Game.World;
 using Skyflop.Platform;
+using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 
@@ -258,6 +260,69 @@ public sealed class TweenEffectTests : IDisposable
         host.StepSeconds(0.2f);
         Assert.Equal(new Vector3(10f, 0f, 0f), mover.Transform.Position);
         Assert.Equal(new Vector3(2f), mover.Transform.LocalScale);
+    }
+
+    public static TheoryData<string> ValueEffects => ["rotation", "size", "height", "alpha", "field of view", "camera"];
+
+    /// <summary>An effect of that kind from <c>From</c> to <c>To</c>, and how to read what it drives.</summary>
+    private (XTweener Effect, Func<float> Read, float From, float To) ValueEffect(string kind)
+    {
+        var obj = host.Scene.CreateObject("Target");
+        switch (kind)
+        {
+            case "rotation":
+                var turn = obj.AddComponent<XTweenRotation>();
+                (turn.from, turn.to) = (new Vector3(0f, 10f, 0f), new Vector3(0f, 50f, 0f));
+                return (turn, () => obj.Transform.EulerAngles.Y, 10f, 50f);
+            case "size":
+                var rect = obj.AddComponent<RectTransform>();
+                var size = obj.AddComponent<XTweenSize>();
+                size.to = new Vector2(300f, 100f);
+                return (size, () => rect.SizeDelta.X, 100f, 300f);
+            case "height":
+                var box = obj.AddComponent<RectTransform>();
+                var height = obj.AddComponent<XTweenHeight>();
+                height.to = 40f;
+                return (height, () => box.SizeDelta.Y, 100f, 40f);
+            case "alpha":
+                var text = obj.AddComponent<Text>();
+                var fade = obj.AddComponent<XTweenAlpha>();
+                fade.to = 0.2f;
+                return (fade, () => text.Color.A, 1f, 0.2f);
+            case "field of view":
+                var lens = obj.AddComponent<Camera>();
+                var zoom = obj.AddComponent<XTweenFOV>();
+                zoom.to = 90f;
+                return (zoom, () => lens.FieldOfView, 50f, 90f);
+            default:
+                var camera = obj.AddComponent<Camera>();
+                var from = host.Scene.CreateObject("From");
+                from.AddComponent<Camera>().FieldOfView = 40f;
+                var to = host.Scene.CreateObject("To");
+                to.AddComponent<Camera>().FieldOfView = 80f;
+                var shot = obj.AddComponent<XTweenTransformCamera>();
+                (shot.from, shot.to) = (from, to);
+                return (shot, () => camera.FieldOfView, 40f, 80f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ValueEffects))]
+    public void A_value_effect_shows_its_start_on_enable_the_blend_midway_and_its_end_after_a_run(string kind)
+    {
+        var (effect, read, from, to) = ValueEffect(kind);
+        effect.Enabled = false;
+        effect.Enabled = true;
+        Assert.Equal(from, read(), 3);
+        effect.Sample(0.5f);
+        Assert.Equal((from + to) / 2f, read(), 3);
+
+        effect.Enabled = false;
+        effect.Enabled = true;
+        host.StepSeconds(0.31f);
+        Assert.Equal(to, read(), 3);
+        Assert.False(effect.Enabled);
+        Assert.DoesNotContain(host.Log.Entries, entry => entry.Level == LogLevel.Error);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ namespace Skyflop.Game.UI.Effects;
 /// Blends the red, green and blue of its object's image, raw image or text control from <see cref="from"/>
 /// to <see cref="to"/>; every control keeps its own alpha.
 /// </summary>
-public sealed class XTweenColor : XTweener
+public sealed class XTweenColor : XTween<Color>
 {
     public Color from = Color.White;
     public Color to = Color.White;
@@ -18,20 +18,18 @@ public sealed class XTweenColor : XTweener
     /// <summary>The kind of control found: "Image", "RawImage", "Text", or "" for none.</summary>
     public string type = "";
 
-    public Color value = Color.White;
-
     private readonly List<Graphic> children = [];
     private readonly List<float> childAlphas = [];
     private Graphic? target;
-    private Color start;
-    private Color end;
 
-    public override void SetValue()
+    public XTweenColor() => value = Color.White;
+
+    protected override Color From => from;
+    protected override Color To => to;
+
+    protected override void FindTarget()
     {
         target = EffectTargets.Detect(GameObject, out type);
-        value = target?.Color ?? Color.White;
-        start = from;
-        end = to;
         children.Clear();
         childAlphas.Clear();
         if (!includeChildren) return;
@@ -39,32 +37,18 @@ public sealed class XTweenColor : XTweener
         foreach (var child in children) childAlphas.Add(child.Color.A);
     }
 
-    public override void ChangeValue(float factor)
+    protected override Color Read() => target?.Color ?? Color.White;
+
+    protected override void Write(Color shown)
+    {
+        for (var i = 0; i < children.Count; i++) children[i].Color = shown.WithAlpha(childAlphas[i]);
+        if (target is not null) target.Color = shown.WithAlpha(target.Color.A);
+    }
+
+    // Only red, green and blue blend: the control's alpha stays its own.
+    protected override Color Interpolate(Color a, Color b, float factor)
     {
         var t = Mathf.Clamp01(factor);
-        value = new Color(
-            start.R + (end.R - start.R) * t,
-            start.G + (end.G - start.G) * t,
-            start.B + (end.B - start.B) * t,
-            target?.Color.A ?? value.A);
-        ObjectType();
-    }
-
-    public override void ObjectType()
-    {
-        for (var i = 0; i < children.Count; i++) children[i].Color = value.WithAlpha(childAlphas[i]);
-        if (target is not null) target.Color = value.WithAlpha(target.Color.A);
-    }
-
-    public override void SetStartValue()
-    {
-        start = value;
-        end = to;
-    }
-
-    public override void SetEndValue()
-    {
-        start = from;
-        end = value;
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, target?.Color.A ?? value.A);
     }
 }

@@ -8,50 +8,37 @@ namespace Skyflop.Game.UI.Effects;
 /// <see cref="from"/> to <see cref="to"/>; with <see cref="relativeToObject"/> both are offsets from where
 /// the object stood when the effect first looked at it.
 /// </summary>
-public sealed class XTweenPosition : XTweener
+public sealed class XTweenPosition : XTween<Vector3>
 {
     public Vector3 from;
     public Vector3 to;
     public bool relativeToObject;
-    public Vector3 value;
 
     private RectTransform? rect;
     private Vector3? home;
-    private Vector3 start;
-    private Vector3 end;
+
+    protected override Vector3 From => from;
+    protected override Vector3 To => to;
+
+    protected override void FindTarget() => rect = GetComponent<RectTransform>();
+
+    protected override Vector3 Read() => rect is null ? Transform.LocalPosition : new Vector3(rect.AnchoredPosition, 0f);
+
+    protected override void Write(Vector3 shown)
+    {
+        if (rect is not null) rect.AnchoredPosition = new Vector2(shown.X, shown.Y);
+        else Transform.LocalPosition = shown;
+    }
+
+    protected override Vector3 Interpolate(Vector3 a, Vector3 b, float factor) => Vector3.Lerp(a, b, factor);
 
     public override void SetValue()
     {
-        rect = GetComponent<RectTransform>();
-        value = rect is null ? Transform.LocalPosition : new Vector3(rect.AnchoredPosition, 0f);
+        base.SetValue();
         // The home position is taken once: every enable jumps to the start, which must not move the home.
         home ??= value;
         var offset = relativeToObject ? home.Value : Vector3.Zero;
         start = from + offset;
         end = to + offset;
-    }
-
-    public override void ChangeValue(float factor)
-    {
-        value = Vector3.Lerp(start, end, factor);
-        ObjectType();
-    }
-
-    public override void ObjectType()
-    {
-        if (rect is not null) rect.AnchoredPosition = new Vector2(value.X, value.Y);
-        else Transform.LocalPosition = value;
-    }
-
-    public override void SetStartValue()
-    {
-        start = value;
-        end = to;
-    }
-
-    public override void SetEndValue()
-    {
-        start = from;
-        end = value;
     }
 }

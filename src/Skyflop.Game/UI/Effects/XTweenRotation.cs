@@ -3,39 +3,17 @@ using System.Numerics;
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>Turns its object through Euler angles (degrees) from <see cref="from"/> to <see cref="to"/>.</summary>
-public sealed class XTweenRotation : XTweener
+public sealed class XTweenRotation : XTween<Vector3>
 {
     public Vector3 from;
     public Vector3 to;
-    public Vector3 value;
 
-    private Vector3 start;
-    private Vector3 end;
+    protected override Vector3 From => from;
+    protected override Vector3 To => to;
 
-    public override void SetValue()
-    {
-        value = Transform.EulerAngles;
-        start = from;
-        end = to;
-    }
+    protected override Vector3 Read() => Transform.EulerAngles;
 
-    public override void ChangeValue(float factor)
-    {
-        value = Vector3.Lerp(start, end, factor);
-        ObjectType();
-    }
+    protected override void Write(Vector3 shown) => Transform.EulerAngles = shown;
 
-    public override void ObjectType() => Transform.EulerAngles = value;
-
-    public override void SetStartValue()
-    {
-        start = value;
-        end = to;
-    }
-
-    public override void SetEndValue()
-    {
-        start = from;
-        end = value;
-    }
+    protected override Vector3 Interpolate(Vector3 a, Vector3 b, float factor) => Vector3.Lerp(a, b, factor);
 }

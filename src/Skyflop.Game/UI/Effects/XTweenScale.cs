@@ -4,39 +4,17 @@ using Skyflop.Platform;
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>Scales its object (the layout rectangle's local scale) from <see cref="from"/> to <see cref="to"/>.</summary>
-public sealed class XTweenScale : XTweener
+public sealed class XTweenScale : XTween<Vector3>
 {
     public Vector3 from = Vector3.One;
     public Vector3 to = Vector3.One;
-    public Vector3 value;
 
-    private Vector3 start;
-    private Vector3 end;
+    protected override Vector3 From => from;
+    protected override Vector3 To => to;
 
-    public override void SetValue()
-    {
-        value = Transform.LocalScale;
-        start = from;
-        end = to;
-    }
+    protected override Vector3 Read() => Transform.LocalScale;
 
-    public override void ChangeValue(float factor)
-    {
-        value = Vector3.Lerp(start, end, Mathf.Clamp01(factor));
-        ObjectType();
-    }
+    protected override void Write(Vector3 shown) => Transform.LocalScale = shown;
 
-    public override void ObjectType() => Transform.LocalScale = value;
-
-    public override void SetStartValue()
-    {
-        start = value;
-        end = to;
-    }
-
-    public override void SetEndValue()
-    {
-        start = from;
-        end = value;
-    }
+    protected override Vector3 Interpolate(Vector3 a, Vector3 b, float factor) => Vector3.Lerp(a, b, Mathf.Clamp01(factor));
 }

@@ -4,43 +4,21 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>Resizes its object's layout rectangle from <see cref="from"/> to <see cref="to"/>.</summary>
-public sealed class XTweenSize : XTweener
+public sealed class XTweenSize : XTween<Vector2>
 {
     public Vector2 from = new(100f, 100f);
     public Vector2 to;
-    public Vector2 value;
-
-    private Vector2 start;
-    private Vector2 end;
 
     private RectTransform? rect;
 
     private RectTransform Rect => rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
-    public override void SetValue()
-    {
-        value = Rect.SizeDelta;
-        start = from;
-        end = to;
-    }
+    protected override Vector2 From => from;
+    protected override Vector2 To => to;
 
-    public override void ChangeValue(float factor)
-    {
-        value = Vector2.Lerp(start, end, factor);
-        ObjectType();
-    }
+    protected override Vector2 Read() => Rect.SizeDelta;
 
-    public override void ObjectType() => Rect.SizeDelta = value;
+    protected override void Write(Vector2 shown) => Rect.SizeDelta = shown;
 
-    public override void SetStartValue()
-    {
-        start = value;
-        end = to;
-    }
-
-    public override void SetEndValue()
-    {
-        start = from;
-        end = value;
-    }
+    protected override Vector2 Interpolate(Vector2 a, Vector2 b, float factor) => Vector2.Lerp(a, b, factor);
 }

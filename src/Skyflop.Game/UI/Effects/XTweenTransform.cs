@@ -6,16 +6,16 @@ namespace Skyflop.Game.UI.Effects;
 /// Moves its object from the placement of the <see cref="from"/> object to that of the <see cref="to"/>
 /// object: position, Euler angles, local scale and, for layout rectangles, size.
 /// </summary>
-public class XTweenTransform : XTweener
+public class XTweenTransform : XTween<TransformPose>
 {
     public GameObject? from;
     public GameObject? to;
-    public TransformPose value;
 
     private TransformPose fromPose;
     private TransformPose toPose;
-    private TransformPose start;
-    private TransformPose end;
+
+    protected override TransformPose From => fromPose;
+    protected override TransformPose To => toPose;
 
     /// <summary>Captures the <see cref="from"/> object's placement as the start of the run.</summary>
     public virtual void SetFromValues()
@@ -29,34 +29,17 @@ public class XTweenTransform : XTweener
         if (to is not null) toPose = TransformPose.Of(to);
     }
 
-    public override void SetValue()
+    // Without a from or to object that end stays where the effect's own object stands.
+    protected override void FindTarget()
     {
-        value = TransformPose.Of(GameObject);
-        fromPose = value;
-        toPose = value;
+        fromPose = toPose = Read();
         SetFromValues();
         SetToValues();
-        start = fromPose;
-        end = toPose;
     }
 
-    public override void ChangeValue(float factor)
-    {
-        value = TransformPose.Lerp(start, end, factor);
-        ObjectType();
-    }
+    protected override TransformPose Read() => TransformPose.Of(GameObject);
 
-    public override void ObjectType() => value.ApplyTo(GameObject);
+    protected override void Write(TransformPose shown) => shown.ApplyTo(GameObject);
 
-    public override void SetStartValue()
-    {
-        start = value;
-        end = toPose;
-    }
-
-    public override void SetEndValue()
-    {
-        start = fromPose;
-        end = value;
-    }
+    protected override TransformPose Interpolate(TransformPose a, TransformPose b, float factor) => TransformPose.Lerp(a, b, factor);
 }

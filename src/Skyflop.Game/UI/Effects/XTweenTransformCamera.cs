@@ -35,13 +35,18 @@ public sealed class XTweenTransformCamera : XTweenTransform
         if (to is not null) toLens = LensOf(to.GetComponent<Camera>(), to.Name, toLens);
     }
 
-    public override void SetValue()
+    protected override void FindTarget()
     {
         target = GetComponent<Camera>();
         if (target is null) Engine.Log.Error(MissingCameraMessage + Name);
         lens = target is null ? default : CameraLens.Of(target);
         fromLens = lens;
         toLens = lens;
+        base.FindTarget();
+    }
+
+    public override void SetValue()
+    {
         base.SetValue();
         startLens = fromLens;
         endLens = toLens;
