@@ -23,6 +23,7 @@ public abstract class Collider : Behaviour
     internal int id;
     internal Vector3 staticPosition;
     internal Quaternion staticRotation;
+    internal bool reportedBadMove;
 
     /// <summary>A trigger reports overlaps through <see cref="ITriggerListener"/> and does not collide.</summary>
     public bool IsTrigger
@@ -88,5 +89,6 @@ public abstract class Collider : Behaviour
         shapes = [];
         ignored = null;
         id = 0;
+        reportedBadMove = false;
     }
 }

@@ -28,6 +28,15 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>Scenery moved outside the world stays where it was, for physics and for drawing alike.</summary>
+    private void RefuseStaticMove(Collider c)
+    {
+        c.Transform.SetPositionAndRotation(c.staticPosition, c.staticRotation);
+        if (c.reportedBadMove) return;
+        c.reportedBadMove = true;
+        engine.Log.Error($"Physics: {c.Name} was moved outside the world (±{PhysicsLimits.MaxCoordinate:0} m) and stays where it was.");
+    }
+
     /// <summary>Before the step: a velocity that is not a number stops, one faster than the limit is slowed to it.</summary>
     private static void LimitVelocity(RigidBody b)
     {

@@ -320,6 +320,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var position = t.Position;
         var rotation = t.Rotation;
         if (position == c.staticPosition && rotation == c.staticRotation) return;
+        if (!PhysicsLimits.IsInWorld(position) || !PhysicsLimits.IsRotation(rotation))
+        {
+            RefuseStaticMove(c);
+            return;
+        }
         c.staticPosition = position;
         c.staticRotation = rotation;
         var b = c.staticBody!;

@@ -138,6 +138,20 @@ public sealed class BodySyncTests : IDisposable
     }
 
     [Fact]
+    public void Scenery_moved_outside_the_world_stays_where_it_was()
+    {
+        var ground = scene.Ground();
+        var ball = scene.Ball(new Vector3(0, 3, 0));
+        ground.Transform.Position = new Vector3(float.NaN, 0, 0);
+        scene.Step();
+        ground.Transform.Position = new Vector3(0, 0, 3.4e38f);
+        scene.StepSeconds(2f);
+        Assert.Equal(new Vector3(0, -0.5f, 0), ground.Transform.Position);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Single(scene.Host.Log.Entries, e => e.Message.Contains("Ground was moved outside the world", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_body_that_still_turns_bad_rests_at_its_last_good_pose()
     {
         scene.Physics.Gravity = Vector3.Zero;
