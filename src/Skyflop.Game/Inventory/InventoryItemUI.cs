@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
+using Skyflop.Game.UI;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Tweening;
@@ -24,8 +25,10 @@ public sealed class InventoryItemUI : Behaviour
     public Transform? dropDown;
     public AudioClip? equipAudioClip;
     public Image? itemImage;
+    public UIButton? button;
     public Item? item;
     public bool addOnce;
+    public InventoryDropdownMenu? dropdownMenu;
     public IItemContainer? inventory;
 
     // Set once the item has been equipped or dropped: the button is on its way out and must not hand the
@@ -38,14 +41,26 @@ public sealed class InventoryItemUI : Behaviour
     /// <summary>Whether the drop-down is unfolded.</summary>
     public bool IsDropdownOpen => dropDown is { IsDestroyed: false } d && d.GameObject.ActiveSelf;
 
-    /// <summary>Shows <paramref name="shown"/> for <paramref name="container"/>; a view is set up once only.</summary>
+    /// <summary>
+    /// Shows <paramref name="shown"/> for <paramref name="container"/> and hooks the item button and the
+    /// drop-down's buttons to their actions; a view is set up once only.
+    /// </summary>
     public void Initialize(Item shown, IItemContainer container)
     {
         if (addOnce) return;
         inventory = container;
         item = shown;
+        button = GetComponent<UIButton>();
+        dropdownMenu = dropDown?.GetComponent<InventoryDropdownMenu>();
+        button?.PostAnimationEvent.AddListener(() => ItemClicked(shown));
         Transform.LocalScale = Vector3.One;
         if (itemImage is not null) itemImage.Sprite = shown.ItemSprite;
+        if (dropdownMenu is not null)
+        {
+            dropdownMenu.UseButton?.PostAnimationEvent.AddListener(UseItem);
+            dropdownMenu.DropButton?.PostAnimationEvent.AddListener(DropItem);
+            dropdownMenu.CancelButton?.PostAnimationEvent.AddListener(CloseDropdown);
+        }
         addOnce = true;
     }
 

@@ -18,12 +18,17 @@ public sealed class DropdownTests : IDisposable
 
     private static float DropdownScaleY(InventoryItemUI ui) => ui.dropDown!.GetComponent<RectTransform>()!.LocalScale.Y;
 
+    private void Press(InventoryItemUI ui, string button = "")
+    {
+        Assert.True(InventoryFixture.Press(ui, button));
+        world.Host.StepSeconds(InventoryFixture.PressSeconds);
+    }
+
     [Fact]
     public void Pressing_a_button_unfolds_its_drop_down_over_0_075_s_and_folds_every_other_one_away()
     {
         var (a, b) = (world.ButtonFor(items[0]), world.ButtonFor(items[1]));
-        a.ItemClicked(items[0]);
-        world.Host.Step(3);
+        Press(a);
         Assert.True(a.IsDropdownOpen);
 
         b.ItemClicked(items[1]);
@@ -42,20 +47,18 @@ public sealed class DropdownTests : IDisposable
     public void Pressing_an_open_button_again_does_nothing_and_cancel_only_folds()
     {
         var a = world.ButtonFor(items[0]);
-        a.ItemClicked(items[0]);
-        world.Host.Step(10);
+        Press(a);
         a.ItemClicked(items[0]);
         Assert.Equal(1f, DropdownScaleY(a));
 
-        a.CloseDropdown();
-        world.Host.Step();
+        Press(a, "Cancel");
         Assert.False(a.IsDropdownOpen);
         Assert.Equal(items, world.Inventory!.items);
         world.AssertNothingLostOrDuplicated();
     }
 
     [Fact]
-    public void The_drop_down_unfolds_while_the_game_is_paused_and_a_fold_mid_unfold_leaves_it_closed()
+    public void The_drop_down_works_while_the_game_is_paused_and_a_fold_mid_unfold_leaves_it_closed()
     {
         var a = world.ButtonFor(items[0]);
         world.Host.TimeScale = 0f;
@@ -65,9 +68,11 @@ public sealed class DropdownTests : IDisposable
         world.Host.Step(10);
         Assert.False(a.IsDropdownOpen);
 
-        a.ItemClicked(items[0]);
+        Press(a);
         world.Host.Step(10);
         Assert.Equal(1f, DropdownScaleY(a));
+        Press(a, "Drop");
+        Assert.DoesNotContain(items[0], world.Owned.items);
     }
 
     [Fact]
@@ -76,9 +81,11 @@ public sealed class DropdownTests : IDisposable
         var a = world.ButtonFor(items[0]);
         a.Initialize(items[2], world.Inventory!);
         Assert.Same(items[0], a.CurrentItem);
+        Assert.Equal(1, a.button!.PostAnimationEvent.Count);
+        Assert.Equal(1, a.dropdownMenu!.DropButton!.PostAnimationEvent.Count);
 
-        a.DropItem();
-        world.Host.Step();
+        Press(a);
+        Press(a, "Drop");
         Assert.DoesNotContain(items[0], world.Owned.items);
         Assert.Equal(["b", "c"], world.Buttons.Select(b => b.CurrentItem!.Name));
         world.AssertNothingLostOrDuplicated();

@@ -3,6 +3,7 @@ using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
 using Skyflop.Game.Inventory;
 using Skyflop.Game.Tests.Core;
+using Skyflop.Game.UI;
 using Skyflop.Platform.Animation;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;
@@ -109,20 +110,42 @@ internal sealed class InventoryFixture : IDisposable
 
     private static List<string> Sorted(IEnumerable<Item> items) => [.. items.Select(i => i.Name).Order(StringComparer.Ordinal)];
 
+    /// <summary>Seconds from a press to its action having played out: the button's pop, a drop-down's unfold, and a frame to spare.</summary>
+    public const float PressSeconds = UIButton.PopDuration + InventoryItemUI.UnfoldSeconds + Frame;
+
+    /// <summary>Presses the item's button, or one of its drop-down's buttons, as the pointer would; false when it cannot be pressed now.</summary>
+    public static bool Press(InventoryItemUI ui, string button = "")
+    {
+        var target = button.Length == 0 ? ui.GameObject : ui.dropDown!.Find(button)?.GameObject;
+        return target?.GetComponent<Button>()?.Click() ?? false;
+    }
+
     private GameObject ItemButtonTemplate()
     {
         var template = Scene.CreateTemplate("ItemButton");
-        template.AddComponent<RectTransform>();
+        PressableBox(template);
         var picture = template.CreateChild("Picture");
         picture.AddComponent<RectTransform>();
         var dropDown = template.CreateChild("DropDown");
         dropDown.AddComponent<RectTransform>();
+        var menu = dropDown.AddComponent<InventoryDropdownMenu>();
+        menu.useButton = PressableBox(dropDown.CreateChild("Use"));
+        menu.dropButton = PressableBox(dropDown.CreateChild("Drop"));
+        menu.cancelButton = PressableBox(dropDown.CreateChild("Cancel"));
         dropDown.SetActive(false);
         var view = template.AddComponent<InventoryItemUI>();
         view.dropDown = dropDown.Transform;
         view.itemImage = picture.AddComponent<Image>();
         view.equipAudioClip = EquipClip;
         return template;
+    }
+
+    private static UIButton PressableBox(GameObject obj)
+    {
+        obj.AddComponent<RectTransform>();
+        obj.AddComponent<Image>();
+        obj.AddComponent<Button>();
+        return obj.AddComponent<UIButton>();
     }
 
     public void Dispose() => Host.Dispose();
