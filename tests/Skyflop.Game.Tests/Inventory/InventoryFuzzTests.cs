@@ -45,20 +45,23 @@ public sealed class InventoryFuzzTests : IDisposable
         {
             var buttons = world.Buttons;
             var target = buttons.Count > 0 ? buttons[random.Range(0, buttons.Count)] : null;
+            // Drop-down buttons are pressed mostly where a drop-down is open, as a player would.
+            var open = buttons.FindAll(b => b.IsDropdownOpen);
+            var opened = open.Count > 0 && random.Value < 0.8f ? open[random.Range(0, open.Count)] : target;
             switch (random.Range(0, 9))
             {
                 case 0 or 1:
                     if (target is not null) InventoryFixture.Press(target);
                     break;
                 case 2 or 3:
-                    if (target is not null) InventoryFixture.Press(target, DropdownButtons[random.Range(0, 3)]);
+                    if (opened is not null) InventoryFixture.Press(opened, DropdownButtons[random.Range(0, 3)]);
                     break;
                 case 4:
                     // Two presses in one frame, on the same button or on two.
-                    if (target is null) break;
+                    if (opened is null) break;
                     var name = DropdownButtons[random.Range(0, 3)];
-                    InventoryFixture.Press(target, name);
-                    InventoryFixture.Press(buttons[random.Range(0, buttons.Count)], name);
+                    InventoryFixture.Press(opened, name);
+                    InventoryFixture.Press(random.Value < 0.5f ? opened : buttons[random.Range(0, buttons.Count)], name);
                     break;
                 case 5:
                     inventory.AddItem(pool[random.Range(0, pool.Length)]);
