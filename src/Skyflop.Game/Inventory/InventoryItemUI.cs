@@ -31,6 +31,9 @@ public sealed class InventoryItemUI : Behaviour
     public InventoryDropdownMenu? dropdownMenu;
     public IItemContainer? inventory;
 
+    /// <summary>The item's name under its picture, when the button has a caption.</summary>
+    public Text? itemName;
+
     // Set once the item has been equipped or dropped: the button is on its way out and must not hand the
     // item over a second time (two presses landing in one frame).
     private bool givenAway;
@@ -55,6 +58,7 @@ public sealed class InventoryItemUI : Behaviour
         button?.PostAnimationEvent.AddListener(() => ItemClicked(shown));
         Transform.LocalScale = Vector3.One;
         if (itemImage is not null) itemImage.Sprite = shown.ItemSprite;
+        if (itemName is not null) itemName.Value = shown.Name;
         if (dropdownMenu is not null)
         {
             dropdownMenu.UseButton?.PostAnimationEvent.AddListener(UseItem);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Inventory;
 using Skyflop.Game.Scenes.Town;
 using Skyflop.Game.UI;
 using Skyflop.Game.World;
@@ -61,7 +62,7 @@ internal static class PlayScene
         yield return 0.75f;
 
         var camera = FollowCamera(scene);
-        Player(scene, camera, sounds);
+        var player = Player(scene, camera, sounds);
         managers.Level.mainCamera = camera;
         yield return 0.85f;
 
@@ -70,6 +71,7 @@ internal static class PlayScene
         PlayAchievementPanel.Build(scene, hud.GameObject, managers.Achievements, sounds);
         WireLaunchers(props, sounds);
         ExplosivesPlacement.Build(scene, sounds, hud);
+        InventoryPlacement.Build(scene, sounds, hud.GameObject, player);
         RenderWorld.Of(scene.Engine).GroundProbe = ShadowGround(PhysicsWorld.Of(scene.Engine));
         yield return 1f;
     }
@@ -136,7 +138,7 @@ internal static class PlayScene
         return follow;
     }
 
-    private static void Player(GameScene scene, ThirdPersonCamera camera, SoundLibrary sounds)
+    private static GameObject Player(GameScene scene, ThirdPersonCamera camera, SoundLibrary sounds)
     {
         var root = scene.CreateObject(PlayerName);
         root.Tag = vRagdoll.PlayerTag;
@@ -162,6 +164,7 @@ internal static class PlayScene
         root.AddComponent<WalkDistanceCalculator>();
 
         camera.SetTarget(root.Transform);
+        return root;
     }
 
     /// <summary>A greenish puff behind the hips that plays whenever it is switched on and switches itself off.</summary>

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Skyflop.Game.Core;
+using Skyflop.Game.Inventory;
+using Skyflop.Game.Scenes;
+using Skyflop.Game.Scenes.Inventory;
+using Skyflop.Game.UI;
+using Skyflop.Game.World;
+using Skyflop.Platform.Animation;
+using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Tests.Scenes;
+
+/// <summary>The inventory in the real play scene: a new player finds the rifle, equips it from the grid and fires.</summary>
+public sealed class PlayInventoryTests : IDisposable
+{
+    private readonly HeadlessHost host;
+
+    public PlayInventoryTests()
+    {
+        host = new HeadlessHost();
+        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        host.LoadScene(GameScenes.PlayIndex);
+        host.StepSeconds(1f);
+    }
+
+    private GameScene Scene => host.Scene;
+
+    private GameObject Player => Scene.Find(PlayScene.PlayerName)!;
+
+    public void Dispose() => host.Dispose();
+
+    private void Click(string name)
+    {
+        Assert.True(Scene.Find(name)!.GetComponent<Button>()!.Click(), name);
+        host.StepSeconds(0.5f);
+    }
+
+    /// <summary>Walks into the rifle's pickup, opens the inventory with I and uses the rifle from its cell.</summary>
+    private AssaultRiffle EquipRifle()
+    {
+        Player.Teleport(Scene.Find(InventoryPlacement.RiflePickupName)!.Transform.Position);
+        host.StepSeconds(0.5f);
+        host.Press(Key.I);
+        host.StepSeconds(0.6f);
+        Click("ItemButton");
+        Click("UseButton");
+        Click(InventoryPanel.CloseName);
+        return Player.GetComponentInChildren<AssaultRiffle>()!;
+    }
+
+    [Fact]
+    public void A_new_player_picks_the_rifle_up_and_holds_it_in_the_right_hand_with_the_shoot_button_showing()
+    {
+        var items = PlayItems.Of(host.Engine);
+        Assert.Empty(items.Owned.items);
+        var shoot = Scene.Find(InventoryPlacement.ShootButtonName, includeInactive: true)!;
+        Assert.False(shoot.ActiveSelf);
+
+        var rifle = EquipRifle();
+
+        Assert.Null(Scene.Find(InventoryPlacement.RiflePickupName));
+        Assert.Equal([items.Rifle], items.Owned.items);
+        Assert.Empty(MainInventory.instance!.items);
+        var hand = Player.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.RightHand)!;
+        Assert.Same(hand.Find(HumanoidRig.ItemHandlerName), rifle.Transform.Parent);
+        Assert.Equal(AssaultRiffle.WeaponTag, rifle.Tag);
+        Assert.True(shoot.ActiveSelf);
+        Assert.True(Scene.Find("InventoryPanel")!.GetComponent<UIElement>()!.IsHidden);
+        Assert.Same(hand.Parent!.GetComponent<Rigidbody>(), rifle.recoilRigidbody);
+        Assert.Same(Player.GetComponent<vRagdoll>(), rifle.characterRagdoll);
+    }
+
+    [Fact]
+    public void A_burst_goes_limp_and_shoves_the_body_without_tearing_its_joints()
+    {
+        var rifle = EquipRifle();
+        var ragdoll = Player.GetComponent<vRagdoll>()!;
+        var hips = ragdoll.characterHips!;
+        var joints = Player.GetComponentsInChildren<CharacterJoint>();
+        var start = hips.Position;
+        var worst = 0f;
+
+        host.ScriptInput.SetKey(Key.Mouse0, true);
+        for (var i = 0; i < 300; i++)
+        {
+            host.Step();
+            foreach (var joint in joints) worst = MathF.Max(worst, joint.Separation);
+        }
+        host.ScriptInput.SetKey(Key.Mouse0, false);
+
+        Assert.True(ragdoll.isActive);
+        var moved = hips.Position - start;
+        moved.Y = 0f;
+        Assert.True(moved.Length() > 0.5f, $"the burst moved the body {moved.Length():0.00} m");
+        Assert.True(worst < 0.1f, $"a joint stretched {worst:0.000} m");
+        Assert.Equal(InventoryPlacement.RifleFireRate, rifle.fireRatePerSecond);
+    }
+}
