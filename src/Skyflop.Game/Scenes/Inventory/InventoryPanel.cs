@@ -4,7 +4,7 @@ using Skyflop.Game.Scenes.Hud;
 using Skyflop.Game.UI;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio;
-using Skyflop.Platform.Audio.Synthesis;
+using Skyflop.Game.Audio;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;

@@ -6,7 +6,7 @@ using Skyflop.Game.UI;
 using Skyflop.Game.World;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio;
-using Skyflop.Platform.Audio.Synthesis;
+using Skyflop.Game.Audio;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;

@@ -18,6 +18,8 @@ internal sealed class PlayItems : IEngineSystem
         Drink = new Item { itemId = 3, name = "Energy Drink", itemType = ItemType.Consumable, equipSlot = EquipSlot.None, itemSprite = ItemIcons.EnergyDrink() };
     }
 
+    public SystemPhase Phase => SystemPhase.Game;
+
     /// <summary>The assault rifle, for the right hand.</summary>
     public Item Rifle { get; }
 
