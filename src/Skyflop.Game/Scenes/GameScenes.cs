@@ -1,5 +1,6 @@
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes.Demos;
+using Skyflop.Game.Scenes.Inventory;
 using Skyflop.Platform;
 
 namespace Skyflop.Game.Scenes;
@@ -19,14 +20,15 @@ public static class GameScenes
     /// <summary>Name of the play scene.</summary>
     public const string PlayName = "play";
 
-    /// <summary>Registers the scenes; the mode data and settings are shared by all of them for the whole run.</summary>
+    /// <summary>Registers the scenes; the mode data, the settings and the items are shared by all of them for the whole run.</summary>
     public static void Register(Engine engine, GameModeData gameModeData, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(gameModeData);
         ArgumentNullException.ThrowIfNull(settings);
         engine.Scenes.Register(MenuIndex, MenuName, MenuScene.Build);
-        engine.Scenes.Register(PlayIndex, PlayName, scene => PlayScene.Build(scene, settings));
+        var items = new PlayItems();
+        engine.Scenes.Register(PlayIndex, PlayName, scene => PlayScene.Build(scene, settings, items));
         DemoScenes.Register(engine);
     }
 }

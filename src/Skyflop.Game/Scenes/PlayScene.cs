@@ -31,7 +31,7 @@ internal static class PlayScene
     public const string PlayerName = "Player";
 
     /// <summary>Builds the scene, yielding the share of the work done after each stage.</summary>
-    public static IEnumerable<float> Build(GameScene scene, GameSettings settings)
+    public static IEnumerable<float> Build(GameScene scene, GameSettings settings, PlayItems items)
     {
         var sounds = SceneSounds.Of(scene.Engine);
         Lighting(scene);
@@ -71,7 +71,7 @@ internal static class PlayScene
         PlayAchievementPanel.Build(scene, hud.GameObject, managers.Achievements, sounds);
         WireLaunchers(props, sounds);
         ExplosivesPlacement.Build(scene, sounds, hud);
-        InventoryPlacement.Build(scene, sounds, hud.GameObject, player);
+        InventoryPlacement.Build(scene, sounds, hud.GameObject, player, items);
         RenderWorld.Of(scene.Engine).GroundProbe = ShadowGround(PhysicsWorld.Of(scene.Engine));
         yield return 1f;
     }

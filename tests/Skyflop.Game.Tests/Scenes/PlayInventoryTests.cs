@@ -56,15 +56,16 @@ public sealed class PlayInventoryTests : IDisposable
     [Fact]
     public void A_new_player_picks_the_rifle_up_and_holds_it_in_the_right_hand_with_the_shoot_button_showing()
     {
-        var items = PlayItems.Of(host.Engine);
-        Assert.Empty(items.Owned.items);
+        var owned = MainInventory.instance!.ownedItems!;
+        Assert.Empty(owned.items);
+        var rifleItem = Scene.Find(InventoryPlacement.RiflePickupName)!.GetComponent<PickupItem>()!.item!;
         var shoot = Scene.Find(InventoryPlacement.ShootButtonName, includeInactive: true)!;
         Assert.False(shoot.ActiveSelf);
 
         var rifle = EquipRifle();
 
         Assert.Null(Scene.Find(InventoryPlacement.RiflePickupName));
-        Assert.Equal([items.Rifle], items.Owned.items);
+        Assert.Equal([rifleItem], owned.items);
         Assert.Empty(MainInventory.instance!.items);
         var hand = Player.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.RightHand)!;
         Assert.Same(hand.Find(HumanoidRig.ItemHandlerName), rifle.Transform.Parent);

@@ -44,9 +44,8 @@ internal static class InventoryPlacement
     private static readonly Color[] FlashColors = [new(1f, 0.95f, 0.6f), new(1f, 0.75f, 0.2f), new(1f, 0.55f, 0.1f)];
 
     /// <summary>Places everything and wires the fire button into the HUD's control panel.</summary>
-    public static void Build(GameScene scene, SoundLibrary sounds, GameObject hud, GameObject player)
+    public static void Build(GameScene scene, SoundLibrary sounds, GameObject hud, GameObject player, PlayItems items)
     {
-        var items = PlayItems.Of(scene.Engine);
         player.AddComponent<PlayerEquipment>();
 
         var controls = hud.Transform.FindDeep("ControlPanel")?.GameObject ?? hud;

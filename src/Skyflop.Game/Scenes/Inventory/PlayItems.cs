@@ -1,6 +1,5 @@
 using Skyflop.Game.Core;
 using Skyflop.Game.Inventory;
-using Skyflop.Platform;
 
 namespace Skyflop.Game.Scenes.Inventory;
 
@@ -9,16 +8,14 @@ namespace Skyflop.Game.Scenes.Inventory;
 /// scene, so the owned list survives a reset and ends with the game. A new player owns nothing and finds
 /// each item on a pickup near the spawn point. Each load hangs its own templates on the items.
 /// </summary>
-internal sealed class PlayItems : IEngineSystem
+internal sealed class PlayItems
 {
-    private PlayItems()
+    public PlayItems()
     {
         Rifle = new Item { itemId = 1, name = "Assault Rifle", itemType = ItemType.Weapon, equipSlot = EquipSlot.RightHand, itemSprite = ItemIcons.Rifle() };
         Bat = new Item { itemId = 2, name = "Baseball Bat", itemType = ItemType.Weapon, equipSlot = EquipSlot.LeftHand, itemSprite = ItemIcons.BaseballBat() };
         Drink = new Item { itemId = 3, name = "Energy Drink", itemType = ItemType.Consumable, equipSlot = EquipSlot.None, itemSprite = ItemIcons.EnergyDrink() };
     }
-
-    public SystemPhase Phase => SystemPhase.Game;
 
     /// <summary>The assault rifle, for the right hand.</summary>
     public Item Rifle { get; }
@@ -31,7 +28,4 @@ internal sealed class PlayItems : IEngineSystem
 
     /// <summary>Everything the player owns this run.</summary>
     public OwnedItems Owned { get; } = new();
-
-    /// <summary>The engine's items, made now if this is the first ask.</summary>
-    public static PlayItems Of(Engine engine) => engine.GetOrAddSystem(static _ => new PlayItems());
 }
