@@ -44,11 +44,11 @@ internal static class PlayHud
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         var hud = canvas.AddComponent<UIManager>();
-        var screen = Stretch(canvas, "Screen");
+        var screen = HudShapes.Stretch(canvas, "Screen");
 
         FlightHud.BuildFlightLabels(screen, level);
 
-        var controls = Stretch(screen, "ControlPanel");
+        var controls = HudShapes.Stretch(screen, "ControlPanel");
         hud.walkJoystick = Joystick(controls);
         hud.buttonJump = HudShapes.RoundButton(controls, "JumpButton", JumpLabel, "H", Key.H, 250f, new Vector2(-210f, 210f), JumpColor);
         hud.buttonGetUp = HudShapes.RoundButton(controls, "GetUpButton", GetUpLabel, "Y", Key.Y, 200f, new Vector2(-210f, 480f), GetUpColor);
@@ -58,6 +58,7 @@ internal static class PlayHud
         hud.buttonGetUp.SetActive(false);
         hud.buttonFart.SetActive(false);
         hud.buttonJumpOn.SetActive(false);
+        CarHud.Build(controls, hud);
 
         var missionButton = Pill(screen, "MissionButton", MissionsLabel, new Vector2(330f, 100f), new Vector2(40f, -40f), MissionColor);
         var sounds = SceneSounds.Of(scene.Engine);
@@ -70,17 +71,6 @@ internal static class PlayHud
         opening.waitForAnimationToFinish = false;
         opening.clickClip = click;
         return hud;
-    }
-
-    /// <summary>A container that fills its parent; it draws nothing and catches no pointer.</summary>
-    private static GameObject Stretch(GameObject parent, string name)
-    {
-        var obj = parent.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return obj;
     }
 
     private static GameObject Joystick(GameObject parent)

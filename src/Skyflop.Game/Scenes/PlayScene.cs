@@ -14,6 +14,7 @@ using Skyflop.Platform.Character;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
+using Skyflop.Platform.Vehicles;
 
 namespace Skyflop.Game.Scenes;
 
@@ -54,7 +55,7 @@ internal static class PlayScene
         props.PlaceJumpables();
         props.PlaceLooseProps();
         props.PlaceParkedCars();
-        props.PlaceDrivableCar();
+        var cars = PlayerCars.Place(scene, sounds.Get(SoundRecipes.CarEngineLoop));
         props.PlaceBounds();
         yield return 0.7f;
 

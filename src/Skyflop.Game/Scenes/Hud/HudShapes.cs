@@ -17,6 +17,17 @@ internal static class HudShapes
     public static GameObject Box(GameObject parent, string name, Vector2 size, Vector2 position, Color color) =>
         UiShapes.Box(parent, name, size, position, color);
 
+    /// <summary>A container that fills its parent; it draws nothing and catches no pointer.</summary>
+    public static GameObject Stretch(GameObject parent, string name)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return obj;
+    }
+
     /// <summary>A round image of diameter <paramref name="size"/>, anchored at <paramref name="anchor"/> of its parent.</summary>
     public static GameObject Disc(GameObject parent, string name, float size, Vector2 position, Vector2 anchor, Color color)
     {
@@ -36,12 +47,12 @@ internal static class HudShapes
         UiShapes.Label(parent, name, value, fontSize, position, size, color, wrap);
 
     /// <summary>
-    /// A round on-screen button in the bottom-right corner that presses <paramref name="binding"/>, with its
-    /// label and its "[KEY]" hint.
+    /// A round on-screen button in the bottom-right corner (or at <paramref name="corner"/> of its parent) that
+    /// presses <paramref name="binding"/>, with its label and its "[KEY]" hint.
     /// </summary>
-    public static GameObject RoundButton(GameObject parent, string name, string label, string key, Key binding, float size, Vector2 fromCorner, Color color)
+    public static GameObject RoundButton(GameObject parent, string name, string label, string key, Key binding, float size, Vector2 fromCorner, Color color, Vector2? corner = null)
     {
-        var button = Disc(parent, name, size, fromCorner, new Vector2(1f, 0f), color);
+        var button = Disc(parent, name, size, fromCorner, corner ?? new Vector2(1f, 0f), color);
         button.AddComponent<VirtualButton>().Key = binding;
         Label(button, "Label", label, size * 0.2f, new Vector2(0f, size * 0.04f), new Vector2(size, size * 0.3f), Color.White, wrap: false);
         Label(button, "Key", "[" + key + "]", size * 0.13f, new Vector2(0f, -size * 0.22f), new Vector2(size, size * 0.2f), KeyHint, wrap: false);

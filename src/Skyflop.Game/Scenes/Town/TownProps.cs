@@ -10,7 +10,7 @@ namespace Skyflop.Game.Scenes.Town;
 
 /// <summary>
 /// The things in the town that are not scenery: trampolines, the ramp and the rooftop ledge to jump onto,
-/// loose props and parked cars (layer 17), the drivable car (layer 8), the traffic and the bounds over the water.
+/// loose props and parked cars (layer 17), the traffic and the bounds over the water.
 /// </summary>
 internal sealed class TownProps(GameScene scene, TownShapes shapes)
 {
@@ -119,19 +119,6 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
             car.AddComponent<MeshRenderer>().Mesh = mesh;
             AddCarCollider(car);
         }
-    }
-
-    /// <summary>The car the player can get into, parked at the plaza's west kerb (layer 8).</summary>
-    public GameObject PlaceDrivableCar()
-    {
-        var car = scene.CreateObject("Car");
-        car.Layer = VehicleLayer;
-        car.Transform.Position = new Vector3(-20.5f, 0f, -6f);
-        var renderer = car.AddComponent<MeshRenderer>();
-        renderer.Mesh = StreetMeshes.Car(new Color(0.1f, 0.75f, 0.55f));
-        renderer.CastShadow = true;
-        AddCarCollider(car);
-        return car;
     }
 
     /// <summary>Cars and walkers on the streets; the cars are on layer 17, so a flight ends on them without the character lying down.</summary>

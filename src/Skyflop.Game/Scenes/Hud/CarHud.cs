@@ -1,0 +1,53 @@
+using System.Numerics;
+using Skyflop.Game.UI;
+using Skyflop.Platform;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Game.Scenes.Hud;
+
+/// <summary>
+/// The driving controls and the enter button of the play HUD. The car controls hold the axes the car reads,
+/// like the keyboard and the gamepad do: LEFT and RIGHT hold "Horizontal", GAS and BRAKE hold "Vertical",
+/// H-BRAKE holds "Jump". They replace the walking stick while the player drives.
+/// </summary>
+internal static class CarHud
+{
+    public const string CarUIName = "CarUI";
+    public const string EnterLabel = "ENTER";
+
+    private static readonly Color EnterColor = new(0.95f, 0.8f, 0.15f, 0.92f);
+    private static readonly Color SteerColor = new(0.2f, 0.25f, 0.35f, 0.85f);
+    private static readonly Color GasColor = new(0.2f, 0.7f, 0.3f, 0.92f);
+    private static readonly Color BrakeColor = new(0.85f, 0.25f, 0.25f, 0.92f);
+    private static readonly Color HandbrakeColor = new(0.9f, 0.5f, 0.1f, 0.92f);
+    private static readonly Vector2 BottomLeft = Vector2.Zero;
+
+    /// <summary>Builds the hidden enter button and the hidden car controls under <paramref name="controls"/> and hands them to the HUD.</summary>
+    public static void Build(GameObject controls, UIManager hud)
+    {
+        var enter = HudShapes.RoundButton(controls, "EnterButton", EnterLabel, "E", Key.E, 200f, new Vector2(-740f, 300f), EnterColor);
+        FlightHud.AddPop(enter).Enabled = false;
+        enter.SetActive(false);
+        hud.buttonEnterVehicle = enter;
+
+        var car = HudShapes.Stretch(controls, CarUIName);
+        Pedal(car, "SteerLeftButton", "LEFT", "A", "Horizontal", -1f, 210f, new Vector2(170f, 190f), SteerColor, BottomLeft);
+        Pedal(car, "SteerRightButton", "RIGHT", "D", "Horizontal", 1f, 210f, new Vector2(420f, 190f), SteerColor, BottomLeft);
+        Pedal(car, "ThrottleButton", "GAS", "W", "Vertical", 1f, 240f, new Vector2(-180f, 250f), GasColor);
+        Pedal(car, "BrakeButton", "BRAKE", "S", "Vertical", -1f, 190f, new Vector2(-740f, 170f), BrakeColor);
+        Pedal(car, "HandbrakeButton", "H-BRAKE", "SPACE", "Jump", 1f, 180f, new Vector2(-180f, 540f), HandbrakeColor);
+        car.SetActive(false);
+        hud.carUI = car;
+    }
+
+    /// <summary>A round control that holds <paramref name="axis"/> at <paramref name="value"/> while pressed, and pops in with the car controls.</summary>
+    private static void Pedal(GameObject parent, string name, string label, string key, string axis, float value, float size, Vector2 position, Color color, Vector2? corner = null)
+    {
+        var button = HudShapes.RoundButton(parent, name, label, key, Key.None, size, position, color, corner);
+        var hold = button.GetComponent<VirtualButton>()!;
+        hold.Axis = axis;
+        hold.AxisValue = value;
+        FlightHud.AddPop(button).Enabled = false;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Skyflop.Platform;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Physics;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.Vehicles;
+
+namespace Skyflop.Game.Scenes.Town;
+
+/// <summary>
+/// The open-top cars the player drives (layer 8): "Car" on the plaza a few steps west of the spawn point,
+/// its nose towards the south-west junction, and "Car (1)" at the foot of the ramp. Each has a cockpit the
+/// limp driver sits in (a floor, sides, a seat back, bonnet and boot as colliders), a driver's seat and an
+/// entry volume round it.
+/// </summary>
+internal static class PlayerCars
+{
+    /// <summary>Name of the first drivable car; more get a numeric suffix.</summary>
+    public const string CarName = "Car";
+
+    /// <summary>Name of the seat object under each car.</summary>
+    public const string SeatName = "DriverSeat";
+
+    /// <summary>Name of each car's entry volume.</summary>
+    public const string EntryZoneName = "EntryZone";
+
+    /// <summary>Where each car stands and which way it faces (degrees about the vertical, 0 = north).</summary>
+    public static readonly (Vector3 At, float Heading, Color Paint)[] Spots =
+    [
+        (new(-13f, TownLayout.KerbHeight, -9f), -145f, new Color(0.1f, 0.75f, 0.55f)),
+        (new(-9f, TownLayout.KerbHeight, 4.2f), 0f, new Color(0.95f, 0.3f, 0.45f)),
+    ];
+
+    /// <summary>The driver's hips in the car's own axes: low in the cockpit, behind the middle.</summary>
+    public static readonly Vector3 SeatPosition = new(0f, 0.38f, -0.5f);
+
+    private static readonly Color Trim = new(0.12f, 0.12f, 0.14f);
+    private static readonly Color Glass = new(0.55f, 0.75f, 0.9f);
+    private static readonly Color Lamp = new(1f, 0.97f, 0.8f);
+
+    // The cockpit's solid parts (size, centre), in the car's axes: the floor holds the wheel mounts.
+    private static readonly (Vector3 Size, Vector3 Center)[] Cockpit =
+    [
+        (new(1.8f, 0.25f, 4.2f), new(0f, 0.075f, 0f)),
+        (new(1.8f, 0.35f, 1.5f), new(0f, 0.375f, 1.35f)),
+        (new(1.8f, 0.35f, 1.2f), new(0f, 0.375f, -1.5f)),
+        (new(0.2f, 0.35f, 1.5f), new(-0.8f, 0.375f, -0.15f)),
+        (new(0.2f, 0.35f, 1.5f), new(0.8f, 0.375f, -0.15f)),
+        (new(1.4f, 0.5f, 0.12f), new(0f, 0.65f, -0.84f)),
+    ];
+
+    /// <summary>Builds the cars parked with their driving components off, each with its seat.</summary>
+    public static List<(GameObject Car, Transform Seat)> Place(GameScene scene, AudioClip? engineClip)
+    {
+        var cars = new List<(GameObject, Transform)>(Spots.Length);
+        for (var i = 0; i < Spots.Length; i++)
+        {
+            var (at, heading, paint) = Spots[i];
+            var name = i == 0 ? CarName : $"{CarName} ({i})";
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * (MathF.PI / 180f));
+            var car = DrivableCar.Build(scene, name, at, rotation, paint, engineClip);
+            car.Layer = TownProps.VehicleLayer;
+            car.Transform.Find("Body")!.GetComponent<MeshRenderer>()!.Mesh = OpenTopMesh(paint);
+            ShapeCockpit(car);
+
+            var seat = car.CreateChild(SeatName);
+            seat.Transform.LocalPosition = SeatPosition;
+            var zone = car.CreateChild(EntryZoneName);
+            zone.Layer = TownProps.VehicleLayer;
+            var trigger = zone.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(4.2f, 2.6f, 6.2f);
+            trigger.Center = new Vector3(0f, 0.8f, 0f);
+            cars.Add((car, seat.Transform));
+        }
+        return cars;
+    }
+
+    private static void ShapeCockpit(GameObject car)
+    {
+        var floor = car.GetComponent<BoxCollider>()!;
+        (floor.Size, floor.Center) = Cockpit[0];
+        for (var i = 1; i < Cockpit.Length; i++)
+        {
+            var part = car.AddComponent<BoxCollider>();
+            (part.Size, part.Center) = Cockpit[i];
+        }
+    }
+
+    private static Mesh OpenTopMesh(Color paint)
+    {
+        var shade = new Color(paint.R * 0.75f, paint.G * 0.75f, paint.B * 0.75f);
+        ReadOnlySpan<MeshInstance> parts =
+        [
+            new(Mesh.Box(new Vector3(1.7f, 0.3f, 4.1f)), Matrix4x4.CreateTranslation(0f, 0.08f, 0f), shade),
+            new(Mesh.Box(new Vector3(1.72f, 0.36f, 1.5f)), Matrix4x4.CreateTranslation(0f, 0.38f, 1.33f), paint),
+            new(Mesh.Box(new Vector3(1.72f, 0.36f, 1.2f)), Matrix4x4.CreateTranslation(0f, 0.38f, -1.48f), paint),
+            new(Mesh.Box(new Vector3(0.18f, 0.36f, 1.5f)), Matrix4x4.CreateTranslation(-0.78f, 0.38f, -0.15f), paint),
+            new(Mesh.Box(new Vector3(0.18f, 0.36f, 1.5f)), Matrix4x4.CreateTranslation(0.78f, 0.38f, -0.15f), paint),
+            new(Mesh.Box(new Vector3(1.36f, 0.5f, 0.12f)), Matrix4x4.CreateTranslation(0f, 0.65f, -0.84f), Trim),
+            new(Mesh.Box(new Vector3(1.6f, 0.42f, 0.05f)), Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(0f, 0.76f, 0.55f), Glass),
+            new(Mesh.Box(new Vector3(0.4f, 0.16f, 0.05f)), Matrix4x4.CreateTranslation(-0.55f, 0.35f, 2.09f), Lamp),
+            new(Mesh.Box(new Vector3(0.4f, 0.16f, 0.05f)), Matrix4x4.CreateTranslation(0.55f, 0.35f, 2.09f), Lamp),
+        ];
+        return Mesh.Merge(parts, "open-top car");
+    }
+}
