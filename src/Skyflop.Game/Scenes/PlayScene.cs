@@ -71,6 +71,7 @@ internal static class PlayScene
         PlayAds.Build(scene, settings, hud.GameObject);
         PlayAchievementPanel.Build(scene, hud.GameObject, managers.Achievements, sounds);
         WireLaunchers(props, sounds);
+        WireCars(cars);
         ExplosivesPlacement.Build(scene, sounds, hud);
         InventoryPlacement.Build(scene, sounds, hud.GameObject, player, items);
         RenderWorld.Of(scene.Engine).GroundProbe = ShadowGround(PhysicsWorld.Of(scene.Engine));
@@ -187,6 +188,18 @@ internal static class PlayScene
         cloud.AddComponent<DeactivateAfterSeconds>().secondsToDeactivate = 1.5f;
         cloud.SetActive(false);
         return cloud;
+    }
+
+    private static void WireCars(List<(GameObject Car, Transform Seat)> cars)
+    {
+        foreach (var (obj, seat) in cars)
+        {
+            var car = obj.AddComponent<Car>();
+            car.simpleCarPhysics = obj.GetComponent<CarController>();
+            car.carUserControl = obj.GetComponent<CarUserControl>();
+            car.carAudio = obj.GetComponent<CarAudio>();
+            car.playerPosition = seat;
+        }
     }
 
     private static void WireLaunchers(TownProps props, SoundLibrary sounds)

@@ -3,6 +3,7 @@ using Skyflop.Game.Core;
 using Skyflop.Game.UI;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Platform;
+using Skyflop.Platform.Animation;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
@@ -50,6 +51,15 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
     public GameObject? player;
     public bool inVehicle;
     public vRagdoll? playerRagdoll;
+
+    // The seated pose: thighs forward along the footwell, shins down to the floor.
+    private static readonly (HumanBodyBones Bone, float Angle)[] SeatedLegs =
+    [
+        (HumanBodyBones.LeftUpperLeg, -MathF.PI * 0.5f),
+        (HumanBodyBones.RightUpperLeg, -MathF.PI * 0.5f),
+        (HumanBodyBones.LeftLowerLeg, MathF.PI * 0.5f),
+        (HumanBodyBones.RightLowerLeg, MathF.PI * 0.5f),
+    ];
 
     private readonly List<Collider> playerInside = new(32);
     private Rigidbody? body;
@@ -173,7 +183,10 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
         if (carAudio is not null) carAudio.Enabled = on;
     }
 
-    /// <summary>Puts the ragdoll's hips, and the whole body hanging from them, on the seat, at rest.</summary>
+    /// <summary>
+    /// Puts the ragdoll's hips, and the whole body hanging from them, on the seat, at rest, legs folded into
+    /// the footwell: standing legs would reach through the floor to the road.
+    /// </summary>
     private void Seat(vRagdoll ragdoll)
     {
         var hips = ragdoll.characterHips;
@@ -182,6 +195,9 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
         if (hips is null || playerPosition is null) return;
         hips.Position = playerPosition.Position;
         hips.Rotation = playerPosition.Rotation;
+        var bones = ragdoll.GetComponent<Animator>();
+        foreach (var (bone, angle) in SeatedLegs)
+            if (bones?.GetBoneTransform(bone) is { } leg) leg.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
         // Every body below the hips takes its new place from its transform and stops there.
         hips.GameObject.Teleport(playerPosition.Position);
     }

@@ -7,30 +7,22 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Scenes.Hud;
 
 /// <summary>
-/// The driving controls and the enter button of the play HUD. The car controls hold the axes the car reads,
+/// The driving controls of the play HUD. The car controls hold the axes the car reads,
 /// like the keyboard and the gamepad do: LEFT and RIGHT hold "Horizontal", GAS and BRAKE hold "Vertical",
 /// H-BRAKE holds "Jump". They replace the walking stick while the player drives.
 /// </summary>
 internal static class CarHud
 {
     public const string CarUIName = "CarUI";
-    public const string EnterLabel = "ENTER";
-
-    private static readonly Color EnterColor = new(0.95f, 0.8f, 0.15f, 0.92f);
     private static readonly Color SteerColor = new(0.2f, 0.25f, 0.35f, 0.85f);
     private static readonly Color GasColor = new(0.2f, 0.7f, 0.3f, 0.92f);
     private static readonly Color BrakeColor = new(0.85f, 0.25f, 0.25f, 0.92f);
     private static readonly Color HandbrakeColor = new(0.9f, 0.5f, 0.1f, 0.92f);
     private static readonly Vector2 BottomLeft = Vector2.Zero;
 
-    /// <summary>Builds the hidden enter button and the hidden car controls under <paramref name="controls"/> and hands them to the HUD.</summary>
+    /// <summary>Builds the hidden car controls under <paramref name="controls"/> and hands them to the HUD.</summary>
     public static void Build(GameObject controls, UIManager hud)
     {
-        var enter = HudShapes.RoundButton(controls, "EnterButton", EnterLabel, "E", Key.E, 200f, new Vector2(-740f, 300f), EnterColor);
-        FlightHud.AddPop(enter).Enabled = false;
-        enter.SetActive(false);
-        hud.buttonEnterVehicle = enter;
-
         var car = HudShapes.Stretch(controls, CarUIName);
         Pedal(car, "SteerLeftButton", "LEFT", "A", "Horizontal", -1f, 210f, new Vector2(170f, 190f), SteerColor, BottomLeft);
         Pedal(car, "SteerRightButton", "RIGHT", "D", "Horizontal", 1f, 210f, new Vector2(420f, 190f), SteerColor, BottomLeft);

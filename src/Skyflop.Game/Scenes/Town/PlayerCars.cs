@@ -33,7 +33,7 @@ internal static class PlayerCars
     ];
 
     /// <summary>The driver's hips in the car's own axes: low in the cockpit, behind the middle.</summary>
-    public static readonly Vector3 SeatPosition = new(0f, 0.38f, -0.5f);
+    public static readonly Vector3 SeatPosition = new(0f, 0.65f, -0.5f);
 
     private static readonly Color Trim = new(0.12f, 0.12f, 0.14f);
     private static readonly Color Glass = new(0.55f, 0.75f, 0.9f);
