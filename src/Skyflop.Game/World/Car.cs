@@ -41,6 +41,21 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
     /// </summary>
     public const float ThrownClearDistance = 8f;
 
+    /// <summary>
+    /// A driver leaving the seat faster than this (m/s, against the car) has been thrown by a crash: the
+    /// flight starts there, and the hard contact that ends it also throws the driver out.
+    /// </summary>
+    public const float ThrownSpeed = 3f;
+
+    /// <summary>Below this speed (m/s) the thrown driver's body counts as come to rest.</summary>
+    public const float RestSpeed = 0.5f;
+
+    /// <summary>
+    /// Seconds the thrown body must rest before the car ends the flight its crash began: a body that slid to
+    /// a stop, or landed back on the deck, without a hard landing would otherwise count air time for ever.
+    /// </summary>
+    public const float RestSeconds = 0.5f;
+
     public CarController? simpleCarPhysics;
     public CarUserControl? carUserControl;
     public CarAudio? carAudio;
@@ -52,20 +67,22 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
     public bool inVehicle;
     public vRagdoll? playerRagdoll;
 
-    // The seated pose: thighs forward along the footwell, shins down to the floor.
+    // The seated pose: legs straight out along the deck, clear of it.
     private static readonly (HumanBodyBones Bone, float Angle)[] SeatedLegs =
     [
         (HumanBodyBones.LeftUpperLeg, -MathF.PI * 0.5f),
         (HumanBodyBones.RightUpperLeg, -MathF.PI * 0.5f),
-        (HumanBodyBones.LeftLowerLeg, MathF.PI * 0.5f),
-        (HumanBodyBones.RightLowerLeg, MathF.PI * 0.5f),
+        (HumanBodyBones.LeftLowerLeg, 0f),
+        (HumanBodyBones.RightLowerLeg, 0f),
     ];
 
     private readonly List<Collider> playerInside = new(32);
     private Rigidbody? body;
     private Rigidbody? driverHips;
     private Rigidbody? driverChest;
-    private bool flightAfterCrash;
+    private bool crashFlightStarted;
+    private bool watchingCrashFlight;
+    private float restingFor;
 
     /// <summary>Whether the player is inside the car's volume.</summary>
     public bool inArea { get; set; }
@@ -95,6 +112,7 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
 
         SetDriving(true);
         Seat(ragdoll);
+        crashFlightStarted = false;
         inVehicle = true;
     }
 
@@ -114,9 +132,6 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
         hud?.carUI?.SetActive(false);
         Pop(hud?.walkJoystick);
         Pop(hud?.buttonGetUp);
-        // The crash that threw the driver out is this step's; the flight starts with the next one, so
-        // that the very contact that ended the drive does not also end the flight.
-        flightAfterCrash = true;
     }
 
     /// <inheritdoc />
@@ -161,12 +176,30 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
 
     protected override void FixedUpdate()
     {
-        if (flightAfterCrash)
-        {
-            flightAfterCrash = false;
-            if (!inVehicle) LevelManager.instance?.StartFlight(popLabel: true);
-        }
+        if (watchingCrashFlight) WatchCrashFlight();
         if (inVehicle) HoldDriver();
+    }
+
+    private void StartCrashFlight()
+    {
+        crashFlightStarted = true;
+        if (LevelManager.instance is not { } level) return;
+        level.StartFlight(popLabel: true);
+        watchingCrashFlight = true;
+        restingFor = 0f;
+    }
+
+    private void WatchCrashFlight()
+    {
+        if (playerRagdoll is not { spine: { } spine } ragdoll || LevelManager.instance is not { inAirCounter: true })
+        {
+            watchingCrashFlight = false;
+            return;
+        }
+        restingFor = spine.Velocity.Length() < RestSpeed ? restingFor + Time.DeltaTime : 0f;
+        if (restingFor < RestSeconds) return;
+        watchingCrashFlight = false;
+        ragdoll.StopAirScore();
     }
 
     private void FindPlayer()
@@ -184,8 +217,8 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
     }
 
     /// <summary>
-    /// Puts the ragdoll's hips, and the whole body hanging from them, on the seat, at rest, legs folded into
-    /// the footwell: standing legs would reach through the floor to the road.
+    /// Puts the ragdoll's hips, and the whole body hanging from them, on the seat, at rest, legs out along
+    /// the deck: standing legs would reach through the floor to the road.
     /// </summary>
     private void Seat(vRagdoll ragdoll)
     {
@@ -219,6 +252,7 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
             return;
         }
         var dt = Time.DeltaTime;
+        if (!crashFlightStarted && body is not null && (driverHips.Velocity - body.GetPointVelocity(seat)).Length() > ThrownSpeed) StartCrashFlight();
         var upright = playerPosition.Rotation;
         Hold(driverHips, seat, upright, dt, holdPlace: true);
         if (driverChest is not null) Hold(driverChest, seat, upright, dt, holdPlace: false);

@@ -1,23 +1,143 @@
 using System.Numerics;
+using Skyflop.Game.UI.Effects;
 using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
+using Skyflop.Platform.Vehicles;
 
 namespace Skyflop.Game.Tests.World;
 
 public sealed class CarTests
 {
+    private static bool Pops(Platform.Scene.GameObject obj) => obj.GetComponent<XTweenScale>()!.Enabled;
+
+    private static void ParkAndDrive(CarFixture f, Vector3 carAt, float speed)
+    {
+        var delta = carAt - f.Body.Transform.Position;
+        f.Body.GameObject.Teleport(carAt);
+        f.Hips.GameObject.Teleport(f.Hips.Transform.Position + delta);
+        f.Host.Step();
+        var velocity = new Vector3(0f, 0f, speed);
+        f.Body.Velocity = velocity;
+        foreach (var part in f.Ragdoll.characterHips!.GetComponentsInChildren<Rigidbody>()) part.Velocity = velocity;
+    }
+
     [Fact]
-    public void Probe()
+    public void Getting_in_seats_the_ragdoll_swaps_the_hud_and_switches_the_car_on_and_the_key_does_nothing_outside()
+    {
+        using var f = new CarFixture(feet: new Vector3(-8f, 0f, 0f));
+        var hud = f.Hud;
+        f.GetIn();
+        Assert.False(f.Car.inArea);
+        Assert.False(f.Car.inVehicle);
+        Assert.False(hud.buttonEnterVehicle!.ActiveSelf);
+
+        f.Ragdoll.GameObject.Teleport(CarFixture.Beside);
+        f.Host.StepSeconds(0.1f);
+        Assert.True(f.Car.inArea);
+        Assert.True(hud.buttonEnterVehicle.ActiveSelf);
+        Assert.True(Pops(hud.buttonEnterVehicle));
+        f.GetIn();
+
+        Assert.True(f.Car.inVehicle);
+        Assert.True(f.Ragdoll.inVehicle);
+        Assert.Same(f.Car, f.Ragdoll.currentCar);
+        Assert.True(f.Ragdoll.isActive);
+        Assert.False(hud.buttonJump!.ActiveSelf);
+        Assert.False(hud.buttonEnterVehicle.ActiveSelf);
+        Assert.False(hud.buttonGetUp!.ActiveSelf);
+        Assert.True(hud.buttonFart!.ActiveSelf);
+        Assert.True(hud.carUI!.ActiveSelf);
+        Assert.False(hud.walkJoystick!.ActiveSelf);
+        Assert.True(f.Car.simpleCarPhysics!.Enabled && f.Car.carUserControl!.Enabled && f.Car.carAudio!.Enabled);
+        // Held in the seat as the car settles, legs in the footwell, nothing touching the road.
+        f.Host.StepSeconds(1f);
+        Assert.True(f.Car.inVehicle);
+        Assert.InRange(Vector3.Distance(f.Hips.Transform.Position, f.Car.playerPosition!.Position), 0f, 0.4f);
+
+        // The key again while seated does not drop the driver back into a seat at rest.
+        f.Host.SetAxis("Vertical", 1f);
+        f.Host.StepSeconds(1.5f);
+        var speed = f.Hips.Velocity.Length();
+        Assert.True(speed > 3f, $"driving at {speed} m/s");
+        f.Host.Press(Key.E);
+        f.Host.Step(2);
+        Assert.True(f.Hips.Velocity.Length() > speed * 0.8f);
+    }
+
+    [Fact]
+    public void Getting_out_leaves_the_car_coasting_with_pedals_up_and_brings_the_walking_controls_back()
     {
         using var f = new CarFixture();
-        Assert.True(f.Car.inArea, "in area");
-        Assert.True(f.Hud.buttonEnterVehicle!.ActiveSelf, "button");
         f.GetIn();
-        Assert.True(f.Car.inVehicle);
-        var seat = f.Car.playerPosition!.Position;
-        for (var i = 0; i < 10; i++)
+        f.Host.SetAxis("Vertical", 1f);
+        f.Host.SetAxis("Horizontal", 1f);
+        f.Host.StepSeconds(1f);
+        Assert.True(f.Car.simpleCarPhysics!.Throttle > 0f);
+
+        f.Car.GetOut();
+        var hud = f.Hud;
+        Assert.False(f.Ragdoll.inVehicle);
+        Assert.False(f.Car.inVehicle);
+        Assert.False(f.Car.simpleCarPhysics.Enabled || f.Car.carUserControl!.Enabled || f.Car.carAudio!.Enabled);
+        Assert.False(hud.carUI!.ActiveSelf);
+        Assert.True(hud.walkJoystick!.ActiveSelf && Pops(hud.walkJoystick));
+        Assert.True(hud.buttonGetUp!.ActiveSelf && Pops(hud.buttonGetUp));
+        // The axes are still held: the switched-off input no longer reaches the controller.
+        f.Host.StepSeconds(0.5f);
+        var controller = f.Car.simpleCarPhysics;
+        Assert.Equal((0f, 0f, 0f, 0f), (controller.Steering, controller.Throttle, controller.FootBrake, controller.Handbrake));
+    }
+
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(12f, true)]
+    public void A_crash_into_a_wall_throws_the_driver_out_with_get_up_offered_but_a_soft_bump_does_not(float speed, bool thrown)
+    {
+        using var f = new CarFixture();
+        f.GetIn();
+        f.F.Slab("Wall", 0, new Vector3(0f, 1.5f, 14f), new Vector3(8f, 3f, 1f));
+        ParkAndDrive(f, new Vector3(0f, DrivableCar.RideHeight, 14f - 0.5f - 2.1f - 1.2f), speed);
+
+        var flew = false;
+        var out_ = f.Host.StepUntil(() =>
         {
-            f.Host.StepSeconds(0.1f);
-            Console.WriteLine($"hips {f.Hips.Transform.Position} seat {seat} car {f.Body.Transform.Position}");
+            flew |= f.F.Level.inAirCounter;
+            return !f.Car.inVehicle;
+        }, maxFrames: 200);
+        Assert.Equal(thrown, out_);
+        Assert.Equal(thrown, flew);
+        if (!thrown)
+        {
+            Assert.True(f.Ragdoll.inVehicle);
+            Assert.True(f.Hud.carUI!.ActiveSelf);
+            return;
         }
+        // The contact that threw the driver out also offered the get-up and scored the flight the crash began.
+        Assert.True(f.Hud.buttonGetUp!.ActiveSelf);
+        Assert.True(f.Hud.buttonFart!.ActiveSelf);
+        Assert.False(f.F.Level.inAirCounter);
+        Assert.False(f.Ragdoll.inVehicle);
+        Assert.Null(f.Ragdoll.currentCar);
+        Assert.False(f.Car.simpleCarPhysics!.Enabled);
+        Assert.True(f.Ragdoll.spine!.Velocity.Length() > 2f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_the_volume_clears_the_area_and_hides_the_button_only_for_a_walker(bool seated)
+    {
+        using var f = new CarFixture();
+        if (seated) f.GetIn();
+        var button = f.Hud.buttonEnterVehicle!;
+        button.SetActive(true);
+        var player = f.F.Scene.FindObjectsOfType<Collider>().Where(c => c.CompareTag("Player")).ToList();
+
+        // One of the body's colliders leaving is not the player leaving.
+        f.Car.OnTriggerExit(player[0]);
+        Assert.True(f.Car.inArea);
+        foreach (var collider in player) f.Car.OnTriggerExit(collider);
+        Assert.False(f.Car.inArea);
+        Assert.Equal(seated, button.ActiveSelf);
     }
 }

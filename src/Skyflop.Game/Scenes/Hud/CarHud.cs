@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.UI;
+using Skyflop.Game.UI.Effects;
 using Skyflop.Platform;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
@@ -19,6 +20,7 @@ internal static class CarHud
     private static readonly Color BrakeColor = new(0.85f, 0.25f, 0.25f, 0.92f);
     private static readonly Color HandbrakeColor = new(0.9f, 0.5f, 0.1f, 0.92f);
     private static readonly Vector2 BottomLeft = Vector2.Zero;
+    private static readonly Vector3 PopScale = new(1.3f);
 
     /// <summary>Builds the hidden car controls under <paramref name="controls"/> and hands them to the HUD.</summary>
     public static void Build(GameObject controls, UIManager hud)
@@ -40,6 +42,9 @@ internal static class CarHud
         var hold = button.GetComponent<VirtualButton>()!;
         hold.Axis = axis;
         hold.AxisValue = value;
-        FlightHud.AddPop(button).Enabled = false;
+        var pop = button.AddComponent<XTweenScale>();
+        pop.from = PopScale;
+        pop.to = Vector3.One;
+        pop.Enabled = false;
     }
 }

@@ -10,9 +10,8 @@ namespace Skyflop.Game.Scenes.Town;
 
 /// <summary>
 /// The open-top cars the player drives (layer 8): "Car" on the plaza a few steps west of the spawn point,
-/// its nose towards the south-west junction, and "Car (1)" at the foot of the ramp. Each has a cockpit the
-/// limp driver sits in (a floor, sides, a seat back, bonnet and boot as colliders), a driver's seat and an
-/// entry volume round it.
+/// its nose towards the south-west junction, and "Car (1)" at the foot of the ramp. Each has an open deck
+/// the limp driver sits on, a driver's seat and an entry volume round it.
 /// </summary>
 internal static class PlayerCars
 {
@@ -32,22 +31,23 @@ internal static class PlayerCars
         (new(-9f, TownLayout.KerbHeight, 4.2f), 0f, new Color(0.95f, 0.3f, 0.45f)),
     ];
 
-    /// <summary>The driver's hips in the car's own axes: low in the cockpit, behind the middle.</summary>
-    public static readonly Vector3 SeatPosition = new(0f, 0.65f, -0.5f);
+    /// <summary>The driver's hips in the car's own axes: on the deck, against the seat back.</summary>
+    public static readonly Vector3 SeatPosition = new(0f, 0.45f, -0.5f);
 
     private static readonly Color Trim = new(0.12f, 0.12f, 0.14f);
     private static readonly Color Glass = new(0.55f, 0.75f, 0.9f);
     private static readonly Color Lamp = new(1f, 0.97f, 0.8f);
 
-    // The cockpit's solid parts (size, centre), in the car's axes: the floor holds the wheel mounts.
+    // The cockpit's solid parts (size, centre), in the car's axes: a flat deck that holds the wheel mounts,
+    // low sides and a seat back that keep the driver in on turns, and the boot. Nothing in front of the
+    // driver: in a crash the body slides on over the nose into whatever stopped the car.
     private static readonly (Vector3 Size, Vector3 Center)[] Cockpit =
     [
         (new(1.8f, 0.25f, 4.2f), new(0f, 0.075f, 0f)),
-        (new(1.8f, 0.35f, 1.5f), new(0f, 0.375f, 1.35f)),
         (new(1.8f, 0.35f, 1.2f), new(0f, 0.375f, -1.5f)),
-        (new(0.2f, 0.35f, 1.5f), new(-0.8f, 0.375f, -0.15f)),
-        (new(0.2f, 0.35f, 1.5f), new(0.8f, 0.375f, -0.15f)),
-        (new(1.4f, 0.5f, 0.12f), new(0f, 0.65f, -0.84f)),
+        (new(0.2f, 0.3f, 1.9f), new(-0.8f, 0.35f, 0.05f)),
+        (new(0.2f, 0.3f, 1.9f), new(0.8f, 0.35f, 0.05f)),
+        (new(1.4f, 0.5f, 0.12f), new(0f, 0.55f, -0.84f)),
     ];
 
     /// <summary>Builds the cars parked with their driving components off, each with its seat.</summary>
@@ -93,15 +93,15 @@ internal static class PlayerCars
         var shade = new Color(paint.R * 0.75f, paint.G * 0.75f, paint.B * 0.75f);
         ReadOnlySpan<MeshInstance> parts =
         [
-            new(Mesh.Box(new Vector3(1.7f, 0.3f, 4.1f)), Matrix4x4.CreateTranslation(0f, 0.08f, 0f), shade),
-            new(Mesh.Box(new Vector3(1.72f, 0.36f, 1.5f)), Matrix4x4.CreateTranslation(0f, 0.38f, 1.33f), paint),
+            new(Mesh.Box(new Vector3(1.7f, 0.26f, 4.1f)), Matrix4x4.CreateTranslation(0f, 0.07f, 0f), shade),
+            new(Mesh.Box(new Vector3(1.72f, 0.16f, 1.1f)), Matrix4x4.CreateTranslation(0f, 0.28f, 1.5f), paint),
             new(Mesh.Box(new Vector3(1.72f, 0.36f, 1.2f)), Matrix4x4.CreateTranslation(0f, 0.38f, -1.48f), paint),
-            new(Mesh.Box(new Vector3(0.18f, 0.36f, 1.5f)), Matrix4x4.CreateTranslation(-0.78f, 0.38f, -0.15f), paint),
-            new(Mesh.Box(new Vector3(0.18f, 0.36f, 1.5f)), Matrix4x4.CreateTranslation(0.78f, 0.38f, -0.15f), paint),
-            new(Mesh.Box(new Vector3(1.36f, 0.5f, 0.12f)), Matrix4x4.CreateTranslation(0f, 0.65f, -0.84f), Trim),
-            new(Mesh.Box(new Vector3(1.6f, 0.42f, 0.05f)), Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(0f, 0.76f, 0.55f), Glass),
-            new(Mesh.Box(new Vector3(0.4f, 0.16f, 0.05f)), Matrix4x4.CreateTranslation(-0.55f, 0.35f, 2.09f), Lamp),
-            new(Mesh.Box(new Vector3(0.4f, 0.16f, 0.05f)), Matrix4x4.CreateTranslation(0.55f, 0.35f, 2.09f), Lamp),
+            new(Mesh.Box(new Vector3(0.18f, 0.3f, 1.9f)), Matrix4x4.CreateTranslation(-0.79f, 0.35f, 0.05f), paint),
+            new(Mesh.Box(new Vector3(0.18f, 0.3f, 1.9f)), Matrix4x4.CreateTranslation(0.79f, 0.35f, 0.05f), paint),
+            new(Mesh.Box(new Vector3(1.36f, 0.5f, 0.12f)), Matrix4x4.CreateTranslation(0f, 0.55f, -0.84f), Trim),
+            new(Mesh.Box(new Vector3(1.5f, 0.22f, 0.04f)), Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(0f, 0.45f, 1.0f), Glass),
+            new(Mesh.Box(new Vector3(0.4f, 0.12f, 0.05f)), Matrix4x4.CreateTranslation(-0.55f, 0.26f, 2.06f), Lamp),
+            new(Mesh.Box(new Vector3(0.4f, 0.12f, 0.05f)), Matrix4x4.CreateTranslation(0.55f, 0.26f, 2.06f), Lamp),
         ];
         return Mesh.Merge(parts, "open-top car");
     }
