@@ -101,4 +101,29 @@ public sealed class PlayInventoryTests : IDisposable
         Assert.True(worst < 0.1f, $"a joint stretched {worst:0.000} m");
         Assert.Equal(InventoryPlacement.RifleFireRate, rifle.fireRatePerSecond);
     }
+
+    [Fact]
+    public void After_a_reload_the_equipped_rifle_is_back_in_the_grid_and_equips_again_from_the_new_scene()
+    {
+        EquipRifle();
+        host.LoadScene(GameScenes.PlayIndex);
+        host.StepSeconds(0.5f);
+
+        var inventory = MainInventory.instance!;
+        Assert.Single(inventory.items);
+        Assert.Null(Player.GetComponentInChildren<AssaultRiffle>());
+        host.Press(Key.I);
+        host.StepSeconds(0.6f);
+        Click("ItemButton");
+        Click("UseButton");
+
+        var rifle = Player.GetComponentInChildren<AssaultRiffle>()!;
+        Assert.Same(Scene, rifle.GameObject.Scene);
+        Assert.True(Scene.Find(InventoryPlacement.ShootButtonName)!.ActiveSelf);
+        // The pickup is back too, and the rifle is owned: walking into it uses it up without a second copy.
+        Player.Teleport(Scene.Find(InventoryPlacement.RiflePickupName)!.Transform.Position);
+        host.StepSeconds(0.5f);
+        Assert.Null(Scene.Find(InventoryPlacement.RiflePickupName));
+        Assert.Single(inventory.ownedItems!.items);
+    }
 }
