@@ -12,7 +12,7 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.Scenes.Inventory;
 
 /// <summary>
-/// The inventory on the HUD: the INVENTORY button (key I) under the missions button, which slides the
+/// The inventory on the HUD: the INVENTORY button (key I) on the left under the missions and boost buttons, which slides the
 /// panel in and out, and the panel itself, a 4 × 4 grid of cells holding the item buttons, with its close
 /// button. Each item button shows its item's picture and name; pressed, it unfolds a drop-down over itself
 /// with USE, DROP and CANCEL.
@@ -93,7 +93,7 @@ internal static class InventoryPanel
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
         rect.Pivot = new Vector2(0f, 1f);
         rect.SizeDelta = size;
-        rect.AnchoredPosition = new Vector2(40f, -160f);
+        rect.AnchoredPosition = new Vector2(40f, -280f);
         var image = button.AddComponent<Image>();
         image.Color = OpenColor;
         image.CornerRadius = size.Y * 0.5f;
