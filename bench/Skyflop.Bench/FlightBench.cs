@@ -26,8 +26,8 @@ internal static class FlightBench
 
         // Counting: the score text is rebuilt only when the shown score moves (every third frame at 300 fps).
         const int frames = 30_000;
-        Launch(level);
-        Launch(level);
+        level.StartFlight();
+        level.StartFlight();
         host.Step(300);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
@@ -54,13 +54,5 @@ internal static class FlightBench
             $"alloc_bytes_per_counting_frame={(double)countingBytes / frames:F2} score_texts={scoreChanges} " +
             $"avg_idle_frame_us={idleWatch.Elapsed.TotalMicroseconds / frames:F1} alloc_bytes_per_idle_frame={(double)idleBytes / frames:F2}");
         return 0;
-    }
-
-    private static void Launch(LevelManager level)
-    {
-        level.airScoreText!.GameObject.SetActive(true);
-        level.inAirCounter = true;
-        level.airCombo++;
-        level.ActivateAirComboText();
     }
 }

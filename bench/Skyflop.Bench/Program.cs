@@ -5,6 +5,7 @@ var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
     ["pool"] = PoolBench.Run,
     ["traffic"] = TrafficBench.Run,
     ["flight"] = FlightBench.Run,
+    ["launches"] = LaunchBench.Run,
     ["render"] = () => RenderBench.Run(args[1..]),
     ["physics"] = PhysicsBench.Run,
     ["play"] = PlaySceneBench.Run,

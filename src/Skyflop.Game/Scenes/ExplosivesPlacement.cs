@@ -53,7 +53,7 @@ internal static class ExplosivesPlacement
     private const float CannonHeading = 30f;
 
     /// <summary>The pipe's starting tilt: 25 degrees up.</summary>
-    private const float CannonTilt = 335f;
+    private const float CannonTilt = 320f;
 
     private static readonly Color BombShell = new(0.13f, 0.13f, 0.16f);
     private static readonly Color Fuse = new(0.62f, 0.5f, 0.32f);

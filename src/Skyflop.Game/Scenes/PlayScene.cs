@@ -137,6 +137,10 @@ internal static class PlayScene
         var follow = obj.AddComponent<ThirdPersonCamera>();
         follow.Distance = 5.5f;
         follow.Pitch = 14f;
+        // A launch carries the character 30 m up or more: the camera backs off and looks down with it, so
+        // the character and the streets it will land on stay in view.
+        follow.ClimbPullBack = 0.5f;
+        follow.ClimbTilt = 1f;
         return follow;
     }
 

@@ -11,6 +11,8 @@ namespace Skyflop.Platform.Character;
 /// The follow camera: orbits a target by mouse drag, right stick or touch drag on the free screen area,
 /// switches between named states, zooms, and keeps out of buildings with a spring arm cast from the target.
 /// It moves a rig parent it makes for itself, so its own transform's local rotation is free for shakes.
+/// With a climb pull-back set, it backs away and looks further down as its target rises above the scenery
+/// below, so that a high flight keeps both the target and the ground under it in view.
 /// </summary>
 public sealed class ThirdPersonCamera : Behaviour
 {
@@ -20,11 +22,15 @@ public sealed class ThirdPersonCamera : Behaviour
     public const string CrouchStateName = "Crouch";
 
     private const float ArmMargin = 0.25f;
+    // How far down the ground under a flying target is looked for, metres.
+    private const float GroundProbeLength = 400f;
+    private const float SteepestPitch = 80f;
     // Sized up front so that a ray crossing many colliders never grows the list mid-game.
     private readonly List<RaycastHit> hits = new(32);
     private CameraState state = null!;
     private float height, right, minDistance, maxDistance, minPitch, maxPitch, fieldOfView;
     private float armLength;
+    private float climb;
     private Vector3 pivot;
     private bool placed;
     private Transform? rig;
@@ -79,6 +85,21 @@ public sealed class ThirdPersonCamera : Behaviour
 
     /// <summary>Tilt, degrees; positive looks down.</summary>
     public float Pitch { get; set; } = 12f;
+
+    /// <summary>Extra metres of distance per metre the target is above the scenery below it; 0 keeps the distance.</summary>
+    public float ClimbPullBack { get; set; }
+
+    /// <summary>Extra degrees of downward tilt per metre the target is above the scenery below it.</summary>
+    public float ClimbTilt { get; set; }
+
+    /// <summary>The height above the scenery beyond which the camera backs away and tilts no further, metres.</summary>
+    public float MaxClimb { get; set; } = 60f;
+
+    /// <summary>How fast the pull-back follows the target's height (per second): slower than the follow, so a launch eases out.</summary>
+    public float ClimbSharpness { get; set; } = 3f;
+
+    /// <summary>The target's height above the scenery below, as the pull-back uses it (eased), metres.</summary>
+    public float Climb => climb;
 
     /// <summary>The arm length in use after the spring arm shortened it.</summary>
     public float ArmLength => armLength;
@@ -189,10 +210,14 @@ public sealed class ThirdPersonCamera : Behaviour
     private void Follow(float deltaTime)
     {
         if (Target is null) return;
-        var wanted = targetBody.Drawn(Target, Target.Position) + new Vector3(0f, height, 0f);
+        var drawn = targetBody.Drawn(Target, Target.Position);
+        var wanted = drawn + new Vector3(0f, height, 0f);
         pivot = placed ? Vector3.Lerp(pivot, wanted, 1f - MathF.Exp(-FollowSharpness * deltaTime)) : wanted;
-        var rotation = Rotations.Euler(Pitch, Yaw, 0f);
-        var offset = Vector3.Transform(new Vector3(right, 0f, -Mathf.Clamp(Distance, minDistance, maxDistance)), rotation);
+        var rise = ClimbPullBack > 0f || ClimbTilt > 0f ? MathF.Min(HeightAboveScenery(drawn), MaxClimb) : 0f;
+        climb = placed ? Mathf.Lerp(climb, rise, 1f - MathF.Exp(-ClimbSharpness * deltaTime)) : rise;
+        var rotation = Rotations.Euler(MathF.Min(Pitch + climb * ClimbTilt, SteepestPitch), Yaw, 0f);
+        var distance = Mathf.Clamp(Distance, minDistance, maxDistance) + climb * ClimbPullBack;
+        var offset = Vector3.Transform(new Vector3(right, 0f, -distance), rotation);
         var length = offset.Length();
         var direction = offset / length;
         var clear = ClearDistance(pivot, direction, length + ArmMargin) - ArmMargin;
@@ -200,6 +225,13 @@ public sealed class ThirdPersonCamera : Behaviour
         armLength = !placed || clear < armLength ? MathF.Max(0.1f, clear) : Mathf.MoveTowards(armLength, clear, 6f * deltaTime);
         placed = true;
         Rig.SetPositionAndRotation(pivot + direction * armLength, rotation);
+    }
+
+    // The nearest scenery straight below; over nothing at all the last height stands.
+    private float HeightAboveScenery(Vector3 point)
+    {
+        var below = ClearDistance(point, -Vector3.UnitY, GroundProbeLength);
+        return below >= GroundProbeLength ? climb : below;
     }
 
     // Only scenery (colliders without a rigid body) stops the arm: the character, balls and cars pass through it.

@@ -20,10 +20,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public const int DefaultRaycastLayers = ~(1 << 2);
 
     /// <summary>
-    /// Substeps per 0.02 s step. The game's launches give one ragdoll body 170–412 m/s in one go; the
-    /// joint solver needs this many substeps to hold such a body to its neighbours within a few centimetres.
+    /// Substeps per 0.02 s step. The game's launches give one ragdoll body 170–460 m/s in one go, the cannon's
+    /// sideways; the joint solver needs this many substeps to hold such a body to its neighbours within 10 cm.
     /// </summary>
-    public const int DefaultSubsteps = 10;
+    public const int DefaultSubsteps = 20;
 
     /// <summary>Solver and relaxation iterations per substep.</summary>
     public static readonly (int Solver, int Relaxation) DefaultSolverIterations = (4, 2);

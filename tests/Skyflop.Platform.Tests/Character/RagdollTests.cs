@@ -77,8 +77,12 @@ public sealed class RagdollTests : IDisposable
         Assert.True(worst < 0.1f, $"a joint stretched {worst:0.000} m");
     }
 
-    [Fact]
-    public void A_trampoline_launch_flies_for_a_few_seconds_in_view_of_the_follow_camera()
+    // A middling trampoline launch: the spine alone gets 200 m/s straight up. The camera backs away and looks
+    // down as the body climbs, so the body and the street 10 m beyond it both stay in view all the way.
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0.5f, 1f, true)]
+    public void A_trampoline_launch_rises_25_to_40_m_and_flies_8_to_12_s(float pullBack, float tilt, bool groundInView)
     {
         var (_, animator, ragdoll) = world.Character(Vector3.Zero, kinematic: false);
         animator.Enabled = false;
@@ -86,21 +90,35 @@ public sealed class RagdollTests : IDisposable
         var hips = ragdoll[HumanBodyBones.Hips].Transform;
         var camera = world.Scene.CreateObject("Main Camera").AddComponent<ThirdPersonCamera>();
         camera.Target = hips;
+        camera.Distance = 5.5f;
+        camera.ClimbPullBack = pullBack;
+        camera.ClimbTilt = tilt;
         camera.Init();
         ragdoll[HumanBodyBones.Spine].AddForce(new Vector3(0f, 200f, 0f), ForceMode.VelocityChange);
         var apex = 0f;
         var flight = 0f;
-        var worstView = 0f;
+        var worstBody = 0f;
+        var worstGround = 0f;
         while (flight < 30f && (flight < 0.5f || hips.Position.Y > 0.4f))
         {
             world.Host.StepSeconds(0.02f);
             flight += 0.02f;
             apex = MathF.Max(apex, hips.Position.Y);
-            var toBody = Vector3.Normalize(hips.Position - camera.Transform.Position);
-            worstView = MathF.Max(worstView, MathF.Acos(Math.Clamp(Vector3.Dot(toBody, camera.Transform.Forward), -1f, 1f)) * 180f / MathF.PI);
+            worstBody = MathF.Max(worstBody, OffCentre(camera, hips.Position));
+            var ahead = camera.Transform.Forward;
+            var street = new Vector3(hips.Position.X, 0f, hips.Position.Z) + Vector3.Normalize(new Vector3(ahead.X, 0f, ahead.Z)) * 10f;
+            worstGround = MathF.Max(worstGround, OffCentre(camera, street));
         }
-        Assert.True(worstView < camera.FieldOfView * 0.5f, $"the flying body left the view by {worstView:0} degrees off centre");
-        Assert.InRange(flight, 3f, 10f);
-        Assert.InRange(apex, 5f, 30f);
+        Assert.True(worstBody < camera.FieldOfView * 0.5f, $"the flying body left the view by {worstBody:0} degrees off centre");
+        Assert.True(groundInView == worstGround < camera.FieldOfView * 0.5f, $"the street beyond the body was {worstGround:0} degrees off centre");
+        Assert.InRange(flight, 8f, 12f);
+        Assert.InRange(apex, 25f, 40f);
+        Assert.True(ragdoll.MaxSeparation() < 0.1f);
+    }
+
+    private static float OffCentre(ThirdPersonCamera camera, Vector3 point)
+    {
+        var towards = Vector3.Normalize(point - camera.Transform.Position);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(towards, camera.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
     }
 }
