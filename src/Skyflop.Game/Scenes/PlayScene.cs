@@ -31,6 +31,12 @@ internal static class PlayScene
     /// <summary>Name of the player character's object.</summary>
     public const string PlayerName = "Player";
 
+    /// <summary>
+    /// The jump-on objects' throw for this character: its spine carries a ninth of its mass, so 22 m/s on the
+    /// spine lands it on the kiosk's roof and the ramp's top rather than across the street.
+    /// </summary>
+    private const float JumpOnSpeed = 22f;
+
     /// <summary>Builds the scene, yielding the share of the work done after each stage.</summary>
     public static IEnumerable<float> Build(GameScene scene, GameSettings settings, PlayItems items)
     {
@@ -139,7 +145,7 @@ internal static class PlayScene
         follow.Pitch = 14f;
         // A launch carries the character 30 m up or more: the camera backs off and looks down with it, so
         // the character and the streets it will land on stay in view.
-        follow.ClimbPullBack = 0.5f;
+        follow.ClimbPullBack = 0.25f;
         follow.ClimbTilt = 1f;
         return follow;
     }
@@ -210,6 +216,6 @@ internal static class PlayScene
     {
         var boing = sounds.Get(SoundRecipes.TrampolineBoing);
         foreach (var obj in props.Trampolines) obj.AddComponent<Trampoline>().jumpAudioClip = boing;
-        foreach (var obj in props.Jumpables) obj.AddComponent<JumpableOnObject>();
+        foreach (var obj in props.Jumpables) obj.AddComponent<JumpableOnObject>().jumpSpeed = JumpOnSpeed;
     }
 }

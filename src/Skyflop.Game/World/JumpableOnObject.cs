@@ -16,11 +16,17 @@ namespace Skyflop.Game.World;
 /// </summary>
 public sealed class JumpableOnObject : Behaviour, ITriggerListener
 {
-    /// <summary>Speed of the jump towards the object.</summary>
+    /// <summary>The default speed of the jump towards the object.</summary>
     public const float JumpSpeed = 56f;
 
     /// <summary>Upward part of the jump direction, added to the unit vector towards the object.</summary>
     public const float JumpLift = 1.6f;
+
+    /// <summary>
+    /// The velocity change the spine gets, per unit of the jump direction. How far it carries the whole body
+    /// depends on the spine's share of the body's mass, so a scene sets it for its own character.
+    /// </summary>
+    public float jumpSpeed = JumpSpeed;
 
     public vRagdoll? playerRagdoll;
     public ThirdPersonController? playerController;
@@ -57,7 +63,7 @@ public sealed class JumpableOnObject : Behaviour, ITriggerListener
         if (ragdoll.spine is { } spine)
         {
             var direction = Mathf.SafeNormalize(Transform.Position - spine.Transform.Position) + Vector3.UnitY * JumpLift;
-            spine.AddForce(direction * JumpSpeed, ForceMode.VelocityChange);
+            spine.AddForce(direction * jumpSpeed, ForceMode.VelocityChange);
         }
         ragdoll.isLyingDown = false;
     }

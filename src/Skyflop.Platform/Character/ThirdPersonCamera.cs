@@ -93,7 +93,7 @@ public sealed class ThirdPersonCamera : Behaviour
     public float ClimbTilt { get; set; }
 
     /// <summary>The height above the scenery beyond which the camera backs away and tilts no further, metres.</summary>
-    public float MaxClimb { get; set; } = 60f;
+    public float MaxClimb { get; set; } = 40f;
 
     /// <summary>How fast the pull-back follows the target's height (per second): slower than the follow, so a launch eases out.</summary>
     public float ClimbSharpness { get; set; } = 3f;

@@ -110,6 +110,23 @@ public sealed class PlaySceneTests : IDisposable
         Assert.True(probe(kiosk + new Vector3(0f, 5f, 0f)) > 2f, "a shadow above the kiosk lies on its ledge");
     }
 
+    // The jump-on throw is sized for this character's spine: it must land on the roof, not across the street.
+    [Fact]
+    public void Jumping_on_from_beside_the_kiosk_lands_the_character_on_its_roof()
+    {
+        var kiosk = Scene.Find("RooftopLedge")!.Transform.Position;
+        var player = Scene.Find("Player")!;
+        player.Teleport(kiosk + new Vector3(0f, 0.15f, -3f));
+        host.StepSeconds(0.8f);
+        Assert.True(UIManager.instance!.buttonJumpOn!.ActiveInHierarchy);
+
+        host.Press(Key.E);
+        host.StepSeconds(3f);
+        var hips = player.GetComponent<vRagdoll>()!.characterHips!.Position;
+        Assert.True(hips.Y > kiosk.Y + 2f, $"hips at {hips}, below the roof");
+        Assert.True(MathF.Abs(hips.X - kiosk.X) < 1.85f && MathF.Abs(hips.Z - kiosk.Z) < 1.85f, $"hips at {hips}, off the roof");
+    }
+
     [Fact]
     public void A_trampoline_launches_the_player_and_the_landing_ends_the_flight_with_get_up_offered()
     {

@@ -81,7 +81,7 @@ public sealed class RagdollTests : IDisposable
     // down as the body climbs, so the body and the street 10 m beyond it both stay in view all the way.
     [Theory]
     [InlineData(0f, 0f, false)]
-    [InlineData(0.5f, 1f, true)]
+    [InlineData(0.25f, 1f, true)]
     public void A_trampoline_launch_rises_25_to_40_m_and_flies_8_to_12_s(float pullBack, float tilt, bool groundInView)
     {
         var (_, animator, ragdoll) = world.Character(Vector3.Zero, kinematic: false);
