@@ -32,14 +32,14 @@ public static class PreferenceKeys
     /// <summary>The graphics preset: 0 low, 1 medium, 2 high, 3 ultra; 10 means none chosen yet.</summary>
     public static readonly IntPreference Graphics = new("Graphics", 10);
 
-    /// <summary>The chosen preset's vehicle count.</summary>
-    public static readonly WriteOnlyIntPreference VehicleCount = new("VehicleCount");
+    /// <summary>Traffic cars in the town, written with the preset; without one, the high preset's number.</summary>
+    public static readonly IntPreference VehicleCount = new("VehicleCount", 9);
 
-    /// <summary>The chosen preset's pedestrian count.</summary>
-    public static readonly WriteOnlyIntPreference HumanCount = new("HumanCount");
+    /// <summary>Walkers in the town, written with the preset; without one, the high preset's number.</summary>
+    public static readonly IntPreference HumanCount = new("HumanCount", 9);
 
-    /// <summary>The chosen preset's view distance.</summary>
-    public static readonly WriteOnlyIntPreference ViewDistance = new("ViewDistance");
+    /// <summary>How far the town is drawn, in metres, written with the preset; without one, the high preset's distance.</summary>
+    public static readonly IntPreference ViewDistance = new("ViewDistance", 200);
 
     /// <summary>1 while the player has the sound muted.</summary>
     public static readonly IntPreference Muted = new("Muted", 0);

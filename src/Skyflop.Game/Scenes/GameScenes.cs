@@ -1,3 +1,4 @@
+using Skyflop.Game.Common;
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes.Demos;
 using Skyflop.Game.Scenes.Inventory;
@@ -9,10 +10,10 @@ namespace Skyflop.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>Build index of the menu scene.</summary>
-    public const int MenuIndex = 0;
+    public const int MenuIndex = SceneIndex.Menu;
 
     /// <summary>Build index of the play scene.</summary>
-    public const int PlayIndex = 1;
+    public const int PlayIndex = SceneIndex.Play;
 
     /// <summary>Name of the menu scene.</summary>
     public const string MenuName = "menu";
@@ -26,7 +27,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(gameModeData);
         ArgumentNullException.ThrowIfNull(settings);
-        engine.Scenes.Register(MenuIndex, MenuName, MenuScene.Build);
+        engine.Scenes.Register(MenuIndex, MenuName, scene => MenuScene.Build(scene, gameModeData));
         var items = new PlayItems();
         engine.Scenes.Register(PlayIndex, PlayName, scene => PlayScene.Build(scene, settings, items));
         DemoScenes.Register(engine);

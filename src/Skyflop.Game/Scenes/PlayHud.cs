@@ -60,7 +60,7 @@ internal static class PlayHud
         hud.buttonJumpOn.SetActive(false);
         CarHud.Build(controls, hud);
 
-        var missionButton = Pill(screen, "MissionButton", MissionsLabel, new Vector2(330f, 100f), new Vector2(40f, -40f), MissionColor);
+        var missionButton = HudShapes.Pill(screen, "MissionButton", MissionsLabel, new Vector2(330f, 100f), new Vector2(0f, 1f), new Vector2(40f, -40f), MissionColor);
         var sounds = SceneSounds.Of(scene.Engine);
         var click = sounds.Get(SoundRecipes.ButtonClick);
         FlightHud.BuildMissionPanel(screen, missions, controls, click, sounds.Get(SoundRecipes.PanelWhoosh));
@@ -70,6 +70,13 @@ internal static class PlayHud
         opening.elementToShow = FlightHud.MissionPanelName;
         opening.waitForAnimationToFinish = false;
         opening.clickClip = click;
+
+        PauseScreens.BuildCornerButtons(screen, hud, click);
+        PauseScreens.BuildRatePrompt(screen, hud, click);
+        PauseScreens.BuildPause(screen, hud, click);
+        var back = canvas.AddComponent<HudBackKey>();
+        back.hud = hud;
+        back.missions = missions;
         return hud;
     }
 
@@ -87,21 +94,5 @@ internal static class PlayHud
         joystick.Handle = knob.GetComponent<RectTransform>();
         joystick.MovementRange = size * 0.4f;
         return stick;
-    }
-
-    private static GameObject Pill(GameObject parent, string name, string label, Vector2 size, Vector2 fromTopLeft, Color color)
-    {
-        var obj = parent.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = fromTopLeft;
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = size.Y * 0.5f;
-        obj.AddComponent<Button>();
-        HudShapes.Label(obj, "Label", label, size.Y * 0.44f, Vector2.Zero, size, Color.White, wrap: false);
-        return obj;
     }
 }

@@ -31,6 +31,15 @@ internal static class PlayScene
     /// <summary>Name of the player character's object.</summary>
     public const string PlayerName = "Player";
 
+    /// <summary>Most traffic cars, and most walkers, the town takes.</summary>
+    public const int MaxTrafficPerKind = 30;
+
+    /// <summary>The view distance range, in metres: too short a view would hide the street ahead.</summary>
+    public const float MinViewDistance = 60f;
+
+    /// <summary>The longest view distance, in metres.</summary>
+    public const float MaxViewDistance = 700f;
+
     /// <summary>
     /// The jump-on objects' throw for this character: its spine carries a ninth of its mass, so 22 m/s on the
     /// spine lands it on the kiosk's roof and the ramp's top rather than across the street.
@@ -54,8 +63,10 @@ internal static class PlayScene
         town.Backdrop();
         yield return 0.5f;
 
+        // The graphics preset chosen in the menu sets how busy the town is and how far it is drawn.
+        var preferences = scene.Engine.Preferences;
         var props = new TownProps(scene, town.Shapes);
-        props.PlaceTraffic();
+        props.PlaceTraffic(TrafficCount(PreferenceKeys.VehicleCount.Read(preferences)), TrafficCount(PreferenceKeys.HumanCount.Read(preferences)));
         yield return 0.6f;
         props.PlaceTrampolines();
         props.PlaceJumpables();
@@ -68,12 +79,13 @@ internal static class PlayScene
         var managers = Managers(scene, sounds);
         yield return 0.75f;
 
-        var camera = FollowCamera(scene);
+        var camera = FollowCamera(scene, ViewDistance(PreferenceKeys.ViewDistance.Read(preferences)));
         var player = Player(scene, camera, sounds);
         managers.Level.mainCamera = camera;
         yield return 0.85f;
 
         var hud = PlayHud.Build(scene, managers.Level, managers.Missions);
+        hud.player = player;
         PlayAds.Build(scene, settings, hud.GameObject);
         PlayAchievementPanel.Build(scene, hud.GameObject, managers.Achievements, sounds);
         WireLaunchers(props, sounds);
@@ -100,7 +112,8 @@ internal static class PlayScene
         };
     }
 
-    private static void Lighting(GameScene scene)
+    /// <summary>The town's sun, sky light and fog.</summary>
+    public static void Lighting(GameScene scene)
     {
         RenderWorld.Of(scene.Engine).Lighting = new SceneLighting
         {
@@ -132,13 +145,18 @@ internal static class PlayScene
         return (level, missions, achievements);
     }
 
-    private static ThirdPersonCamera FollowCamera(GameScene scene)
+    // A hand-edited preferences file must not empty the town or flood it.
+    private static int TrafficCount(int stored) => Math.Clamp(stored, 0, MaxTrafficPerKind);
+
+    private static float ViewDistance(int stored) => Math.Clamp(stored, MinViewDistance, MaxViewDistance);
+
+    private static ThirdPersonCamera FollowCamera(GameScene scene, float viewDistance)
     {
         var obj = scene.CreateObject(CameraName);
         obj.Tag = "MainCamera";
         obj.Transform.Position = TownProps.PlayerSpawn + new Vector3(0f, 2.5f, -4f);
         var view = obj.AddComponent<Camera>();
-        view.FarClip = 700f;
+        view.FarClip = viewDistance;
         view.BackgroundColor = new Color(0.55f, 0.76f, 0.95f);
         var follow = obj.AddComponent<ThirdPersonCamera>();
         follow.Distance = 5.5f;

@@ -1,18 +1,28 @@
 using Skyflop.Game.Common;
+using Skyflop.Game.Monetisation;
 using Skyflop.Game.Progress;
 using Skyflop.Game.UI.Effects;
+using Skyflop.Platform.Ads;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.UI;
 
 /// <summary>
-/// The play scene's HUD controller: it holds the HUD's controls so that gameplay can show and hide them.
+/// The play scene's HUD controller: it holds the HUD's controls so that gameplay can show and hide them, and
+/// answers the HUD's own buttons (pause, resume, quit, reset, mute, missions and the rating prompt).
 /// The last one created is the registered controller.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
     /// <summary>The line logged when the HUD is asked for and none is registered.</summary>
     public const string MissingInstanceMessage = "The UI Manager Is Null";
+
+    /// <summary>Seconds of unpaused play between two rating prompts.</summary>
+    public const float RatePromptInterval = 600f;
+
+    /// <summary>The "Rated" value that stops the HUD's prompt for good (the house-ad prompt's 10 does not).</summary>
+    public const int AcceptedRating = 1;
 
     public GameObject? buttonEnterVehicle;
     public GameObject? buttonGetUp;
@@ -31,10 +41,113 @@ public sealed class UIManager : Behaviour
 
     public GameObject? pausePanel;
 
+    /// <summary>The player character, which leaves with the HUD's quit and reset.</summary>
+    public GameObject? player;
+
+    /// <summary>Game seconds since the scene started or the rating prompt last appeared.</summary>
+    public float timer;
+
+    /// <summary>Whether the HUD has the sound muted.</summary>
+    public bool muted;
+
     /// <summary>The registered HUD; logs <see cref="MissingInstanceMessage"/> and gives null when the running engine has none.</summary>
     public static UIManager? instance => CheckedInstance.Get<UIManager>(MissingInstanceMessage);
 
+    private AudioSystem Audio => AudioSystem.Of(Engine);
+
     protected override void Awake() => Engine.Registry.RegisterLatest(this);
+
+    protected override void Start()
+    {
+        AdsManager.instance?.ShowInterstitial();
+        // The listener volume outlives a scene load but not a restart of the game: a mute carried over from
+        // the last visit shows as muted, while a fresh start plays with sound whatever "Muted" holds.
+        if (Audio.ListenerVolume == 0f && PreferenceKeys.Muted.Read(Engine.Preferences) == 1)
+        {
+            muted = true;
+            soundMuted?.SetActive(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        // Game time: the pause screen and the prompt itself do not count towards the next prompt.
+        timer += Time.DeltaTime;
+        if (timer > RatePromptInterval && PreferenceKeys.Rated.Read(Engine.Preferences) != AcceptedRating)
+        {
+            RatePanel?.SetActive(true);
+            Time.TimeScale = 0f;
+            timer = 0f;
+        }
+    }
+
+    /// <summary>Stops the game and pops the pause screen in.</summary>
+    public void OnPauseClicked()
+    {
+        Time.TimeScale = 0f;
+        if (pausePanel is null) return;
+        pausePanel.SetActive(true);
+        if (pausePanel.GetComponent<XTweenScale>() is { } pop) pop.Enabled = true;
+    }
+
+    /// <summary>Puts the pause screen away and goes on playing, with an interstitial request.</summary>
+    public void OnPauseResumeClicked()
+    {
+        Time.TimeScale = 1f;
+        pausePanel?.SetActive(false);
+        AdsManager.instance?.ShowInterstitial();
+    }
+
+    /// <summary>Back to the menu: the game runs again, the menu loads, the player goes and the default ad shows.</summary>
+    public void OnPauseQuitClicked()
+    {
+        Time.TimeScale = 1f;
+        Engine.Scenes.LoadScene(SceneIndex.Menu);
+        DestroyPlayer();
+        VideoAds.For(Engine).Show();
+    }
+
+    /// <summary>Starts the visit again from scratch after an interstitial request; the time scale is left as it is.</summary>
+    public void OnResetClicked()
+    {
+        AdsManager.instance?.ShowInterstitial();
+        Engine.Scenes.LoadScene(SceneIndex.Play);
+        DestroyPlayer();
+    }
+
+    /// <summary>The player agreed to rate: the store page opens and the prompt never comes again.</summary>
+    public void OnRateClicked()
+    {
+        Engine.Application.OpenUrl(StoreLinks.GamePage(Engine.Application.Identifier));
+        PreferenceKeys.Rated.Write(Engine.Preferences, AcceptedRating);
+        Time.TimeScale = 1f;
+        RatePanel?.SetActive(false);
+    }
+
+    /// <summary>Not now: the game goes on and the prompt comes again after another stretch of play.</summary>
+    public void OnRateNoClicked()
+    {
+        Time.TimeScale = 1f;
+        RatePanel?.SetActive(false);
+    }
+
+    /// <summary>Switches all sound off or on again, with the mark on the button, and remembers the choice.</summary>
+    public void OnMuteClicked()
+    {
+        if (muted)
+        {
+            Audio.ListenerVolume = 1f;
+            soundMuted?.SetActive(false);
+            PreferenceKeys.Muted.Write(Engine.Preferences, 0);
+        }
+        else
+        {
+            Audio.ListenerVolume = 0f;
+            soundMuted?.SetActive(true);
+            PreferenceKeys.Muted.Write(Engine.Preferences, 1);
+        }
+        muted = !muted;
+    }
 
     /// <summary>The missions button: pops the mission panel in and opens it on the current group.</summary>
     public void OnMisionActivatePanelClicked()
@@ -50,5 +163,10 @@ public sealed class UIManager : Behaviour
     {
         carUI?.SetActive(state);
         walkJoystick?.SetActive(!state);
+    }
+
+    private void DestroyPlayer()
+    {
+        if (player is { IsDestroyed: false }) Destroy(player);
     }
 }

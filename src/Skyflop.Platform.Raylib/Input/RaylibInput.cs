@@ -29,6 +29,12 @@ public sealed class RaylibInput : IInputBackend
         (GamepadButton.RightTrigger1, Key.H),
         (GamepadButton.MiddleRight, Key.P),
         (GamepadButton.RightTrigger2, Key.Mouse0),
+        // Menus: the pad's cross moves the focus like the arrow keys, Back (Select) pauses and backs out like Escape.
+        (GamepadButton.LeftFaceUp, Key.UpArrow),
+        (GamepadButton.LeftFaceDown, Key.DownArrow),
+        (GamepadButton.LeftFaceLeft, Key.LeftArrow),
+        (GamepadButton.LeftFaceRight, Key.RightArrow),
+        (GamepadButton.MiddleLeft, Key.Escape),
     ];
 
     private readonly (Key Key, KeyboardKey Keyboard)[] keys = KeyMap.Build();

@@ -25,6 +25,9 @@ public sealed class PreferencesTests : IDisposable
         { "Material", 0 },
         { "RatedKey", 0 },
         { "GraphicsKey", 1 },
+        { "VehicleCount", 9 },
+        { "HumanCount", 9 },
+        { "ViewDistance", 200 },
     };
 
     private static readonly Dictionary<string, IntPreference> IntKeys = new[]
@@ -32,6 +35,7 @@ public sealed class PreferencesTests : IDisposable
         PreferenceKeys.Highscore, PreferenceKeys.CurrentMission, PreferenceKeys.WalkedDistance, PreferenceKeys.CarsExploded,
         PreferenceKeys.BombsExploded, PreferenceKeys.TrampolinesJumped, PreferenceKeys.Graphics, PreferenceKeys.Muted,
         PreferenceKeys.Rated, PreferenceKeys.Material, PreferenceKeys.RatedKey, PreferenceKeys.GraphicsKey,
+        PreferenceKeys.VehicleCount, PreferenceKeys.HumanCount, PreferenceKeys.ViewDistance,
     }.ToDictionary(k => k.Key);
 
     [Theory]
@@ -48,9 +52,7 @@ public sealed class PreferencesTests : IDisposable
     {
         Assert.Equal("VolumeKey", PreferenceKeys.VolumeKey.Key);
         Assert.Equal(1f, PreferenceKeys.VolumeKey.Read(host.Preferences));
-        Assert.Equal(
-            ["VehicleCount", "HumanCount", "ViewDistance", "LoadHouseInterstitial"],
-            [PreferenceKeys.VehicleCount.Key, PreferenceKeys.HumanCount.Key, PreferenceKeys.ViewDistance.Key, PreferenceKeys.LoadHouseInterstitial.Key]);
+        Assert.Equal("LoadHouseInterstitial", PreferenceKeys.LoadHouseInterstitial.Key);
         Assert.Equal(
             ["RatedKey", "GraphicsKey", "VolumeKey", "AchievementStatusKey", "WalkedDistanceKey", "carsExplodedKey", "bombsExplodedKey", "trampolinesJumpedKey"],
             [Data.ratedKey, Data.graphicsKey, Data.volumeKey, Data.achieventStatusKey, Data.walkedDistanceKey, Data.carsExplodedKey, Data.bombsExplodedKey, Data.trampolinesJumpedKey]);

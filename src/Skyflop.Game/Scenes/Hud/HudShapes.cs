@@ -28,6 +28,26 @@ internal static class HudShapes
         return obj;
     }
 
+    /// <summary>
+    /// A pill-shaped button with a label, pinned by its corner to the <paramref name="corner"/> of its parent
+    /// (0,1 top left; 1,1 top right) and offset from it by <paramref name="offset"/>.
+    /// </summary>
+    public static GameObject Pill(GameObject parent, string name, string label, Vector2 size, Vector2 corner, Vector2 offset, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = corner;
+        rect.Pivot = corner;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = offset;
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = size.Y * 0.5f;
+        obj.AddComponent<Button>();
+        Label(obj, "Label", label, size.Y * 0.44f, Vector2.Zero, size, Color.White, wrap: false);
+        return obj;
+    }
+
     /// <summary>A round image of diameter <paramref name="size"/>, anchored at <paramref name="anchor"/> of its parent.</summary>
     public static GameObject Disc(GameObject parent, string name, float size, Vector2 position, Vector2 anchor, Color color)
     {

@@ -122,9 +122,9 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
     }
 
     /// <summary>Cars and walkers on the streets; the cars are on layer 17, so a flight ends on them without the character lying down.</summary>
-    public TrafficNetwork PlaceTraffic()
+    public TrafficNetwork PlaceTraffic(int cars, int walkers)
     {
-        var network = StreetTraffic.Build(scene, TownLayout.Roads(), new TrafficSettings { CarCount = 8, PedestrianCount = 14 });
+        var network = StreetTraffic.Build(scene, TownLayout.Roads(), new TrafficSettings { CarCount = cars, PedestrianCount = walkers });
         foreach (var car in network.Cars) car.GameObject.Layer = PropLayer;
         return network;
     }

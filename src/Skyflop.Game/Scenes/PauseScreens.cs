@@ -1,0 +1,93 @@
+using System.Numerics;
+using Skyflop.Game.Scenes.Hud;
+using Skyflop.Game.UI;
+using Skyflop.Platform;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Scenes;
+
+/// <summary>
+/// The HUD's corner buttons (sound, pause) and the screens that stop the game: the pause screen and the rating
+/// prompt, each a dimmed overlay over the town with a panel of buttons usable with the keyboard and pad.
+/// </summary>
+internal static class PauseScreens
+{
+    public const string PausedWording = "PAUSED";
+    public const string RateTitle = "ENJOYING SKYFLOP?";
+    public const string RateQuestion = "A rating on the store helps the game a lot. Rate it now?";
+    public const string MutedWording = "MUTED";
+
+    private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.6f);
+    private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.94f);
+    private static readonly Color TitleColor = new(1f, 0.92f, 0.3f);
+    private static readonly Color GoColor = new(1f, 0.55f, 0.1f);
+    private static readonly Color OtherColor = new(0.16f, 0.62f, 0.58f);
+    private static readonly Color LeaveColor = new(0.28f, 0.3f, 0.4f);
+    private static readonly Color CornerColor = new(0.05f, 0.08f, 0.15f, 0.7f);
+    private static readonly Color MutedColor = new(0.85f, 0.2f, 0.2f, 0.95f);
+
+    /// <summary>The sound and pause buttons in the top-right corner; the mute mark starts hidden.</summary>
+    public static void BuildCornerButtons(GameObject screen, UIManager hud, AudioClip click)
+    {
+        var pause = HudShapes.Pill(screen, "PauseButton", "PAUSE  [Esc]", new Vector2(330f, 100f), Vector2.One, new Vector2(-40f, -40f), CornerColor);
+        pause.GetComponent<Button>()!.OnClick.AddListener(hud.OnPauseClicked);
+        pause.AddComponent<UIButton>().clickClip = click;
+        var mute = HudShapes.Pill(screen, "MuteButton", "SOUND", new Vector2(220f, 100f), Vector2.One, new Vector2(-390f, -40f), CornerColor);
+        mute.GetComponent<Button>()!.OnClick.AddListener(hud.OnMuteClicked);
+        mute.AddComponent<UIButton>().clickClip = click;
+        var mark = MenuShapes.Panel(mute, "SoundMuted", new Vector2(220f, 100f), Vector2.Zero, MutedColor);
+        mark.GetComponent<Image>()!.RaycastTarget = false;
+        HudShapes.Label(mark, "Label", MutedWording, 40f, Vector2.Zero, new Vector2(200f, 60f), Color.White, wrap: false);
+        mark.SetActive(false);
+        hud.soundMuted = mark;
+    }
+
+    /// <summary>The hidden pause screen: resume, restart and back to the menu; it pops in when shown.</summary>
+    public static GameObject BuildPause(GameObject screen, UIManager hud, AudioClip click)
+    {
+        var (overlay, panel) = Overlay(screen, "PausePanel", new Vector2(700f, 600f));
+        FlightHud.AddPop(overlay).Enabled = false;
+        HudShapes.Label(panel, "PauseTitle", PausedWording, 96f, new Vector2(0f, 200f), new Vector2(640f, 120f), TitleColor, wrap: false);
+        var ring = MenuShapes.FocusRing(panel);
+        GameObject[] items =
+        [
+            MenuShapes.Button(panel, "ResumeButton", "RESUME", 52f, new Vector2(520f, 110f), new Vector2(0f, 60f), GoColor, hud.OnPauseResumeClicked, click),
+            MenuShapes.Button(panel, "ResetButton", "RESTART", 40f, new Vector2(520f, 90f), new Vector2(0f, -65f), OtherColor, hud.OnResetClicked, click),
+            MenuShapes.Button(panel, "QuitButton", "MENU", 40f, new Vector2(520f, 90f), new Vector2(0f, -180f), LeaveColor, hud.OnPauseQuitClicked, click),
+        ];
+        MenuShapes.Focus(panel, ring, items);
+        overlay.SetActive(false);
+        hud.pausePanel = overlay;
+        return overlay;
+    }
+
+    /// <summary>The hidden rating prompt: rate now, or not now.</summary>
+    public static GameObject BuildRatePrompt(GameObject screen, UIManager hud, AudioClip click)
+    {
+        var (overlay, panel) = Overlay(screen, "RatePanel", new Vector2(1000f, 520f));
+        HudShapes.Label(panel, "RateTitle", RateTitle, 80f, new Vector2(0f, 160f), new Vector2(940f, 110f), TitleColor, wrap: false);
+        HudShapes.Label(panel, "RateQuestion", RateQuestion, 40f, new Vector2(0f, 40f), new Vector2(860f, 120f), Color.White);
+        var ring = MenuShapes.FocusRing(panel);
+        GameObject[] items =
+        [
+            MenuShapes.Button(panel, "RateButton", "RATE NOW", 44f, new Vector2(400f, 110f), new Vector2(-220f, -140f), GoColor, hud.OnRateClicked, click),
+            MenuShapes.Button(panel, "RateNoButton", "NOT NOW", 44f, new Vector2(400f, 110f), new Vector2(220f, -140f), LeaveColor, hud.OnRateNoClicked, click),
+        ];
+        MenuShapes.Focus(panel, ring, items);
+        overlay.SetActive(false);
+        hud.RatePanel = overlay;
+        return overlay;
+    }
+
+    /// <summary>A full-screen dim that takes every press, with a centred panel on it.</summary>
+    private static (GameObject Overlay, GameObject Panel) Overlay(GameObject screen, string name, Vector2 size)
+    {
+        var overlay = HudShapes.Stretch(screen, name);
+        overlay.AddComponent<Image>().Color = Dim;
+        var panel = MenuShapes.Panel(overlay, "Panel", size, Vector2.Zero, PanelColor);
+        panel.GetComponent<Image>()!.CornerRadius = 32f;
+        return (overlay, panel);
+    }
+}

@@ -1,0 +1,26 @@
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Game.UI;
+
+/// <summary>
+/// Escape (the pad's Back) on the menu: it closes the graphics selection screen when that was opened from the
+/// menu, and otherwise leaves the game. The first-run selection has to be answered, and a load under way is
+/// not interrupted.
+/// </summary>
+public sealed class MenuBackKey : Behaviour
+{
+    public MainMenu? mainMenu;
+    public LevelLoader? loader;
+
+    protected override void Update()
+    {
+        if (!Engine.Input.GetKeyDown(Key.Escape) || loader is { IsLoading: true }) return;
+        if (mainMenu is { settingsMenu.ActiveInHierarchy: true })
+        {
+            if (!mainMenu.IsFirstSelection) mainMenu.ShowMainMenu();
+            return;
+        }
+        loader?.QuitApplication();
+    }
+}
