@@ -52,7 +52,11 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         host.Step(300);
         var panel = Named(AchievementUnlockedPanel.PanelName).GetComponent<UIElement>()!;
         Assert.True(panel.IsHidden);
-        Assert.False(Named(PlayAds.HouseInterstitialName).ActiveSelf);
+        // Every visit starts with the HUD's interstitial request, which these shares make the house interstitial.
+        var interstitial = Named(PlayAds.HouseInterstitialName);
+        Assert.True(DocumentHost.StepUntil(host, () => interstitial.ActiveSelf && interstitial.GetComponent<GetJSON>()!.IsLoaded), "no interstitial at the start");
+        Assert.True(Named(PlayAds.HouseInterstitialCloseName).GetComponent<Button>()!.Click());
+        Assert.False(interstitial.ActiveSelf);
 
         Scene.Find("Player")!.Teleport(Scene.Find("Trampoline")!.Transform.Position + new Vector3(0f, 1.5f, 0f));
         Assert.True(host.StepUntil(() => host.TimeScale == 0f, maxFrames: 900), "no celebration");
@@ -64,9 +68,8 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         host.StepSeconds(2f);
         Assert.Equal(1f, host.TimeScale);
         Assert.True(panel.IsHidden);
-        var interstitial = Named(PlayAds.HouseInterstitialName);
+        Assert.True(DocumentHost.StepUntil(host, () => interstitial.ActiveSelf), "the celebration asked for no interstitial");
         Assert.True(DocumentHost.StepUntil(host, () => interstitial.GetComponent<GetJSON>()!.IsLoaded), "the house interstitial never showed its picture");
-        Assert.True(interstitial.ActiveSelf);
         Assert.Equal(320, interstitial.GetComponent<Image>()!.Sprite!.Texture.Width);
         Assert.True(Named(PlayAds.HouseInterstitialCloseName).GetComponent<Button>()!.Click());
         Assert.False(interstitial.ActiveSelf);
