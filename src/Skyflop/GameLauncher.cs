@@ -1,6 +1,7 @@
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
 using Skyflop.Platform;
+using Skyflop.Platform.Ads;
 using Skyflop.Platform.Application;
 using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Hosting;
@@ -49,6 +50,7 @@ public static class GameLauncher
         IUrlOpener urls = options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(log.Error);
         using var engine = new Engine(new EngineOptions { Log = log, Preferences = preferences, UrlOpener = urls, RandomSeed = options.Seed });
         engine.AddSystem(new ScriptedInput(engine.Input));
+        VideoAds.For(engine).Settings.NeverReady = options.NoVideoAds;
         var modeData = new GameModeData();
         if (options.Mode is { } mode) modeData.GameMode = mode;
         GameScenes.Register(engine, modeData, new GameSettings { ConfigHost = options.ConfigHost });

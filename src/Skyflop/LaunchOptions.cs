@@ -41,6 +41,9 @@ public sealed record LaunchOptions
     /// <summary>The host of the remote documents, or null for none.</summary>
     public Uri? ConfigHost { get; init; }
 
+    /// <summary>True when the video-ad network is never to have an ad ready.</summary>
+    public bool NoVideoAds { get; init; }
+
     /// <summary>A file that also receives the log, if any.</summary>
     public string? LogFile { get; init; }
 

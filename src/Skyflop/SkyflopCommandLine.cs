@@ -65,6 +65,8 @@ public static class SkyflopCommandLine
         CustomParser = ParseConfigHost,
     };
 
+    private static readonly Option<bool> NoVideoAdsOption = new("--no-video-ads") { Description = "The video-ad network never has an ad ready, as offline" };
+
     private static readonly Option<string?> LogOption = new("--log")
     {
         HelpName = "FILE",
@@ -85,7 +87,7 @@ public static class SkyflopCommandLine
         var root = new RootCommand("Skyflop: a ragdoll physics sandbox")
         {
             SceneOption, ModeOption, HeadlessOption, FrameDeltaOption, FramesOption, ScriptOption,
-            ScreenshotOption, PreferencesOption, ConfigHostOption, LogOption, SeedOption,
+            ScreenshotOption, PreferencesOption, ConfigHostOption, NoVideoAdsOption, LogOption, SeedOption,
         };
         root.SetAction(result => GameLauncher.Run(ToOptions(result), output, error));
 
@@ -106,6 +108,7 @@ public static class SkyflopCommandLine
         ScreenshotFile = result.GetValue(ScreenshotOption),
         PreferencesFile = result.GetValue(PreferencesOption),
         ConfigHost = result.GetValue(ConfigHostOption),
+        NoVideoAds = result.GetValue(NoVideoAdsOption),
         LogFile = result.GetValue(LogOption),
         Seed = result.GetValue(SeedOption),
     };

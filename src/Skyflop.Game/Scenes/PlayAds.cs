@@ -29,6 +29,7 @@ internal static class PlayAds
 
     private static readonly Color BoostColor = new(0.98f, 0.72f, 0.1f, 0.95f);
     private static readonly Color BannerColor = new(0.3f, 0.2f, 0.55f, 0.9f);
+    private static readonly Color TextPlateColor = new(0.05f, 0.07f, 0.15f, 0.8f);
     private static readonly Color CloseColor = new(0.85f, 0.3f, 0.25f);
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.2f, 0.95f);
     private static readonly Color GoColor = new(0.2f, 0.7f, 0.3f);
@@ -73,15 +74,22 @@ internal static class PlayAds
     {
         var tile = Corner(hudCanvas, HouseBannerName, "MORE GAMES", new Vector2(170f, 170f), Vector2.One, new Vector2(-40f, -170f), BannerColor);
         var caption = tile.GetComponentInChildren<Text>()!;
-        caption.FontSize = 26f;
+        caption.FontSize = 30f;
         caption.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -105f);
         var ad = tile.AddComponent<GetJSON>();
         ad.url = documentUrl;
         ad.HouseAd = tile;
         tile.AddComponent<Button>().OnClick.AddListener(ad.HouseAdClicked);
 
-        var line = HudShapes.Label(tile, HouseBannerTextName, "", 34f, new Vector2(-330f, 0f), new Vector2(460f, 150f), Color.White);
-        line.Alignment = Platform.UI.Drawing.TextAnchor.MiddleRight;
+        // The promoted game's line sits on a dark plate of its own, so it reads over any part of the town.
+        var plate = HudShapes.Box(tile, HouseBannerTextName, new Vector2(500f, 130f), new Vector2(-355f, 0f), TextPlateColor);
+        plate.GetComponent<Image>()!.CornerRadius = 20f;
+        plate.GetComponent<Image>()!.RaycastTarget = false;
+        var line = plate.AddComponent<Text>();
+        line.FontSize = 36f;
+        line.Color = Color.White;
+        line.Alignment = Platform.UI.Drawing.TextAnchor.MiddleCenter;
+        line.RaycastTarget = false;
         line.GameObject.SetActive(false);
         ad.HouseAdText = line.GameObject;
         return ad;
