@@ -9,6 +9,7 @@ var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
     ["render"] = () => RenderBench.Run(args[1..]),
     ["physics"] = PhysicsBench.Run,
     ["play"] = PlaySceneBench.Run,
+    ["ads"] = AdsBench.Run,
 };
 
 if (args.Length == 0 || !suites.TryGetValue(args[0], out var run))
