@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly RaycastQuery rays;
     private int nextColliderId;
     private bool jointsPending;
+    private bool wasEmpty = true;
     private bool disposed;
 
     /// <summary>Creates the physics of an engine; the engine makes its one instance, reached with <see cref="Of"/>.</summary>
@@ -173,6 +174,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void FixedStep(float deltaTime)
     {
         if (disposed || !(deltaTime > 0f)) return;
+        // Every engine has a world, but one that holds nothing now and held nothing at the last step has
+        // nothing to simulate or report: a scene without physics (the menu) pays nothing for it.
+        var empty = bodies.Count == 0 && staticColliders.Count == 0 && triggers.Count == 0 && !jointsPending;
+        if (empty && wasEmpty) return;
+        wasEmpty = empty;
         if (jointsPending) CreatePendingJoints();
         for (var i = 0; i < staticColliders.Count; i++) FollowTransform(staticColliders[i]);
         for (var i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], deltaTime);
