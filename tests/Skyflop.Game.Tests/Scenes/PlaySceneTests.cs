@@ -10,6 +10,7 @@ using Skyflop.Game.World;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Traffic;
@@ -108,6 +109,31 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(TownLayout.KerbHeight, probe(body.GetDrawnBonePosition(0)), 0.05f);
         var kiosk = Scene.Find("RooftopLedge")!.Transform.Position;
         Assert.True(probe(kiosk + new Vector3(0f, 5f, 0f)) > 2f, "a shadow above the kiosk lies on its ledge");
+    }
+
+    // The strongest throw in the game: the cannon's shot at the boost's strength, the whole force on the spine.
+    [Fact]
+    public void A_boosted_cannon_shot_stretches_no_joint_by_10_cm()
+    {
+        var cannon = Scene.Find("Cannon")!;
+        cannon.GetComponent<Cannon>()!.power *= 1.25f;
+        var player = Scene.Find("Player")!;
+        var joints = player.GetComponentsInChildren<CharacterJoint>(includeInactive: true);
+        player.Teleport(cannon.Transform.Position + new Vector3(1.5f, 0f, 0f));
+        host.StepSeconds(0.3f);
+        host.Press(Key.E);
+        host.StepSeconds(0.5f);
+        host.Press(Key.G);
+        Assert.True(host.StepUntil(() => LevelManager.instance!.inAirCounter, maxFrames: 30), "no shot");
+
+        var worst = 0f;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            host.Step();
+            foreach (var joint in joints) worst = MathF.Max(worst, joint.Separation);
+        }
+        Assert.True(worst < 0.1f, $"a joint stretched {worst * 100f:0.0} cm");
+        Assert.True(player.GetComponent<vRagdoll>()!.characterHips!.Position.Y > cannon.Transform.Position.Y + 10f, "the shot carries the body up");
     }
 
     // The jump-on throw is sized for this character's spine: it must land on the roof, not across the street.
