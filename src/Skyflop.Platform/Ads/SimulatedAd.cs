@@ -37,11 +37,12 @@ public sealed class SimulatedAd : Behaviour
     /// <summary>True once the ad has played to its end and offers its close button.</summary>
     public bool CanClose => !ended && view is { } v && v.Close.GameObject.ActiveSelf;
 
-    internal void Begin(VideoAds ads, string placement, Action<ShowResult>? resultCallback)
+    internal void Begin(VideoAds ads, string placement, Action<ShowResult>? resultCallback, float elapsed)
     {
         owner = ads;
         Placement = placement;
         callback = resultCallback;
+        Elapsed = elapsed;
         view = SimulatedAdView.Build(GameObject, placement == VideoAds.RewardedPlacement);
         view.Skip.OnClick.AddListener(() => End(ShowResult.Skipped));
         view.Close.OnClick.AddListener(() => End(ShowResult.Finished));
@@ -56,6 +57,15 @@ public sealed class SimulatedAd : Behaviour
         var handler = callback;
         callback = null;
         owner.Closed(this, handler, result);
+    }
+
+    /// <summary>Takes the ad off this scene without ending it: its handler and progress go on in the next scene.</summary>
+    internal (Action<ShowResult>? Callback, float Elapsed) Detach()
+    {
+        ended = true;
+        var handler = callback;
+        callback = null;
+        return (handler, Elapsed);
     }
 
     /// <inheritdoc />

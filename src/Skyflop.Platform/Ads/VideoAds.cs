@@ -21,9 +21,14 @@ public sealed class VideoAds : IEngineSystem
     private readonly List<PendingResult> delivering = [];
     private readonly List<string> shown = [];
     private SimulatedAd? showing;
+    private CarriedAd? carried;
 
     /// <summary>Creates the ad stand-in of an engine; use <see cref="For"/> to share the one per engine.</summary>
-    public VideoAds(Engine engine) => this.engine = engine;
+    public VideoAds(Engine engine)
+    {
+        this.engine = engine;
+        engine.Scenes.SceneLoaded += ShowCarriedAd;
+    }
 
     /// <summary>The engine's ad stand-in, created on first use.</summary>
     public static VideoAds For(Engine engine) => engine.GetOrAddSystem(static e => new VideoAds(e));
@@ -39,6 +44,9 @@ public sealed class VideoAds : IEngineSystem
 
     /// <summary>The simulated ad on screen, or null.</summary>
     public SimulatedAd? Showing => showing is { IsDestroyed: false } ? showing : null;
+
+    /// <summary>True while an ad is on screen, or between scenes on its way to the next one.</summary>
+    public bool IsShowing => Showing is not null || carried is not null;
 
     /// <summary>True when the placement has an ad loaded and could show it now.</summary>
     public bool IsReady(string placement = DefaultPlacement) =>
@@ -56,9 +64,9 @@ public sealed class VideoAds : IEngineSystem
     public void Show(string placement, Action<ShowResult>? resultCallback)
     {
         ArgumentNullException.ThrowIfNull(placement);
-        if (!IsReady(placement) || Showing is not null)
+        if (!IsReady(placement) || IsShowing)
         {
-            engine.Log.Info($"Video ad '{placement}' could not be shown: {(Showing is null ? "not ready" : "another ad is on screen")}");
+            engine.Log.Info($"Video ad '{placement}' could not be shown: {(IsShowing ? "another ad is on screen" : "not ready")}");
             due.Add(new PendingResult(resultCallback, ShowResult.Failed));
             return;
         }
@@ -69,9 +77,7 @@ public sealed class VideoAds : IEngineSystem
             due.Add(new PendingResult(resultCallback, result));
             return;
         }
-        var overlay = engine.Scene.CreateObject(SimulatedAd.ObjectName);
-        showing = overlay.AddComponent<SimulatedAd>();
-        showing.Begin(this, placement, resultCallback);
+        Present(placement, resultCallback, 0f);
     }
 
     /// <inheritdoc />
@@ -88,8 +94,26 @@ public sealed class VideoAds : IEngineSystem
     /// <inheritdoc />
     public void SceneUnloading(GameScene scene)
     {
-        // The ad's screen goes with the scene: its handler still hears of it, while the handler's own scene lives.
-        if (Showing is { } ad && ad.GameObject.Scene == scene) ad.End(ShowResult.Failed);
+        // An ad covers the whole app, not one scene: it plays on over a scene switch (the quit-to-menu ad
+        // is asked for as the menu loads) and is put back up in the next scene where it left off.
+        if (Showing is not { } ad || ad.GameObject.Scene != scene) return;
+        var (callback, elapsed) = ad.Detach();
+        carried = new CarriedAd(ad.Placement, callback, elapsed);
+        showing = null;
+    }
+
+    private void ShowCarriedAd(GameScene scene)
+    {
+        if (carried is not { } ad) return;
+        carried = null;
+        Present(ad.Placement, ad.Callback, ad.Elapsed);
+    }
+
+    private void Present(string placement, Action<ShowResult>? resultCallback, float elapsed)
+    {
+        var overlay = engine.Scene.CreateObject(SimulatedAd.ObjectName);
+        showing = overlay.AddComponent<SimulatedAd>();
+        showing.Begin(this, placement, resultCallback, elapsed);
     }
 
     internal void Closed(SimulatedAd ad, Action<ShowResult>? callback, ShowResult result)
@@ -114,4 +138,6 @@ public sealed class VideoAds : IEngineSystem
     }
 
     private readonly record struct PendingResult(Action<ShowResult>? Callback, ShowResult Result);
+
+    private readonly record struct CarriedAd(string Placement, Action<ShowResult>? Callback, float Elapsed);
 }

@@ -95,4 +95,18 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         host.StepSeconds(1.1f);
         Assert.Equal("01:59", Named(PlayAds.BoostButtonName).GetComponentInChildren<Text>()!.Value);
     }
+
+    [Fact]
+    public void The_default_ad_asked_for_on_the_way_to_the_menu_shows_over_the_menu()
+    {
+        VideoAds.For(host.Engine).Settings.AutoResult = null;
+        host.LoadScene(GameScenes.PlayIndex);
+        host.StepSeconds(2.5f);
+        UIManager.instance!.OnPauseQuitClicked();
+        Assert.True(host.StepUntil(() => Scene.BuildIndex == GameScenes.MenuIndex, maxFrames: 600), "the menu never loaded");
+        host.Step(2);
+        var ad = Assert.IsType<SimulatedAd>(VideoAds.For(host.Engine).Showing);
+        Assert.Same(Scene, ad.GameObject.Scene);
+        Assert.Equal(VideoAds.DefaultPlacement, ad.Placement);
+    }
 }

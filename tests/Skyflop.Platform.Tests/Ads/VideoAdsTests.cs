@@ -93,7 +93,7 @@ public sealed class VideoAdsTests : IDisposable
     }
 
     [Fact]
-    public void An_ad_cut_off_by_a_scene_switch_reports_failed_and_a_throwing_handler_is_only_logged()
+    public void An_ad_plays_on_over_a_scene_switch_and_a_throwing_handler_is_only_logged()
     {
         host.Engine.Scenes.Register(0, "first", static _ => { });
         host.Engine.Scenes.Register(1, "second", static _ => { });
@@ -104,9 +104,17 @@ public sealed class VideoAdsTests : IDisposable
             Record(r);
             throw new InvalidOperationException("handler broke");
         });
+        host.StepSeconds(6f);
         host.LoadScene(1);
+        var ad = Assert.IsType<SimulatedAd>(Ads.Showing);
+        Assert.Equal(host.Scene, ad.GameObject.Scene);
+        Assert.InRange(ad.Elapsed, 6f, 6.2f);
+        Assert.True(ad.CanSkip);
+        Assert.Empty(results);
+
+        Assert.True(ClickButton(SimulatedAd.SkipButtonName));
         host.Step();
-        Assert.Equal([ShowResult.Failed], results);
+        Assert.Equal([ShowResult.Skipped], results);
         Assert.True(host.Log.Contains("handler broke"));
         Assert.Null(Ads.Showing);
     }
