@@ -73,7 +73,7 @@ public sealed class AssaultRiffle : Behaviour
     {
         var input = Engine.Input;
         if (input.GetKey(InputSource.Touch, Key.Mouse0) || input.GetKey(InputSource.Script, Key.Mouse0) || input.GetKey(InputSource.Gamepad, Key.Mouse0)) return true;
-        return input.GetKey(InputSource.Device, Key.Mouse0) && !(Engine.GetSystem<UiSystem>()?.PressTakenByUi ?? false);
+        return input.GetKey(InputSource.Device, Key.Mouse0) && !UiSystem.For(Engine).PressTakenByUi;
     }
 
     private IEnumerator Burst()
