@@ -3,7 +3,9 @@ using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Scenes.Demos;
 using Skyflop.Game.Tests.Core;
+using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Input;
 
 namespace Skyflop.Game.Tests.Scenes;
 
@@ -43,5 +45,28 @@ public sealed class SteadyAllocationTests : IDisposable
         host.Step(MeasuredFrames);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_held_rifle_burst_allocates_nothing_per_shot()
+    {
+        using var world = new RagdollFixture();
+        var ragdoll = world.Box(new Vector3(0f, 50f, 0f), controller: true);
+        var rifle = ragdoll.spine!.GameObject.CreateChild("Rifle").AddComponent<AssaultRiffle>();
+        rifle.shootClip = RagdollFixture.Clip("Bang");
+        rifle.fireRatePerSecond = 20f;
+        // Light kicks: the box drifts slowly through empty space, meeting nothing.
+        rifle.recoilPower = 1f;
+        world.Host.StepSeconds(0.5f);
+        world.Host.ScriptInput.SetKey(Key.Mouse0, true);
+        world.Host.StepSeconds(0.5f);
+
+        // Measured before the ragdoll's stabiliser starts watching the body, 2 s after it went limp.
+        var shots = world.Host.AudioOutput.PlayCount;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Host.Step(130);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(world.Host.AudioOutput.PlayCount - shots >= 20, "the burst kept firing");
     }
 }
