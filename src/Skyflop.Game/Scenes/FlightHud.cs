@@ -36,6 +36,9 @@ public static class FlightHud
     /// <summary>The name the mission panel slides in and out by.</summary>
     public const string MissionPanelName = "MissionPanel";
 
+    /// <summary>Name of the mission panel's close button.</summary>
+    public const string MissionCloseName = "MissionCloseButton";
+
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.9f);
     private static readonly Color CloseColor = new(0.85f, 0.25f, 0.25f);
 
@@ -118,7 +121,7 @@ public static class FlightHud
             lines[i] = HudShapes.Label(panel, "MissionTask" + (i + 1), "", 44f, new Vector2(0f, 110f - i * 90f), new Vector2(820f, 70f), MissionManager.OpenTaskColor);
         manager.missionDescriptionText = lines;
 
-        var close = HudShapes.Box(panel, "MissionCloseButton", new Vector2(300f, 90f), new Vector2(0f, -240f), CloseColor);
+        var close = HudShapes.Box(panel, MissionCloseName, new Vector2(300f, 90f), new Vector2(0f, -240f), CloseColor);
         close.GetComponent<Image>()!.CornerRadius = 18f;
         close.AddComponent<Button>();
         var closing = close.AddComponent<UIButton>();

@@ -18,6 +18,8 @@ internal static class PauseScreens
     public const string RateTitle = "ENJOYING SKYFLOP?";
     public const string RateQuestion = "A rating on the store helps the game a lot. Rate it now?";
     public const string MutedWording = "MUTED";
+    public const string ResumeName = "ResumeButton";
+    public const string RateNoName = "RateNoButton";
 
     private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.6f);
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.94f);
@@ -53,7 +55,7 @@ internal static class PauseScreens
         var ring = MenuShapes.FocusRing(panel);
         GameObject[] items =
         [
-            MenuShapes.Button(panel, "ResumeButton", "RESUME", 52f, new Vector2(520f, 110f), new Vector2(0f, 60f), GoColor, hud.OnPauseResumeClicked, click),
+            MenuShapes.Button(panel, ResumeName, "RESUME", 52f, new Vector2(520f, 110f), new Vector2(0f, 60f), GoColor, hud.OnPauseResumeClicked, click),
             MenuShapes.Button(panel, "ResetButton", "RESTART", 40f, new Vector2(520f, 90f), new Vector2(0f, -65f), OtherColor, hud.OnResetClicked, click),
             MenuShapes.Button(panel, "QuitButton", "MENU", 40f, new Vector2(520f, 90f), new Vector2(0f, -180f), LeaveColor, hud.OnPauseQuitClicked, click),
         ];
@@ -73,7 +75,7 @@ internal static class PauseScreens
         GameObject[] items =
         [
             MenuShapes.Button(panel, "RateButton", "RATE NOW", 44f, new Vector2(400f, 110f), new Vector2(-220f, -140f), GoColor, hud.OnRateClicked, click),
-            MenuShapes.Button(panel, "RateNoButton", "NOT NOW", 44f, new Vector2(400f, 110f), new Vector2(220f, -140f), LeaveColor, hud.OnRateNoClicked, click),
+            MenuShapes.Button(panel, RateNoName, "NOT NOW", 44f, new Vector2(400f, 110f), new Vector2(220f, -140f), LeaveColor, hud.OnRateNoClicked, click),
         ];
         MenuShapes.Focus(panel, ring, items);
         overlay.SetActive(false);

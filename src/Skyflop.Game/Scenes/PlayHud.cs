@@ -74,9 +74,6 @@ internal static class PlayHud
         PauseScreens.BuildCornerButtons(screen, hud, click);
         PauseScreens.BuildRatePrompt(screen, hud, click);
         PauseScreens.BuildPause(screen, hud, click);
-        var back = canvas.AddComponent<HudBackKey>();
-        back.hud = hud;
-        back.missions = missions;
         return hud;
     }
 

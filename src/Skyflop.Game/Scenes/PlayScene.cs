@@ -92,8 +92,22 @@ internal static class PlayScene
         WireCars(cars);
         ExplosivesPlacement.Build(scene, sounds, hud);
         InventoryPlacement.Build(scene, sounds, hud.GameObject, player, items);
+        BackKey(scene, hud);
         RenderWorld.Of(scene.Engine).GroundProbe = ShadowGround(PhysicsWorld.Of(scene.Engine));
         yield return 1f;
+    }
+
+    /// <summary>Escape closes the topmost thing open: an ad, a prompt, the pause screen, then a panel.</summary>
+    private static void BackKey(GameScene scene, UIManager hud)
+    {
+        var back = hud.GameObject.AddComponent<HudBackKey>();
+        back.hud = hud;
+        string[] ways =
+        [
+            PlayAds.HouseInterstitialCloseName, PlayAds.RateLaterButtonName, PauseScreens.RateNoName, PauseScreens.ResumeName,
+            InventoryPanel.CloseName, FlightHud.MissionCloseName,
+        ];
+        back.backButtons = [.. ways.Select(name => scene.Find(name, includeInactive: true)).OfType<GameObject>()];
     }
 
     /// <summary>

@@ -202,6 +202,39 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void Escape_pauses_and_resumes_and_first_closes_the_rating_prompt_then_an_open_panel()
+    {
+        void Escape()
+        {
+            host.Press(Key.Escape);
+            host.Step(2);
+        }
+
+        Escape();
+        Assert.Equal(0f, host.TimeScale);
+        Assert.NotNull(Scene.Find("PausePanel"));
+        Escape();
+        Assert.Equal(1f, host.TimeScale);
+        Assert.Null(Scene.Find("PausePanel"));
+
+        var missions = Scene.Find("MissionPanel")!.GetComponent<UIElement>()!;
+        Assert.True(Scene.Find("MissionButton")!.GetComponent<Button>()!.Click());
+        host.StepSeconds(UITask.SlideDuration);
+        UIManager.instance!.timer = 600.5f;
+        host.Step();
+        Assert.NotNull(Scene.Find("RatePanel"));
+        Escape();
+        Assert.Null(Scene.Find("RatePanel"));
+        Assert.Equal(1f, host.TimeScale);
+        Assert.False(missions.IsHidden);
+        Escape();
+        host.StepSeconds(UIButton.PopDuration + UITask.SlideDuration * 2f);
+        Assert.True(missions.IsHidden);
+        Assert.Null(Scene.Find("PausePanel"));
+        Assert.Equal(1f, host.TimeScale);
+    }
+
+    [Fact]
     public void A_background_load_reports_rising_progress_before_the_switch()
     {
         var load = host.Engine.Scenes.LoadSceneAsync(GameScenes.PlayIndex);

@@ -251,35 +251,6 @@ public sealed class HudScreenTests : IDisposable
     }
 
     [Fact]
-    public void Escape_closes_the_prompt_then_the_mission_panel_and_otherwise_pauses_and_resumes()
-    {
-        void Escape()
-        {
-            host.Press(Key.Escape);
-            host.Step(2);
-        }
-
-        Hud.timer = 600.5f;
-        host.Step();
-        Click("MissionButton");
-        Assert.NotNull(Scene.Find("MissionPanel"));
-        Escape();
-        Assert.False(Prompted);
-        Assert.Equal(1f, host.TimeScale);
-        Assert.NotNull(Scene.Find("MissionPanel"));
-        Escape();
-        Assert.Null(Scene.Find("MissionPanel"));
-        Assert.Null(Scene.Find("PausePanel"));
-
-        Escape();
-        Assert.NotNull(Scene.Find("PausePanel"));
-        Assert.Equal(0f, host.TimeScale);
-        Escape();
-        Assert.Null(Scene.Find("PausePanel"));
-        Assert.Equal(1f, host.TimeScale);
-    }
-
-    [Fact]
     public void The_pause_screen_works_from_the_keyboard()
     {
         Click("PauseButton");
