@@ -103,6 +103,8 @@ public sealed class GetJSON : Behaviour
         if (!download.Succeeded || !JsonRecords.TryMap<MyData>(download.Text, out var data) || data is null)
         {
             loadOver = true;
+            // A full-screen view with nothing to show must still let the player out.
+            if (interstitial) CloseButton?.SetActive(true);
             yield break;
         }
         json = download.Text;

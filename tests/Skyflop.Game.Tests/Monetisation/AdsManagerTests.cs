@@ -116,6 +116,33 @@ public sealed class AdsManagerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Overlapping_requests_each_decide_by_the_document_they_fetched()
+    {
+        var answered = 0;
+        documents.Route(AdsManager.DocumentPath, async (_, s, t) =>
+        {
+            // The first request's answer is slow and says "always house"; the second's is quick and says "never".
+            if (Interlocked.Increment(ref answered) == 1)
+            {
+                await Task.Delay(300, t);
+                await LoopbackServer.WriteTextAsync(s, 200, "application/json", Document("100", "100"), t);
+            }
+            else
+            {
+                await LoopbackServer.WriteTextAsync(s, 200, "application/json", Document("-1", "100"), t);
+            }
+        });
+        ads.ShowInterstitial();
+        host.Step(2);
+        ads.ShowInterstitial();
+        Assert.True(DocumentHost.StepUntil(host, () => Decisions == 2), "both requests should decide");
+        Assert.Equal(1, Count(AdsManager.HouseAdLine));
+        Assert.True(houseView.ActiveSelf);
+        // The slow answer finished last: the shared values are its.
+        Assert.Equal(100, ads.totalInterstitialPerc);
+    }
+
+    [Fact]
     public void With_AppLovin_switched_on_the_non_house_cases_show_nothing()
     {
         documents.Json(AdsManager.DocumentPath, Document("100", "30", appLovin: "1"));

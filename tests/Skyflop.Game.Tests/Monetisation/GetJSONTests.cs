@@ -160,6 +160,9 @@ public sealed class GetJSONTests : IAsyncLifetime
         Assert.Empty(host.Urls.Opened);
         big.HouseAdClicked();
         Assert.Equal(["https://play.google.com/store/apps/details?id="], host.Urls.Opened);
+        // The full-screen view covers the game: without a document it still offers its close button.
+        Assert.True(big.CloseButton!.ActiveSelf);
+        Assert.False(banner.CloseButton!.ActiveSelf);
     }
 
     public static TheoryData<string> BadAnswerNames => [.. BadAnswers.Text.Keys];
