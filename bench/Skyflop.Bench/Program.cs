@@ -10,6 +10,7 @@ var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["play"] = PlaySceneBench.Run,
     ["ads"] = AdsBench.Run,
+    ["soak"] = () => SoakBench.Run(args[1..]),
 };
 
 if (args.Length == 0 || !suites.TryGetValue(args[0], out var run))

@@ -19,6 +19,9 @@ public sealed class Logger : IDisposable
     /// <summary>How many lines the in-memory list keeps.</summary>
     public int MemoryCapacity { get; set; } = 10_000;
 
+    /// <summary>Exceptions caught at engine boundaries and written with <see cref="Exception"/> so far.</summary>
+    public int ExceptionCount { get; private set; }
+
     /// <summary>Raised for every line written.</summary>
     public event Action<LogEntry>? Written;
 
@@ -44,7 +47,11 @@ public sealed class Logger : IDisposable
     public void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Writes an error line for an exception caught at an engine boundary.</summary>
-    public void Exception(Exception ex, string where) => Write(LogLevel.Error, $"{ex.GetType().Name} in {where}: {ex.Message}");
+    public void Exception(Exception ex, string where)
+    {
+        ExceptionCount++;
+        Write(LogLevel.Error, $"{ex.GetType().Name} in {where}: {ex.Message}");
+    }
 
     /// <summary>True when some line contains the text.</summary>
     public bool Contains(string text, LogLevel? level = null)

@@ -11,6 +11,31 @@ namespace Skyflop.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Bodies the step left with a state that is not a number, each put back at its last good pose.</summary>
+    public int NonFiniteResets { get; private set; }
+
+    /// <summary>Bodies whose pose or velocity, in the simulation or on their transform, is not a finite number now.</summary>
+    public int CountNonFiniteBodies()
+    {
+        var count = 0;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.Transform;
+            var finite = rb.body is not { } b || IsFinite(ref b.Data);
+            if (!finite || !IsFinite(t.Position) || !IsFinite(t.Rotation)) count++;
+        }
+        return count;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    private static bool IsFinite(ref RigidBodyData d) =>
+        JitterConversions.IsFinite(d.Position) && JitterConversions.IsFinite(d.Orientation) &&
+        JitterConversions.IsFinite(d.Velocity) && JitterConversions.IsFinite(d.AngularVelocity);
+
     /// <summary>
     /// True when the body's transform holds a pose in the world; otherwise the transform goes back to the
     /// last good pose (once logged per body) and false is returned.

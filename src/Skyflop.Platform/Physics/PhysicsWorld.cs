@@ -300,9 +300,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             return;
         }
         rb.wakeRequested = false;
-        if (!JitterConversions.IsFinite(d.Position) || !JitterConversions.IsFinite(d.Orientation) ||
-            !JitterConversions.IsFinite(d.Velocity) || !JitterConversions.IsFinite(d.AngularVelocity) ||
-            !PhysicsLimits.IsInWorld(d.Position.ToNumerics()))
+        if (!IsFinite(ref d))
+        {
+            NonFiniteResets++;
+            ResetBadBody(rb, b);
+            return;
+        }
+        if (!PhysicsLimits.IsInWorld(d.Position.ToNumerics()))
         {
             ResetBadBody(rb, b);
             return;

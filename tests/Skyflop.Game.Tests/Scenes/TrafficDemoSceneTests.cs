@@ -31,4 +31,19 @@ public sealed class TrafficDemoSceneTests
         Assert.True(moved.Z > 6f, $"moved {moved}");
         Assert.True(car.GetComponent<CarController>()!.Revs > 0.2f);
     }
+
+    [Fact]
+    public void Loading_the_demo_again_renders_no_new_sounds()
+    {
+        using var host = new HeadlessHost { FrameDelta = 1f / 60f };
+        DemoScenes.Register(host.Engine);
+        var demo = host.Engine.Scenes.IndexOf(TrafficDemoScene.Name);
+        host.LoadScene(demo);
+        var clips = host.AudioOutput.Uploaded.Count;
+
+        host.LoadScene(demo);
+        host.LoadScene(demo);
+
+        Assert.Equal(clips, host.AudioOutput.Uploaded.Count);
+    }
 }
