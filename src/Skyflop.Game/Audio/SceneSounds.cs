@@ -1,8 +1,7 @@
-using Skyflop.Game.Audio;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio;
 
-namespace Skyflop.Game.Scenes;
+namespace Skyflop.Game.Audio;
 
 /// <summary>The game's synthesized sounds, rendered once per engine the first time a scene asks for them.</summary>
 internal sealed class SceneSounds : IEngineSystem
