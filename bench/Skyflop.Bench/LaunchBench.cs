@@ -29,7 +29,14 @@ internal static class LaunchBench
         // The trampoline's slowest, middle and fastest built-in speeds.
         foreach (var speed in (ReadOnlySpan<float>)[170f, 200f, 229f])
             Fly($"trampoline_{speed:F0}", host => Bounce(host, speed), Away("Trampoline"));
-        Fly("bomb", host => NextTo(host, "Bomb"));
+        // The middle speed with the stick held forwards from the launch to the landing, at the scene's cap of
+        // 300 frames a second (the steering pushes once a frame, so it is as strong as the frame rate is high).
+        Fly("trampoline_200_steered", host => Bounce(host, 200f), host =>
+        {
+            Away("Trampoline")(host);
+            host.SetAxis("Vertical", 1f);
+        }, frame: 1f / 300f);
+                Fly("bomb", host => NextTo(host, "Bomb"));
         Fly("car", host => Drop(host, "ExplosiveCar"), Away("ExplosiveCar"));
         Fly("cannon", Cannon);
         // The strongest launches, at the 25 % boost.
@@ -47,9 +54,9 @@ internal static class LaunchBench
         return 0;
     }
 
-    private static void Fly(string name, Action<HeadlessHost> launch, Action<HeadlessHost>? afterLaunch = null)
+    private static void Fly(string name, Action<HeadlessHost> launch, Action<HeadlessHost>? afterLaunch = null, float frame = Frame)
     {
-        using var host = new HeadlessHost { FrameDelta = Frame };
+        using var host = new HeadlessHost { FrameDelta = frame };
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
         host.LoadScene(GameScenes.PlayIndex);
@@ -69,7 +76,7 @@ internal static class LaunchBench
         var airborne = 0f;
         var score = 0;
         var started = false;
-        for (var t = 0f; t < MaxFlightSeconds; t += Frame)
+        for (var t = 0f; t < MaxFlightSeconds; t += frame)
         {
             host.Step();
             apex = MathF.Max(apex, hips.Position.Y);
@@ -79,11 +86,12 @@ internal static class LaunchBench
             {
                 if (!started) afterLaunch?.Invoke(host);
                 started = true;
-                airborne += Frame;
+                airborne += frame;
                 score = level.AirScore;
             }
             else if (started) break;
         }
+        host.ReleaseAxis("Vertical");
         var landed = hips.Position;
 
         var chest = ragdoll.characterChest!.GetComponent<Rigidbody>()!;
@@ -91,7 +99,7 @@ internal static class LaunchBench
         while (rest < MaxRestSeconds && chest.Velocity.Length() > RestSpeed)
         {
             host.Step();
-            rest += Frame;
+            rest += frame;
         }
         var distance = new Vector2(landed.X - start.X, landed.Z - start.Z).Length();
         Console.WriteLine($"launch_{name} apex_m={apex - start.Y:F1} flight_s={airborne:F2} score={(scored ? score : 0)} " +

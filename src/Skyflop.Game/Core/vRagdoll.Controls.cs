@@ -29,10 +29,10 @@ public sealed partial class vRagdoll
     /// <summary>Impact sound volume per m/s of impact speed.</summary>
     public const float ImpactVolumePerSpeed = 0.05f;
 
-    /// <summary>Steering strength while lying on the ground.</summary>
+    /// <summary>The default steering strength while lying on the ground.</summary>
     public const float LyingSteer = 0.8f;
 
-    /// <summary>Steering strength in the air.</summary>
+    /// <summary>The default steering strength in the air.</summary>
     public const float AirSteer = 1.15f;
 
     /// <summary>The jump's upward force on the hips, given for one physics step.</summary>
@@ -120,7 +120,7 @@ public sealed partial class vRagdoll
         if (inVehicle || spine is null) return;
         var view = (characterCamera ?? ThirdPersonCamera.Instance(Engine))?.Transform;
         if (view is null) return;
-        var k = isLyingDown ? LyingSteer : AirSteer;
+        var k = isLyingDown ? lyingSteer : airSteer;
         var v = input.GetAxis("Vertical");
         if (v != 0f)
         {

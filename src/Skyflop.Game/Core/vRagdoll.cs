@@ -78,6 +78,14 @@ public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRa
     public bool isLyingDown;
     public AudioClip? jumpClip;
 
+    /// <summary>
+    /// The steering's velocity change on the spine each frame, in the air and lying down. How far it moves
+    /// the whole body depends on the spine's share of the body's mass, so a scene sets it for its character.
+    /// </summary>
+    public float airSteer = AirSteer;
+
+    public float lyingSteer = LyingSteer;
+
     private readonly List<Rigidbody> bodyScratch = [];
     private readonly List<Collider> colliderScratch = [];
     // Sized up front so that a ray crossing many colliders never grows the list mid-game.

@@ -46,6 +46,15 @@ internal static class PlayScene
     /// </summary>
     private const float JumpOnSpeed = 22f;
 
+    /// <summary>
+    /// The steering pushes for this character. They move the spine and so, through its share of the mass, the
+    /// body: a stick held forwards through a whole trampoline flight at the 300 fps cap carries the character
+    /// about 150 m, a few blocks, instead of out of the town.
+    /// </summary>
+    private const float AirSteer = 0.15f;
+
+    private const float LyingSteer = AirSteer * vRagdoll.LyingSteer / vRagdoll.AirSteer;
+
     /// <summary>Builds the scene, yielding the share of the work done after each stage.</summary>
     public static IEnumerable<float> Build(GameScene scene, GameSettings settings, PlayItems items)
     {
@@ -197,6 +206,8 @@ internal static class PlayScene
         ragdoll.spine = rig[HumanBodyBones.Spine];
         ragdoll.upperLegRight = rig[HumanBodyBones.RightUpperLeg];
         ragdoll.characterCamera = camera;
+        ragdoll.airSteer = AirSteer;
+        ragdoll.lyingSteer = LyingSteer;
         ragdoll.collisionSource = root.AddComponent<AudioSource>();
         ragdoll.collisionClip = sounds.Get(SoundRecipes.ImpactThud);
         ragdoll.jumpClip = sounds.Get(SoundRecipes.JumpWhoosh);
