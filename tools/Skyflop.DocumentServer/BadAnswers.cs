@@ -20,6 +20,9 @@ public static class BadAnswers
         ["trickles a byte a second"] = Trickle,
     };
 
+    /// <summary>The answers that only a timeout ends; a test gives those a short one and the rest a generous one.</summary>
+    public static bool NeedsTimeout(string name) => name is "never answers" or "trickles a byte a second";
+
     /// <summary>Both documents' members with numbers and objects in place of their strings.</summary>
     public const string NumbersDocument =
         """{"TotalInterstitialPerc":100,"HouseInterstitialPerc":100,"UsingAppLovin":{"a":1},"RewardedAppLovin":true,"IsEnabled":1,"Id":7,"IconUrl":null}""";

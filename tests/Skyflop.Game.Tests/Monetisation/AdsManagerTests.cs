@@ -181,7 +181,7 @@ public sealed class AdsManagerTests : IAsyncLifetime
     {
         documents.Json(AdsManager.DocumentPath, Document("100", "0", appLovin: "1", rewarded: "1"));
         Interstitials(1);
-        WebRequests.For(host.Engine).Settings.Timeout = TimeSpan.FromSeconds(0.5);
+        if (BadAnswers.NeedsTimeout(badAnswer)) WebRequests.For(host.Engine).Settings.Timeout = TimeSpan.FromSeconds(0.5);
         documents.Route(AdsManager.DocumentPath, BadAnswers.Text[badAnswer]);
         ads.ShowInterstitial();
         ads.ShowRewardedAd();

@@ -14,7 +14,6 @@ public sealed class WebRequestsTests : IAsyncLifetime
     public Task InitializeAsync()
     {
         server = LoopbackServer.Start((p, s, t) => answer(p, s, t));
-        Web.Settings.Timeout = TimeSpan.FromSeconds(0.6);
         return Task.CompletedTask;
     }
 
@@ -32,7 +31,7 @@ public sealed class WebRequestsTests : IAsyncLifetime
     private void Await(Download download)
     {
         var clock = Stopwatch.StartNew();
-        while (!download.IsDone && clock.Elapsed < TimeSpan.FromSeconds(4))
+        while (!download.IsDone && clock.Elapsed < TimeSpan.FromSeconds(12))
         {
             host.Step();
             Thread.Sleep(1);
@@ -58,6 +57,7 @@ public sealed class WebRequestsTests : IAsyncLifetime
     public void An_answer_too_big_looping_or_too_slow_fails_quietly_with_empty_text(string badAnswer)
     {
         answer = BadAnswers.Text[badAnswer];
+        if (BadAnswers.NeedsTimeout(badAnswer)) Web.Settings.Timeout = TimeSpan.FromSeconds(0.6);
         var download = Web.GetText(Url());
         Await(download);
         Assert.False(download.Succeeded);
