@@ -27,6 +27,9 @@ public sealed class PickupItem : Behaviour, ITriggerListener
     public AudioClip? pickupAudioClip;
     public bool pickedUp;
 
+    /// <summary>A HUD message switched on while the player stands at the pickup with no room for it; it hides itself.</summary>
+    public GameObject? inventoryFullNotice;
+
     protected override void Update() =>
         Transform.Rotate(rotationAxis, rotationSpeed * DegreesPerSpeedUnit * Time.DeltaTime);
 
@@ -43,7 +46,11 @@ public sealed class PickupItem : Behaviour, ITriggerListener
         if (inventory is not { IsDestroyed: false }) return;
         if (item is not null)
         {
-            if (inventory.IsFull && !Owned(inventory, item)) return;
+            if (inventory.IsFull && !Owned(inventory, item))
+            {
+                inventoryFullNotice?.SetActive(true);
+                return;
+            }
             inventory.AddItem(item);
         }
         if (pickupAudioClip is not null) AllAudioManager.instance?.PlayClip(pickupAudioClip, PickupVolume);

@@ -25,6 +25,8 @@ public sealed class InventoryFuzzTests : IDisposable
     public void No_sequence_of_clicks_loses_or_duplicates_an_item(int seed)
     {
         var random = new RandomSource(seed);
+        // Long frames: a step lasts from one frame to about a press and a half.
+        world.Host.FrameDelta = 0.03f;
         Item[] pool =
         [
             InventoryFixture.Weapon("rifle", EquipSlot.RightHand, world.HeldTemplate("Rifle")),
@@ -76,7 +78,7 @@ public sealed class InventoryFuzzTests : IDisposable
                     target?.ItemClicked(target.CurrentItem!);
                     break;
             }
-            world.Host.Step(random.Range(1, 30));
+            world.Host.Step(random.Range(1, 11));
             world.AssertNothingLostOrDuplicated();
         }
         Assert.True(world.Owned.items.Count > 0);

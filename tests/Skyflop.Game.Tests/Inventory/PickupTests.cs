@@ -118,9 +118,13 @@ public sealed class PickupTests : IDisposable
         world.Owned.items.AddRange(filler);
         var inventory = world.StartInventory(capacity: 2);
         var pickup = Pickup(rifle);
+        var notice = world.Scene.CreateObject("InventoryFullNotice");
+        notice.SetActive(false);
+        pickup.inventoryFullNotice = notice;
         var player = Toucher(vRagdoll.PlayerTag);
 
         Touch(player);
+        Assert.True(notice.ActiveSelf);
         Assert.False(pickup.pickedUp);
         Assert.False(pickup.GameObject.IsDestroyed);
         Assert.Equal(0, world.Host.AudioOutput.PlayCount);

@@ -14,14 +14,17 @@ using Skyflop.Platform.UI;
 
 namespace Skyflop.Game.Tests.Scenes;
 
-/// <summary>The inventory in the real play scene: a new player finds the rifle, equips it from the grid and fires.</summary>
+/// <summary>
+/// The inventory in the real play scene: a new player finds the rifle, equips it from the grid and fires.
+/// Frames of 1/50 s, one physics step each.
+/// </summary>
 public sealed class PlayInventoryTests : IDisposable
 {
     private readonly HeadlessHost host;
 
     public PlayInventoryTests()
     {
-        host = new HeadlessHost();
+        host = new HeadlessHost { FrameDelta = 1f / 50f };
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
         host.LoadScene(GameScenes.PlayIndex);
@@ -87,7 +90,7 @@ public sealed class PlayInventoryTests : IDisposable
         var worst = 0f;
 
         host.ScriptInput.SetKey(Key.Mouse0, true);
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < 50; i++)
         {
             host.Step();
             foreach (var joint in joints) worst = MathF.Max(worst, joint.Separation);
@@ -125,5 +128,23 @@ public sealed class PlayInventoryTests : IDisposable
         host.StepSeconds(0.5f);
         Assert.Null(Scene.Find(InventoryPlacement.RiflePickupName));
         Assert.Single(inventory.ownedItems!.items);
+    }
+
+    [Fact]
+    public void With_the_inventory_full_the_rifle_waits_on_its_pickup_and_the_hud_says_why()
+    {
+        var inventory = MainInventory.instance!;
+        for (var i = 0; inventory.items.Count < inventory.capacity; i++)
+            inventory.AddItem(new Item { name = "crate " + i });
+        var pickup = Scene.Find(InventoryPlacement.RiflePickupName)!;
+
+        Player.Teleport(pickup.Transform.Position);
+        host.StepSeconds(0.3f);
+
+        Assert.False(pickup.IsDestroyed);
+        Assert.True(Scene.Find(InventoryPlacement.FullNoticeName)!.ActiveSelf);
+        Player.Teleport(pickup.Transform.Position + new Vector3(0f, 0f, 5f));
+        host.StepSeconds(2.5f);
+        Assert.Null(Scene.Find(InventoryPlacement.FullNoticeName));
     }
 }

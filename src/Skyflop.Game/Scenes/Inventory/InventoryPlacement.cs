@@ -25,6 +25,8 @@ internal static class InventoryPlacement
     public const string DrinkPickupName = "EnergyDrinkPickup";
     public const string ShootButtonName = "ShootButton";
     public const string ShootLabel = "SHOOT";
+    public const string FullNoticeName = "InventoryFullNotice";
+    public const string FullNoticeText = "INVENTORY FULL";
 
     /// <summary>Shots a second of the scene's rifle: a burst is a steady push rather than a few kicks.</summary>
     public const float RifleFireRate = 8f;
@@ -40,6 +42,7 @@ internal static class InventoryPlacement
     private static readonly Vector3 DrinkSpot = new(-4.2f, TownLayout.KerbHeight, -9.2f);
 
     private static readonly Color ShootColor = new(0.9f, 0.3f, 0.1f, 0.92f);
+    private static readonly Color FullColor = new(1f, 0.55f, 0.15f);
     private static readonly Color Glow = new(1f, 0.85f, 0.3f, 1f);
     private static readonly Color[] FlashColors = [new(1f, 0.95f, 0.6f), new(1f, 0.75f, 0.2f), new(1f, 0.55f, 0.1f)];
 
@@ -55,12 +58,13 @@ internal static class InventoryPlacement
         items.Rifle.itemPrefab = RifleTemplate(scene, sounds.Get(SoundRecipes.Gunshot), shoot);
         items.Bat.itemPrefab = HeldTemplate(scene, "BaseballBat", ItemMeshes.BaseballBat());
 
-        var pickupSound = sounds.Get(SoundRecipes.ItemPickup);
-        Pickup(scene, RiflePickupName, RifleSpot, items.Rifle, ItemMeshes.Rifle(), new Vector3(0f, 0f, -0.2f), pickupSound);
-        Pickup(scene, BatPickupName, BatSpot, items.Bat, ItemMeshes.BaseballBat(), new Vector3(0f, 0f, -0.3f), pickupSound);
-        Pickup(scene, DrinkPickupName, DrinkSpot, items.Drink, ItemMeshes.EnergyDrink(), new Vector3(0f, -0.09f, 0f), pickupSound);
-
         var screen = hud.Transform.FindDeep("Screen")?.GameObject ?? hud;
+        var full = FullNotice(screen);
+        var pickupSound = sounds.Get(SoundRecipes.ItemPickup);
+        Pickup(scene, RiflePickupName, RifleSpot, items.Rifle, ItemMeshes.Rifle(), new Vector3(0f, 0f, -0.2f), pickupSound, full);
+        Pickup(scene, BatPickupName, BatSpot, items.Bat, ItemMeshes.BaseballBat(), new Vector3(0f, 0f, -0.3f), pickupSound, full);
+        Pickup(scene, DrinkPickupName, DrinkSpot, items.Drink, ItemMeshes.EnergyDrink(), new Vector3(0f, -0.09f, 0f), pickupSound, full);
+
         InventoryPanel.Build(screen, items.Owned, sounds);
     }
 
@@ -103,8 +107,17 @@ internal static class InventoryPlacement
         return held;
     }
 
+    /// <summary>"INVENTORY FULL" over the view while the player stands at a pickup with no room for it, and two seconds after.</summary>
+    private static GameObject FullNotice(GameObject screen)
+    {
+        var notice = HudShapes.Label(screen, FullNoticeName, FullNoticeText, 64f, new Vector2(0f, 260f), new Vector2(1000f, 90f), FullColor, wrap: false).GameObject;
+        notice.AddComponent<DeactivateAfterSeconds>().secondsToDeactivate = 2f;
+        notice.SetActive(false);
+        return notice;
+    }
+
     /// <summary>An item floating and spinning over a glowing disc, with a trigger volume the player walks into.</summary>
-    private static void Pickup(GameScene scene, string name, Vector3 at, Item item, Mesh mesh, Vector3 centring, AudioClip sound)
+    private static void Pickup(GameScene scene, string name, Vector3 at, Item item, Mesh mesh, Vector3 centring, AudioClip sound, GameObject fullNotice)
     {
         var pickup = scene.CreateObject(name);
         pickup.Transform.Position = at;
@@ -115,6 +128,7 @@ internal static class InventoryPlacement
         var behaviour = pickup.AddComponent<PickupItem>();
         behaviour.item = item;
         behaviour.pickupAudioClip = sound;
+        behaviour.inventoryFullNotice = fullNotice;
 
         var model = pickup.CreateChild("Model");
         model.Transform.LocalPosition = new Vector3(0f, 1f, 0f) + centring * PickupScale;
