@@ -7,8 +7,9 @@ using Skyflop.Platform.Raylib.Hosting;
 using Skyflop.Platform.Rendering;
 
 /// <summary>
-/// Frames per second of the window drawing the play scene (or, with <c>town-test</c>, a town-sized test
-/// scene with moving props) at 1280×720 with no frame cap (run under a display, e.g. xvfb-run).
+/// Frames per second of the window drawing the play scene (or, with <c>menu</c>, the menu over its circling
+/// town, or with <c>town-test</c>, a town-sized test scene with moving props) at 1280×720 with no frame cap
+/// (run under a display, e.g. xvfb-run).
 /// Optional: a quality preset name and <c>--screenshot FILE</c>.
 /// </summary>
 internal static class RenderBench
@@ -23,10 +24,12 @@ internal static class RenderBench
         var quality = RenderQuality.High;
         string? screenshot = null;
         var testScene = false;
+        var sceneIndex = GameScenes.PlayIndex;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else if (args[i] == "town-test") testScene = true;
+            else if (args[i] == GameScenes.MenuName) sceneIndex = GameScenes.MenuIndex;
             else if (Enum.TryParse<RenderQualityLevel>(args[i], ignoreCase: true, out var level)) quality = RenderQuality.For(level);
         }
 
@@ -41,7 +44,7 @@ internal static class RenderBench
         else
         {
             GameScenes.Register(engine, new GameModeData(), new GameSettings());
-            engine.Scenes.LoadScene(GameScenes.PlayIndex);
+            engine.Scenes.LoadScene(sceneIndex);
         }
         var bases = moving.ConvertAll(t => t.Position);
 
@@ -66,7 +69,7 @@ internal static class RenderBench
         });
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine($"render_fps={frames / watch.Elapsed.TotalSeconds:F1} scene={(testScene ? "town-test" : "play")} quality={quality.Level} size=1280x720 " +
+        Console.WriteLine($"render_fps={frames / watch.Elapsed.TotalSeconds:F1} scene={(testScene ? "town-test" : sceneIndex == GameScenes.MenuIndex ? GameScenes.MenuName : GameScenes.PlayName)} quality={quality.Level} size=1280x720 " +
             $"draw_calls={host.Renderer.DrawCalls} alloc_bytes_per_frame={(double)bytes / frames:F1}");
         return 0;
     }

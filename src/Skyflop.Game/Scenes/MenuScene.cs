@@ -46,7 +46,7 @@ internal static class MenuScene
         camera.Tag = "MainCamera";
         var view = camera.AddComponent<Camera>();
         view.BackgroundColor = Sky;
-        view.FarClip = 400f;
+        view.FarClip = 220f;
         var orbit = camera.AddComponent<OrbitCamera>();
         var (plaza, _) = TownLayout.Block(TownLayout.Plaza.X, TownLayout.Plaza.Z);
         orbit.center = plaza;

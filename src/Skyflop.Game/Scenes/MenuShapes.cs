@@ -12,7 +12,7 @@ namespace Skyflop.Game.Scenes;
 internal static class MenuShapes
 {
     /// <summary>Colour of the border round the focused button.</summary>
-    public static readonly Color Ring = new(1f, 0.95f, 0.55f);
+    public static readonly Color Ring = new(1f, 1f, 0.72f);
 
     /// <summary>A rounded button with a centred label that clicks and pops when pressed and pops when shown.</summary>
     public static GameObject Button(GameObject parent, string name, string label, float fontSize, Vector2 size, Vector2 position, Color color, Action onClick, AudioClip click)

@@ -83,6 +83,17 @@ internal static class PauseScreens
         return overlay;
     }
 
+    /// <summary>Moves the pause screen and the rating prompt over everything else on the HUD's canvas, once it is complete.</summary>
+    public static void BringToFront(UIManager hud)
+    {
+        foreach (var overlay in (ReadOnlySpan<GameObject?>)[hud.RatePanel, hud.pausePanel])
+        {
+            if (overlay is null) continue;
+            overlay.Transform.SetParent(hud.Transform, worldPositionStays: false);
+            overlay.Transform.SetAsLastSibling();
+        }
+    }
+
     /// <summary>A full-screen dim that takes every press, with a centred panel on it.</summary>
     private static (GameObject Overlay, GameObject Panel) Overlay(GameObject screen, string name, Vector2 size)
     {

@@ -102,6 +102,7 @@ internal static class PlayScene
         ExplosivesPlacement.Build(scene, sounds, hud);
         InventoryPlacement.Build(scene, sounds, hud.GameObject, player, items);
         BackKey(scene, hud);
+        PauseScreens.BringToFront(hud);
         RenderWorld.Of(scene.Engine).GroundProbe = ShadowGround(PhysicsWorld.Of(scene.Engine));
         yield return 1f;
     }

@@ -18,7 +18,7 @@ public sealed class MenuFocus : Behaviour
     public const float StickThreshold = 0.5f;
 
     /// <summary>Width of the focus border on each side, in canvas units.</summary>
-    public const float RingWidth = 10f;
+    public const float RingWidth = 12f;
 
     /// <summary>The buttons in the order the focus moves through them; hidden ones are skipped.</summary>
     public GameObject[] items = [];

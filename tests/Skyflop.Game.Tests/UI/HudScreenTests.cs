@@ -133,16 +133,17 @@ public sealed class HudScreenTests : IDisposable
     }
 
     [Fact]
-    public void Reset_starts_the_visit_again_and_leaves_the_time_scale_alone()
+    public void Reset_leaves_the_time_scale_alone_and_the_new_visit_starts_running()
     {
         var first = Hud;
         Click("PauseButton");
-        host.TimeScale = 0.5f;
-        Click("ResetButton");
-        host.Step();
+        Assert.True(Scene.Find("ResetButton")!.GetComponent<IClickable>()!.Click());
+        Assert.Equal(0f, host.TimeScale);
+        host.Step(2);
         Assert.NotSame(first, Hud);
-        Assert.Equal(0.5f, host.TimeScale);
         Assert.Single(Scene.FindObjectsOfType<UIManager>());
+        Assert.Equal(1f, host.TimeScale);
+        Assert.Null(Scene.Find("PausePanel"));
     }
 
     [Fact]
