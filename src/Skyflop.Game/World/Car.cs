@@ -42,8 +42,9 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
     public const float ThrownClearDistance = 8f;
 
     /// <summary>
-    /// A driver leaving the seat faster than this (m/s, against the car) has been thrown by a crash: the
-    /// flight starts there, and the hard contact that ends it also throws the driver out.
+    /// A driver leaving the seat faster than this (m/s, against the car) has been thrown by a crash: a flight
+    /// starts there, and the hard landing that ends it (often the very contact that throws the driver out)
+    /// scores it.
     /// </summary>
     public const float ThrownSpeed = 3f;
 
@@ -80,7 +81,7 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
     private Rigidbody? body;
     private Rigidbody? driverHips;
     private Rigidbody? driverChest;
-    private bool crashFlightStarted;
+    private bool thrownFromSeat;
     private bool watchingCrashFlight;
     private float restingFor;
 
@@ -112,7 +113,7 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
 
         SetDriving(true);
         Seat(ragdoll);
-        crashFlightStarted = false;
+        thrownFromSeat = false;
         inVehicle = true;
     }
 
@@ -182,7 +183,7 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
 
     private void StartCrashFlight()
     {
-        crashFlightStarted = true;
+        thrownFromSeat = true;
         if (LevelManager.instance is not { } level) return;
         level.StartFlight(popLabel: true);
         watchingCrashFlight = true;
@@ -252,7 +253,7 @@ public sealed class Car : Behaviour, IVehicle, IDrivableCar, ITriggerListener
             return;
         }
         var dt = Time.DeltaTime;
-        if (!crashFlightStarted && body is not null && (driverHips.Velocity - body.GetPointVelocity(seat)).Length() > ThrownSpeed) StartCrashFlight();
+        if (!thrownFromSeat && body is not null && (driverHips.Velocity - body.GetPointVelocity(seat)).Length() > ThrownSpeed) StartCrashFlight();
         var upright = playerPosition.Rotation;
         Hold(driverHips, seat, upright, dt, holdPlace: true);
         if (driverChest is not null) Hold(driverChest, seat, upright, dt, holdPlace: false);

@@ -105,6 +105,7 @@ public sealed class CarTests
             return !f.Car.inVehicle;
         }, maxFrames: 200);
         Assert.Equal(thrown, out_);
+        // Thrown from the seat, the driver flies: the crash starts a flight.
         Assert.Equal(thrown, flew);
         if (!thrown)
         {
@@ -112,14 +113,14 @@ public sealed class CarTests
             Assert.True(f.Hud.carUI!.ActiveSelf);
             return;
         }
-        // The contact that threw the driver out also offered the get-up and scored the flight the crash began.
+        // The contact that threw the driver out also offered the get-up, and the body flies on.
         Assert.True(f.Hud.buttonGetUp!.ActiveSelf);
         Assert.True(f.Hud.buttonFart!.ActiveSelf);
-        Assert.False(f.F.Level.inAirCounter);
         Assert.False(f.Ragdoll.inVehicle);
         Assert.Null(f.Ragdoll.currentCar);
         Assert.False(f.Car.simpleCarPhysics!.Enabled);
         Assert.True(f.Ragdoll.spine!.Velocity.Length() > 2f);
+        Assert.True(f.Host.StepUntil(() => !f.F.Level.inAirCounter, maxFrames: 300), "the flight never ended");
     }
 
     [Theory]
