@@ -1,3 +1,4 @@
+using Skyflop.Platform.Ads;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -20,7 +21,8 @@ public sealed class HudBackKey : Behaviour
 
     protected override void Update()
     {
-        if (hud is null || !Engine.Input.GetKeyDown(Key.Escape)) return;
+        // An ad on screen answers Escape itself.
+        if (hud is null || !Engine.Input.GetKeyDown(Key.Escape) || VideoAds.For(Engine).HasKeys) return;
         foreach (var button in backButtons)
         {
             if (!IsOpen(button) || button.GetComponent<IClickable>() is not { } control) continue;

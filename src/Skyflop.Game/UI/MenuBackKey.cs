@@ -1,3 +1,4 @@
+using Skyflop.Platform.Ads;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 
@@ -15,7 +16,8 @@ public sealed class MenuBackKey : Behaviour
 
     protected override void Update()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape) || loader is { IsLoading: true }) return;
+        // An ad on screen answers Escape itself.
+        if (!Engine.Input.GetKeyDown(Key.Escape) || loader is { IsLoading: true } || VideoAds.For(Engine).HasKeys) return;
         if (mainMenu is { settingsMenu.ActiveInHierarchy: true })
         {
             if (!mainMenu.IsFirstSelection) mainMenu.ShowMainMenu();

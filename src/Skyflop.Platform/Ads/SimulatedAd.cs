@@ -1,3 +1,4 @@
+using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 
@@ -6,7 +7,8 @@ namespace Skyflop.Platform.Ads;
 /// <summary>
 /// The full-screen stand-in for a network's video ad: a short clip of the game's own look with a countdown,
 /// a skip button once <see cref="VideoAdSettings.SkipAfterSeconds"/> have passed and a close button at the end.
-/// It runs on real time, so it plays on while the game is paused, and it ends exactly once.
+/// It runs on real time, so it plays on while the game is paused, and it ends exactly once. Escape skips or
+/// closes it as its buttons do.
 /// </summary>
 public sealed class SimulatedAd : Behaviour
 {
@@ -74,6 +76,16 @@ public sealed class SimulatedAd : Behaviour
         if (ended || owner is null) return;
         Elapsed += Engine.Time.UnscaledDeltaTime;
         ShowTimeLeft();
+        AnswerKeys();
+    }
+
+    /// <summary>Escape (the pad's Back) skips or closes; Enter or Space (the pad's A) closes once the ad is over.</summary>
+    private void AnswerKeys()
+    {
+        var input = Engine.Input;
+        var back = input.GetKeyDown(Key.Escape);
+        if (CanClose && (back || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) End(ShowResult.Finished);
+        else if (CanSkip && back) End(ShowResult.Skipped);
     }
 
     /// <inheritdoc />

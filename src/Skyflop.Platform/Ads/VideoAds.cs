@@ -22,6 +22,7 @@ public sealed class VideoAds : IEngineSystem
     private readonly List<string> shown = [];
     private SimulatedAd? showing;
     private CarriedAd? carried;
+    private int closedInFrame = -1;
 
     /// <summary>Creates the ad stand-in of an engine; use <see cref="For"/> to share the one per engine.</summary>
     public VideoAds(Engine engine)
@@ -47,6 +48,12 @@ public sealed class VideoAds : IEngineSystem
 
     /// <summary>True while an ad is on screen, or between scenes on its way to the next one.</summary>
     public bool IsShowing => Showing is not null || carried is not null;
+
+    /// <summary>
+    /// True while an ad shows and in the frame it closed: the keys of that frame belong to the ad, so Escape
+    /// that skips an ad does not also pause the game or leave the menu.
+    /// </summary>
+    public bool HasKeys => IsShowing || closedInFrame == engine.Time.FrameCount;
 
     /// <summary>True when the placement has an ad loaded and could show it now.</summary>
     public bool IsReady(string placement = DefaultPlacement) =>
@@ -119,6 +126,7 @@ public sealed class VideoAds : IEngineSystem
     internal void Closed(SimulatedAd ad, Action<ShowResult>? callback, ShowResult result)
     {
         if (showing == ad) showing = null;
+        closedInFrame = engine.Time.FrameCount;
         engine.Log.Info($"Video ad '{ad.Placement}' closed: {result}");
         ad.GameObject.Scene.Destroy(ad.GameObject);
         Deliver(callback, result);

@@ -8,6 +8,7 @@ using Skyflop.Game.Tests.Monetisation;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Ads;
 using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 
@@ -100,6 +101,8 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
     public void The_default_ad_asked_for_on_the_way_to_the_menu_shows_over_the_menu()
     {
         VideoAds.For(host.Engine).Settings.AutoResult = null;
+        // A preset already chosen: the menu opens on its buttons, where Escape means leaving the game.
+        host.Preferences.SetInt(PreferenceKeys.Graphics.Key, 1);
         host.LoadScene(GameScenes.PlayIndex);
         host.StepSeconds(2.5f);
         UIManager.instance!.OnPauseQuitClicked();
@@ -108,5 +111,12 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         var ad = Assert.IsType<SimulatedAd>(VideoAds.For(host.Engine).Showing);
         Assert.Same(Scene, ad.GameObject.Scene);
         Assert.Equal(VideoAds.DefaultPlacement, ad.Placement);
+
+        // Escape skips the ad; the menu does not take the same press as its way out of the game.
+        host.StepSeconds(5f);
+        host.Press(Key.Escape);
+        host.Step(3);
+        Assert.Null(VideoAds.For(host.Engine).Showing);
+        Assert.False(host.Engine.Application.QuitRequested);
     }
 }

@@ -1,5 +1,6 @@
 using Skyflop.Platform.Ads;
 using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Input;
 using Skyflop.Platform.UI;
 
 namespace Skyflop.Platform.Tests.Ads;
@@ -117,6 +118,29 @@ public sealed class VideoAdsTests : IDisposable
         Assert.Equal([ShowResult.Skipped], results);
         Assert.True(host.Log.Contains("handler broke"));
         Assert.Null(Ads.Showing);
+    }
+
+    [Fact]
+    public void Escape_skips_once_skipping_is_offered_and_Enter_closes_the_finished_ad()
+    {
+        host.StepSeconds(3f);
+        Ads.Show(VideoAds.RewardedPlacement, Record);
+        host.Press(Key.Escape);
+        host.Step(3);
+        Assert.NotNull(Ads.Showing);
+        Assert.True(Ads.HasKeys);
+        host.StepSeconds(5f);
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.Equal([ShowResult.Skipped], results);
+        Assert.False(Ads.HasKeys);
+
+        host.StepSeconds(1f);
+        Ads.Show(VideoAds.RewardedPlacement, Record);
+        host.StepSeconds(Ads.Settings.AdSeconds + 0.2f);
+        host.Press(Key.Enter);
+        host.Step(2);
+        Assert.Equal([ShowResult.Skipped, ShowResult.Finished], results);
     }
 
     private bool ClickButton(string name) => host.Scene.Find(name)?.GetComponent<Button>()?.Click() ?? false;
