@@ -10,6 +10,8 @@ using Skyflop.Scripting;
 namespace Skyflop.Game.Tests.CommandLine;
 
 /// <summary>Scripts driving a small scene through the frame driver, checked through their dumps.</summary>
+// One of its tests counts a frame's allocations.
+[Collection(RunAlone.Name)]
 public sealed class ScriptRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("skyflop-script-").FullName;

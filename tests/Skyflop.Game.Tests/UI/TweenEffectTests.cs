@@ -10,6 +10,8 @@ using Skyflop.Platform.UI;
 
 namespace Skyflop.Game.Tests.UI;
 
+// One of its tests counts a frame's allocations.
+[Collection(RunAlone.Name)]
 public sealed class TweenEffectTests : IDisposable
 {
     private readonly HeadlessHost host = new() { FrameDelta = 1f / 100f };
