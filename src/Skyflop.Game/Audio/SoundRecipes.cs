@@ -47,6 +47,8 @@ public static class SoundRecipes
     public const string ItemPickup = "ItemPickup";
     /// <summary>A metallic click-clack.</summary>
     public const string ItemEquip = "ItemEquip";
+    /// <summary>A ball dropping through the net: a swish, then a bright two-note chime.</summary>
+    public const string BasketSwish = "BasketSwish";
 
     private static readonly float[] Warm = [1f, 0.45f, 0.2f, 0.1f];
     private static readonly float[] Bell = [1f, 0f, 0.35f, 0f, 0.12f];
@@ -155,6 +157,12 @@ public static class SoundRecipes
             new SynthLayer { Wave = Waveform.WhiteNoise, Duration = 0.05f, Envelope = Envelope.Hit(0.012f, 0.0005f), Filter = FilterMode.BandPass, Cutoff = 2600f, Resonance = 4f, Gain = 1f },
             new SynthLayer { Wave = Waveform.WhiteNoise, Start = 0.07f, Duration = 0.06f, Envelope = Envelope.Hit(0.015f, 0.0005f), Filter = FilterMode.BandPass, Cutoff = 1900f, Resonance = 4f, Gain = 0.9f },
             new SynthLayer { Frequency = 620f, Start = 0.07f, Duration = 0.15f, Envelope = Envelope.Hit(0.04f), Harmonics = Bell, Gain = 0.4f },
+        ]) { Peak = 0.8f },
+        new(BasketSwish, 120,
+        [
+            new SynthLayer { Wave = Waveform.WhiteNoise, Duration = 0.35f, Envelope = new(0.05f, 0.12f, 0.3f, 0.15f), Filter = FilterMode.BandPass, Cutoff = 4200f, EndCutoff = 1600f, Resonance = 1.4f, Gain = 0.8f },
+            new SynthLayer { Frequency = 1046.5f, Start = 0.18f, Duration = 0.25f, Envelope = Envelope.Hit(0.08f), Harmonics = Bell, Gain = 0.5f },
+            new SynthLayer { Frequency = 1568f, Start = 0.3f, Duration = 0.45f, Envelope = Envelope.Hit(0.15f), Harmonics = Bell, Gain = 0.5f },
         ]) { Peak = 0.8f },
     ];
 

@@ -29,7 +29,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(settings);
         engine.Scenes.Register(MenuIndex, MenuName, scene => MenuScene.Build(scene, gameModeData));
         var items = new PlayItems();
-        engine.Scenes.Register(PlayIndex, PlayName, scene => PlayScene.Build(scene, settings, items));
+        engine.Scenes.Register(PlayIndex, PlayName, scene => PlayScene.Build(scene, gameModeData, settings, items));
         DemoScenes.Register(engine);
     }
 }

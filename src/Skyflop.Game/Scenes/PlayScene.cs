@@ -3,6 +3,7 @@ using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Inventory;
+using Skyflop.Game.Scenes.Sports;
 using Skyflop.Game.Scenes.Town;
 using Skyflop.Game.UI;
 using Skyflop.Game.World;
@@ -56,7 +57,7 @@ internal static class PlayScene
     private const float LyingSteer = AirSteer * vRagdoll.LyingSteer / vRagdoll.AirSteer;
 
     /// <summary>Builds the scene, yielding the share of the work done after each stage.</summary>
-    public static IEnumerable<float> Build(GameScene scene, GameSettings settings, PlayItems items)
+    public static IEnumerable<float> Build(GameScene scene, GameModeData gameModeData, GameSettings settings, PlayItems items)
     {
         var sounds = SceneSounds.Of(scene.Engine);
         Lighting(scene);
@@ -101,6 +102,7 @@ internal static class PlayScene
         WireCars(cars);
         ExplosivesPlacement.Build(scene, sounds, hud);
         InventoryPlacement.Build(scene, sounds, hud.GameObject, player, items);
+        BallGames(scene, sounds, camera, managers.Missions, gameModeData, hud);
         BackKey(scene, hud);
         PauseScreens.BringToFront(hud);
         RenderWorld.Of(scene.Engine).GroundProbe = ShadowGround(PhysicsWorld.Of(scene.Engine));
@@ -118,6 +120,18 @@ internal static class PlayScene
             InventoryPanel.CloseName, FlightHud.MissionCloseName,
         ];
         back.backButtons = [.. ways.Select(name => scene.Find(name, includeInactive: true)).OfType<GameObject>()];
+    }
+
+    /// <summary>
+    /// The court west of the plaza, the pitch north of it with the goal counter the missions reset, and the
+    /// modes; the challenge clears the pitch away.
+    /// </summary>
+    private static void BallGames(GameScene scene, SoundLibrary sounds, ThirdPersonCamera camera, MissionManager missions, GameModeData gameModeData, UIManager hud)
+    {
+        BasketballCourt.Build(scene, sounds, camera.Transform);
+        var pitch = SoccerPitch.Build(scene, sounds);
+        missions.soccer = pitch.Soccer;
+        PlayModes.Build(scene, gameModeData, hud, sounds, [pitch.Ball, pitch.Goal.GameObject]);
     }
 
     /// <summary>
@@ -218,6 +232,7 @@ internal static class PlayScene
         root.AddComponent<Player>();
         root.AddComponent<RagdollEnabler>();
         root.AddComponent<WalkDistanceCalculator>();
+        BasketballCourt.AddHolder(root, avatar[HumanBodyBones.Chest] ?? root.Transform);
 
         camera.SetTarget(root.Transform);
         return root;

@@ -101,7 +101,8 @@ internal sealed class TownBuilder
                 if ((x, z) == Plaza) PlazaSquare(center, size);
                 else if ((x, z) == Park) ParkBlock(center, size);
                 else if ((x, z) == CarPark) CarParkLot(center, size);
-                else Buildings(center, size, RingOf(x, z));
+                // The court and the pitch bring their own ground markings and goals.
+                else if ((x, z) != Court && (x, z) != Pitch) Buildings(center, size, RingOf(x, z));
                 batch.Bake(root, $"Block ({x}, {z})");
             }
         }

@@ -50,6 +50,12 @@ internal static class TownLayout
     /// <summary>The car park's block, south of the plaza across the ring road.</summary>
     public static readonly (int X, int Z) CarPark = (2, 0);
 
+    /// <summary>The basketball court's block, west of the plaza.</summary>
+    public static readonly (int X, int Z) Court = (1, 2);
+
+    /// <summary>The soccer pitch's block, north of the plaza.</summary>
+    public static readonly (int X, int Z) Pitch = (2, 3);
+
     /// <summary>Number of blocks along each axis.</summary>
     public static int BlockCount => Streets.Length + 1;
 

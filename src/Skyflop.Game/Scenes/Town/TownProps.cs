@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Skyflop.Game.BallGames;
 using Skyflop.Platform;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
@@ -129,29 +130,33 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
         return network;
     }
 
-    /// <summary>Trigger walls over the water all round the quay: leaving the town ends the visit.</summary>
-    public GameObject PlaceBounds()
+    /// <summary>
+    /// Trigger walls over the water all round the quay, "BoundsVolume" to "BoundsVolume (3)": leaving the town
+    /// ends the visit.
+    /// </summary>
+    public List<GameObject> PlaceBounds()
     {
-        var bounds = scene.CreateObject("BoundsVolume");
-        bounds.IsStatic = true;
         var reach = TownLayout.LandHalfSize + 4f;
         const float depth = 60f;
+        var volumes = new List<GameObject>(4);
         foreach (var side in (ReadOnlySpan<int>)[-1, 1])
         {
-            Wall(bounds, new Vector3(0f, -2f, side * (reach + depth * 0.5f)), new Vector3(reach * 2f + depth * 2f, 8f, depth));
-            Wall(bounds, new Vector3(side * (reach + depth * 0.5f), -2f, 0f), new Vector3(depth, 8f, reach * 2f));
+            volumes.Add(Bounds(volumes.Count, new Vector3(0f, -2f, side * (reach + depth * 0.5f)), new Vector3(reach * 2f + depth * 2f, 8f, depth)));
+            volumes.Add(Bounds(volumes.Count, new Vector3(side * (reach + depth * 0.5f), -2f, 0f), new Vector3(depth, 8f, reach * 2f)));
         }
-        return bounds;
+        return volumes;
     }
 
-    private static void Wall(GameObject bounds, Vector3 center, Vector3 size)
+    private GameObject Bounds(int index, Vector3 center, Vector3 size)
     {
-        var wall = bounds.CreateChild("Wall");
-        wall.IsStatic = true;
-        wall.Transform.Position = center;
-        var trigger = wall.AddComponent<BoxCollider>();
+        var volume = scene.CreateObject(index == 0 ? "BoundsVolume" : $"BoundsVolume ({index})");
+        volume.IsStatic = true;
+        volume.Transform.Position = center;
+        var trigger = volume.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = size;
+        volume.AddComponent<BoundsTrigger>();
+        return volume;
     }
 
     private static void AddCarCollider(GameObject car)

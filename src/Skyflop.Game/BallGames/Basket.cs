@@ -1,0 +1,6 @@
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Game.BallGames;
+
+/// <summary>Marks a hoop's scene object.</summary>
+public sealed class Basket : Behaviour;

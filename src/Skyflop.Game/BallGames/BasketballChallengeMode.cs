@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text;
+using Skyflop.Game.Core;
+using Skyflop.Game.UI;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+using Timer = Skyflop.Game.Core.Timer;
+
+namespace Skyflop.Game.BallGames;
+
+/// <summary>
+/// The timed basketball challenge: its HUD on, the listed objects off and a countdown; when the time is over
+/// the game stops and the game-over panel shows the baskets scored.
+/// </summary>
+public sealed class BasketballChallengeMode : Mode
+{
+    /// <summary>The name of the game-over panel.</summary>
+    public const string GameOverPanelName = "GameOver";
+
+    /// <summary>The game-over panel's score line.</summary>
+    public const string ScoreFormat = "SCORE: {0}";
+
+    private static readonly CompositeFormat ParsedScoreFormat = CompositeFormat.Parse(ScoreFormat);
+
+    public ChallengeModeUI? challengeModeUI;
+    public List<GameObject> objectsToDisable = [];
+    public int gameplayTimeInSeconds = 300;
+    public Text? gameOverPanelScoreText;
+    public Timer? timer;
+
+    /// <inheritdoc />
+    public override GameMode Kind => GameMode.BasketballChallenge;
+
+    /// <inheritdoc />
+    public override void StartGame()
+    {
+        challengeModeUI?.GameObject.SetActive(true);
+        foreach (var obj in objectsToDisable) obj?.SetActive(false);
+        timer = GetComponent<Timer>();
+        if (timer is null) return;
+        timer.TimeIsOver.AddListener(EndGame);
+        timer.StartTimer(gameplayTimeInSeconds);
+    }
+
+    /// <inheritdoc />
+    public override void EndGame()
+    {
+        UISystemManager.instance?.ShowUiElement(GameOverPanelName);
+        var score = BasketballManager.instance?.Score ?? 0;
+        if (gameOverPanelScoreText is not null)
+            gameOverPanelScoreText.Value = string.Format(CultureInfo.InvariantCulture, ParsedScoreFormat, score);
+        Time.TimeScale = 0f;
+    }
+}

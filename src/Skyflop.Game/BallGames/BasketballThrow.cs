@@ -1,0 +1,57 @@
+using System.Numerics;
+using Skyflop.Platform.Physics;
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Game.BallGames;
+
+/// <summary>
+/// The shot a release zone gives a ball it frees. It flies where the camera looks (level, lofted up by
+/// <see cref="loftDegrees"/>), and just hard enough that a ball thrown straight at the zone's hoop drops
+/// through the ring: the player aims, the zone sets the strength.
+/// </summary>
+public sealed class BasketballThrow : Behaviour
+{
+    /// <summary>Slowest throw, in metres per second.</summary>
+    public const float MinSpeed = 2f;
+
+    /// <summary>Fastest throw, in metres per second.</summary>
+    public const float MaxSpeed = 14f;
+
+    /// <summary>Where the shot aims: the follow camera.</summary>
+    public Transform? aim;
+
+    /// <summary>The centre of the hoop's ring, whose distance sets the strength.</summary>
+    public Transform? hoop;
+
+    /// <summary>Angle of the throw above the level, in degrees; a high arc drops into the ring from above.</summary>
+    public float loftDegrees = 55f;
+
+    /// <summary>Throws the freed ball along the camera's aim.</summary>
+    public void Throw(Basketball ball)
+    {
+        if (ball.rigidbody is not { } body || aim is null || hoop is null) return;
+        var from = ball.Transform.Position;
+        var level = aim.Forward with { Y = 0f };
+        if (level.LengthSquared() < 1e-6f) level = (hoop.Position - from) with { Y = 0f };
+        if (level.LengthSquared() < 1e-6f) return;
+        level = Vector3.Normalize(level);
+
+        var loft = loftDegrees * MathF.PI / 180f;
+        var speed = SpeedToReach(hoop.Position - from, loft, -Engine.Physics.Gravity.Y);
+        body.Velocity = (level * MathF.Cos(loft) + Vector3.UnitY * MathF.Sin(loft)) * speed;
+    }
+
+    /// <summary>
+    /// The launch speed at angle <paramref name="loft"/> whose arc under <paramref name="gravity"/> passes
+    /// through a point <paramref name="offset"/> away (level distance and height), within the zone's limits.
+    /// </summary>
+    public static float SpeedToReach(Vector3 offset, float loft, float gravity)
+    {
+        var distance = new Vector2(offset.X, offset.Z).Length();
+        var rise = distance * MathF.Tan(loft) - offset.Y;
+        if (gravity <= 0f || distance < 0.1f || rise <= 0.05f) return MaxSpeed;
+        var cos = MathF.Cos(loft);
+        var speed = MathF.Sqrt(gravity * distance * distance / (2f * cos * cos * rise));
+        return Math.Clamp(speed, MinSpeed, MaxSpeed);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Skyflop.Game.BallGames;
+using Skyflop.Game.Core;
+using Skyflop.Game.Scenes.Hud;
+using Skyflop.Game.UI;
+using Skyflop.Platform;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+using Timer = Skyflop.Game.Core.Timer;
+
+namespace Skyflop.Game.Scenes;
+
+/// <summary>
+/// The basketball challenge's screens: the challenge HUD at the top (time left and baskets), hidden until the
+/// challenge starts, and the "GameOver" panel waiting off screen with the final score and two buttons, back to
+/// the menu and play again.
+/// </summary>
+internal static class ChallengeHud
+{
+    public const string GameOverTitle = "TIME'S UP!";
+    public const string MenuLabel = "MENU";
+    public const string PlayAgainLabel = "PLAY AGAIN";
+
+    private static readonly Color PlateColor = new(0.05f, 0.08f, 0.15f, 0.78f);
+    private static readonly Color TimerColor = Color.White;
+    private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.95f);
+    private static readonly Color TitleColor = new(1f, 0.45f, 0.15f);
+    private static readonly Color GoColor = new(1f, 0.55f, 0.1f);
+    private static readonly Color LeaveColor = new(0.28f, 0.3f, 0.4f);
+
+    /// <summary>The challenge HUD, switched off; its timer label goes to <paramref name="timer"/>, its score label to <paramref name="baskets"/>.</summary>
+    public static ChallengeModeUI BuildHud(GameObject screen, Timer timer, BasketballManager baskets)
+    {
+        var hud = HudShapes.Stretch(screen, "ChallengeHUD");
+        var marker = hud.AddComponent<ChallengeModeUI>();
+        var plate = HudShapes.Box(hud, "ChallengePlate", new Vector2(860f, 96f), Vector2.Zero, PlateColor);
+        var rect = plate.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -24f);
+        plate.GetComponent<Image>()!.CornerRadius = 48f;
+        plate.GetComponent<Image>()!.RaycastTarget = false;
+        timer.timerText = HudShapes.Label(plate, "TimerText", Timer.Label(0), 56f, new Vector2(-190f, 0f), new Vector2(460f, 80f), TimerColor, wrap: false);
+        baskets.scoreText = HudShapes.Label(plate, "BasketballScoreText", "", 56f, new Vector2(250f, 0f), new Vector2(340f, 80f), FlightHud.ScoreColor, wrap: false);
+        hud.SetActive(false);
+        return marker;
+    }
+
+    /// <summary>
+    /// The game-over panel, named <see cref="BasketballChallengeMode.GameOverPanelName"/>, left active off
+    /// screen so the panel manager finds it; its buttons take the keyboard and pad only once it is shown.
+    /// Gives its score line.
+    /// </summary>
+    public static Text BuildGameOver(GameObject screen, UIManager hud, AudioClip click, AudioClip slide)
+    {
+        var panel = MenuShapes.Panel(screen, "GameOverPanel", new Vector2(900f, 620f), Vector2.Zero, PanelColor);
+        panel.GetComponent<Image>()!.CornerRadius = 36f;
+        var element = panel.AddComponent<UIElement>();
+        element.elementName = BasketballChallengeMode.GameOverPanelName;
+        element.onAppearClip = slide;
+        panel.GetComponent<RectTransform>()!.AnchoredPosition = element.startPos;
+
+        HudShapes.Label(panel, "GameOverTitle", GameOverTitle, 96f, new Vector2(0f, 200f), new Vector2(820f, 120f), TitleColor, wrap: false);
+        var score = HudShapes.Label(panel, "GameOverScoreText", "", 110f, new Vector2(0f, 50f), new Vector2(820f, 140f), FlightHud.ScoreColor, wrap: false);
+        var ring = MenuShapes.FocusRing(panel);
+        GameObject[] items =
+        [
+            MenuShapes.Button(panel, "PlayAgainButton", PlayAgainLabel, 48f, new Vector2(380f, 110f), new Vector2(-210f, -170f), GoColor, hud.OnResetClicked, click),
+            MenuShapes.Button(panel, "GameOverMenuButton", MenuLabel, 48f, new Vector2(380f, 110f), new Vector2(210f, -170f), LeaveColor, hud.OnPauseQuitClicked, click),
+        ];
+        var focus = MenuShapes.Focus(panel, ring, items);
+        // Off screen the panel must not take Enter or the stick from the game.
+        focus.Enabled = false;
+        element.OnShow.AddListener(() => focus.Enabled = true);
+        return score;
+    }
+}
