@@ -22,19 +22,23 @@ public sealed class Basketball : Behaviour
     public Rigidbody? rigidbody;
     public BasketballPickup? basketballPickup;
 
-    protected override void Awake()
-    {
-        rigidbody = GetComponent<Rigidbody>();
-        basketballPickup = GetComponent<BasketballPickup>();
-    }
+    protected override void Awake() => FindParts();
 
     /// <summary>Lets go of the ball: it falls from where it is, with no push, and can be picked up again.</summary>
     public void ReleaseBall()
     {
+        // The scene lays its free balls out by releasing them before they first become active.
+        FindParts();
         if (rigidbody is not null) rigidbody.IsKinematic = false;
         if (collider is not null) collider.Enabled = true;
         if (trigger is not null) trigger.Enabled = true;
         if (basketballPickup is not null) basketballPickup.Enabled = true;
         Transform.SetParent(null);
+    }
+
+    private void FindParts()
+    {
+        rigidbody ??= GetComponent<Rigidbody>();
+        basketballPickup ??= GetComponent<BasketballPickup>();
     }
 }

@@ -5,17 +5,23 @@ namespace Skyflop.Game.BallGames;
 
 /// <summary>
 /// Picks a free ball up for the first free-handed player who touches it: the ball lying in the world is
-/// used up and a fresh held ball appears in the player's holder.
+/// used up and a fresh held ball appears in the player's holder. A ball just let go of ignores touches for
+/// <see cref="RegrabDelay"/>: it starts out overlapping the player who carried it.
 /// </summary>
 public sealed class BasketballPickup : Behaviour, ITriggerListener
 {
+    /// <summary>Seconds of game time after a ball is freed before a touch picks it up.</summary>
+    public const float RegrabDelay = 1f;
+
     public BasketballData? basketballData;
     public bool disabled;
+
+    private double readyTime;
 
     /// <inheritdoc />
     public void OnTriggerEnter(Collider other)
     {
-        if (disabled || !other.CompareTag(Core.vRagdoll.PlayerTag)) return;
+        if (disabled || Time.TimeAsDouble < readyTime || !other.CompareTag(Core.vRagdoll.PlayerTag)) return;
         var holder = other.Transform.Root.GetComponent<BasketballHolder>();
         if (holder is null || holder.CurrentBall is not null) return;
         if (basketballData?.BasketballPrefab is not { } template || holder.basketballContainer is not { } container) return;
@@ -26,4 +32,6 @@ public sealed class BasketballPickup : Behaviour, ITriggerListener
         disabled = true;
         Destroy(GameObject);
     }
+
+    protected override void OnEnable() => readyTime = Time.TimeAsDouble + RegrabDelay;
 }

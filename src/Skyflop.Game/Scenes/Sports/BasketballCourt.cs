@@ -52,14 +52,7 @@ internal static class BasketballCourt
     private static readonly Color BallSeam = new(0.15f, 0.08f, 0.05f);
 
     /// <summary>The court's middle on its surface.</summary>
-    public static Vector3 Center
-    {
-        get
-        {
-            var (center, _) = TownLayout.Block(TownLayout.Court.X, TownLayout.Court.Z);
-            return center + new Vector3(0f, TownLayout.KerbHeight, 0f);
-        }
-    }
+    public static Vector3 Center => TownLayout.BlockTop(TownLayout.Court);
 
     /// <summary>The court's pieces, as the play scene wires them.</summary>
     public sealed record Pieces(BasketballData Data, List<GameObject> Hoops, List<BasketballThrow> Shots);

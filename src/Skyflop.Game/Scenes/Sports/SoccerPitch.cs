@@ -42,14 +42,7 @@ internal static class SoccerPitch
     ];
 
     /// <summary>The centre spot on the grass.</summary>
-    public static Vector3 Center
-    {
-        get
-        {
-            var (center, _) = TownLayout.Block(TownLayout.Pitch.X, TownLayout.Pitch.Z);
-            return center + new Vector3(0f, TownLayout.KerbHeight, 0f);
-        }
-    }
+    public static Vector3 Center => TownLayout.BlockTop(TownLayout.Pitch);
 
     /// <summary>The pitch's pieces, as the play scene wires them.</summary>
     public sealed record Pieces(Soccer Soccer, GoalTrigger Goal, GameObject Ball);

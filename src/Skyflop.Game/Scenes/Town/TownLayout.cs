@@ -76,6 +76,9 @@ internal static class TownLayout
         return (new Vector3((x0 + x1) * 0.5f, 0f, (z0 + z1) * 0.5f), new Vector2(x1 - x0, z1 - z0));
     }
 
+    /// <summary>The middle of a block's surface, on top of its kerb.</summary>
+    public static Vector3 BlockTop((int X, int Z) block) => Block(block.X, block.Z).Center + new Vector3(0f, KerbHeight, 0f);
+
     /// <summary>How far a block lies from the plaza, in blocks (0 for the plaza itself).</summary>
     public static int RingOf(int x, int z) => Math.Max(Math.Abs(x - Middle), Math.Abs(z - Middle));
 }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Skyflop.Game.BallGames;
+using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes;
+using Skyflop.Game.UI;
+using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Physics;
+
+namespace Skyflop.Game.Tests.Scenes;
+
+/// <summary>The real play scene's court, pitch, bounds and modes, loaded on the headless host in the mode asked for.</summary>
+public sealed class PlayBallGamesTests
+{
+    private static HeadlessHost Load(GameMode mode)
+    {
+        var host = new HeadlessHost();
+        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        GameScenes.Register(host.Engine, new GameModeData { GameMode = mode }, new GameSettings());
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step(30);
+        return host;
+    }
+
+    [Fact]
+    public void The_town_has_a_court_with_two_hoops_zones_and_free_balls_a_pitch_whose_goals_the_missions_reset_and_the_holder_on_the_player()
+    {
+        using var host = Load(GameMode.Sandbox);
+        var scene = host.Scene;
+        string[] names =
+        [
+            "BasketballHoop", "BasketballHoop (1)", "BallReleaseZone", "BallReleaseZone (1)", "Basketball", "Basketball (3)",
+            "SoccerGoal", "SoccerBall", GoalTrigger.RespawnName, "BoundsVolume", "BoundsVolume (3)",
+        ];
+        Assert.All(names, name => Assert.NotNull(scene.Find(name)));
+        Assert.Equal(2, scene.FindObjectsOfType<BasketTrigger>().Count);
+        Assert.All(scene.FindObjectsOfType<BallReleaseTrigger>(), zone => Assert.NotNull(zone.shot));
+        Assert.Equal(4, scene.FindObjectsOfType<BoundsTrigger>().Count);
+        var ball = scene.Find("Basketball")!;
+        Assert.Equal(Basketball.BallLayer, ball.Layer);
+        Assert.False(ball.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Equal("Ball", scene.Find("SoccerBall")!.Tag);
+        Assert.Same(Soccer.instance, MissionManager.instance!.soccer);
+        Assert.NotNull(scene.Find("Player")!.GetComponent<BasketballHolder>()!.basketballContainer);
+        Assert.Equal("Score: 0", BasketballManager.instance!.scoreText!.Value);
+        Assert.Contains(host.Log.Entries, e => e.Message == "SandboxMode started");
+        Assert.False(scene.FindObjectOfType<ChallengeModeUI>(includeInactive: true)!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_challenge_shows_its_hud_counting_down_from_5_00_and_clears_the_pitch()
+    {
+        using var host = Load(GameMode.BasketballChallenge);
+        var scene = host.Scene;
+        Assert.True(scene.FindObjectOfType<ChallengeModeUI>()!.GameObject.ActiveSelf);
+        Assert.Equal("Time Left: 5:00", scene.Find("TimerText")!.GetComponent<Platform.UI.Text>()!.Value);
+        Assert.False(scene.Find("SoccerBall", includeInactive: true)!.ActiveSelf);
+        Assert.False(scene.Find("SoccerGoal", includeInactive: true)!.ActiveSelf);
+        host.StepSeconds(1.05f);
+        Assert.Equal("Time Left: 4:59", scene.Find("TimerText")!.GetComponent<Platform.UI.Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_player_who_falls_into_a_bounds_volume_is_sent_back_to_the_menu()
+    {
+        using var host = Load(GameMode.Sandbox);
+        var bounds = host.Scene.Find("BoundsVolume (2)")!;
+        host.Scene.Find("Player")!.Teleport(bounds.Transform.Position);
+        host.Step(5);
+        Assert.Equal(GameScenes.MenuName, host.Scene.Name);
+    }
+}
