@@ -100,6 +100,7 @@ public sealed class GetJSON : Behaviour
         yield return null;
         var download = WebRequests.For(Engine).GetText(url);
         yield return download;
+        if (download.Succeeded) json = download.Text;
         if (!download.Succeeded || !JsonRecords.TryMap<MyData>(download.Text, out var data) || data is null)
         {
             loadOver = true;
@@ -107,7 +108,6 @@ public sealed class GetJSON : Behaviour
             if (interstitial) CloseButton?.SetActive(true);
             yield break;
         }
-        json = download.Text;
         Copy(data);
         // The rating prompt comes with the remote promotion, and only until the player has followed it once.
         if (FRatePanel is not null && PreferenceKeys.Rated.Read(Engine.Preferences) != RatedValue) FRatePanel.SetActive(true);

@@ -48,7 +48,7 @@ internal sealed class SimulatedAdView
     {
         Bar.SizeDelta = new Vector2(BarWidth * fraction, 18f);
         var hop = MathF.Abs(MathF.Sin(seconds * 2.4f));
-        Flyer.AnchoredPosition = new Vector2(-520f + 1040f * fraction, -120f + 260f * hop);
+        Flyer.AnchoredPosition = new Vector2(-520f + 1040f * fraction, -150f + 130f * hop);
         Flyer.LocalEulerAngles = new Vector3(0f, 0f, seconds * -200f);
     }
 
