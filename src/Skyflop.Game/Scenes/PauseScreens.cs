@@ -77,7 +77,8 @@ internal static class PauseScreens
             MenuShapes.Button(panel, "RateButton", "RATE NOW", 44f, new Vector2(400f, 110f), new Vector2(-220f, -140f), GoColor, hud.OnRateClicked, click),
             MenuShapes.Button(panel, RateNoName, "NOT NOW", 44f, new Vector2(400f, 110f), new Vector2(220f, -140f), LeaveColor, hud.OnRateNoClicked, click),
         ];
-        MenuShapes.Focus(panel, ring, items);
+        // The prompt can appear under a player pressing Space to jump: the focus starts on the harmless answer.
+        MenuShapes.Focus(panel, ring, items, startItem: 1);
         overlay.SetActive(false);
         hud.RatePanel = overlay;
         return overlay;

@@ -230,6 +230,18 @@ public sealed class HudScreenTests : IDisposable
     }
 
     [Fact]
+    public void Space_on_a_fresh_prompt_presses_not_now_where_the_focus_starts()
+    {
+        Hud.timer = 600.5f;
+        host.Step();
+        host.Press(Key.Space);
+        host.Step(2);
+        Assert.False(Prompted);
+        Assert.Empty(host.Urls.Opened);
+        Assert.Equal(0, host.Preferences.GetInt("Rated"));
+    }
+
+    [Fact]
     public void Accepting_the_house_ad_prompt_does_not_stop_this_one()
     {
         host.Preferences.SetInt("Rated", 10);
