@@ -1,4 +1,5 @@
 using System.Collections;
+using Skyflop.Game.Common;
 using Skyflop.Game.Progress;
 using Skyflop.Platform;
 using Skyflop.Platform.Net;
@@ -82,7 +83,7 @@ public sealed class GetJSON : Behaviour
     /// <summary>The tap on the view: the promoted game's store page, when the view is running.</summary>
     public void HouseAdClicked()
     {
-        if (isEnabled == EnabledValue || interstitial) Engine.Application.OpenUrl(StorePage.Of(id));
+        if (isEnabled == EnabledValue || interstitial) Engine.Application.OpenUrl(StoreLinks.GamePage(id ?? ""));
     }
 
     public void HouseAdCloseClicked() => HouseAd?.SetActive(false);
@@ -90,7 +91,7 @@ public sealed class GetJSON : Behaviour
     /// <summary>The rating prompt's button: this game's store page, and the answer remembered.</summary>
     public void FRateClicked()
     {
-        Engine.Application.OpenUrl(StorePage.Of(Engine.Application.Identifier));
+        Engine.Application.OpenUrl(StoreLinks.GamePage(Engine.Application.Identifier));
         PreferenceKeys.Rated.Write(Engine.Preferences, RatedValue);
         FRatePanel?.SetActive(false);
     }
