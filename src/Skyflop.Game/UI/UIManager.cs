@@ -59,8 +59,6 @@ public sealed class UIManager : Behaviour
 
     protected override void Start()
     {
-        // A visit always starts running: a restart from the pause screen leaves the pause's time scale to here.
-        Time.TimeScale = 1f;
         AdsManager.instance?.ShowInterstitial();
         // The listener volume outlives a scene load but not a restart of the game: a mute carried over from
         // the last visit shows as muted, while a fresh start plays with sound whatever "Muted" holds.

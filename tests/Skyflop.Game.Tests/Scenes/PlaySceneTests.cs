@@ -235,6 +235,19 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void Restarting_from_the_pause_screen_starts_a_running_visit_with_a_new_player()
+    {
+        var player = Scene.Find("Player")!;
+        Assert.True(Scene.Find("PauseButton")!.GetComponent<Button>()!.Click());
+        host.Step();
+        Assert.True(Scene.Find("ResetButton")!.GetComponent<Button>()!.Click());
+        host.Step(3);
+        Assert.True(player.IsDestroyed);
+        Assert.NotNull(Scene.Find("Player"));
+        Assert.Equal(1f, host.TimeScale);
+    }
+
+    [Fact]
     public void A_background_load_reports_rising_progress_before_the_switch()
     {
         var load = host.Engine.Scenes.LoadSceneAsync(GameScenes.PlayIndex);
