@@ -45,8 +45,7 @@ internal sealed class ChaosPlayer(Engine engine, ScriptedInput input, int seed, 
         if (clock >= nextReload)
         {
             nextReload = clock + random.Range(20f, 120f);
-            ReleaseEverything();
-            engine.Scenes.LoadScene(sceneIndex);
+            Reload();
             Reloads++;
             return;
         }
@@ -121,6 +120,17 @@ internal sealed class ChaosPlayer(Engine engine, ScriptedInput input, int seed, 
         if (engine.Scene.Find(PlayerName) is not { } player) return;
         player.Teleport(position);
         Teleports++;
+    }
+
+    /// <summary>
+    /// Lets go of every key and axis and loads the scene afresh at normal speed, as the game's own reloads
+    /// do: a pause or a celebration caught by the reload would otherwise freeze the new scene.
+    /// </summary>
+    public void Reload()
+    {
+        ReleaseEverything();
+        engine.Time.TimeScale = 1f;
+        engine.Scenes.LoadScene(sceneIndex);
     }
 
     private void ReleaseEverything()

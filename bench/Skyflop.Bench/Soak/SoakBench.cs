@@ -53,7 +53,7 @@ internal static class SoakBench
         Exception? escaped = null;
         while (gameSeconds < options.Seconds && frames < maxFrames && escaped is null)
         {
-            if (startMb is null && gameSeconds >= warmUp) startMb = FreshLoadMegabytes(host, sceneIndex, warmEveryScene: true);
+            if (startMb is null && gameSeconds >= warmUp) startMb = FreshLoadMegabytes(host, player, warmEveryScene: true);
             player.Play(clock);
             var before = Stopwatch.GetTimestamp();
             try
@@ -70,8 +70,8 @@ internal static class SoakBench
             clock += options.FrameDelta;
             gameSeconds += host.Engine.Time.UnscaledDeltaTime * host.Engine.Time.TimeScale;
         }
-        startMb ??= FreshLoadMegabytes(host, sceneIndex, warmEveryScene: true);
-        var endMb = FreshLoadMegabytes(host, sceneIndex);
+        startMb ??= FreshLoadMegabytes(host, player, warmEveryScene: true);
+        var endMb = FreshLoadMegabytes(host, player);
 
         var exceptions = host.Log.ExceptionCount + (escaped is null ? 0 : 1);
         var stalled = gameSeconds < options.Seconds && escaped is null;
@@ -96,11 +96,12 @@ internal static class SoakBench
     /// The first time, every scene is built once before: what an engine keeps once built (the synthesized
     /// sounds) belongs to the warm-up, wherever the random player wanders.
     /// </summary>
-    private static double FreshLoadMegabytes(HeadlessHost host, int sceneIndex, bool warmEveryScene = false)
+    private static double FreshLoadMegabytes(HeadlessHost host, ChaosPlayer player, bool warmEveryScene = false)
     {
         if (warmEveryScene)
             foreach (var name in host.Engine.Scenes.Names.ToList()) host.LoadScene(host.Engine.Scenes.IndexOf(name));
-        host.LoadScene(sceneIndex);
+        player.Reload();
+        host.Step();
         // What the last scene left for later (ended effects, finished sequences) is let go within seconds.
         host.StepSeconds(SettleSeconds);
         return GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
