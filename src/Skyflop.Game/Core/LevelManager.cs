@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Skyflop.Game.Common;
 using Skyflop.Game.Progress;
@@ -7,7 +5,6 @@ using Skyflop.Game.UI.Effects;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
-using Skyflop.Platform.Timing;
 using Skyflop.Platform.UI;
 
 namespace Skyflop.Game.Core;
@@ -57,8 +54,12 @@ public sealed class LevelManager : Behaviour
     public int airCombo;
 
     private int shownScore = -1;
-    private string? shownText;
-    private Coroutine? resultsDisplay;
+    private int shownRevision = -1;
+    // The displays end on game time like timed waits, but as due times checked each frame: a flight's
+    // launches and landing then start them without making anything new.
+    private readonly DueTimes comboEnds = new();
+    private readonly DueTimes highscoreEnds = new();
+    private double resultsEnd = double.NaN;
 
     /// <summary>The registered manager; logs <see cref="MissingInstanceMessage"/> and gives null when the running engine has none.</summary>
     public static LevelManager? instance => CheckedInstance.Get<LevelManager>(MissingInstanceMessage);
@@ -79,9 +80,20 @@ public sealed class LevelManager : Behaviour
 
     protected override void Update()
     {
-        if (!inAirCounter) return;
-        airTime += Time.DeltaTime;
-        ShowAirScore();
+        if (inAirCounter)
+        {
+            airTime += Time.DeltaTime;
+            ShowAirScore();
+        }
+        EndDueDisplays();
+    }
+
+    protected override void OnDisable()
+    {
+        // Like timed sequences, the displays stop where they are when the manager is switched off.
+        comboEnds.Clear();
+        highscoreEnds.Clear();
+        resultsEnd = double.NaN;
     }
 
     /// <summary>
@@ -113,13 +125,13 @@ public sealed class LevelManager : Behaviour
         CheckHighScore();
         inAirCounter = false;
         airCombo = 0;
-        resultsDisplay = StartCoroutine(ShowResultsAndReset(ResultsDisplaySeconds));
+        ShowResultsAndReset(ResultsDisplaySeconds);
     }
 
     /// <summary>Shows the combo label when this launch chains onto a flight (combo 2 or more).</summary>
     public void ActivateAirComboText()
     {
-        if (airCombo >= 2) StartCoroutine(ActivateAndDeactivateCombo(ComboDisplaySeconds));
+        if (airCombo >= 2) ActivateAndDeactivateCombo(ComboDisplaySeconds);
     }
 
     /// <summary>The scoring half of a landing: reports the combo, then the air score, to the missions, and stores a better score as the high score.</summary>
@@ -133,41 +145,51 @@ public sealed class LevelManager : Behaviour
         var store = Engine.Preferences;
         if (score <= PreferenceKeys.Highscore.Read(store)) return;
         PreferenceKeys.Highscore.Write(store, score);
-        StartCoroutine(ActivateAndDeactivateHighscore(HighscoreDisplaySeconds));
+        ActivateAndDeactivateHighscore(HighscoreDisplaySeconds);
     }
 
-    /// <summary>Shows "AIR COMBO: x" with the combo of this moment for <paramref name="time"/> seconds of game time.</summary>
-    public IEnumerator ActivateAndDeactivateCombo(float time)
+    /// <summary>
+    /// Shows "AIR COMBO: x" with the combo of this moment for <paramref name="time"/> seconds of game time.
+    /// Each display ends on its own: the label hides when the earliest of overlapping displays ends.
+    /// </summary>
+    public void ActivateAndDeactivateCombo(float time)
     {
-        if (airComboText is null) yield break;
-        airComboText.Value = AirComboPrefix + airCombo;
+        if (airComboText is null) return;
+        airComboText.SetValue(AirComboPrefix, airCombo);
         airComboText.GameObject.SetActive(true);
         EnableEffect<XTweenColor>(airComboText);
         EnableEffect<XTweenScale>(airComboText);
-        yield return new WaitForSeconds(time);
-        airComboText.GameObject.SetActive(false);
+        comboEnds.Add(Time.TimeAsDouble + time);
     }
 
     /// <summary>Shows the new-best label for <paramref name="time"/> seconds of game time.</summary>
-    public IEnumerator ActivateAndDeactivateHighscore(float time)
+    public void ActivateAndDeactivateHighscore(float time)
     {
-        if (highScoreText is null) yield break;
+        if (highScoreText is null) return;
         highScoreText.GameObject.SetActive(true);
         EnableEffect<XTweenColor>(highScoreText);
         EnableEffect<XTweenScale>(highScoreText);
-        yield return new WaitForSeconds(time);
-        highScoreText.GameObject.SetActive(false);
+        highscoreEnds.Add(Time.TimeAsDouble + time);
     }
 
     /// <summary>
     /// Blinks the final score for <paramref name="time"/> seconds of game time, then clears the air time and
     /// hides the label. A new flight cuts it short (<see cref="StartFlight"/>).
     /// </summary>
-    public IEnumerator ShowResultsAndReset(float time)
+    public void ShowResultsAndReset(float time)
     {
         var blink = airScoreText?.GetComponent<XTweenBlink>();
         if (blink is not null) blink.Enabled = true;
-        yield return new WaitForSeconds(time);
+        resultsEnd = Time.TimeAsDouble + time;
+    }
+
+    private void EndDueDisplays()
+    {
+        var now = Time.TimeAsDouble;
+        if (comboEnds.TakeDue(now) && airComboText is not null) airComboText.GameObject.SetActive(false);
+        if (highscoreEnds.TakeDue(now) && highScoreText is not null) highScoreText.GameObject.SetActive(false);
+        if (!DueTimes.IsDue(resultsEnd, now)) return;
+        resultsEnd = double.NaN;
         StopBlinking();
         airTime = 0f;
         airScoreText?.GameObject.SetActive(false);
@@ -176,8 +198,7 @@ public sealed class LevelManager : Behaviour
     // The last flight's result gives way to the new one: no more blinking, and the count starts from 0.
     private void ClearPreviousFlight()
     {
-        if (resultsDisplay is { IsDone: false }) StopCoroutine(resultsDisplay);
-        resultsDisplay = null;
+        resultsEnd = double.NaN;
         StopBlinking();
         airTime = 0f;
     }
@@ -195,12 +216,11 @@ public sealed class LevelManager : Behaviour
     {
         if (airScoreText is null) return;
         var score = AirScore;
-        // Rebuild the text only when the score moved or someone else wrote the label.
-        if (score == shownScore && ReferenceEquals(airScoreText.Value, shownText)) return;
+        // Rewrite the text only when the score moved or someone else wrote the label.
+        if (score == shownScore && airScoreText.Revision == shownRevision) return;
         shownScore = score;
-        // Built on the stack so only the label's own string is allocated.
-        shownText = string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{AirScorePrefix}{score}");
-        airScoreText.Value = shownText;
+        airScoreText.SetValue(AirScorePrefix, score);
+        shownRevision = airScoreText.Revision;
     }
 
     private static void EnableEffect<T>(Component label) where T : XTweener

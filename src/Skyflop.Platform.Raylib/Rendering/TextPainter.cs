@@ -58,8 +58,8 @@ internal sealed unsafe class TextPainter : IDisposable
 
     public void Draw(in UiDrawCommand cmd)
     {
-        var text = cmd.Text;
-        if (string.IsNullOrEmpty(text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
+        var text = cmd.Chars.Span;
+        if (text.IsEmpty || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
         var f = PickFont(cmd.FontSize);
         var font = fonts[f];
         var scale = cmd.FontSize / font.BaseSize;
@@ -114,7 +114,7 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     /// <summary>Breaks text into lines at newlines and, when a width is given, between words.</summary>
-    private int Layout(string text, int font, float scale, float maxWidth)
+    private int Layout(ReadOnlySpan<char> text, int font, float scale, float maxWidth)
     {
         var count = 0;
         var start = 0;

@@ -13,15 +13,17 @@ public sealed class InvokeScheduler
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Resolved = new();
     private readonly Engine engine;
     private readonly List<PendingInvoke> pending = [];
+    // Ended calls are kept for reuse: a trampoline rearming after every launch makes no garbage.
+    private readonly Stack<PendingInvoke> spare = new();
     private bool running;
 
     internal InvokeScheduler(Engine engine) => this.engine = engine;
 
     private sealed class PendingInvoke
     {
-        public required Behaviour Target;
-        public required string Method;
-        public required Action<Behaviour> Call;
+        public Behaviour Target = null!;
+        public string Method = "";
+        public Action<Behaviour> Call = null!;
         public double DueTime;
         public float RepeatRate;
         public bool Cancelled;
@@ -35,21 +37,21 @@ public sealed class InvokeScheduler
             engine.Log.Error($"Trying to invoke method {target.GetType().Name}.{methodName} that does not exist");
             return;
         }
-        pending.Add(new PendingInvoke
-        {
-            Target = target,
-            Method = methodName,
-            Call = call,
-            DueTime = engine.Time.TimeAsDouble + Math.Max(0f, delay),
-            RepeatRate = repeatRate,
-        });
+        var invoke = spare.Count > 0 ? spare.Pop() : new PendingInvoke();
+        invoke.Target = target;
+        invoke.Method = methodName;
+        invoke.Call = call;
+        invoke.DueTime = engine.Time.TimeAsDouble + Math.Max(0f, delay);
+        invoke.RepeatRate = repeatRate;
+        invoke.Cancelled = false;
+        pending.Add(invoke);
     }
 
     internal void Cancel(Behaviour target, string? methodName)
     {
         foreach (var p in pending)
             if (p.Target == target && (methodName is null || p.Method == methodName)) p.Cancelled = true;
-        if (!running) pending.RemoveAll(static p => p.Cancelled);
+        if (!running) DropCancelled();
     }
 
     internal bool IsPending(Behaviour target, string methodName)
@@ -83,7 +85,26 @@ public sealed class InvokeScheduler
             }
         }
         running = false;
-        pending.RemoveAll(static p => p.Cancelled);
+        DropCancelled();
+    }
+
+    private void DropCancelled()
+    {
+        var kept = 0;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (!p.Cancelled)
+            {
+                pending[kept++] = p;
+                continue;
+            }
+            // Nothing keeps a dead scene's behaviour alive through the spare list.
+            p.Target = null!;
+            p.Call = null!;
+            spare.Push(p);
+        }
+        pending.RemoveRange(kept, pending.Count - kept);
     }
 
     private static Action<Behaviour>? Resolve(Type type, string name) => Resolved.GetOrAdd((type, name), static key =>

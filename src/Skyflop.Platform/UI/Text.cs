@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyflop.Platform.UI.Drawing;
 
 namespace Skyflop.Platform.UI;
@@ -5,11 +6,40 @@ namespace Skyflop.Platform.UI;
 /// <summary>A label: a string drawn in its rectangle at a font size, aligned and optionally wrapped.</summary>
 public sealed class Text : Graphic, ITextDisplay
 {
+    private string shown = "";
+    // A label that changes every few frames (a counting score) is written here instead of into new strings.
+    private char[] buffer = [];
+    private int bufferLength;
+    private bool buffered;
+
     /// <summary>Creates a label in the usual dark grey.</summary>
     public Text() => Color = new Color(0.196f, 0.196f, 0.196f);
 
-    /// <summary>The string shown.</summary>
-    public string Value { get; set; } = "";
+    /// <summary>The string shown. After <see cref="SetValue(ReadOnlySpan{char}, int)"/> the string is made when first read.</summary>
+    public string Value
+    {
+        get
+        {
+            if (buffered)
+            {
+                shown = new string(buffer, 0, bufferLength);
+                buffered = false;
+            }
+            return shown;
+        }
+        set
+        {
+            shown = value ?? "";
+            buffered = false;
+            Revision++;
+        }
+    }
+
+    /// <summary>Goes up by one with every write, so a writer can tell whether someone else wrote the label since.</summary>
+    public int Revision { get; private set; }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlyMemory<char> Chars => buffered ? buffer.AsMemory(0, bufferLength) : shown.AsMemory();
 
     /// <summary>The string shown (the same as <see cref="Value"/>).</summary>
     string ITextDisplay.Text => Value;
@@ -23,5 +53,18 @@ public sealed class Text : Graphic, ITextDisplay
     /// <summary>Whether long lines wrap at the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
-    internal override void Draw(UiPainter painter) => painter.Text(RectTransform, Value, FontSize, DrawColor, Alignment, Wrap);
+    /// <summary>Shows a prefix and a whole number, written into the label's own reused characters: no new string.</summary>
+    public void SetValue(ReadOnlySpan<char> prefix, int number)
+    {
+        // Room for the prefix and the longest int, "-2147483648".
+        var needed = prefix.Length + 11;
+        if (buffer.Length < needed) buffer = new char[Math.Max(needed, 32)];
+        prefix.CopyTo(buffer);
+        number.TryFormat(buffer.AsSpan(prefix.Length), out var digits, default, CultureInfo.InvariantCulture);
+        bufferLength = prefix.Length + digits;
+        buffered = true;
+        Revision++;
+    }
+
+    internal override void Draw(UiPainter painter) => painter.Text(RectTransform, Chars, FontSize, DrawColor, Alignment, Wrap);
 }

@@ -26,11 +26,11 @@ internal sealed class UiPainter(UiDrawList list)
         List.Add(command);
     }
 
-    public void Text(RectTransform rect, string text, float fontSize, Color color, TextAnchor alignment, bool wrap)
+    public void Text(RectTransform rect, ReadOnlyMemory<char> text, float fontSize, Color color, TextAnchor alignment, bool wrap)
     {
         if (text.Length == 0 || !Place(rect, color, out var command, out var scale)) return;
         command.Kind = UiDrawKind.Text;
-        command.Text = text;
+        command.Chars = text;
         command.FontSize = fontSize * scale.Y;
         command.Alignment = alignment;
         command.Wrap = wrap;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Scenes.Demos;
 using Skyflop.Game.Tests.Core;
@@ -68,5 +69,48 @@ public sealed class SteadyAllocationTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(world.Host.AudioOutput.PlayCount - shots >= 20, "the burst kept firing");
+    }
+
+    [Fact]
+    public void A_whole_flight_with_combo_new_best_and_results_allocates_nothing_on_the_hud()
+    {
+        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        host.LoadScene(GameScenes.PlayIndex);
+        host.StepSeconds(1f);
+        var level = LevelManager.instance!;
+        // The first flight builds what every flight reuses (the labels' characters, the effects' tweens).
+        Fly(level);
+
+        PreferenceKeys.Highscore.Write(host.Preferences, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var shown = Fly(level);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal((true, true, true), shown);
+        Assert.Equal(LevelManager.AirComboPrefix + "3", level.airComboText!.Value);
+        // Four seconds of counting at 100 a second, read back through the label's own characters.
+        Assert.Equal(LevelManager.AirScorePrefix + "400", level.airScoreText!.Value);
+        Assert.Equal(400, PreferenceKeys.Highscore.Read(host.Preferences));
+        Assert.False(level.airScoreText.GameObject.ActiveSelf);
+    }
+
+    /// <summary>Three chained launches, a landing with a new best, and the results until they hide; which displays showed.</summary>
+    private (bool Combo, bool Best, bool Results) Fly(LevelManager level)
+    {
+        level.StartFlight(popLabel: true);
+        host.StepSeconds(1f);
+        level.StartFlight();
+        host.StepSeconds(0.5f);
+        level.StartFlight();
+        var combo = level.airComboText!.GameObject.ActiveSelf;
+        host.StepSeconds(LevelManager.ComboDisplaySeconds + 0.5f);
+        level.EndFlight();
+        var best = level.highScoreText!.GameObject.ActiveSelf;
+        host.StepSeconds(1f);
+        var results = level.airScoreText!.GameObject.ActiveSelf;
+        host.StepSeconds(LevelManager.ResultsDisplaySeconds);
+        return (combo, best, results && !level.highScoreText.GameObject.ActiveSelf);
     }
 }

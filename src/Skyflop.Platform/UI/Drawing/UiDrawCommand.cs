@@ -21,8 +21,10 @@ public struct UiDrawCommand
     public Color Color;
     /// <summary>Corner radius in pixels for rectangles.</summary>
     public float CornerRadius;
-    /// <summary>The text, for text commands.</summary>
-    public string? Text;
+    /// <summary>The characters, for text commands.</summary>
+    public ReadOnlyMemory<char> Chars;
+    /// <summary>The text as a new string (null for other commands): for checks, not for painting.</summary>
+    public readonly string? Text => Kind == UiDrawKind.Text ? Chars.ToString() : null;
     /// <summary>Font size in window pixels.</summary>
     public float FontSize;
     /// <summary>Where the text sits in the rectangle.</summary>
