@@ -29,7 +29,7 @@ public sealed class BallReleaseTrigger : Behaviour, ITriggerListener
         if (holder.CurrentBall is { IsDestroyed: false } ball)
         {
             ball.ReleaseBall();
-            shot?.Throw(ball);
+            shot?.Throw(ball, holder.Transform);
         }
         holder.CurrentBall = null;
         disabled = true;

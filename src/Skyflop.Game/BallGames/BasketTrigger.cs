@@ -23,6 +23,9 @@ public sealed class BasketTrigger : Behaviour, ITriggerListener
     /// <summary>The swish of a basket.</summary>
     public AudioClip? scoreClip;
 
+    /// <summary>A burst that plays each time it is switched on, or null.</summary>
+    public GameObject? celebration;
+
     /// <inheritdoc />
     public void OnTriggerEnter(Collider other)
     {
@@ -32,6 +35,7 @@ public sealed class BasketTrigger : Behaviour, ITriggerListener
         Soccer.instance?.Goal();
         BasketballManager.instance?.AddScore(1);
         AllAudioManager.instance?.PlayClip(scoreClip, ScoreVolume);
+        celebration.Replay();
         disabled = true;
         Invoke(nameof(EnableTrigger), LockoutSeconds);
     }

@@ -1,21 +1,30 @@
+using System.Collections;
 using System.Numerics;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
+using Skyflop.Platform.Timing;
 
 namespace Skyflop.Game.BallGames;
 
 /// <summary>
 /// The shot a release zone gives a ball it frees. It flies where the camera looks (level, lofted up by
 /// <see cref="loftDegrees"/>), and just hard enough that a ball thrown straight at the zone's hoop drops
-/// through the ring: the player aims, the zone sets the strength.
+/// through the ring: the player aims, the zone sets the strength. For a moment the ball passes through the
+/// thrower, who is still running into the zone behind it.
 /// </summary>
 public sealed class BasketballThrow : Behaviour
 {
+    /// <summary>Seconds of game time the thrown ball goes through its thrower.</summary>
+    public const float ClearOfThrowerSeconds = 0.6f;
+
     /// <summary>Slowest throw, in metres per second.</summary>
     public const float MinSpeed = 2f;
 
     /// <summary>Fastest throw, in metres per second.</summary>
     public const float MaxSpeed = 14f;
+
+    /// <summary>How far under the ring's centre the arc is aimed: a ball dropping at that depth is well inside the scoring volume.</summary>
+    public const float AimBelowRing = 0.15f;
 
     /// <summary>Where the shot aims: the follow camera.</summary>
     public Transform? aim;
@@ -26,8 +35,8 @@ public sealed class BasketballThrow : Behaviour
     /// <summary>Angle of the throw above the level, in degrees; a high arc drops into the ring from above.</summary>
     public float loftDegrees = 55f;
 
-    /// <summary>Throws the freed ball along the camera's aim.</summary>
-    public void Throw(Basketball ball)
+    /// <summary>Throws the freed ball along the camera's aim, clear of <paramref name="thrower"/>.</summary>
+    public void Throw(Basketball ball, Transform thrower)
     {
         if (ball.rigidbody is not { } body || aim is null || hoop is null) return;
         var from = ball.Transform.Position;
@@ -37,8 +46,19 @@ public sealed class BasketballThrow : Behaviour
         level = Vector3.Normalize(level);
 
         var loft = loftDegrees * MathF.PI / 180f;
-        var speed = SpeedToReach(hoop.Position - from, loft, -Engine.Physics.Gravity.Y);
+        var speed = SpeedToReach(hoop.Position - new Vector3(0f, AimBelowRing, 0f) - from, loft, -Engine.Physics.Gravity.Y);
         body.Velocity = (level * MathF.Cos(loft) + Vector3.UnitY * MathF.Sin(loft)) * speed;
+        if (ball.collider is { } solid) StartCoroutine(ClearOf(solid, thrower.GetComponentsInChildren<Collider>()));
+    }
+
+    private IEnumerator ClearOf(Collider ball, Collider[] thrower)
+    {
+        var physics = Engine.Physics;
+        foreach (var part in thrower)
+            if (!part.IsTrigger) physics.IgnoreCollision(ball, part);
+        yield return new WaitForSeconds(ClearOfThrowerSeconds);
+        foreach (var part in thrower)
+            if (!part.IsDestroyed && !ball.IsDestroyed && !part.IsTrigger) physics.IgnoreCollision(ball, part, ignore: false);
     }
 
     /// <summary>

@@ -50,12 +50,7 @@ public sealed class GoalTrigger : Behaviour, ITriggerListener
         soccer?.Goal();
         ShowMessage();
         AllAudioManager.instance?.PlayClip(goalClip, CheerVolume);
-        if (celebration is not null)
-        {
-            // Switched off and on, so a second goal within the burst starts it again.
-            celebration.SetActive(false);
-            celebration.SetActive(true);
-        }
+        celebration.Replay();
         ball = other.GameObject;
         StartCoroutine(GoalDisplay(DisplaySeconds, ball));
     }
@@ -79,6 +74,8 @@ public sealed class GoalTrigger : Behaviour, ITriggerListener
         {
             label.GameObject.SetActive(false);
             label.Enabled = true;
+            // The flash is the goal's own: the air score shows without it.
+            if (label.GetComponent<XTweenColor>() is { } flash) flash.Enabled = false;
         }
         // Only the position: the ball keeps rolling the way it went.
         if (!scored.IsDestroyed && GameObject.Scene.Find(RespawnName) is { } respawn)

@@ -34,15 +34,16 @@ internal static class ChallengeHud
     {
         var hud = HudShapes.Stretch(screen, "ChallengeHUD");
         var marker = hud.AddComponent<ChallengeModeUI>();
-        var plate = HudShapes.Box(hud, "ChallengePlate", new Vector2(860f, 96f), Vector2.Zero, PlateColor);
+        var plate = HudShapes.Box(hud, "ChallengePlate", new Vector2(800f, 96f), Vector2.Zero, PlateColor);
         var rect = plate.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -24f);
+        // Between the missions buttons on the left and the sound and pause buttons on the right.
+        rect.AnchoredPosition = new Vector2(-120f, -24f);
         plate.GetComponent<Image>()!.CornerRadius = 48f;
         plate.GetComponent<Image>()!.RaycastTarget = false;
-        timer.timerText = HudShapes.Label(plate, "TimerText", Timer.Label(0), 56f, new Vector2(-190f, 0f), new Vector2(460f, 80f), TimerColor, wrap: false);
-        baskets.scoreText = HudShapes.Label(plate, "BasketballScoreText", "", 56f, new Vector2(250f, 0f), new Vector2(340f, 80f), FlightHud.ScoreColor, wrap: false);
+        timer.timerText = HudShapes.Label(plate, "TimerText", Timer.Label(0), 56f, new Vector2(-160f, 0f), new Vector2(440f, 80f), TimerColor, wrap: false);
+        baskets.scoreText = HudShapes.Label(plate, "BasketballScoreText", "", 56f, new Vector2(230f, 0f), new Vector2(300f, 80f), FlightHud.ScoreColor, wrap: false);
         hud.SetActive(false);
         return marker;
     }

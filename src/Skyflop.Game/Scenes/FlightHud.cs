@@ -27,6 +27,9 @@ public static class FlightHud
     /// <summary>The combo label flashes from this colour to <see cref="ScoreColor"/>.</summary>
     public static readonly Color ComboFlashColor = new(1f, 0.45f, 0.1f);
 
+    /// <summary>A goal's message flashes from this colour to <see cref="ScoreColor"/>.</summary>
+    public static readonly Color GoalFlashColor = new(0.25f, 1f, 0.4f);
+
     /// <summary>The new-best label flashes from this colour to white.</summary>
     public static readonly Color HighscoreFlashColor = new(0.3f, 1f, 0.45f);
 
@@ -59,7 +62,10 @@ public static class FlightHud
         level.highScoreText.GameObject.SetActive(false);
     }
 
-    /// <summary>The air score label's effects: a pop on every show and a blink, off until the results show.</summary>
+    /// <summary>
+    /// The air score label's effects: a pop on every show, a blink, off until the results show, and a flash
+    /// from <see cref="GoalFlashColor"/>, off until a goal borrows the label.
+    /// </summary>
     public static void AddAirScoreEffects(Text label)
     {
         AddPop(label.GameObject);
@@ -67,6 +73,11 @@ public static class FlightHud
         blink.from = 0.25f;
         blink.to = 0.2f;
         blink.Enabled = false;
+        var goalFlash = AddFlash(label.GameObject, GoalFlashColor, ScoreColor);
+        // Green and gold back and forth for as long as the goal's message shows.
+        goalFlash.playStyle = XTweener.Style.PingPong;
+        goalFlash.duration = 0.25f;
+        goalFlash.Enabled = false;
     }
 
     /// <summary>The combo label's effects: a colour flash and a pop on every show.</summary>
@@ -136,11 +147,12 @@ public static class FlightHud
         manager.missionSuccesText = success;
     }
 
-    private static void AddFlash(GameObject obj, Color from, Color to)
+    private static XTweenColor AddFlash(GameObject obj, Color from, Color to)
     {
         var flash = obj.AddComponent<XTweenColor>();
         flash.from = from;
         flash.to = to;
         flash.duration = 0.6f;
+        return flash;
     }
 }

@@ -32,8 +32,8 @@ internal static class BasketballCourt
     /// <summary>How far in front of its hoop a release zone lies.</summary>
     public const float ReleaseDistance = 5f;
 
-    /// <summary>Where a held ball sits, in the chest's axes: in front of it, clear of the body.</summary>
-    public static readonly Vector3 HeldBallOffset = new(0f, 0.05f, 0.38f);
+    /// <summary>Where a held ball sits, in the chest's axes: in front of it to the right, clear of the body and in sight of the camera behind.</summary>
+    public static readonly Vector3 HeldBallOffset = new(0.3f, 0f, 0.3f);
 
     private const float RimRadius = 0.3f;
     private const float CourtWidth = 15f;
@@ -50,6 +50,7 @@ internal static class BasketballCourt
     private static readonly Color NetPaint = new(0.95f, 0.95f, 0.95f);
     private static readonly Color BallPaint = new(0.95f, 0.45f, 0.1f);
     private static readonly Color BallSeam = new(0.15f, 0.08f, 0.05f);
+    private static readonly Color[] Sparkles = [new(1f, 0.55f, 0.1f), new(1f, 0.9f, 0.3f), new(1f, 1f, 1f)];
 
     /// <summary>The court's middle on its surface.</summary>
     public static Vector3 Center => TownLayout.BlockTop(TownLayout.Court);
@@ -184,7 +185,9 @@ internal static class BasketballCourt
         volume.IsTrigger = true;
         volume.Size = new Vector3(RimRadius * 1.4f, 0.3f, RimRadius * 1.4f);
         volume.Center = new Vector3(0f, -0.25f, 0f);
-        hoop.AddComponent<BasketTrigger>().scoreClip = swish;
+        var basket = hoop.AddComponent<BasketTrigger>();
+        basket.scoreClip = swish;
+        basket.celebration = SportsMesh.Burst(hoop, "BasketSparkles", new Vector3(0f, 0.2f, 0f), Sparkles, 40, 4f);
 
         var draw = new SportsMesh();
         for (var i = 0; i < 16; i++)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyflop.Game.Audio;
 using Skyflop.Game.BallGames;
 using Skyflop.Game.Scenes.Town;
-using Skyflop.Game.World;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Physics;
@@ -29,8 +28,8 @@ internal static class SoccerPitch
     private const float GoalHeight = 2.2f;
     private const float GoalDepth = 1.6f;
 
-    private static readonly Color Grass = new(0.3f, 0.66f, 0.28f);
-    private static readonly Color GrassStripe = new(0.36f, 0.74f, 0.32f);
+    private static readonly Color Grass = new(0.2f, 0.48f, 0.2f);
+    private static readonly Color GrassStripe = new(0.25f, 0.55f, 0.23f);
     private static readonly Color PitchLine = new(0.97f, 0.97f, 0.95f);
     private static readonly Color Frame = new(1f, 1f, 1f);
     private static readonly Color Net = new(0.88f, 0.9f, 0.92f);
@@ -158,7 +157,7 @@ internal static class SoccerPitch
         volume.Size = new Vector3(GoalWidth - 0.2f, GoalHeight - 0.1f, GoalDepth - 0.45f);
         volume.Center = new Vector3(0f, (GoalHeight - 0.1f) * 0.5f, 0.4f + (GoalDepth - 0.45f) * 0.5f);
         var trigger = goal.AddComponent<GoalTrigger>();
-        trigger.celebration = ConfettiBurst(goal);
+        trigger.celebration = SportsMesh.Burst(goal, "GoalConfetti", new Vector3(0f, GoalHeight + 0.3f, 0.5f), Confetti, 90, 7f);
         return goal;
     }
 
@@ -182,28 +181,5 @@ internal static class SoccerPitch
             draw.Box(new Vector3(-hw, GoalHeight * 0.5f, z), new Vector3(cord, GoalHeight, cord), Net);
             draw.Box(new Vector3(hw, GoalHeight * 0.5f, z), new Vector3(cord, GoalHeight, cord), Net);
         }
-    }
-
-    // Paper streamers shot up over the goal; the burst plays whenever the goal switches it on.
-    private static GameObject ConfettiBurst(GameObject goal)
-    {
-        var burst = goal.CreateChild("GoalConfetti");
-        burst.Transform.LocalPosition = new Vector3(0f, GoalHeight + 0.3f, 0.5f);
-        burst.Transform.LocalRotation = Rotations.Euler(new Vector3(-90f, 0f, 0f));
-        var effect = burst.AddComponent<ParticleEffect>();
-        effect.Colors = Confetti;
-        effect.BurstCount = 90;
-        effect.MinSpeed = 3f;
-        effect.MaxSpeed = 7f;
-        effect.Spread = 0.8f;
-        effect.StartSize = 0.22f;
-        effect.EndSize = 0.12f;
-        effect.Lifetime = 2.4f;
-        effect.Gravity = new Vector3(0f, -2.5f, 0f);
-        effect.Drag = 0.8f;
-        effect.PlayOnAwake = true;
-        burst.AddComponent<DeactivateAfterSeconds>().secondsToDeactivate = 2.6f;
-        burst.SetActive(false);
-        return burst;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Skyflop.Game.World;
 using Skyflop.Platform;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
@@ -66,5 +67,31 @@ internal sealed class SportsMesh
         part.IsStatic = true;
         part.Transform.LocalPosition = localCenter;
         part.AddComponent<BoxCollider>().Size = size;
+    }
+
+    /// <summary>
+    /// A burst of paper shot upwards from <paramref name="localPosition"/> that plays whenever it is switched on
+    /// and switches itself off when it has settled; it starts off.
+    /// </summary>
+    public static GameObject Burst(GameObject owner, string name, Vector3 localPosition, Color[] colors, int count, float speed)
+    {
+        var burst = owner.CreateChild(name);
+        burst.Transform.LocalPosition = localPosition;
+        burst.Transform.LocalRotation = Rotations.Euler(new Vector3(-90f, 0f, 0f));
+        var effect = burst.AddComponent<ParticleEffect>();
+        effect.Colors = colors;
+        effect.BurstCount = count;
+        effect.MinSpeed = speed * 0.45f;
+        effect.MaxSpeed = speed;
+        effect.Spread = 0.8f;
+        effect.StartSize = 0.22f;
+        effect.EndSize = 0.12f;
+        effect.Lifetime = 2.4f;
+        effect.Gravity = new Vector3(0f, -2.5f, 0f);
+        effect.Drag = 0.8f;
+        effect.PlayOnAwake = true;
+        burst.AddComponent<DeactivateAfterSeconds>().secondsToDeactivate = 2.6f;
+        burst.SetActive(false);
+        return burst;
     }
 }
