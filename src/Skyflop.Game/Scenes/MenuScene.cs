@@ -32,7 +32,6 @@ internal static class MenuScene
         var props = new TownProps(scene, town.Shapes);
         props.PlaceTraffic(PreferenceKeys.VehicleCount.Read(preferences), PreferenceKeys.HumanCount.Read(preferences));
         props.PlaceTrampolines();
-        props.PlaceParkedCars();
         yield return 0.8f;
 
         Camera(scene);
