@@ -1,7 +1,8 @@
 using System.Numerics;
-using Skyflop.Game.Common;
 using Skyflop.Game.Audio;
+using Skyflop.Game.Common;
 using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Hud;
 using Skyflop.Game.UI;
 using Skyflop.Platform;
@@ -94,13 +95,21 @@ internal static class MenuScreens
         [
             MenuShapes.Button(column, "PlayButton", "PLAY", 64f, new Vector2(600f, 120f), new Vector2(0f, 220f), PlayColor, () => { selector.SetSandboxMode(); loader.LoadLevel(SceneIndex.Play); }, click),
             MenuShapes.Button(column, "BasketballButton", "BASKETBALL CHALLENGE", 40f, new Vector2(600f, 90f), new Vector2(0f, 100f), ChallengeColor, () => { selector.SetBasketballChallengeMode(); loader.LoadLevel(SceneIndex.Play); }, click),
-            MenuShapes.Button(column, "GraphicsButton", "GRAPHICS", 32f, new Vector2(290f, 76f), new Vector2(-155f, -10f), SideColor, menu.OpenGraphicsSelection, click),
+            MenuShapes.Button(column, "GraphicsButton", "GRAPHICS", 32f, new Vector2(290f, 76f), new Vector2(-155f, -10f), SideColor, () => OpenPresets(menu), click),
             MenuShapes.Button(column, "WatchVideoButton", "WATCH VIDEO", 32f, new Vector2(290f, 76f), new Vector2(155f, -10f), SideColor, menu.WatchVideo, click),
             MenuShapes.Button(column, "RateButton", "RATE", 32f, new Vector2(290f, 76f), new Vector2(-155f, -105f), SideColor, menu.Rate, click),
             MenuShapes.Button(column, "MoreGamesButton", "MORE GAMES", 32f, new Vector2(290f, 76f), new Vector2(155f, -105f), SideColor, menu.MoreGames, click),
             MenuShapes.Button(column, "QuitButton", "QUIT", 32f, new Vector2(290f, 76f), new Vector2(0f, -200f), QuitColor, loader.QuitApplication, click),
         ];
         return MenuShapes.Focus(column, ring, items);
+    }
+
+    /// <summary>Asks for the preset again, with the focus on the one in use.</summary>
+    private static void OpenPresets(MainMenu menu)
+    {
+        if (menu.settingsMenu?.GetComponentInChildren<MenuFocus>(includeInactive: true) is { } focus)
+            focus.startItem = Math.Clamp(PreferenceKeys.Graphics.Read(menu.Engine.Preferences), 0, Presets.Length - 1);
+        menu.OpenGraphicsSelection();
     }
 
     private static GameObject PresetScreen(GameObject canvas, MainMenu menu, AudioClip click)

@@ -250,6 +250,7 @@ public sealed class MenuSceneTests : IDisposable
         Click("GraphicsButton");
         Assert.True(PresetScreenShown);
         Assert.NotNull(Scene.Find("BackButton"));
+        Assert.Equal("MediumButton", Scene.Find("Presets")!.GetComponent<MenuFocus>()!.Focused!.Name);
         host.Press(Key.Escape);
         host.Step(2);
         Assert.False(PresetScreenShown);
