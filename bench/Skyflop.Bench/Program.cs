@@ -11,6 +11,7 @@ var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
     ["play"] = PlaySceneBench.Run,
     ["ads"] = AdsBench.Run,
     ["soak"] = () => SoakBench.Run(args[1..]),
+    ["crowd"] = CrowdBench.Run,
 };
 
 if (args.Length == 0 || !suites.TryGetValue(args[0], out var run))

@@ -10,7 +10,8 @@ using Skyflop.Platform.Rendering;
 /// Frames per second of the window drawing the play scene (or, with <c>menu</c>, the menu over its circling
 /// town, or with <c>town-test</c>, a town-sized test scene with moving props) at 1280×720 with no frame cap
 /// (run under a display, e.g. xvfb-run).
-/// Optional: a quality preset name and <c>--screenshot FILE</c>.
+/// Optional: a quality preset name, <c>--ragdolls N</c> (a crowd of N thrown ragdolls and N props in the play
+/// scene) and <c>--screenshot FILE</c>.
 /// </summary>
 internal static class RenderBench
 {
@@ -25,9 +26,11 @@ internal static class RenderBench
         string? screenshot = null;
         var testScene = false;
         var sceneIndex = GameScenes.PlayIndex;
+        var ragdolls = 0;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "--ragdolls" && i + 1 < args.Length && int.TryParse(args[++i], out var n) && n >= 0) ragdolls = n;
             else if (args[i] == "town-test") testScene = true;
             else if (args[i] == GameScenes.MenuName) sceneIndex = GameScenes.MenuIndex;
             else if (Enum.TryParse<RenderQualityLevel>(args[i], ignoreCase: true, out var level)) quality = RenderQuality.For(level);
@@ -50,6 +53,7 @@ internal static class RenderBench
 
         const int warmup = 300, frames = 600;
         var frame = 0;
+        CrowdSpawner? crowd = null;
         var watch = new Stopwatch();
         long allocated = 0;
         host.Run(delta =>
@@ -59,6 +63,9 @@ internal static class RenderBench
                 allocated = GC.GetAllocatedBytesForCurrentThread();
                 watch.Start();
             }
+            // The scene is switched to in the first frame; the crowd joins it once it is there.
+            if (frame == 1 && ragdolls > 0) crowd = CrowdSpawner.Spawn(engine.Scene, ragdolls, seed: 1);
+            crowd?.Update(engine.Time.TimeAsDouble);
             var t = frame / 60f;
             for (var i = 0; i < moving.Count; i++)
                 moving[i].Position = bases[i] + new Vector3(MathF.Sin(t + i) * 0.5f, MathF.Abs(MathF.Sin(t * 2f + i)) * 1.5f, 0f);
@@ -70,7 +77,7 @@ internal static class RenderBench
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine($"render_fps={frames / watch.Elapsed.TotalSeconds:F1} scene={(testScene ? "town-test" : sceneIndex == GameScenes.MenuIndex ? GameScenes.MenuName : GameScenes.PlayName)} quality={quality.Level} size=1280x720 " +
-            $"draw_calls={host.Renderer.DrawCalls} alloc_bytes_per_frame={(double)bytes / frames:F1}");
+            $"draw_calls={host.Renderer.DrawCalls} ragdolls={ragdolls} alloc_bytes_per_frame={(double)bytes / frames:F1}");
         return 0;
     }
 }

@@ -90,6 +90,28 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         set => world.SolverIterations = value;
     }
 
+    /// <summary>
+    /// Rigid bodies from which the step runs on every core (Jitter's own thread pool) when
+    /// <see cref="MultiThreaded"/> is left to choose: below this a single thread is faster.
+    /// </summary>
+    public const int ThreadedStepBodyCount = 300;
+
+    /// <summary>
+    /// Worker threads of a threaded step. Ten substeps make many short parallel passes per step, each ending
+    /// in a wait for every worker: on a 15-core machine 4 workers stepped a 64-ragdoll crowd fastest (more
+    /// spent longer waiting than working).
+    /// </summary>
+    public const int ThreadedStepWorkers = 4;
+
+    /// <summary>
+    /// Whether the step runs on every core: null (the default) chooses by <see cref="ThreadedStepBodyCount"/>.
+    /// A <see cref="Deterministic"/> world always steps on one thread.
+    /// </summary>
+    public bool? MultiThreaded { get; set; }
+
+    /// <summary>True when the next step runs on every core.</summary>
+    public bool StepsThreaded => !Deterministic && (MultiThreaded ?? bodies.Count >= ThreadedStepBodyCount);
+
     /// <summary>Reproducible solving (same results in every run) at some extra cost.</summary>
     public bool Deterministic
     {
@@ -190,12 +212,26 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(deltaTime, false);
+        var threaded = StepsThreaded;
+        if (threaded) PrepareThreads();
+        else world.ThreadModel = World.ThreadModelType.Regular;
+        world.Step(deltaTime, threaded);
         JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         for (var i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
         contacts.Dispatch();
         triggerTracker.Update(triggers, bodies);
+    }
+
+    /// <summary>
+    /// Jitter's workers (one pool for the process) take the chosen count, and stay awake between the steps
+    /// of a crowd instead of being woken for each.
+    /// </summary>
+    private void PrepareThreads()
+    {
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (pool.ThreadCount != ThreadedStepWorkers) pool.ChangeThreadCount(ThreadedStepWorkers);
+        world.ThreadModel = World.ThreadModelType.Persistent;
     }
 
     /// <inheritdoc />

@@ -190,9 +190,14 @@ public sealed class GameObject
             return;
         }
         Transform.Position = position;
-        var listeners = new List<ITeleportListener>();
+        // The scene lends one list, so that throwing things about allocates nothing; a teleport made by a
+        // listener while the list is out gets its own.
+        var listeners = Scene.teleportListeners ?? [];
+        Scene.teleportListeners = null;
         GetComponentsInChildren(listeners, includeInactive: true);
         foreach (var listener in listeners) listener.OnTeleported();
+        listeners.Clear();
+        Scene.teleportListeners = listeners;
     }
 
     internal void AttachComponentForClone(Component component)

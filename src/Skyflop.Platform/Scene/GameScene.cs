@@ -12,6 +12,7 @@ public sealed class GameScene
     private readonly List<GameObject> roots = [];
     private readonly List<GameObject> templates = [];
     private readonly List<(GameObject Target, double DueTime)> delayedDestroys = [];
+    internal List<ITeleportListener>? teleportListeners = [];
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
 
