@@ -46,20 +46,29 @@ internal static class PauseScreens
         hud.soundMuted = mark;
     }
 
-    /// <summary>The hidden pause screen: resume, restart and back to the menu; it pops in when shown.</summary>
-    public static GameObject BuildPause(GameObject screen, UIManager hud, AudioClip click)
+    /// <summary>
+    /// The hidden pause screen: resume, restart, the <paramref name="extras"/> (name, label, action) and back to the
+    /// menu; it pops in when shown.
+    /// </summary>
+    public static GameObject BuildPause(GameObject screen, UIManager hud, AudioClip click, params (string Name, string Label, Action Click)[] extras)
     {
-        var (overlay, panel) = Overlay(screen, "PausePanel", new Vector2(700f, 600f));
+        const float step = 115f;
+        var height = 600f + extras.Length * step;
+        var (overlay, panel) = Overlay(screen, "PausePanel", new Vector2(700f, height));
         FlightHud.AddPop(overlay).Enabled = false;
-        HudShapes.Label(panel, "PauseTitle", PausedWording, 96f, new Vector2(0f, 200f), new Vector2(640f, 120f), TitleColor, wrap: false);
+        var y = height / 2f - 100f;
+        HudShapes.Label(panel, "PauseTitle", PausedWording, 96f, new Vector2(0f, y), new Vector2(640f, 120f), TitleColor, wrap: false);
         var ring = MenuShapes.FocusRing(panel);
-        GameObject[] items =
-        [
-            MenuShapes.Button(panel, ResumeName, "RESUME", 52f, new Vector2(520f, 110f), new Vector2(0f, 60f), GoColor, hud.OnPauseResumeClicked, click),
-            MenuShapes.Button(panel, "ResetButton", "RESTART", 40f, new Vector2(520f, 90f), new Vector2(0f, -65f), OtherColor, hud.OnResetClicked, click),
-            MenuShapes.Button(panel, "QuitButton", "MENU", 40f, new Vector2(520f, 90f), new Vector2(0f, -180f), LeaveColor, hud.OnPauseQuitClicked, click),
-        ];
-        MenuShapes.Focus(panel, ring, items);
+        y -= 140f;
+        var items = new List<GameObject>
+        {
+            MenuShapes.Button(panel, ResumeName, "RESUME", 52f, new Vector2(520f, 110f), new Vector2(0f, y), GoColor, hud.OnPauseResumeClicked, click),
+            MenuShapes.Button(panel, "ResetButton", "RESTART", 40f, new Vector2(520f, 90f), new Vector2(0f, y -= 125f), OtherColor, hud.OnResetClicked, click),
+        };
+        foreach (var (name, label, action) in extras)
+            items.Add(MenuShapes.Button(panel, name, label, 40f, new Vector2(520f, 90f), new Vector2(0f, y -= step), OtherColor, action, click));
+        items.Add(MenuShapes.Button(panel, "QuitButton", "MENU", 40f, new Vector2(520f, 90f), new Vector2(0f, y - step), LeaveColor, hud.OnPauseQuitClicked, click));
+        MenuShapes.Focus(panel, ring, [.. items]);
         overlay.SetActive(false);
         hud.pausePanel = overlay;
         return overlay;

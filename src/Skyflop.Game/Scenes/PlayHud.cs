@@ -73,7 +73,10 @@ internal static class PlayHud
 
         PauseScreens.BuildCornerButtons(screen, hud, click);
         PauseScreens.BuildRatePrompt(screen, hud, click);
-        PauseScreens.BuildPause(screen, hud, click);
+        var takeovers = ReplayScreens.Build(scene, hud, click);
+        PauseScreens.BuildPause(screen, hud, click,
+            (ReplayScreens.BestReplayButtonName, "REPLAY BEST", () => takeovers.Replay.PlayBestFlight()),
+            (ReplayScreens.PhotoButtonName, "PHOTO  [F2]", takeovers.Photo.Toggle));
         return hud;
     }
 

@@ -16,6 +16,8 @@ public sealed class InputSystem
     private readonly bool[][] keys;
     private readonly bool[] current;
     private readonly bool[] previous;
+    private bool blocked;
+    private bool releasePending;
 
     /// <summary>Creates an input state with the game's standard axes registered.</summary>
     public InputSystem()
@@ -30,6 +32,27 @@ public sealed class InputSystem
         current = new bool[KeyCount];
         previous = new bool[KeyCount];
         foreach (var name in StandardAxes) AxisSlot(name);
+        Unblocked = new InputReader(this);
+    }
+
+    /// <summary>
+    /// True while a screen that takes over the game (a replay, photo mode) owns the input: the axes and keys
+    /// read as released for everything else, and the screen reads them through <see cref="Unblocked"/>.
+    /// The UI's own pointer routing is not affected.
+    /// </summary>
+    public bool Blocked => blocked;
+
+    /// <summary>The axes and keys as they are, for the screen that holds the input while it is <see cref="Blocked"/>.</summary>
+    public InputReader Unblocked { get; }
+
+    /// <summary>
+    /// Blocks the input at once, or lets it go at the start of the next frame, so that the key that closed the
+    /// owning screen does not reach the game as well.
+    /// </summary>
+    public void Block(bool block)
+    {
+        if (block) blocked = true;
+        releasePending = !block && blocked;
     }
 
     /// <summary>The axes the game reads: joystick and driving axes.</summary>
@@ -54,7 +77,9 @@ public sealed class InputSystem
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     /// <summary>The axis value in −1..1: the strongest of the sources.</summary>
-    public float GetAxis(string name)
+    public float GetAxis(string name) => blocked ? 0f : RawAxis(name);
+
+    internal float RawAxis(string name)
     {
         if (!axisIndex.TryGetValue(name, out var slot)) return 0f;
         var best = 0f;
@@ -83,17 +108,22 @@ public sealed class InputSystem
     public bool GetKey(InputSource source, Key key) => keys[(int)source][(int)key];
 
     /// <summary>True while the key is held by any source.</summary>
-    public bool GetKey(Key key) => current[(int)key];
+    public bool GetKey(Key key) => !blocked && RawKey(key);
 
     /// <summary>True in the frame the key went down.</summary>
-    public bool GetKeyDown(Key key) => current[(int)key] && !previous[(int)key];
+    public bool GetKeyDown(Key key) => !blocked && RawKeyDown(key);
 
     /// <summary>True in the frame the key came up.</summary>
-    public bool GetKeyUp(Key key) => !current[(int)key] && previous[(int)key];
+    public bool GetKeyUp(Key key) => !blocked && !current[(int)key] && previous[(int)key];
+
+    internal bool RawKey(Key key) => current[(int)key];
+
+    internal bool RawKeyDown(Key key) => current[(int)key] && !previous[(int)key];
 
     /// <summary>Works out this frame's key states and edges from the sources.</summary>
     internal void BeginFrame()
     {
+        if (releasePending) blocked = releasePending = false;
         Array.Copy(current, previous, KeyCount);
         for (var k = 0; k < KeyCount; k++)
         {

@@ -16,4 +16,10 @@ public enum Key
     Mouse1,
     /// <summary>The middle pointer button.</summary>
     Mouse2,
+
+    /// <summary>The comma key (a step back in a replay, as video players use it).</summary>
+    Comma,
+
+    /// <summary>The full-stop key (a step forward in a replay).</summary>
+    Period,
 }

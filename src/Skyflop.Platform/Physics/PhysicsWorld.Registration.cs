@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         var index = bodies.Count;
         while (index > 0 && bodies[index - 1].depth > rb.depth) index--;
         bodies.Insert(index, rb);
+        BodySetVersion++;
 
         // Colliders that were static scenery (or another body's) until this body woke now move with it.
         scratchColliders.Clear();
@@ -70,6 +71,7 @@ public sealed partial class PhysicsWorld
         rb.Velocity = b.Velocity.ToNumerics();
         rb.AngularVelocity = b.AngularVelocity.ToNumerics();
         bodies.Remove(rb);
+        BodySetVersion++;
         world.Remove(b);
         rb.body = null;
         rb.world = null;

@@ -137,6 +137,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>The rigid bodies in the world, outer ones before the ones they carry.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    /// <summary>Goes up whenever a body joins or leaves the world, so a watcher knows when to look at <see cref="Bodies"/> again.</summary>
+    public int BodySetVersion { get; private set; }
+
     /// <summary>Collider pairs currently touching.</summary>
     public int TouchingPairCount => contacts.PairCount;
 

@@ -114,6 +114,17 @@ public sealed class Transform : Component
     /// <summary>The world direction of the local +Y axis.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>
+    /// Puts back a pose read earlier from <see cref="LocalPosition"/> and <see cref="LocalRotation"/>, bit for bit
+    /// (the rotation is not normalised again), so whatever compares against the old pose sees no move at all.
+    /// </summary>
+    public void RestoreLocalPose(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        MarkDirty();
+    }
+
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
