@@ -106,6 +106,9 @@ public sealed partial class vRagdoll
 
     protected override void Update()
     {
+        // A stopped game (the pause screen, the rating prompt) takes no controls: the arrows and WASD move the
+        // screen's focus there, and a push or a fart given meanwhile would throw the body on resuming.
+        if (Time.TimeScale == 0f) return;
         var input = Engine.Input;
         Steer(input);
         if (input.GetKeyDown(Key.Y) && isLyingDown) GetUp();
