@@ -43,6 +43,8 @@ internal static class ReplayScreens
     /// <summary>Builds the replay and photo mode over the HUD and puts the REPLAY button on the HUD's screen.</summary>
     public static Controls Build(GameScene scene, UIManager hud, AudioClip click)
     {
+        // Recording starts with the town, so the first flight can be replayed too.
+        FlightRecorder.Of(scene.Engine);
         var root = scene.CreateObject("Replay");
         var freeze = root.AddComponent<GameFreeze>();
         freeze.hud = hud.GetComponent<Canvas>();
