@@ -25,6 +25,7 @@ public sealed class SystemOrderTests
     {
         var direct = SystemsAfterPlaying(GameScenes.PlayIndex);
         Assert.Equal(direct, SystemsAfterPlaying(GameScenes.MenuIndex, GameScenes.PlayIndex));
-        Assert.Equal("SceneSounds", direct[^1]);
+        // The game's own services come last: the sounds, made first, then the flight recorder.
+        Assert.Equal(["SceneSounds", "FlightRecorder"], direct[^2..]);
     }
 }
