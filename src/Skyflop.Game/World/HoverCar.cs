@@ -1,0 +1,91 @@
+using Skyflop.Game.UI;
+using Skyflop.Platform;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.Scene;
+
+namespace Skyflop.Game.World;
+
+/// <summary>
+/// The hover car, ridden like a car: the enter key in its volume seats the limp player on its deck and a hard
+/// crash throws the rider off. Its motion reads only the four thrust axes; while the player rides, the
+/// walking axes (WASD, the arrow keys, the left stick) are turned into those axes, and the HUD shows four axis
+/// buttons that hold them. A glow lights the ground under it while it hovers, and its jet grows louder ridden.
+/// </summary>
+public sealed class HoverCar : RideableVehicle
+{
+    /// <summary>The jet's volume while the car waits, and while it is ridden.</summary>
+    public const float ParkedVolume = 0.35f;
+
+    public const float RiddenVolume = 0.9f;
+
+    public SimpleCarPhysics? carPhysics;
+    public AudioSource? jetSound;
+
+    /// <summary>The HUD's four axis buttons, shown while the player rides.</summary>
+    public GameObject? hoverControls;
+
+    /// <summary>The light under the car, shown while the lift holds it up and brighter the closer the ground.</summary>
+    public MeshRenderer? glow;
+
+    public Color glowColor = new(0.35f, 0.85f, 1f);
+
+    private bool writingAxes;
+
+    protected override GameObject? Controls(UIManager? hud) => hoverControls;
+
+    protected override void StartDriving()
+    {
+        writingAxes = true;
+        if (jetSound is not null) jetSound.Volume = RiddenVolume;
+    }
+
+    protected override void StopDriving()
+    {
+        ReleaseAxes();
+        if (jetSound is not null) jetSound.Volume = ParkedVolume;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (writingAxes) WriteAxes();
+        Glow();
+    }
+
+    // A scene left while riding must not leave the next scene's hover car thrusting on its own.
+    protected override void OnDisable() => ReleaseAxes();
+
+    private void WriteAxes()
+    {
+        var input = Engine.Input;
+        var ahead = input.GetAxis("Vertical");
+        var side = input.GetAxis("Horizontal");
+        input.SetAxis(InputSource.Device, SimpleCarPhysics.ForwardAxis, MathF.Max(ahead, 0f));
+        input.SetAxis(InputSource.Device, SimpleCarPhysics.BackAxis, MathF.Max(-ahead, 0f));
+        input.SetAxis(InputSource.Device, SimpleCarPhysics.RightAxis, MathF.Max(side, 0f));
+        input.SetAxis(InputSource.Device, SimpleCarPhysics.LeftAxis, MathF.Max(-side, 0f));
+    }
+
+    private void ReleaseAxes()
+    {
+        if (!writingAxes) return;
+        writingAxes = false;
+        var input = Engine.Input;
+        input.SetAxis(InputSource.Device, SimpleCarPhysics.ForwardAxis, 0f);
+        input.SetAxis(InputSource.Device, SimpleCarPhysics.BackAxis, 0f);
+        input.SetAxis(InputSource.Device, SimpleCarPhysics.RightAxis, 0f);
+        input.SetAxis(InputSource.Device, SimpleCarPhysics.LeftAxis, 0f);
+    }
+
+    private void Glow()
+    {
+        if (glow is null || carPhysics is null) return;
+        var hovering = carPhysics.IsHovering;
+        if (glow.Enabled != hovering) glow.Enabled = hovering;
+        if (!hovering || glow.Material is not { } material) return;
+        var strength = 0.45f + 0.55f * carPhysics.LastLift / carPhysics.hoverForce;
+        material.Color = new Color(glowColor.R * strength, glowColor.G * strength, glowColor.B * strength);
+    }
+}
