@@ -22,6 +22,9 @@ internal static class PlayHud
     /// <summary>Name of the HUD's canvas object, which carries the <see cref="UIManager"/>.</summary>
     public const string CanvasName = "HUD";
 
+    /// <summary>Name of the container of the play controls, hidden while a screen such as the skin menu covers them.</summary>
+    public const string ControlPanelName = "ControlPanel";
+
     public const string JumpLabel = "JUMP";
     public const string GetUpLabel = "GET UP";
     public const string FartLabel = "FART";
@@ -48,7 +51,7 @@ internal static class PlayHud
 
         FlightHud.BuildFlightLabels(screen, level);
 
-        var controls = HudShapes.Stretch(screen, "ControlPanel");
+        var controls = HudShapes.Stretch(screen, ControlPanelName);
         hud.walkJoystick = Joystick(controls);
         hud.buttonJump = HudShapes.RoundButton(controls, "JumpButton", JumpLabel, "H", Key.H, 250f, new Vector2(-210f, 210f), JumpColor);
         hud.buttonGetUp = HudShapes.RoundButton(controls, "GetUpButton", GetUpLabel, "Y", Key.Y, 200f, new Vector2(-210f, 480f), GetUpColor);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Hud;
 using Skyflop.Game.Scenes.Inventory;
 using Skyflop.Game.Scenes.Sports;
 using Skyflop.Game.Scenes.Town;
@@ -100,9 +101,14 @@ internal static class PlayScene
         PlayAchievementPanel.Build(scene, hud.GameObject, managers.Achievements, sounds);
         WireLaunchers(props, sounds);
         WireCars(cars);
+        var controls = scene.Find(PlayHud.ControlPanelName, includeInactive: true)!;
+        HoverCarPlacement.Place(scene, sounds.Get(SoundRecipes.HoverJetLoop), HoverCarHud.Build(controls));
         ExplosivesPlacement.Build(scene, sounds, hud);
         InventoryPlacement.Build(scene, sounds, hud.GameObject, player, items);
         BallGames(scene, sounds, camera, managers.Missions, gameModeData, hud);
+        var click = sounds.Get(SoundRecipes.ButtonClick);
+        SkinMenu.Build(scene, hud.GameObject, controls, player, camera.GameObject, click);
+        AlertPanels.Build(hud.GameObject, click, sounds.Get(SoundRecipes.PanelWhoosh));
         BackKey(scene, hud);
         PauseScreens.BringToFront(hud);
         RenderWorld.Of(scene.Engine).GroundProbe = ShadowGround(PhysicsWorld.Of(scene.Engine));
@@ -117,7 +123,7 @@ internal static class PlayScene
         string[] ways =
         [
             PlayAds.HouseInterstitialCloseName, PlayAds.RateLaterButtonName, PauseScreens.RateNoName, PauseScreens.ResumeName,
-            InventoryPanel.CloseName, FlightHud.MissionCloseName,
+            AlertPanels.DialogCloseName, SkinMenu.CloseName, InventoryPanel.CloseName, FlightHud.MissionCloseName,
         ];
         back.backButtons = [.. ways.Select(name => scene.Find(name, includeInactive: true)).OfType<GameObject>()];
     }

@@ -10,7 +10,7 @@ public static class SceneNames
     public static readonly IReadOnlyList<string> Followed =
     [
         PlayScene.PlayerName, "Trampoline", ExplosivesPlacement.BombName, ExplosivesPlacement.ExplosiveCarName,
-        ExplosivesPlacement.CannonName, "Car", "HoverCar", "SoccerBall", "Ball_Respawn_Position", "SoccerGoal",
+        ExplosivesPlacement.CannonName, "Car", Town.HoverCarPlacement.HoverCarName, "SoccerBall", "Ball_Respawn_Position", "SoccerGoal",
         "BasketballHoop", "Basketball", "BallReleaseZone", "RiflePickup", "BoundsVolume",
     ];
 

@@ -11,15 +11,11 @@ namespace Skyflop.Game.World;
 /// The hover car, ridden like a car: the enter key in its volume seats the limp player on its deck and a hard
 /// crash throws the rider off. Its motion reads only the four thrust axes; while the player rides, the
 /// walking axes (WASD, the arrow keys, the left stick) are turned into those axes, and the HUD shows four axis
-/// buttons that hold them. A glow lights the ground under it while it hovers, and its jet grows louder ridden.
+/// buttons that hold them. A glow lights the ground under it while it hovers. The jet runs while it is ridden:
+/// the town's sounds are heard the same from everywhere, so a waiting car's jet would hiss all over the town.
 /// </summary>
 public sealed class HoverCar : RideableVehicle
 {
-    /// <summary>The jet's volume while the car waits, and while it is ridden.</summary>
-    public const float ParkedVolume = 0.35f;
-
-    public const float RiddenVolume = 0.9f;
-
     public SimpleCarPhysics? carPhysics;
     public AudioSource? jetSound;
 
@@ -38,13 +34,13 @@ public sealed class HoverCar : RideableVehicle
     protected override void StartDriving()
     {
         writingAxes = true;
-        if (jetSound is not null) jetSound.Volume = RiddenVolume;
+        jetSound?.Play();
     }
 
     protected override void StopDriving()
     {
         ReleaseAxes();
-        if (jetSound is not null) jetSound.Volume = ParkedVolume;
+        jetSound?.Stop();
     }
 
     protected override void Update()

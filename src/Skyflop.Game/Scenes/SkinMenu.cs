@@ -1,0 +1,131 @@
+using System.Numerics;
+using Skyflop.Game.Scenes.Hud;
+using Skyflop.Game.UI;
+using Skyflop.Platform;
+using Skyflop.Platform.Animation;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Character;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Scenes;
+
+/// <summary>
+/// The play scene's skin menu: the SKINS button among the HUD's controls, the panel with its arrows, lock text,
+/// DONE button and watch-video offer, and the preview stage high above the town, where one preview character a
+/// skin turns slowly in front of the menu's own camera.
+/// </summary>
+internal static class SkinMenu
+{
+    public const string SkinButtonName = "SkinButton";
+    public const string PanelName = "CustomizeCharacterPanel";
+    public const string PreviousName = "SkinPreviousButton";
+    public const string NextName = "SkinNextButton";
+    public const string CloseName = "SkinCloseButton";
+    public const string WatchVideoName = "WatchSkinVideoButton";
+    public const string MenuCameraName = "MenuCamera";
+
+    /// <summary>What the dialog says when the menu closes on a skin the player has not unlocked.</summary>
+    public const string StillLockedWording = "That skin is still locked, so you keep the one you had. Complete its mission, or watch a video to wear it now.";
+
+    /// <summary>Where the preview character stands: so high above the town that the menu camera sees only sky round it.</summary>
+    public static readonly Vector3 StagePosition = new(0f, 400f, 0f);
+
+    private static readonly Color SkinButtonColor = new(0.85f, 0.4f, 0.65f, 0.92f);
+    private static readonly Color ArrowColor = new(0.2f, 0.25f, 0.35f, 0.9f);
+    private static readonly Color DoneColor = new(0.2f, 0.65f, 0.3f);
+    private static readonly Color VideoColor = new(0.95f, 0.55f, 0.1f);
+    private static readonly Color OfferColor = new(0.08f, 0.1f, 0.16f, 0.9f);
+    private static readonly Color LockColor = new(1f, 0.8f, 0.3f);
+    private static readonly Color StageColor = new(0.9f, 0.88f, 0.82f);
+    private static readonly Color Backdrop = new(0.3f, 0.36f, 0.5f);
+
+    /// <summary>Builds the menu and wires it to the player's body, the follow camera and the HUD's controls.</summary>
+    public static CustomizeMenu Build(GameScene scene, GameObject hudCanvas, GameObject controls, GameObject player, GameObject playerCamera, AudioClip click)
+    {
+        var menu = hudCanvas.AddComponent<CustomizeMenu>();
+        menu.playerSkin = CharacterSkins.Create();
+        menu.playerMesh = player.GetComponent<BodyRenderer>();
+        menu.playerCamera = playerCamera;
+        menu.controlPanel = controls;
+        Stage(scene, menu);
+        Panel(hudCanvas, menu, click);
+
+        var open = HudShapes.Pill(controls, SkinButtonName, "SKINS  [C]", new Vector2(330f, 100f), new Vector2(0f, 1f), new Vector2(40f, -400f), SkinButtonColor);
+        open.GetComponent<Button>()!.OnClick.AddListener(menu.EnableCustomizeMenu);
+        open.AddComponent<UIButton>().clickClip = click;
+        open.AddComponent<ButtonShortcut>().key = Key.C;
+        return menu;
+    }
+
+    private static void Stage(GameScene scene, CustomizeMenu menu)
+    {
+        var group = scene.CreateObject("MenuPlayer");
+        group.Transform.Position = StagePosition;
+        group.AddComponent<TurnTable>();
+        var floor = group.CreateChild("Stage");
+        floor.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
+        floor.AddComponent<MeshRenderer>().Mesh = Mesh.Cylinder(0.9f, 0.1f);
+        floor.GetComponent<MeshRenderer>()!.Material = new Material(StageColor);
+
+        var previews = new GameObject?[menu.playerSkin.Length];
+        for (var i = 0; i < previews.Length; i++)
+        {
+            var preview = group.CreateChild("MenuPlayerSkin" + i);
+            var body = CharacterBody.AddRenderer(preview, HumanoidRig.Create(preview, boneTag: "Untagged"));
+            body.CastShadow = false;
+            preview.AddComponent<Animator>();
+            menu.playerSkin[i].WearOn(body);
+            preview.SetActive(false);
+            previews[i] = preview;
+        }
+        menu.menuPlayerSkin = previews;
+        group.SetActive(false);
+        menu.menuPlayer = group;
+
+        var cameraObject = scene.CreateObject(MenuCameraName);
+        cameraObject.Transform.Position = StagePosition + new Vector3(0f, 1.2f, 3.6f);
+        cameraObject.Transform.Rotation = Rotations.LookRotation(StagePosition + new Vector3(0f, 0.85f, 0f) - cameraObject.Transform.Position);
+        var view = cameraObject.AddComponent<Camera>();
+        view.Depth = 1f;
+        view.FarClip = 40f;
+        view.FieldOfView = 45f;
+        view.BackgroundColor = Backdrop;
+        cameraObject.SetActive(false);
+        menu.menuCamera = cameraObject;
+    }
+
+    private static void Panel(GameObject hudCanvas, CustomizeMenu menu, AudioClip click)
+    {
+        var panel = HudShapes.Stretch(hudCanvas, PanelName);
+        // Takes every press, so nothing of the HUD beneath answers while the menu is open.
+        panel.AddComponent<Image>().Color = Color.Clear;
+        HudShapes.Label(panel, "Title", "CHOOSE YOUR SKIN", 80f, new Vector2(0f, 430f), new Vector2(1400f, 110f), Color.White, wrap: false);
+        MenuShapes.Button(panel, PreviousName, "<", 110f, new Vector2(170f, 170f), new Vector2(-560f, 40f), ArrowColor, () => menu.ChangeMaterial(-1), click)
+            .AddComponent<ButtonShortcut>().key = Key.LeftArrow;
+        MenuShapes.Button(panel, NextName, ">", 110f, new Vector2(170f, 170f), new Vector2(560f, 40f), ArrowColor, () => menu.ChangeMaterial(1), click)
+            .AddComponent<ButtonShortcut>().key = Key.RightArrow;
+        menu.statusText = HudShapes.Label(panel, "StatusText", "", 56f, new Vector2(0f, -250f), new Vector2(1400f, 80f), LockColor, wrap: false);
+
+        var offer = MenuShapes.Panel(panel, "WatchAdPanel", new Vector2(560f, 200f), new Vector2(600f, -330f), OfferColor);
+        HudShapes.Label(offer, "Caption", "Wear it now:", 40f, new Vector2(0f, 50f), new Vector2(520f, 60f), Color.White, wrap: false);
+        menu.watchAdButton = MenuShapes.Button(offer, WatchVideoName, "WATCH VIDEO", 44f, new Vector2(440f, 90f), new Vector2(0f, -35f), VideoColor, menu.WatchAd, click);
+        offer.SetActive(false);
+        menu.watchAdPanel = offer;
+
+        MenuShapes.Button(panel, CloseName, "DONE", 56f, new Vector2(360f, 110f), new Vector2(0f, -400f), DoneColor, () => Close(menu), click)
+            .AddComponent<ButtonShortcut>().key = Key.Enter;
+        panel.SetActive(false);
+        menu.customizeCharacterPanel = panel;
+    }
+
+    /// <summary>Closes the menu, and tells the player when the skin shown could not be kept.</summary>
+    private static void Close(CustomizeMenu menu)
+    {
+        var keptOld = menu.locked;
+        menu.DisableCustomizeMenu();
+        if (keptOld) AlertSystem.instance?.ShowDialog(StillLockedWording);
+    }
+}
