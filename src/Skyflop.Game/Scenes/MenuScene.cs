@@ -3,6 +3,8 @@ using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Town;
 using Skyflop.Platform;
+using Skyflop.Platform.Animation;
+using Skyflop.Platform.Character;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 
@@ -15,6 +17,7 @@ namespace Skyflop.Game.Scenes;
 internal static class MenuScene
 {
     private static readonly Color Sky = new(0.55f, 0.76f, 0.95f);
+    private static readonly Color StandColor = new(0.95f, 0.55f, 0.1f);
 
     /// <summary>Builds the scene, yielding the share of the work done after each stage.</summary>
     public static IEnumerable<float> Build(GameScene scene, GameModeData gameModeData)
@@ -49,5 +52,30 @@ internal static class MenuScene
         var orbit = camera.AddComponent<OrbitCamera>();
         var (plaza, _) = TownLayout.Block(TownLayout.Plaza.X, TownLayout.Plaza.Z);
         orbit.center = plaza;
+        Character(camera, PreferenceKeys.Material.Read(scene.Engine.Preferences));
+    }
+
+    /// <summary>
+    /// The player's character in the chosen skin, on a small stand that rides along in the lower right of the
+    /// view, clear of the menu's buttons, turning slowly.
+    /// </summary>
+    private static void Character(GameObject camera, int storedSkin)
+    {
+        var skins = CharacterSkins.Create();
+        var stand = camera.CreateChild("MenuCharacter");
+        stand.Transform.LocalPosition = new Vector3(3f, -2.15f, 4.8f);
+        stand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f);
+        var disc = stand.CreateChild("Stand");
+        disc.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
+        var plate = disc.AddComponent<MeshRenderer>();
+        plate.Mesh = Mesh.Cylinder(0.6f, 0.1f);
+        plate.Material = new Material(StandColor);
+
+        var character = stand.CreateChild("MenuPlayer");
+        character.AddComponent<TurnTable>();
+        var body = CharacterBody.AddRenderer(character, HumanoidRig.Create(character, boneTag: "Untagged"));
+        body.CastShadow = false;
+        character.AddComponent<Animator>();
+        skins[storedSkin >= 0 && storedSkin < skins.Length ? storedSkin : 0].WearOn(body);
     }
 }

@@ -41,6 +41,7 @@ internal static class SkinMenu
     private static readonly Color LockColor = new(1f, 0.8f, 0.3f);
     private static readonly Color StageColor = new(0.9f, 0.88f, 0.82f);
     private static readonly Color Backdrop = new(0.3f, 0.36f, 0.5f);
+    private static readonly Color Dim = new(0f, 0f, 0.05f, 0.3f);
 
     /// <summary>Builds the menu and wires it to the player's body, the follow camera and the HUD's controls.</summary>
     public static CustomizeMenu Build(GameScene scene, GameObject hudCanvas, GameObject controls, GameObject player, GameObject playerCamera, AudioClip click)
@@ -86,8 +87,9 @@ internal static class SkinMenu
         menu.menuPlayer = group;
 
         var cameraObject = scene.CreateObject(MenuCameraName);
-        cameraObject.Transform.Position = StagePosition + new Vector3(0f, 1.2f, 3.6f);
-        cameraObject.Transform.Rotation = Rotations.LookRotation(StagePosition + new Vector3(0f, 0.85f, 0f) - cameraObject.Transform.Position);
+        // Framed so the whole character stands between the title and the lock text.
+        cameraObject.Transform.Position = StagePosition + new Vector3(0f, 1.3f, 4.6f);
+        cameraObject.Transform.Rotation = Rotations.LookRotation(StagePosition + new Vector3(0f, 0.6f, 0f) - cameraObject.Transform.Position);
         var view = cameraObject.AddComponent<Camera>();
         view.Depth = 1f;
         view.FarClip = 40f;
@@ -100,14 +102,14 @@ internal static class SkinMenu
     private static void Panel(GameObject hudCanvas, CustomizeMenu menu, AudioClip click)
     {
         var panel = HudShapes.Stretch(hudCanvas, PanelName);
-        // Takes every press, so nothing of the HUD beneath answers while the menu is open.
-        panel.AddComponent<Image>().Color = Color.Clear;
+        // Takes every press and dims the HUD's corner buttons, so nothing beneath seems to answer while the menu is open.
+        panel.AddComponent<Image>().Color = Dim;
         HudShapes.Label(panel, "Title", "CHOOSE YOUR SKIN", 80f, new Vector2(0f, 430f), new Vector2(1400f, 110f), Color.White, wrap: false);
         MenuShapes.Button(panel, PreviousName, "<", 110f, new Vector2(170f, 170f), new Vector2(-560f, 40f), ArrowColor, () => menu.ChangeMaterial(-1), click)
             .AddComponent<ButtonShortcut>().key = Key.LeftArrow;
         MenuShapes.Button(panel, NextName, ">", 110f, new Vector2(170f, 170f), new Vector2(560f, 40f), ArrowColor, () => menu.ChangeMaterial(1), click)
             .AddComponent<ButtonShortcut>().key = Key.RightArrow;
-        menu.statusText = HudShapes.Label(panel, "StatusText", "", 56f, new Vector2(0f, -250f), new Vector2(1400f, 80f), LockColor, wrap: false);
+        menu.statusText = HudShapes.Label(panel, "StatusText", "", 56f, new Vector2(0f, -290f), new Vector2(1400f, 80f), LockColor, wrap: false);
 
         var offer = MenuShapes.Panel(panel, "WatchAdPanel", new Vector2(560f, 200f), new Vector2(600f, -330f), OfferColor);
         HudShapes.Label(offer, "Caption", "Wear it now:", 40f, new Vector2(0f, 50f), new Vector2(520f, 60f), Color.White, wrap: false);
@@ -115,7 +117,7 @@ internal static class SkinMenu
         offer.SetActive(false);
         menu.watchAdPanel = offer;
 
-        MenuShapes.Button(panel, CloseName, "DONE", 56f, new Vector2(360f, 110f), new Vector2(0f, -400f), DoneColor, () => Close(menu), click)
+        MenuShapes.Button(panel, CloseName, "DONE", 56f, new Vector2(360f, 110f), new Vector2(0f, -420f), DoneColor, () => Close(menu), click)
             .AddComponent<ButtonShortcut>().key = Key.Enter;
         panel.SetActive(false);
         menu.customizeCharacterPanel = panel;

@@ -4,7 +4,7 @@ using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.Scenes;
 
-/// <summary>Turns its object slowly about the vertical on real time, so it keeps turning while the game is paused.</summary>
+/// <summary>Turns its object slowly about its own vertical on real time, so it keeps turning while the game is paused.</summary>
 public sealed class TurnTable : Behaviour
 {
     /// <summary>Degrees per second.</summary>
@@ -13,6 +13,6 @@ public sealed class TurnTable : Behaviour
     protected override void Update()
     {
         var step = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerSecond * Mathf.Deg2Rad * Time.UnscaledDeltaTime);
-        Transform.Rotation = Quaternion.Normalize(step * Transform.Rotation);
+        Transform.LocalRotation = Quaternion.Normalize(step * Transform.LocalRotation);
     }
 }

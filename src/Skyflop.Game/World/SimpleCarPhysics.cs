@@ -39,6 +39,9 @@ public sealed class SimpleCarPhysics : Behaviour
     /// <summary>The lift acceleration of the last physics step.</summary>
     public float LastLift { get; private set; }
 
+    /// <summary>How far below the car the probe met the ground at the last physics step; the probe's length when it met nothing.</summary>
+    public float GroundDistance { get; private set; }
+
     /// <summary>The lift acceleration at <paramref name="height"/> above the ground: full at the ground, none from <see cref="hoverHeight"/> up.</summary>
     public float LiftAt(float height) => height >= hoverHeight ? 0f : (hoverHeight - height) / hoverHeight * hoverForce;
 
@@ -58,6 +61,7 @@ public sealed class SimpleCarPhysics : Behaviour
         if (carRigidbody is not { } body) return;
         var down = -Transform.Up;
         IsHovering = PhysicsWorld.Of(Engine).Raycast(Transform.Position, down, out var hit, hoverHeight);
+        GroundDistance = IsHovering ? hit.Distance : hoverHeight;
         LastLift = IsHovering ? LiftAt(hit.Distance) : 0f;
         if (IsHovering) body.AddForce(Vector3.UnitY * LastLift, ForceMode.Acceleration);
         body.AddRelativeForce(new Vector3(0f, 0f, forwardInput * speed));

@@ -25,7 +25,7 @@ internal static class HoverCarPlacement
     public const float Heading = 90f;
 
     /// <summary>The rider's hips in the car's own axes: on the deck, in front of the jet housing.</summary>
-    public static readonly Vector3 SeatPosition = new(0f, 0.75f, -0.4f);
+    public static readonly Vector3 SeatPosition = new(0f, 0.72f, -0.72f);
 
     private const float Mass = 150f;
 
@@ -84,7 +84,6 @@ internal static class HoverCarPlacement
         trigger.Center = new Vector3(0f, -0.6f, 0f);
 
         var glow = root.CreateChild("Glow");
-        glow.Transform.LocalPosition = new Vector3(0f, -CushionHeight + 0.08f, 0f);
         var light = glow.AddComponent<MeshRenderer>();
         light.Mesh = Mesh.Cylinder(1.6f, 0.02f);
         light.Material = new Material(GlowColor) { Unlit = true };
