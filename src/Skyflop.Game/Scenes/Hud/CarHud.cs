@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyflop.Game.UI;
-using Skyflop.Game.UI.Effects;
 using Skyflop.Platform;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
@@ -20,31 +19,17 @@ internal static class CarHud
     private static readonly Color BrakeColor = new(0.85f, 0.25f, 0.25f, 0.92f);
     private static readonly Color HandbrakeColor = new(0.9f, 0.5f, 0.1f, 0.92f);
     private static readonly Vector2 BottomLeft = Vector2.Zero;
-    private static readonly Vector3 PopScale = new(1.3f);
 
     /// <summary>Builds the hidden car controls under <paramref name="controls"/> and hands them to the HUD.</summary>
     public static void Build(GameObject controls, UIManager hud)
     {
         var car = HudShapes.Stretch(controls, CarUIName);
-        Pedal(car, "SteerLeftButton", "LEFT", "A", "Horizontal", -1f, 210f, new Vector2(170f, 190f), SteerColor, BottomLeft);
-        Pedal(car, "SteerRightButton", "RIGHT", "D", "Horizontal", 1f, 210f, new Vector2(420f, 190f), SteerColor, BottomLeft);
-        Pedal(car, "ThrottleButton", "GAS", "W", "Vertical", 1f, 240f, new Vector2(-180f, 250f), GasColor);
-        Pedal(car, "BrakeButton", "BRAKE", "S", "Vertical", -1f, 190f, new Vector2(-740f, 170f), BrakeColor);
-        Pedal(car, "HandbrakeButton", "H-BRAKE", "SPACE", "Jump", 1f, 180f, new Vector2(-180f, 540f), HandbrakeColor);
+        HudShapes.AxisButton(car, "SteerLeftButton", "LEFT", "A", "Horizontal", -1f, 210f, new Vector2(170f, 190f), SteerColor, BottomLeft);
+        HudShapes.AxisButton(car, "SteerRightButton", "RIGHT", "D", "Horizontal", 1f, 210f, new Vector2(420f, 190f), SteerColor, BottomLeft);
+        HudShapes.AxisButton(car, "ThrottleButton", "GAS", "W", "Vertical", 1f, 240f, new Vector2(-180f, 250f), GasColor);
+        HudShapes.AxisButton(car, "BrakeButton", "BRAKE", "S", "Vertical", -1f, 190f, new Vector2(-740f, 170f), BrakeColor);
+        HudShapes.AxisButton(car, "HandbrakeButton", "H-BRAKE", "SPACE", "Jump", 1f, 180f, new Vector2(-180f, 540f), HandbrakeColor);
         car.SetActive(false);
         hud.carUI = car;
-    }
-
-    /// <summary>A round control that holds <paramref name="axis"/> at <paramref name="value"/> while pressed, and pops in with the car controls.</summary>
-    private static void Pedal(GameObject parent, string name, string label, string key, string axis, float value, float size, Vector2 position, Color color, Vector2? corner = null)
-    {
-        var button = HudShapes.RoundButton(parent, name, label, key, Key.None, size, position, color, corner);
-        var hold = button.GetComponent<VirtualButton>()!;
-        hold.Axis = axis;
-        hold.AxisValue = value;
-        var pop = button.AddComponent<XTweenScale>();
-        pop.from = PopScale;
-        pop.to = Vector3.One;
-        pop.Enabled = false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.UI.Effects;
 using Skyflop.Platform;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
@@ -12,6 +13,9 @@ internal static class HudShapes
 {
     /// <summary>Colour of the "[KEY]" hint under a round button's label.</summary>
     public static readonly Color KeyHint = new(1f, 1f, 1f, 0.8f);
+
+    /// <summary>How big an axis button pops in before it settles.</summary>
+    private static readonly Vector3 AxisButtonPop = new(1.3f);
 
     /// <summary>A coloured rectangle centred on its parent, offset by <paramref name="position"/>.</summary>
     public static GameObject Box(GameObject parent, string name, Vector2 size, Vector2 position, Color color) =>
@@ -77,5 +81,18 @@ internal static class HudShapes
         Label(button, "Label", label, size * 0.2f, new Vector2(0f, size * 0.04f), new Vector2(size, size * 0.3f), Color.White, wrap: false);
         Label(button, "Key", "[" + key + "]", size * 0.13f, new Vector2(0f, -size * 0.22f), new Vector2(size, size * 0.2f), KeyHint, wrap: false);
         return button;
+    }
+
+    /// <summary>A round control that holds <paramref name="axis"/> at <paramref name="value"/> while pressed, and pops in with the controls it belongs to.</summary>
+    public static void AxisButton(GameObject parent, string name, string label, string key, string axis, float value, float size, Vector2 position, Color color, Vector2? corner = null)
+    {
+        var button = RoundButton(parent, name, label, key, Key.None, size, position, color, corner);
+        var hold = button.GetComponent<VirtualButton>()!;
+        hold.Axis = axis;
+        hold.AxisValue = value;
+        var pop = button.AddComponent<XTweenScale>();
+        pop.from = AxisButtonPop;
+        pop.to = Vector3.One;
+        pop.Enabled = false;
     }
 }

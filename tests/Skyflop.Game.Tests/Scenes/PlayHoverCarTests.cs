@@ -1,0 +1,68 @@
+using System.Numerics;
+using Skyflop.Game.Core;
+using Skyflop.Game.Scenes;
+using Skyflop.Game.Scenes.Hud;
+using Skyflop.Game.Scenes.Town;
+using Skyflop.Game.World;
+using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Input;
+
+namespace Skyflop.Game.Tests.Scenes;
+
+/// <summary>A ride on the play scene's hover car, at 100 frames a second.</summary>
+public sealed class PlayHoverCarTests : IDisposable
+{
+    private readonly HeadlessHost host = new() { FrameDelta = 0.01f };
+
+    public PlayHoverCarTests()
+    {
+        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        host.LoadScene(GameScenes.PlayIndex);
+        host.StepSeconds(1.5f);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private bool Shown(string name) => host.Scene.Find(name, includeInactive: true)!.ActiveSelf;
+
+    [Fact]
+    public void The_walking_keys_fly_the_seated_rider_and_a_crash_throws_the_rider_off_and_gives_the_keys_back()
+    {
+        var car = host.Scene.Find(HoverCarPlacement.HoverCarName)!.GetComponent<HoverCar>()!;
+        var ragdoll = host.Scene.Find(PlayScene.PlayerName)!.GetComponent<vRagdoll>()!;
+        var input = host.Engine.Input;
+        Assert.True(car.glow!.Enabled);
+
+        ragdoll.GameObject.Teleport(new Vector3(14f, 0.15f, -0.9f));
+        host.StepSeconds(0.3f);
+        host.Press(Key.E);
+        host.StepSeconds(0.5f);
+        Assert.True(car.inVehicle);
+        Assert.Same(car, ragdoll.currentCar);
+        Assert.True(Shown(HoverCarHud.HoverUIName));
+        Assert.False(Shown("Joystick"));
+
+        host.SetAxis("Horizontal", -1f);
+        host.StepSeconds(0.05f);
+        Assert.Equal((1f, 0f), (input.GetAxis(SimpleCarPhysics.LeftAxis), input.GetAxis(SimpleCarPhysics.RightAxis)));
+        host.SetAxis("Horizontal", 0f);
+        host.SetAxis("Vertical", 1f);
+        var start = car.Transform.Position;
+        host.StepSeconds(2f);
+        Assert.Equal((1f, 0f), (input.GetAxis(SimpleCarPhysics.ForwardAxis), input.GetAxis(SimpleCarPhysics.BackAxis)));
+        Assert.True(car.inVehicle);
+        Assert.InRange(car.Transform.Position.X - start.X, 6f, 40f);
+        Assert.InRange(Vector3.Distance(ragdoll.characterHips!.Position, car.playerPosition!.Position), 0f, 0.6f);
+
+        // East on full thrust the car meets the buildings beyond the ring road.
+        for (var i = 0; i < 100 && ragdoll.inVehicle; i++) host.StepSeconds(0.1f);
+        Assert.False(ragdoll.inVehicle);
+        Assert.False(car.inVehicle);
+        Assert.Null(ragdoll.currentCar);
+        Assert.Equal(0f, input.GetAxis(SimpleCarPhysics.ForwardAxis));
+        Assert.False(Shown(HoverCarHud.HoverUIName));
+        Assert.True(Shown("Joystick"));
+        host.SetAxis("Vertical", 0f);
+    }
+}
