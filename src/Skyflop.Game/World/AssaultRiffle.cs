@@ -16,7 +16,9 @@ namespace Skyflop.Game.World;
 /// The rifle once it hangs in a hand. Holding the fire input (the primary pointer key) goes limp and fires a
 /// burst at <see cref="fireRatePerSecond"/>: each shot flashes, bangs and kicks the body part holding the
 /// rifle backwards, which shoves the limp character across the ground or through the air. Shots hit
-/// nothing. A new burst may start only once a shot's gap has passed since the last one began.
+/// nothing. A new burst may start only once a shot's gap has passed since the last one began. In the cannon
+/// or a car the rifle is silent and its fire button is away: the body it would kick lies hidden or sits
+/// strapped in.
 /// </summary>
 public sealed class AssaultRiffle : Behaviour
 {
@@ -38,18 +40,35 @@ public sealed class AssaultRiffle : Behaviour
     public vRagdoll? characterRagdoll;
     public float timeElapsed;
 
+    /// <summary>The HUD's fire button, shown while the rifle is in a hand and the player is on foot or flying.</summary>
+    public GameObject? fireButton;
+
     private bool fireHeld;
 
     /// <summary>Seconds between shots, and the least time between the starts of two bursts.</summary>
     public float ShotGap => 1f / fireRatePerSecond;
 
+    /// <summary>Whether the player sits in the cannon or a car, where the rifle does not fire.</summary>
+    public bool Seated => characterRagdoll is { inVehicle: true } or { inGun: true };
+
     protected override void Start() => Invoke(nameof(SetUp), SetupDelay);
+
+    protected override void OnEnable() => ShowFireButton(!Seated);
+
+    protected override void OnDisable() => ShowFireButton(false);
 
     protected override void Update()
     {
         timeElapsed += Time.DeltaTime;
         var wasHeld = fireHeld;
         fireHeld = FireHeld();
+        var seated = Seated;
+        ShowFireButton(!seated);
+        if (seated)
+        {
+            StopBurst();
+            return;
+        }
         if (fireHeld && !wasHeld && timeElapsed > ShotGap)
         {
             timeElapsed = 0f;
@@ -58,11 +77,19 @@ public sealed class AssaultRiffle : Behaviour
             StopCoroutine(shootingCoroutine);
             shootingCoroutine = StartCoroutine(Burst());
         }
-        else if (!fireHeld && wasHeld && shootingCoroutine is not null)
-        {
-            StopCoroutine(shootingCoroutine);
-            shootingCoroutine = null;
-        }
+        else if (!fireHeld && wasHeld) StopBurst();
+    }
+
+    private void StopBurst()
+    {
+        if (shootingCoroutine is null) return;
+        StopCoroutine(shootingCoroutine);
+        shootingCoroutine = null;
+    }
+
+    private void ShowFireButton(bool shown)
+    {
+        if (fireButton is { IsDestroyed: false } button && button.ActiveSelf != shown) button.SetActive(shown);
     }
 
     /// <summary>

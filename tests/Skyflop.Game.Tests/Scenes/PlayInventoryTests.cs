@@ -105,6 +105,52 @@ public sealed class PlayInventoryTests : IDisposable
         Assert.Equal(InventoryPlacement.RifleFireRate, rifle.fireRatePerSecond);
     }
 
+    /// <summary>Holds the fire key for a second and says whether the rifle started a burst or shoved the body away from <paramref name="seat"/>.</summary>
+    private bool FiresWhenHeld(AssaultRiffle rifle, Transform seat)
+    {
+        var hips = Player.GetComponent<vRagdoll>()!.characterHips!;
+        var start = hips.Position - seat.Position;
+        var burst = false;
+        host.ScriptInput.SetKey(Key.Mouse0, true);
+        for (var i = 0; i < 50; i++)
+        {
+            host.Step();
+            burst |= rifle.shootingCoroutine is not null;
+        }
+        host.ScriptInput.SetKey(Key.Mouse0, false);
+        host.Step();
+        var moved = Vector3.Distance(hips.Position - seat.Position, start);
+        return burst || moved > 0.3f;
+    }
+
+    [Theory]
+    [InlineData("Cannon")]
+    [InlineData("Car")]
+    public void A_seated_player_cannot_fire_and_the_shoot_button_is_back_on_leaving(string seat)
+    {
+        var rifle = EquipRifle();
+        var shoot = Scene.Find(InventoryPlacement.ShootButtonName)!;
+        var ragdoll = Player.GetComponent<vRagdoll>()!;
+        var vehicle = Scene.Find(seat)!;
+        // A step off the car's left side, clear of its body, or beside the cannon.
+        var beside = seat == "Car" ? -1.6f * vehicle.Transform.Right : new Vector3(1.5f, 0f, 0f);
+        Player.Teleport(vehicle.Transform.Position + beside);
+        host.StepSeconds(0.3f);
+        host.Press(Key.E);
+        host.StepSeconds(1f);
+        Assert.True(ragdoll.inGun || ragdoll.inVehicle, "not seated");
+
+        Assert.False(shoot.ActiveSelf);
+        Assert.False(FiresWhenHeld(rifle, vehicle.Transform));
+
+        // Out of the cannon by its shot, out of the car as a crash throws the driver out.
+        if (ragdoll.inGun) host.Press(Key.G);
+        else vehicle.GetComponent<Car>()!.GetOut();
+        host.StepSeconds(0.1f);
+        Assert.False(ragdoll.inGun || ragdoll.inVehicle);
+        Assert.True(shoot.ActiveSelf);
+    }
+
     [Fact]
     public void After_a_reload_the_equipped_rifle_is_back_in_the_grid_and_equips_again_from_the_new_scene()
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyflop.Game.Inventory;
 using Skyflop.Game.Scenes.Hud;
 using Skyflop.Game.Scenes.Town;
-using Skyflop.Game.UI;
 using Skyflop.Game.World;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio;
@@ -95,7 +94,7 @@ internal static class InventoryPlacement
         behaviour.shootClip = shot;
         behaviour.fireRatePerSecond = RifleFireRate;
         behaviour.recoilPower = RifleRecoil;
-        rifle.AddComponent<HudControlWhileActive>().control = shootButton;
+        behaviour.fireButton = shootButton;
         return rifle;
     }
 
