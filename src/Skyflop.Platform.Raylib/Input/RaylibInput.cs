@@ -77,8 +77,8 @@ public sealed class RaylibInput : IInputBackend
         input.SetAxis(InputSource.Device, "Horizontal", move.X);
         input.SetAxis(InputSource.Device, "Vertical", move.Y);
         input.SetAxis(InputSource.Device, "Jump", jump ? 1f : 0f);
-        input.SetAxis(InputSource.Device, "Mouse X", look.X);
-        input.SetAxis(InputSource.Device, "Mouse Y", look.Y);
+        input.SetAxis(InputSource.Device, InputSystem.MouseXAxis, look.X);
+        input.SetAxis(InputSource.Device, InputSystem.MouseYAxis, look.Y);
     }
 
     private static float Digital(KeyboardKey a, KeyboardKey b) => IsKeyDown(a) || IsKeyDown(b) ? 1f : 0f;

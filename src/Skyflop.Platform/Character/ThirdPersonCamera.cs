@@ -199,7 +199,7 @@ public sealed class ThirdPersonCamera : Behaviour
     private void Orbit()
     {
         var input = Engine.Input;
-        var turn = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")) * AxisSensitivity;
+        var turn = new Vector2(input.GetAxis(InputSystem.MouseXAxis), input.GetAxis(InputSystem.MouseYAxis)) * AxisSensitivity;
         // A drag that began on a HUD control belongs to that control, not to the camera.
         if (input.GetKey(Key.Mouse0) && !Engine.Ui.PressTakenByUi)
             turn += new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragSensitivity;

@@ -55,8 +55,23 @@ public sealed class InputSystem
         releasePending = !block && blocked;
     }
 
-    /// <summary>The axes the game reads: joystick and driving axes.</summary>
-    public static readonly string[] StandardAxes = ["Horizontal", "Vertical", "Jump", "Forward", "Back", "Right", "Left", "Mouse X", "Mouse Y"];
+    /// <summary>The axis of a frame's sideways pointer (or right-stick) motion, for the camera.</summary>
+    public const string MouseXAxis = "Mouse X";
+
+    /// <summary>The axis of a frame's upward pointer (or right-stick) motion, for the camera.</summary>
+    public const string MouseYAxis = "Mouse Y";
+
+    /// <summary>
+    /// The most a motion axis takes in a frame: far past any real drag, it only keeps an absurd value
+    /// from overflowing what the camera turns by.
+    /// </summary>
+    public const float MotionAxisLimit = 10000f;
+
+    /// <summary>The axes the game reads: joystick and driving axes, and the camera's motion axes.</summary>
+    public static readonly string[] StandardAxes = ["Horizontal", "Vertical", "Jump", "Forward", "Back", "Right", "Left", MouseXAxis, MouseYAxis];
+
+    /// <summary>Whether an axis carries a frame's motion (the mouse axes) rather than a stick's travel in −1..1.</summary>
+    public static bool IsMotionAxis(string name) => name is MouseXAxis or MouseYAxis;
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -76,7 +91,7 @@ public sealed class InputSystem
     /// <summary>The window size in pixels, as the backend last reported it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    /// <summary>The axis value in −1..1: the strongest of the sources.</summary>
+    /// <summary>The axis value, in −1..1 but for the motion axes: the strongest of the sources.</summary>
     public float GetAxis(string name) => blocked ? 0f : RawAxis(name);
 
     internal float RawAxis(string name)
@@ -91,11 +106,15 @@ public sealed class InputSystem
         return best;
     }
 
-    /// <summary>Sets one source's value of an axis; non-finite values count as 0.</summary>
+    /// <summary>
+    /// Sets one source's value of an axis, kept to −1..1 (a motion axis to ±<see cref="MotionAxisLimit"/>);
+    /// non-finite values count as 0.
+    /// </summary>
     public void SetAxis(InputSource source, string name, float value)
     {
         var slot = AxisSlot(name);
-        axes[(int)source][slot] = float.IsFinite(value) ? Mathf.Clamp(value, -1f, 1f) : 0f;
+        var limit = IsMotionAxis(name) ? MotionAxisLimit : 1f;
+        axes[(int)source][slot] = float.IsFinite(value) ? Mathf.Clamp(value, -limit, limit) : 0f;
     }
 
     /// <summary>Releases every axis of one source.</summary>

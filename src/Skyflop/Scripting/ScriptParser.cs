@@ -66,7 +66,7 @@ public static class ScriptParser
         if (args.Count < 2) throw new ScriptParseException(command.Line, "expected 'hold AXIS VALUE'");
         var axis = ParseAxis(string.Join(' ', args.Take(args.Count - 1)), command.Line);
         // The mouse axes carry a frame's pointer motion, which is not bound to −1…1.
-        var bounded = !axis.StartsWith("Mouse ", StringComparison.Ordinal);
+        var bounded = !InputSystem.IsMotionAxis(axis);
         if (!TryNumber(args[^1], out var value) || bounded && Math.Abs(value) > 1)
             throw new ScriptParseException(command.Line, $"{InputEcho.Quote(args[^1])} is not an axis value{(bounded ? " from -1 to 1" : "")}");
         return command with { Target = axis, Value = (float)value };

@@ -7,6 +7,7 @@ using Skyflop.Game.Scenes.Town;
 using Skyflop.Game.Tests.Core;
 using Skyflop.Game.UI;
 using Skyflop.Game.World;
+using Skyflop.Platform;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
@@ -109,6 +110,28 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(TownLayout.KerbHeight, probe(body.GetDrawnBonePosition(0)), 0.05f);
         var kiosk = Scene.Find("RooftopLedge")!.Transform.Position;
         Assert.True(probe(kiosk + new Vector3(0f, 5f, 0f)) > 2f, "a shadow above the kiosk lies on its ledge");
+    }
+
+    // A mouse axis carries a whole frame's drag: a fast flick must turn the view by all of it, and a value
+    // no mouse could send must not break the camera.
+    [Theory]
+    [InlineData("Mouse X", 30f)]
+    [InlineData("Mouse Y", -8f)]
+    public void A_frame_of_mouse_motion_turns_the_follow_camera_by_all_of_it(string axis, float motion)
+    {
+        var camera = ThirdPersonCamera.Instance(host.Engine)!;
+        var (yaw, pitch) = (camera.Yaw, camera.Pitch);
+        host.SetAxis(axis, motion);
+        host.Step();
+        host.ReleaseAxis(axis);
+        var turned = axis == "Mouse X" ? Mathf.DeltaAngle(yaw, camera.Yaw) : pitch - camera.Pitch;
+        Assert.Equal(motion * camera.AxisSensitivity, turned, 0.01f);
+
+        host.SetAxis(axis, float.MaxValue);
+        host.Step();
+        host.ReleaseAxis(axis);
+        host.Step();
+        Assert.True(float.IsFinite(camera.Yaw) && float.IsFinite(camera.Pitch) && Mathf.IsFinite(camera.Rig.Position), "the camera broke");
     }
 
     // The strongest throw in the game: the cannon's shot at the boost's strength, the whole force on the spine.
