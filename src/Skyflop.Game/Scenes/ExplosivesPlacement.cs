@@ -40,6 +40,16 @@ internal static class ExplosivesPlacement
         new(38f, Ground, -4f),
     ];
 
+    /// <summary>
+    /// A bomb's launch speed before the explosive's share. With <see cref="BombLift"/> the throw climbs about 40 m
+    /// and lasts some 10 s like a trampoline's, yet carries only 35 m sideways (46 m boosted), so even the bomb
+    /// nearest the quay, touched from its far side, drops the character on the land and not in the water.
+    /// </summary>
+    private const float BombForce = 420f;
+
+    /// <summary>The lift added to a bomb's throw direction: it flies up steeply, about 70 degrees, rather than out.</summary>
+    private const float BombLift = 3f;
+
     /// <summary>The rigged cars: where each stands, which way it faces (degrees from north) and its paint.</summary>
     private static readonly (Vector3 Position, float Heading, Color Paint)[] CarSpots =
     [
@@ -134,7 +144,10 @@ internal static class ExplosivesPlacement
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.8f, 1.6f, 1.8f);
         trigger.Center = new Vector3(0f, 0.8f, 0f);
-        bomb.AddComponent<ExplosiveObject>().explosionClip = blast;
+        var explosive = bomb.AddComponent<ExplosiveObject>();
+        explosive.explosionClip = blast;
+        explosive.upForce = BombForce;
+        explosive.directionModifier = new Vector3(0f, BombLift, 0f);
     }
 
     /// <summary>A round black bomb with a brass cap, a fuse and a lit spark, its origin on the ground.</summary>

@@ -257,6 +257,54 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(1f, host.TimeScale);
     }
 
+    // The worst a bomb can do: touched from the side that faces the nearest edge of the land, so that it
+    // throws the character straight at the water, at the boost's strength. Every bomb must still land it on the land.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void No_bomb_throws_the_character_off_the_land_even_boosted_towards_the_nearest_edge(int index)
+    {
+        // Frames of 1/50 s, one physics step each: a long boosted flight in little time. The bombs look for
+        // the player a second into the scene; a touch before that would go unnoticed.
+        host.FrameDelta = 1f / 50f;
+        host.StepSeconds(0.5f);
+        var scene = host.Scene;
+        var bombs = scene.FindObjectsOfType<ExplosiveObject>().Where(b => !b.movingObject).ToList();
+        Assert.True(bombs.Count == 4, "every bomb of the scene has its case here");
+        var bomb = bombs[index];
+        Boost.instance!.boostMultiplier = Boost.BoostedMultiplier;
+        var level = LevelManager.instance!;
+        var hips = scene.Find(PlayScene.PlayerName)!.GetComponent<vRagdoll>()!.characterHips!;
+
+        var at = bomb.Transform.Position;
+        scene.Find(PlayScene.PlayerName)!.Teleport(at + TowardsNearestEdge(at));
+        Assert.True(host.StepUntil(() => level.inAirCounter, maxFrames: 50), $"{bomb.Name} did not go off");
+        var landed = Vector3.Zero;
+        var apex = float.MinValue;
+        // A bounds volume over the water would end the visit: the scene changes under the flight.
+        Assert.True(host.StepUntil(() =>
+        {
+            landed = hips.Position;
+            apex = MathF.Max(apex, landed.Y);
+            return !level.inAirCounter || host.Scene != scene;
+        }, maxFrames: 50 * 40), $"the flight off {bomb.Name} never ended");
+        Assert.True(host.Scene == scene, $"{bomb.Name} threw the character past the quay, last seen at {landed}");
+        Assert.True(apex > at.Y + 20f, $"{bomb.Name} threw the character only {apex - at.Y:0.0} m up");
+        host.StepSeconds(1f);
+        landed = hips.Position;
+        Assert.True(MathF.Abs(landed.X) < TownLayout.LandHalfSize && MathF.Abs(landed.Z) < TownLayout.LandHalfSize && landed.Y > 0f,
+            $"{bomb.Name} threw the character to {landed}, off the land");
+    }
+
+    // The unit step along whichever axis direction has the least land left before the quay.
+    private static Vector3 TowardsNearestEdge(Vector3 at)
+    {
+        Vector3[] directions = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+        return directions.MinBy(d => TownLayout.LandHalfSize - Vector3.Dot(at, d));
+    }
+
     [Fact]
     public void Restarting_from_the_pause_screen_starts_a_running_visit_with_a_new_player()
     {
