@@ -27,8 +27,11 @@ public sealed class GetJSON : Behaviour
     /// <summary>What "Rated" is set to when the player follows the rating prompt.</summary>
     public const int RatedValue = 10;
 
-    /// <summary>The view; its image control receives the downloaded picture.</summary>
+    /// <summary>The view; its image control receives the downloaded picture unless <see cref="houseAdImage"/> names another.</summary>
     public GameObject? HouseAd;
+
+    /// <summary>The image control inside the view that shows the picture, where it is not the view's own (a letterboxed picture over a backdrop).</summary>
+    public Image? houseAdImage;
 
     /// <summary>The banner's line of text.</summary>
     public GameObject? HouseAdText;
@@ -138,7 +141,7 @@ public sealed class GetJSON : Behaviour
         yield return download;
         // A failed download still yields the placeholder picture: the view carries on with it.
         var texture = download.Texture ?? Texture2D.Placeholder();
-        if (HouseAd?.GetComponent<Image>() is { } image)
+        if ((houseAdImage ?? HouseAd?.GetComponent<Image>()) is { } image)
         {
             image.Sprite = Sprite.Create(texture);
             image.Color = Color.White;

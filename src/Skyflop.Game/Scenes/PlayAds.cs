@@ -48,7 +48,11 @@ internal static class PlayAds
         return ads;
     }
 
-    /// <summary>The house interstitial: the promoted game's picture over the whole window, waiting switched off.</summary>
+    /// <summary>
+    /// The house interstitial, waiting switched off: the promoted game's picture over the whole window, kept to
+    /// its own proportions between dark bars, with its close button there from the start, while the picture is
+    /// still on its way.
+    /// </summary>
     private static GameObject HouseInterstitial(GameScene scene, string documentUrl)
     {
         var view = scene.CreateObject(HouseInterstitialName);
@@ -61,9 +65,14 @@ internal static class PlayAds
         ad.HouseAd = view;
         view.AddComponent<Button>().OnClick.AddListener(ad.HouseAdClicked);
 
+        var picture = HudShapes.Stretch(view, "Picture").AddComponent<Image>();
+        // Clear until the picture comes, which turns it opaque white.
+        picture.Color = Color.Clear;
+        picture.PreserveAspect = true;
+        ad.houseAdImage = picture;
+
         var close = Corner(view, HouseInterstitialCloseName, "CLOSE  X", new Vector2(260f, 90f), Vector2.One, new Vector2(-40f, -40f), CloseColor);
         close.AddComponent<Button>().OnClick.AddListener(ad.HouseAdCloseClicked);
-        close.SetActive(false);
         ad.CloseButton = close;
         view.SetActive(false);
         return view;

@@ -17,9 +17,10 @@ internal sealed class UiPainter(UiDrawList list)
         List.Add(command);
     }
 
-    public void Picture(RectTransform rect, Texture2D texture, Rect source, Color color)
+    public void Picture(RectTransform rect, Texture2D texture, Rect source, Color color, bool preserveAspect = false)
     {
         if (!Place(rect, color, out var command, out _)) return;
+        if (preserveAspect) Fit(ref command, source.Width / source.Height);
         command.Kind = UiDrawKind.Texture;
         command.Texture = texture;
         command.Source = source;
@@ -35,6 +36,21 @@ internal sealed class UiPainter(UiDrawList list)
         command.Alignment = alignment;
         command.Wrap = wrap;
         List.Add(command);
+    }
+
+    /// <summary>
+    /// Shrinks the command's rectangle to the largest of the given width-to-height ratio that fits, centred in it;
+    /// the turn stays about the same screen point.
+    /// </summary>
+    private static void Fit(ref UiDrawCommand command, float aspect)
+    {
+        var whole = command.Rect;
+        if (!(aspect > 0f) || !float.IsFinite(aspect)) return;
+        var size = whole.Width / whole.Height > aspect ? new Vector2(whole.Height * aspect, whole.Height) : new Vector2(whole.Width, whole.Width / aspect);
+        var fitted = new Rect(whole.X + (whole.Width - size.X) * 0.5f, whole.Y + (whole.Height - size.Y) * 0.5f, size.X, size.Y);
+        var turnPoint = new Vector2(whole.X + command.Pivot.X * whole.Width, whole.Y + command.Pivot.Y * whole.Height);
+        command.Pivot = new Vector2((turnPoint.X - fitted.X) / fitted.Width, (turnPoint.Y - fitted.Y) / fitted.Height);
+        command.Rect = fitted;
     }
 
     /// <summary>The rectangle, pivot and turn of a laid-out control on screen; false when nothing would show.</summary>

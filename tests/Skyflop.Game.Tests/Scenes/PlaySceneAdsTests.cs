@@ -71,7 +71,38 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         Assert.True(panel.IsHidden);
         Assert.True(DocumentHost.StepUntil(host, () => interstitial.ActiveSelf), "the celebration asked for no interstitial");
         Assert.True(DocumentHost.StepUntil(host, () => interstitial.GetComponent<GetJSON>()!.IsLoaded), "the house interstitial never showed its picture");
-        Assert.Equal(320, interstitial.GetComponent<Image>()!.Sprite!.Texture.Width);
+        Assert.Equal(320, interstitial.GetComponent<GetJSON>()!.houseAdImage!.Sprite!.Texture.Width);
+        Assert.True(Named(PlayAds.HouseInterstitialCloseName).GetComponent<Button>()!.Click());
+        Assert.False(interstitial.ActiveSelf);
+    }
+
+    // A wide picture in a 4:3 window: it keeps its proportions between dark bars, and the way out is there
+    // from the moment the view covers the game, not only once the picture has come.
+    [Fact]
+    public void The_house_interstitial_can_be_closed_while_its_picture_downloads_and_letterboxes_the_picture()
+    {
+        host.Engine.Input.ScreenSize = new Vector2(1024f, 768f);
+        var release = new TaskCompletionSource();
+        documents.Route("/big.png", async (_, connection, token) =>
+        {
+            await release.Task.WaitAsync(token);
+            await LoopbackServer.WriteAsync(connection, 200, "image/png", PngFile.Solid(320, 180), token);
+        });
+        host.LoadScene(GameScenes.PlayIndex);
+        var interstitial = Named(PlayAds.HouseInterstitialName);
+        var ad = interstitial.GetComponent<GetJSON>()!;
+        Assert.True(DocumentHost.StepUntil(host, () => interstitial.ActiveSelf && ad.json is not null), "no interstitial at the start");
+        host.Step(10);
+        Assert.False(ad.IsLoaded);
+        Assert.True(Named(PlayAds.HouseInterstitialCloseName).ActiveInHierarchy, "no way out while the picture downloads");
+
+        release.SetResult();
+        Assert.True(DocumentHost.StepUntil(host, () => ad.IsLoaded), "the picture never came");
+        host.Step();
+        var drawn = UiSystem.For(host.Engine).DrawList.Commands.ToArray().Single(c => c.Texture is { Width: 320 });
+        Assert.Equal(1024f, drawn.Rect.Width, 0.5f);
+        Assert.Equal(576f, drawn.Rect.Height, 0.5f);
+        Assert.Equal(96f, drawn.Rect.Y, 0.5f);
         Assert.True(Named(PlayAds.HouseInterstitialCloseName).GetComponent<Button>()!.Click());
         Assert.False(interstitial.ActiveSelf);
     }

@@ -46,6 +46,26 @@ public sealed class LayoutTests
         Near(new Rect(560f + 10f, 340f + 10f, 780f, 380f), fill.ScreenRect);
     }
 
+    // A 400×200 box: a wide picture fills its width, a tall one its height, each centred; without the
+    // setting the picture takes the whole box.
+    [Theory]
+    [InlineData(800, 200, true, 760f, 490f, 400f, 100f)]
+    [InlineData(100, 200, true, 910f, 440f, 100f, 200f)]
+    [InlineData(100, 200, false, 760f, 440f, 400f, 200f)]
+    public void A_picture_that_keeps_its_proportions_is_as_large_as_fits_and_centred(int width, int height, bool preserve, float x, float y, float w, float h)
+    {
+        using var ui = new UiFixture(new Vector2(1920f, 1080f));
+        var box = ui.Rect("Box", null, new Vector2(400f, 200f));
+        var image = box.GameObject.AddComponent<Image>();
+        image.Sprite = Sprite.Create(new Texture2D(width, height, Color.White));
+        image.PreserveAspect = preserve;
+        ui.Host.Step();
+
+        var command = Assert.Single(ui.Ui.DrawList.Commands.ToArray());
+        Near(new Rect(x, y, w, h), command.Rect);
+        Near(new Vector2(0.5f, 0.5f), command.Pivot);
+    }
+
     [Fact]
     public void Local_position_and_anchored_position_describe_the_same_place()
     {
