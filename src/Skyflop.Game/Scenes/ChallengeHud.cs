@@ -22,8 +22,12 @@ internal static class ChallengeHud
     public const string MenuLabel = "MENU";
     public const string PlayAgainLabel = "PLAY AGAIN";
 
+    /// <summary>The game-over panel's way back to the menu, which Escape presses too.</summary>
+    public const string GameOverMenuName = "GameOverMenuButton";
+
     private static readonly Color PlateColor = new(0.05f, 0.08f, 0.15f, 0.78f);
     private static readonly Color TimerColor = Color.White;
+    private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.55f);
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.95f);
     private static readonly Color TitleColor = new(1f, 0.45f, 0.15f);
     private static readonly Color GoColor = new(1f, 0.55f, 0.1f);
@@ -49,18 +53,21 @@ internal static class ChallengeHud
     }
 
     /// <summary>
-    /// The game-over panel, named <see cref="BasketballChallengeMode.GameOverPanelName"/>, left active off
+    /// The game-over screen, named <see cref="BasketballChallengeMode.GameOverPanelName"/>: a dim over the whole
+    /// HUD, so nothing under it (the pause button) can be pressed, with the panel on it. It waits active off
     /// screen so the panel manager finds it; its buttons take the keyboard and pad only once it is shown.
     /// Gives its score line.
     /// </summary>
     public static Text BuildGameOver(GameObject screen, UIManager hud, AudioClip click, AudioClip slide)
     {
-        var panel = MenuShapes.Panel(screen, "GameOverPanel", new Vector2(900f, 620f), Vector2.Zero, PanelColor);
-        panel.GetComponent<Image>()!.CornerRadius = 36f;
-        var element = panel.AddComponent<UIElement>();
+        var overlay = HudShapes.Stretch(screen, "GameOverScreen");
+        overlay.AddComponent<Image>().Color = Dim;
+        var element = overlay.AddComponent<UIElement>();
         element.elementName = BasketballChallengeMode.GameOverPanelName;
         element.onAppearClip = slide;
-        panel.GetComponent<RectTransform>()!.AnchoredPosition = element.startPos;
+        overlay.GetComponent<RectTransform>()!.AnchoredPosition = element.startPos;
+        var panel = MenuShapes.Panel(overlay, "GameOverPanel", new Vector2(900f, 620f), Vector2.Zero, PanelColor);
+        panel.GetComponent<Image>()!.CornerRadius = 36f;
 
         HudShapes.Label(panel, "GameOverTitle", GameOverTitle, 96f, new Vector2(0f, 200f), new Vector2(820f, 120f), TitleColor, wrap: false);
         var score = HudShapes.Label(panel, "GameOverScoreText", "", 110f, new Vector2(0f, 50f), new Vector2(820f, 140f), FlightHud.ScoreColor, wrap: false);
@@ -68,7 +75,7 @@ internal static class ChallengeHud
         GameObject[] items =
         [
             MenuShapes.Button(panel, "PlayAgainButton", PlayAgainLabel, 48f, new Vector2(380f, 110f), new Vector2(-210f, -170f), GoColor, hud.OnResetClicked, click),
-            MenuShapes.Button(panel, "GameOverMenuButton", MenuLabel, 48f, new Vector2(380f, 110f), new Vector2(210f, -170f), LeaveColor, hud.OnPauseQuitClicked, click),
+            MenuShapes.Button(panel, GameOverMenuName, MenuLabel, 48f, new Vector2(380f, 110f), new Vector2(210f, -170f), LeaveColor, hud.OnPauseQuitClicked, click),
         ];
         var focus = MenuShapes.Focus(panel, ring, items);
         // Off screen the panel must not take Enter or the stick from the game.

@@ -122,7 +122,7 @@ internal static class PlayScene
         back.hud = hud;
         string[] ways =
         [
-            PlayAds.HouseInterstitialCloseName, PlayAds.RateLaterButtonName, PauseScreens.RateNoName, PauseScreens.ResumeName,
+            ChallengeHud.GameOverMenuName, PlayAds.HouseInterstitialCloseName, PlayAds.RateLaterButtonName, PauseScreens.RateNoName, PauseScreens.ResumeName,
             AlertPanels.DialogCloseName, SkinMenu.CloseName, InventoryPanel.CloseName, FlightHud.MissionCloseName,
         ];
         back.backButtons = [.. ways.Select(name => scene.Find(name, includeInactive: true)).OfType<GameObject>()];

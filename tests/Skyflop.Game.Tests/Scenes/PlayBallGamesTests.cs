@@ -61,6 +61,24 @@ public sealed class PlayBallGamesTests
     }
 
     [Fact]
+    public void At_the_challenge_end_the_game_over_screen_covers_the_hud_and_escape_goes_back_to_the_menu()
+    {
+        using var host = Load(GameMode.BasketballChallenge);
+        var challenge = host.Scene.FindObjectOfType<BasketballChallengeMode>()!;
+        challenge.EndGame();
+        host.StepSeconds(0.5f);
+        Assert.Equal(0f, host.TimeScale);
+        var screen = host.Scene.Find("GameOverScreen")!.GetComponent<UIElement>()!;
+        Assert.False(screen.IsHidden);
+        Assert.Equal("SCORE: 0", host.Scene.Find("GameOverScoreText")!.GetComponent<Platform.UI.Text>()!.Value);
+
+        host.Press(Platform.Input.Key.Escape);
+        host.StepSeconds(0.5f);
+        Assert.Equal(GameScenes.MenuName, host.Scene.Name);
+        Assert.Equal(1f, host.TimeScale);
+    }
+
+    [Fact]
     public void A_player_who_falls_into_a_bounds_volume_is_sent_back_to_the_menu()
     {
         using var host = Load(GameMode.Sandbox);
