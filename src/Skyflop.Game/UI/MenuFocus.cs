@@ -1,4 +1,5 @@
 using Skyflop.Platform;
+using Skyflop.Platform.Ads;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -59,7 +60,8 @@ public sealed class MenuFocus : Behaviour
 
     protected override void Update()
     {
-        if (IsBlocked())
+        // An ad on screen takes the keys (and covers the menu), so the focus waits under it.
+        if (IsBlocked() || VideoAds.For(Engine).HasKeys)
         {
             ring?.GameObject.SetActive(false);
             return;

@@ -223,6 +223,23 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void Keys_pressed_while_an_ad_covers_the_menu_are_the_ads()
+    {
+        VideoAds.For(host.Engine).Settings.ReadyDelaySeconds = 0f;
+        OpenMenu(1);
+        VideoAds.For(host.Engine).Show();
+        host.Step();
+        Assert.NotNull(VideoAds.For(host.Engine).Showing);
+        foreach (var key in new[] { Key.DownArrow, Key.Enter })
+        {
+            host.Press(key);
+            host.Step(2);
+        }
+        Assert.False(Scene.FindObjectOfType<LevelLoader>()!.IsLoading);
+        Assert.Equal("PlayButton", Scene.Find("Buttons")!.GetComponent<MenuFocus>()!.Focused!.Name);
+    }
+
+    [Fact]
     public void The_stick_moves_the_focus_one_step_per_lean_and_wraps_round()
     {
         OpenMenu(1);
