@@ -61,7 +61,7 @@ public sealed class MenuFocus : Behaviour
     protected override void Update()
     {
         // An ad on screen takes the keys (and covers the menu), so the focus waits under it.
-        if (IsBlocked() || VideoAds.For(Engine).HasKeys)
+        if (IsBlocked() || Engine.GetSystem<VideoAds>() is { HasKeys: true })
         {
             ring?.GameObject.SetActive(false);
             return;
