@@ -20,6 +20,9 @@ public sealed class MainMenu : Behaviour
     /// <summary>Game seconds after which a stored preset hides the selection screen a second time.</summary>
     public const float ShowMainMenuDelay = 0.2f;
 
+    /// <summary>The frame rate the menu aims for.</summary>
+    public const int MenuFrameRate = 60;
+
     public static readonly GraphicsPreset Low = new(0, 5, 4, 130);
     public static readonly GraphicsPreset Medium = new(1, 7, 7, 160);
     public static readonly GraphicsPreset High = new(2, 9, 9, 200);
@@ -39,6 +42,8 @@ public sealed class MainMenu : Behaviour
     protected override void Start()
     {
         Engine.Application.PointerVisible = true;
+        // The town asks for 300 frames a second for its physics; a menu has no use for more than the screen shows.
+        Engine.Application.TargetFrameRate = MenuFrameRate;
         CheckGraphicsSettings();
     }
 

@@ -111,7 +111,7 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Play_records_free_play_and_loads_the_town_behind_the_loading_bar_even_before_a_preset_is_picked()
+    public void Play_loads_free_play_behind_the_bar_even_before_a_preset_is_picked_and_the_way_back_shows_the_menu_again()
     {
         modeData.GameMode = GameMode.BasketballChallenge;
         OpenMenu();
@@ -121,6 +121,17 @@ public sealed class MenuSceneTests : IDisposable
 
         Assert.True(host.StepUntil(() => Scene.BuildIndex == GameScenes.PlayIndex, 2000));
         Assert.NotNull(Scene.Find("Player"));
+        host.Step();
+        Assert.Equal(LevelManager.PlayFrameRate, host.Engine.Application.TargetFrameRate);
+
+        // Back to the menu: it shows the pointer and aims for the screen's rate again.
+        host.Engine.Application.PointerVisible = false;
+        Click("PauseButton");
+        Click("QuitButton");
+        host.Step();
+        Assert.Equal(GameScenes.MenuIndex, Scene.BuildIndex);
+        Assert.Equal(MainMenu.MenuFrameRate, host.Engine.Application.TargetFrameRate);
+        Assert.True(host.Engine.Application.PointerVisible);
     }
 
     [Fact]
