@@ -78,7 +78,9 @@ internal sealed class CrowdSpawner
             nextThrow += ThrowEverySeconds / ragdolls.Count;
             var index = nextRagdoll++ % ragdolls.Count;
             var ragdoll = ragdolls[index];
-            ragdoll.Root.Teleport(LaunchPoint(index));
+            // A teleport moves the parts by the root's offset: bring the hips, wherever they lie, to the trampoline.
+            var root = ragdoll.Root.Transform.Position;
+            ragdoll.Root.Teleport(root + LaunchPoint(index) - ragdoll.Bodies[0].Transform.Position);
             Throw(ragdoll);
         }
     }
@@ -91,7 +93,7 @@ internal sealed class CrowdSpawner
         // Wide enough that the crowd lands spread over the town instead of piling up by the trampolines.
         var heading = random.Range(0f, MathF.Tau);
         var across = random.Range(3f, 12f);
-        var velocity = new Vector3(MathF.Cos(heading) * across, random.Range(12f, 20f), MathF.Sin(heading) * across);
+        var velocity = new Vector3(MathF.Cos(heading) * across, random.Range(6f, 10f), MathF.Sin(heading) * across);
         foreach (var body in ragdoll.Bodies) body.Velocity = velocity;
     }
 
