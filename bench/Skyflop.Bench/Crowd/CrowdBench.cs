@@ -41,6 +41,7 @@ internal static class CrowdBench
         Run(host, crowd, WarmUpFrames);
 
         double singleUs = 0, threadedUs = 0, frameTicks = 0;
+        var jitterBefore = physics.JitterAllocatedBytes;
         long bytes = 0;
         var frames = 0;
         for (var block = 0; block < Blocks; block++)
@@ -60,7 +61,8 @@ internal static class CrowdBench
         }
         var frameUs = frameTicks * 1e6 / Stopwatch.Frequency / frames;
         Console.WriteLine($"crowd n={n} step_us={singleUs:F0} step_threaded_us={threadedUs:F0} frame_us={frameUs:F0} " +
-            $"alloc_bytes_per_frame={(double)bytes / frames:F1} bodies={physics.BodyCount} threaded_ratio={threadedUs / singleUs:F2}");
+            $"alloc_bytes_per_frame={(double)bytes / frames:F1} jitter_alloc_bytes_per_frame={(double)(physics.JitterAllocatedBytes - jitterBefore) / frames:F1} " +
+            $"bodies={physics.BodyCount} threaded_ratio={threadedUs / singleUs:F2}");
     }
 
     private static void Run(HeadlessHost host, CrowdSpawner crowd, int frames)
