@@ -51,8 +51,9 @@ public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITrig
     public const float RestSpeed = 0.5f;
 
     /// <summary>
-    /// Seconds the thrown body must rest before the car ends the flight its crash began: a body that slid to
-    /// a stop, or landed back on the deck, without a hard landing would otherwise count air time for ever.
+    /// Seconds the thrown body must rest, or ride with the seat again, before the vehicle ends the flight its
+    /// crash began: a body that slid to a stop, or landed back on the deck, without a hard landing would
+    /// otherwise count air time for ever.
     /// </summary>
     public const float RestSeconds = 0.5f;
 
@@ -187,9 +188,13 @@ public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITrig
             watchingCrashFlight = false;
             return;
         }
-        restingFor = spine.Velocity.Length() < RestSpeed ? restingFor + Time.DeltaTime : 0f;
+        // A jolt the seat caught (a knock that never threw the rider clear) ends once the rider moves with the
+        // seat again, or the ride would count as air time until the next real crash.
+        var relative = inVehicle && body is not null ? spine.Velocity - body.GetPointVelocity(spine.WorldCenterOfMass) : spine.Velocity;
+        restingFor = relative.Length() < RestSpeed ? restingFor + Time.DeltaTime : 0f;
         if (restingFor < RestSeconds) return;
         watchingCrashFlight = false;
+        if (inVehicle) thrownFromSeat = false;
         ragdoll.StopAirScore();
     }
 

@@ -123,6 +123,25 @@ public sealed class CarTests
         Assert.True(f.Host.StepUntil(() => !f.F.Level.inAirCounter, maxFrames: 300), "the flight never ended");
     }
 
+    [Fact]
+    public void A_jolt_the_seat_catches_ends_its_flight_once_the_driver_rides_with_the_seat_again()
+    {
+        using var f = new CarFixture();
+        f.GetIn();
+        ParkAndDrive(f, new Vector3(0f, DrivableCar.RideHeight, 0f), 10f);
+        f.Host.StepSeconds(0.3f);
+        foreach (var part in f.Ragdoll.characterHips!.GetComponentsInChildren<Rigidbody>()) part.Velocity += new Vector3(0f, 0f, 4f);
+        Assert.True(f.Host.StepUntil(() => f.F.Level.inAirCounter, maxFrames: 20), "the jolt started no flight");
+        Assert.True(f.Host.StepUntil(() => !f.F.Level.inAirCounter, maxFrames: 600), "the ride counted as air time");
+        // Still rolling: the flight ended because the driver rode with the seat, not because the car stopped.
+        Assert.True(f.Body.Velocity.Length() > 3f);
+        Assert.True(f.Car.inVehicle && f.Ragdoll.inVehicle);
+
+        // Caught, the driver can be thrown again: the next jolt starts a flight of its own.
+        foreach (var part in f.Ragdoll.characterHips.GetComponentsInChildren<Rigidbody>()) part.Velocity += new Vector3(0f, 0f, 4f);
+        Assert.True(f.Host.StepUntil(() => f.F.Level.inAirCounter, maxFrames: 20), "the second jolt started no flight");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -60,8 +60,8 @@ internal static class HoverCarPlacement
         var back = root.AddComponent<BoxCollider>();
         back.Size = new Vector3(1.6f, 0.5f, 0.7f);
         back.Center = new Vector3(0f, 0.8f, -1.35f);
+        // The glow on the ground takes the place of a shadow.
         root.AddComponent<MeshRenderer>().Mesh = HullMesh();
-        root.GetComponent<MeshRenderer>()!.CastShadow = true;
 
         var physics = root.AddComponent<SimpleCarPhysics>();
         physics.speed = Thrust;
@@ -85,7 +85,7 @@ internal static class HoverCarPlacement
 
         var glow = root.CreateChild("Glow");
         var light = glow.AddComponent<MeshRenderer>();
-        light.Mesh = Mesh.Cylinder(1.6f, 0.02f);
+        light.Mesh = Mesh.Cylinder(2.3f, 0.02f);
         light.Material = new Material(GlowColor) { Unlit = true };
 
         var car = root.AddComponent<HoverCar>();
