@@ -109,10 +109,10 @@ internal static class SkinMenu
             .AddComponent<ButtonShortcut>().key = Key.LeftArrow;
         MenuShapes.Button(panel, NextName, ">", 110f, new Vector2(170f, 170f), new Vector2(560f, 40f), ArrowColor, () => menu.ChangeMaterial(1), click)
             .AddComponent<ButtonShortcut>().key = Key.RightArrow;
-        menu.statusText = HudShapes.Label(panel, "StatusText", "", 56f, new Vector2(0f, -290f), new Vector2(1400f, 80f), LockColor, wrap: false);
+        menu.statusText = HudShapes.Label(panel, "StatusText", "", 50f, new Vector2(0f, -290f), new Vector2(1400f, 80f), LockColor, wrap: false);
 
-        var offer = MenuShapes.Panel(panel, "WatchAdPanel", new Vector2(560f, 200f), new Vector2(600f, -330f), OfferColor);
-        HudShapes.Label(offer, "Caption", "Wear it now:", 40f, new Vector2(0f, 50f), new Vector2(520f, 60f), Color.White, wrap: false);
+        var offer = MenuShapes.Panel(panel, "WatchAdPanel", new Vector2(500f, 190f), new Vector2(690f, -415f), OfferColor);
+        HudShapes.Label(offer, "Caption", "Wear it now:", 40f, new Vector2(0f, 48f), new Vector2(460f, 60f), Color.White, wrap: false);
         menu.watchAdButton = MenuShapes.Button(offer, WatchVideoName, "WATCH VIDEO", 44f, new Vector2(440f, 90f), new Vector2(0f, -35f), VideoColor, menu.WatchAd, click);
         offer.SetActive(false);
         menu.watchAdPanel = offer;

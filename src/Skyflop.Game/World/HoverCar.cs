@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyflop.Game.UI;
-using Skyflop.Platform;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Rendering;
@@ -23,13 +22,11 @@ public sealed class HoverCar : RideableVehicle
     /// <summary>The HUD's four axis buttons, shown while the player rides.</summary>
     public GameObject? hoverControls;
 
-    /// <summary>The light under the car, shown on the ground while the lift holds it up and brighter the closer the ground.</summary>
+    /// <summary>The light under the car, shown on the ground while the lift holds it up.</summary>
     public MeshRenderer? glow;
 
     /// <summary>How high above the ground the glow lies, so that it never sinks into the road.</summary>
     public float glowLift = 0.04f;
-
-    public Color glowColor = new(0.35f, 0.85f, 1f);
 
     private bool writingAxes;
 
@@ -84,9 +81,6 @@ public sealed class HoverCar : RideableVehicle
         if (glow is null || carPhysics is null) return;
         var hovering = carPhysics.IsHovering;
         if (glow.Enabled != hovering) glow.Enabled = hovering;
-        if (!hovering || glow.Material is not { } material) return;
-        glow.Transform.LocalPosition = new Vector3(0f, glowLift - carPhysics.GroundDistance, 0f);
-        var strength = 0.45f + 0.55f * carPhysics.LastLift / carPhysics.hoverForce;
-        material.Color = new Color(glowColor.R * strength, glowColor.G * strength, glowColor.B * strength);
+        if (hovering) glow.Transform.LocalPosition = new Vector3(0f, glowLift - carPhysics.GroundDistance, 0f);
     }
 }

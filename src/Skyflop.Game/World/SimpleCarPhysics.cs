@@ -36,9 +36,6 @@ public sealed class SimpleCarPhysics : Behaviour
     /// <summary>Whether the probe found ground under the car at the last physics step.</summary>
     public bool IsHovering { get; private set; }
 
-    /// <summary>The lift acceleration of the last physics step.</summary>
-    public float LastLift { get; private set; }
-
     /// <summary>How far below the car the probe met the ground at the last physics step; the probe's length when it met nothing.</summary>
     public float GroundDistance { get; private set; }
 
@@ -62,8 +59,7 @@ public sealed class SimpleCarPhysics : Behaviour
         var down = -Transform.Up;
         IsHovering = PhysicsWorld.Of(Engine).Raycast(Transform.Position, down, out var hit, hoverHeight);
         GroundDistance = IsHovering ? hit.Distance : hoverHeight;
-        LastLift = IsHovering ? LiftAt(hit.Distance) : 0f;
-        if (IsHovering) body.AddForce(Vector3.UnitY * LastLift, ForceMode.Acceleration);
+        if (IsHovering) body.AddForce(Vector3.UnitY * LiftAt(hit.Distance), ForceMode.Acceleration);
         body.AddRelativeForce(new Vector3(0f, 0f, forwardInput * speed));
         body.AddRelativeForce(new Vector3(0f, 0f, -backInput * speed));
         body.AddRelativeTorque(new Vector3(0f, rightInput * turnSpeed, 0f));

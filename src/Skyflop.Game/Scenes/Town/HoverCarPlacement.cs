@@ -40,7 +40,7 @@ internal static class HoverCarPlacement
     private static readonly Color Stripe = new(0.1f, 0.55f, 0.95f);
     private static readonly Color Jet = new(0.2f, 0.22f, 0.26f);
     private static readonly Color Flame = new(0.45f, 0.9f, 1f);
-    private static readonly Color GlowColor = new(0.35f, 0.85f, 1f);
+    private static readonly Color GlowColor = new(0.55f, 0.95f, 1f);
 
     /// <summary>Builds the hover car and hands it the HUD's hover controls.</summary>
     public static HoverCar Place(GameScene scene, AudioClip? jetClip, GameObject? hoverControls)
@@ -92,7 +92,6 @@ internal static class HoverCarPlacement
         car.carPhysics = physics;
         car.jetSound = jet;
         car.glow = light;
-        car.glowColor = GlowColor;
         car.hoverControls = hoverControls;
         car.playerPosition = seat.Transform;
         return car;
