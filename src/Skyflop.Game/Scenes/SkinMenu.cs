@@ -117,8 +117,10 @@ internal static class SkinMenu
         offer.SetActive(false);
         menu.watchAdPanel = offer;
 
-        MenuShapes.Button(panel, CloseName, "DONE", 56f, new Vector2(360f, 110f), new Vector2(0f, -420f), DoneColor, () => Close(menu), click)
-            .AddComponent<ButtonShortcut>().key = Key.Enter;
+        var done = MenuShapes.Button(panel, CloseName, "DONE", 56f, new Vector2(360f, 110f), new Vector2(0f, -420f), DoneColor, () => Close(menu), click);
+        // Enter, or the pad's A (which presses Space); the pad's cross steps like the arrow keys.
+        done.AddComponent<ButtonShortcut>().key = Key.Enter;
+        done.AddComponent<ButtonShortcut>().key = Key.Space;
         panel.SetActive(false);
         menu.customizeCharacterPanel = panel;
     }
