@@ -127,6 +127,9 @@ public sealed class Engine : IDisposable
     /// <summary>The window's drawing, or null headless.</summary>
     public IRenderBackend? Renderer { get; set; }
 
+    /// <summary>The window itself (fullscreen, size), or null headless.</summary>
+    public IWindow? Window { get; set; }
+
     /// <summary>The window's device input, or null headless.</summary>
     public IInputBackend? InputDevices { get; set; }
 

@@ -1,5 +1,6 @@
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
+using Skyflop.Game.Settings;
 using Skyflop.Platform;
 using Skyflop.Platform.Ads;
 using Skyflop.Platform.Application;
@@ -60,6 +61,8 @@ public static class GameLauncher
         // Registering builds nothing: the window opens before the first scene is built.
         using var window = options.Headless ? null : WindowedRun.Open(engine, error);
         if (!options.Headless && window is null) return WindowedRun.NoDisplay;
+        // The player's window size and fullscreen from the last run.
+        SettingsApplier.ApplyWindow(engine, PlayerSettings.Load(engine.Preferences));
 
         // A frame of no length switches to the first scene, so the first counted frame already runs it.
         engine.Scenes.LoadScene(sceneIndex);

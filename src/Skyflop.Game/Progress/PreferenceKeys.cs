@@ -61,4 +61,30 @@ public static class PreferenceKeys
 
     /// <summary>A volume of its own, separate from "Muted".</summary>
     public static readonly FloatPreference VolumeKey = new("VolumeKey", 1f);
+
+    // The settings screen's own entries: none of them is read by anything else.
+
+    /// <summary>The master volume, 0–1.</summary>
+    public static readonly FloatPreference MasterVolume = new("SettingsMasterVolume", 1f);
+
+    /// <summary>The volume of the sound effects, 0–1.</summary>
+    public static readonly FloatPreference EffectsVolume = new("SettingsEffectsVolume", 1f);
+
+    /// <summary>The volume of vehicle engines, 0–1.</summary>
+    public static readonly FloatPreference EngineVolume = new("SettingsEngineVolume", 1f);
+
+    /// <summary>How fast the mouse and the right stick turn the camera, 0.25–3 (1 as the game comes).</summary>
+    public static readonly FloatPreference MouseSensitivity = new("SettingsMouseSensitivity", 1f);
+
+    /// <summary>1 when the vertical look is turned round.</summary>
+    public static readonly IntPreference InvertY = new("SettingsInvertY", 0);
+
+    /// <summary>1 when the game runs fullscreen.</summary>
+    public static readonly IntPreference Fullscreen = new("SettingsFullscreen", 0);
+
+    /// <summary>The window size, as an index into the sizes the settings screen offers.</summary>
+    public static readonly IntPreference WindowSize = new("SettingsWindowSize", 0);
+
+    /// <summary>1 when the frames per second show in a corner.</summary>
+    public static readonly IntPreference ShowFps = new("SettingsShowFps", 0);
 }

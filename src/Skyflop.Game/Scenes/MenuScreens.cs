@@ -4,6 +4,7 @@ using Skyflop.Game.Common;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Hud;
+using Skyflop.Game.Settings;
 using Skyflop.Game.UI;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio;
@@ -67,11 +68,14 @@ internal static class MenuScreens
 
         var main = HudShapes.Stretch(canvas, "MainMenu");
         Title(main);
-        var buttons = MenuButtons(main, menu, loader, selector, click);
+        var options = SettingsScreen.Build(canvas, click, SettingsScreen.FpsCorner(canvas));
+        canvas.AddComponent<SettingsOnStart>();
+        back.settingsBackButton = options.GameObject.Transform.FindDeep(SettingsScreen.BackButtonName)?.GameObject;
+        var buttons = MenuButtons(main, menu, loader, selector, options, click);
 
         var settings = PresetScreen(canvas, menu, click);
         var loading = LoadingScreen(canvas, loader);
-        buttons.blockers = [settings, loading];
+        buttons.blockers = [settings, loading, options.GameObject];
         settings.GetComponentInChildren<MenuFocus>(includeInactive: true)!.blockers = [loading];
     }
 
@@ -86,7 +90,7 @@ internal static class MenuScreens
     // The title before its component writes the product name into it on the first frame.
     private const string ApplicationName = Platform.Application.ApplicationServices.Product;
 
-    private static MenuFocus MenuButtons(GameObject parent, MainMenu menu, LevelLoader loader, MainMenuModeSelector selector, AudioClip click)
+    private static MenuFocus MenuButtons(GameObject parent, MainMenu menu, LevelLoader loader, MainMenuModeSelector selector, SettingsMenu settings, AudioClip click)
     {
         var column = MenuShapes.Panel(parent, "Buttons", new Vector2(700f, 620f), new Vector2(0f, -190f), Shade);
         HudShapes.Label(column, "Hint", MenuHint, 28f, new Vector2(0f, -282f), new Vector2(680f, 44f), Faint, wrap: false);
@@ -99,7 +103,8 @@ internal static class MenuScreens
             MenuShapes.Button(column, "WatchVideoButton", "WATCH VIDEO", 32f, new Vector2(290f, 76f), new Vector2(155f, -10f), SideColor, menu.WatchVideo, click),
             MenuShapes.Button(column, "RateButton", "RATE", 32f, new Vector2(290f, 76f), new Vector2(-155f, -105f), SideColor, menu.Rate, click),
             MenuShapes.Button(column, "MoreGamesButton", "MORE GAMES", 32f, new Vector2(290f, 76f), new Vector2(155f, -105f), SideColor, menu.MoreGames, click),
-            MenuShapes.Button(column, "QuitButton", "QUIT", 32f, new Vector2(290f, 76f), new Vector2(0f, -200f), QuitColor, loader.QuitApplication, click),
+            MenuShapes.Button(column, SettingsScreen.OpenButtonName, "SETTINGS", 32f, new Vector2(290f, 76f), new Vector2(-155f, -200f), SideColor, settings.Open, click),
+            MenuShapes.Button(column, "QuitButton", "QUIT", 32f, new Vector2(290f, 76f), new Vector2(155f, -200f), QuitColor, loader.QuitApplication, click),
         ];
         return MenuShapes.Focus(column, ring, items);
     }

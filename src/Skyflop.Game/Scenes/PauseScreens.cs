@@ -93,10 +93,10 @@ internal static class PauseScreens
         return overlay;
     }
 
-    /// <summary>Moves the pause screen and the rating prompt over everything else on the HUD's canvas, once it is complete.</summary>
+    /// <summary>Moves the pause screen, the settings over it and the rating prompt over everything else on the HUD's canvas, once it is complete.</summary>
     public static void BringToFront(UIManager hud)
     {
-        foreach (var overlay in (ReadOnlySpan<GameObject?>)[hud.RatePanel, hud.pausePanel])
+        foreach (var overlay in (ReadOnlySpan<GameObject?>)[hud.RatePanel, hud.pausePanel, hud.settingsPanel])
         {
             if (overlay is null) continue;
             overlay.Transform.SetParent(hud.Transform, worldPositionStays: false);

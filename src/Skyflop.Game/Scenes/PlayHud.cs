@@ -3,6 +3,7 @@ using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Hud;
+using Skyflop.Game.Settings;
 using Skyflop.Game.UI;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio.Synthesis;
@@ -77,9 +78,15 @@ internal static class PlayHud
         PauseScreens.BuildCornerButtons(screen, hud, click);
         PauseScreens.BuildRatePrompt(screen, hud, click);
         var takeovers = ReplayScreens.Build(scene, hud, click);
-        PauseScreens.BuildPause(screen, hud, click,
+        var settings = SettingsScreen.Build(screen, click, SettingsScreen.FpsCorner(canvas));
+        canvas.AddComponent<SettingsOnStart>();
+        var pause = PauseScreens.BuildPause(screen, hud, click,
             (ReplayScreens.BestReplayButtonName, "REPLAY BEST", () => takeovers.Replay.PlayBestFlight()),
-            (ReplayScreens.PhotoButtonName, "PHOTO  [F2]", takeovers.Photo.Toggle));
+            (ReplayScreens.PhotoButtonName, "PHOTO  [F2]", takeovers.Photo.Toggle),
+            (SettingsScreen.OpenButtonName, "SETTINGS", settings.Open));
+        // The pause screen's buttons wait while the settings are open over them.
+        pause.GetComponentInChildren<MenuFocus>(includeInactive: true)!.blockers = [settings.GameObject];
+        hud.settingsPanel = settings.GameObject;
         return hud;
     }
 

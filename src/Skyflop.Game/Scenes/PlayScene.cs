@@ -122,8 +122,9 @@ internal static class PlayScene
         back.hud = hud;
         string[] ways =
         [
-            ChallengeHud.GameOverMenuName, PlayAds.HouseInterstitialCloseName, PlayAds.RateLaterButtonName, PauseScreens.RateNoName, PauseScreens.ResumeName,
-            AlertPanels.DialogCloseName, SkinMenu.CloseName, InventoryPanel.CloseName, FlightHud.MissionCloseName,
+            ChallengeHud.GameOverMenuName, PlayAds.HouseInterstitialCloseName, PlayAds.RateLaterButtonName, PauseScreens.RateNoName,
+            SettingsScreen.BackButtonName, PauseScreens.ResumeName, AlertPanels.DialogCloseName, SkinMenu.CloseName, InventoryPanel.CloseName,
+            FlightHud.MissionCloseName,
         ];
         back.backButtons = [.. ways.Select(name => scene.Find(name, includeInactive: true)).OfType<GameObject>()];
     }

@@ -1,6 +1,7 @@
 using Skyflop.Platform.Ads;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
 
 namespace Skyflop.Game.UI;
 
@@ -14,10 +15,18 @@ public sealed class MenuBackKey : Behaviour
     public MainMenu? mainMenu;
     public LevelLoader? loader;
 
+    /// <summary>The settings screen's back button: Escape presses it while the screen is open.</summary>
+    public GameObject? settingsBackButton;
+
     protected override void Update()
     {
         // An ad on screen answers Escape itself.
         if (!Engine.Input.GetKeyDown(Key.Escape) || loader is { IsLoading: true } || VideoAds.For(Engine).HasKeys) return;
+        if (settingsBackButton is { ActiveInHierarchy: true } && settingsBackButton.GetComponent<IClickable>() is { } close)
+        {
+            close.Click();
+            return;
+        }
         if (mainMenu is { settingsMenu.ActiveInHierarchy: true })
         {
             if (!mainMenu.IsFirstSelection) mainMenu.ShowMainMenu();

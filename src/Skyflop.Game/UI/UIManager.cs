@@ -41,6 +41,9 @@ public sealed class UIManager : Behaviour
 
     public GameObject? pausePanel;
 
+    /// <summary>The settings screen, opened from the pause screen and shown over it.</summary>
+    public GameObject? settingsPanel;
+
     /// <summary>The player character, which leaves with the HUD's quit and reset.</summary>
     public GameObject? player;
 

@@ -43,6 +43,7 @@ public sealed class RaylibHost : IDisposable
         engine.Log.Info(Renderer.UsesTrueTypeFont ? "UI font: DejaVu Sans." : "UI font: raylib's built-in font (DejaVu Sans not found).");
         engine.Renderer = Renderer;
         engine.InputDevices = Input;
+        engine.Window = Window;
         if (options.Audio && engine.GetSystem<AudioSystem>() is null)
         {
             var audio = new RaylibAudioBackend(engine.Log);
@@ -58,6 +59,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>The window's device input.</summary>
     public RaylibInput Input { get; }
+
+    /// <summary>The window's fullscreen switch and size.</summary>
+    public RaylibWindow Window { get; } = new();
 
     /// <summary>
     /// Runs frames until <paramref name="frame"/> returns false, the game quits or the window is closed,
@@ -111,11 +115,11 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private static void HandleFullscreenKeys()
+    private void HandleFullscreenKeys()
     {
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
-            ToggleBorderlessWindowed();
+            Window.Fullscreen = !Window.Fullscreen;
     }
 
     /// <summary>Closes the window and frees what was uploaded to it.</summary>
@@ -125,6 +129,7 @@ public sealed class RaylibHost : IDisposable
         disposed = true;
         if (ReferenceEquals(engine.Renderer, Renderer)) engine.Renderer = null;
         if (ReferenceEquals(engine.InputDevices, Input)) engine.InputDevices = null;
+        if (ReferenceEquals(engine.Window, Window)) engine.Window = null;
         Renderer.Dispose();
         CloseWindow();
     }

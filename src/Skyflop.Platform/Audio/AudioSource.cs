@@ -23,7 +23,20 @@ public sealed class AudioSource : Behaviour
     private float pitch = 1f;
     private bool loop;
     private bool mute;
+    private AudioGroup group;
     internal int voiceCount;
+
+    /// <summary>Which of the player's volume settings this source follows; changes apply to what is playing.</summary>
+    public AudioGroup Group
+    {
+        get => group;
+        set
+        {
+            if (group == value) return;
+            group = value;
+            system?.RefreshOwned(this);
+        }
+    }
 
     /// <summary>The clip <see cref="Play"/> starts.</summary>
     public AudioClip? Clip { get; set; }

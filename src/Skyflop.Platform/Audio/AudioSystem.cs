@@ -18,7 +18,9 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     private int[] freeSlots = new int[32];
     private int freeCount;
     private int usedSlots;
+    private readonly float[] groupVolumes = [1f, 1f];
     private float listenerVolume = 1f;
+    private float masterVolume = 1f;
     private bool warnedFull;
     private bool disposed;
 
@@ -51,6 +53,19 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
                 if (voices[i].Owner is not null) PushSettings(i);
         }
     }
+
+    /// <summary>The player's master volume, 0–1, on top of <see cref="ListenerVolume"/> (which the mute switch owns).</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => SetLevel(ref masterVolume, value);
+    }
+
+    /// <summary>The player's volume for one kind of sound, 0–1.</summary>
+    public float GetGroupVolume(AudioGroup group) => groupVolumes[(int)group];
+
+    /// <summary>Sets the player's volume for one kind of sound, 0–1; playing voices follow at once.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume) => SetLevel(ref groupVolumes[(int)group], volume);
 
     /// <summary>Voices sounding or paused now.</summary>
     public int ActiveVoices { get; private set; }
@@ -139,7 +154,17 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
 
     void IEngineSystem.EndFrame() => Backend.Tick();
 
-    private float VolumeOf(in Voice v) => v.Owner!.Mute ? 0f : v.Owner.Volume * v.VolumeScale * listenerVolume;
+    private float VolumeOf(in Voice v) =>
+        v.Owner!.Mute ? 0f : v.Owner.Volume * v.VolumeScale * listenerVolume * masterVolume * groupVolumes[(int)v.Owner.Group];
+
+    private void SetLevel(ref float level, float value)
+    {
+        var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        if (v == level) return;
+        level = v;
+        for (var i = 0; i < usedSlots; i++)
+            if (voices[i].Owner is not null) PushSettings(i);
+    }
 
     private void PushSettings(int slot)
     {

@@ -80,6 +80,12 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Degrees turned per pixel of a pointer drag.</summary>
     public float DragSensitivity { get; set; } = 0.25f;
 
+    /// <summary>The player's look sensitivity: both ways of turning are multiplied by it.</summary>
+    public float LookScale { get; set; } = 1f;
+
+    /// <summary>Turns the vertical look the other way round (up looks down), as some players prefer.</summary>
+    public bool InvertY { get; set; }
+
     /// <summary>Turn about the vertical axis, degrees.</summary>
     public float Yaw { get; set; }
 
@@ -203,8 +209,9 @@ public sealed class ThirdPersonCamera : Behaviour
         // A drag that began on a HUD control belongs to that control, not to the camera.
         if (input.GetKey(Key.Mouse0) && !Engine.Ui.PressTakenByUi)
             turn += new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragSensitivity;
+        turn *= LookScale;
         Yaw = Mathf.WrapDegrees(Yaw + turn.X);
-        Pitch = Mathf.Clamp(Pitch - turn.Y, minPitch, maxPitch);
+        Pitch = Mathf.Clamp(Pitch - (InvertY ? -turn.Y : turn.Y), minPitch, maxPitch);
     }
 
     private void Follow(float deltaTime)

@@ -33,6 +33,7 @@ public sealed class CarAudio : Behaviour
     protected internal override void Awake()
     {
         source = GetComponent<AudioSource>();
+        if (source is not null) source.Group = AudioGroup.Engine;
         car = GetComponent<CarController>();
     }
 

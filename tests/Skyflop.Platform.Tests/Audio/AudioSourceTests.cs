@@ -137,6 +137,30 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void The_master_and_group_volumes_scale_only_their_own_voices_and_follow_at_once()
+    {
+        var effect = Source("effect");
+        var engine = Source("engine");
+        engine.Group = AudioGroup.Engine;
+        effect.Play();
+        engine.Play();
+        float VolumeOf(AudioSource s) => backend.Voices.Single(v => v.Clip == s.Clip).Volume;
+
+        audio.SetGroupVolume(AudioGroup.Engine, 0.5f);
+        Assert.Equal((1f, 0.5f), (VolumeOf(effect), VolumeOf(engine)));
+        audio.MasterVolume = 0.5f;
+        Assert.Equal((0.5f, 0.25f), (VolumeOf(effect), VolumeOf(engine)));
+        // The mute switch's listener volume stays its own: unmuting comes back to the player's levels.
+        audio.ListenerVolume = 0f;
+        audio.ListenerVolume = 1f;
+        Assert.Equal((0.5f, 0.25f), (VolumeOf(effect), VolumeOf(engine)));
+        engine.Group = AudioGroup.Effects;
+        Assert.Equal(0.5f, VolumeOf(engine));
+        audio.SetGroupVolume(AudioGroup.Effects, float.NaN);
+        Assert.Equal(0f, VolumeOf(effect));
+    }
+
+    [Fact]
     public void Switching_off_or_destroying_a_source_silences_it_and_a_switched_off_source_does_not_start()
     {
         var onDisabled = Source("a");

@@ -1,0 +1,68 @@
+using Skyflop.Game.Progress;
+using Skyflop.Platform.Storage;
+
+namespace Skyflop.Game.Settings;
+
+/// <summary>
+/// The player's settings as the preferences keep them, under the settings screen's own keys. A stored value
+/// that cannot be one of the screen's (out of range, not a number, of the wrong type) reads as its default.
+/// </summary>
+public readonly record struct PlayerSettings(
+    float MasterVolume, float EffectsVolume, float EngineVolume, float MouseSensitivity,
+    bool InvertY, bool Fullscreen, int WindowSize, bool ShowFps)
+{
+    /// <summary>The window sizes the screen offers, smallest first.</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    /// <summary>How far one press moves a volume.</summary>
+    public const float VolumeStep = 0.1f;
+
+    /// <summary>How far one press moves the mouse sensitivity, and its range.</summary>
+    public const float SensitivityStep = 0.25f, MinSensitivity = 0.25f, MaxSensitivity = 3f;
+
+    /// <summary>What a fresh install plays with.</summary>
+    public static PlayerSettings Defaults { get; } = new(1f, 1f, 1f, 1f, false, false, 0, false);
+
+    /// <summary>The stored settings, each damaged or missing one at its default.</summary>
+    public static PlayerSettings Load(PreferencesStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var d = Defaults;
+        return new PlayerSettings(
+            Level(store, PreferenceKeys.MasterVolume, 0f, 1f),
+            Level(store, PreferenceKeys.EffectsVolume, 0f, 1f),
+            Level(store, PreferenceKeys.EngineVolume, 0f, 1f),
+            Level(store, PreferenceKeys.MouseSensitivity, MinSensitivity, MaxSensitivity),
+            Switch(store, PreferenceKeys.InvertY, d.InvertY),
+            Switch(store, PreferenceKeys.Fullscreen, d.Fullscreen),
+            PreferenceKeys.WindowSize.Read(store) is var size && size >= 0 && size < WindowSizes.Length ? size : d.WindowSize,
+            Switch(store, PreferenceKeys.ShowFps, d.ShowFps));
+    }
+
+    /// <summary>Stores every setting.</summary>
+    public void Save(PreferencesStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        PreferenceKeys.MasterVolume.Write(store, MasterVolume);
+        PreferenceKeys.EffectsVolume.Write(store, EffectsVolume);
+        PreferenceKeys.EngineVolume.Write(store, EngineVolume);
+        PreferenceKeys.MouseSensitivity.Write(store, MouseSensitivity);
+        PreferenceKeys.InvertY.Write(store, InvertY ? 1 : 0);
+        PreferenceKeys.Fullscreen.Write(store, Fullscreen ? 1 : 0);
+        PreferenceKeys.WindowSize.Write(store, WindowSize);
+        PreferenceKeys.ShowFps.Write(store, ShowFps ? 1 : 0);
+    }
+
+    private static float Level(PreferencesStore store, FloatPreference key, float min, float max)
+    {
+        var value = key.Read(store);
+        return float.IsFinite(value) && value >= min && value <= max ? value : key.DefaultValue;
+    }
+
+    private static bool Switch(PreferencesStore store, IntPreference key, bool fallback) => key.Read(store) switch
+    {
+        0 => false,
+        1 => true,
+        _ => fallback,
+    };
+}

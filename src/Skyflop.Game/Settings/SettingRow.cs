@@ -1,0 +1,15 @@
+namespace Skyflop.Game.Settings;
+
+/// <summary>The lines of the settings screen, top to bottom.</summary>
+public enum SettingRow
+{
+    MasterVolume,
+    EffectsVolume,
+    EngineVolume,
+    MouseSensitivity,
+    InvertY,
+    Fullscreen,
+    WindowSize,
+    Graphics,
+    ShowFps,
+}

@@ -1,0 +1,56 @@
+using Skyflop.Game.UI;
+using Skyflop.Game.Progress;
+using Skyflop.Platform;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Character;
+using Skyflop.Platform.Rendering;
+
+namespace Skyflop.Game.Settings;
+
+/// <summary>Puts the player's settings into effect: the sound levels, the camera's look, the window and the graphics preset.</summary>
+public static class SettingsApplier
+{
+    /// <summary>The menu's four presets, by their stored number.</summary>
+    public static readonly GraphicsPreset[] Presets = [MainMenu.Low, MainMenu.Medium, MainMenu.High, MainMenu.Ultra];
+
+    /// <summary>The sound levels and the follow camera's look (the window is left as it is).</summary>
+    public static void Apply(Engine engine, in PlayerSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var audio = AudioSystem.Of(engine);
+        audio.MasterVolume = settings.MasterVolume;
+        audio.SetGroupVolume(AudioGroup.Effects, settings.EffectsVolume);
+        audio.SetGroupVolume(AudioGroup.Engine, settings.EngineVolume);
+        if (ThirdPersonCamera.Instance(engine) is { } camera)
+        {
+            camera.LookScale = settings.MouseSensitivity;
+            camera.InvertY = settings.InvertY;
+        }
+    }
+
+    /// <summary>Fullscreen and the window size, when there is a window.</summary>
+    public static void ApplyWindow(Engine engine, in PlayerSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.Window is not { } window) return;
+        window.Fullscreen = settings.Fullscreen;
+        var (width, height) = PlayerSettings.WindowSizes[settings.WindowSize];
+        if (window.Size != (width, height)) window.Resize(width, height);
+    }
+
+    /// <summary>
+    /// Picks one of the menu's presets, exactly as its preset screen does: the render quality at once, the
+    /// stored preset, and the town's traffic, walkers and view distance (a town already built keeps its own until it loads again).
+    /// </summary>
+    public static void ApplyPreset(Engine engine, int graphics)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var preset = Presets[Math.Clamp(graphics, 0, Presets.Length - 1)];
+        RenderWorld.Of(engine).SetQuality((RenderQualityLevel)preset.Graphics);
+        var store = engine.Preferences;
+        PreferenceKeys.Graphics.Write(store, preset.Graphics);
+        PreferenceKeys.VehicleCount.Write(store, preset.VehicleCount);
+        PreferenceKeys.HumanCount.Write(store, preset.HumanCount);
+        PreferenceKeys.ViewDistance.Write(store, preset.ViewDistance);
+    }
+}

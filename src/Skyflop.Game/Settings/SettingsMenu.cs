@@ -1,0 +1,105 @@
+using System.Globalization;
+using Skyflop.Game.Progress;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Settings;
+
+/// <summary>
+/// The settings screen, from the menu or the pause screen: each line's arrows step its value down or up, which
+/// is stored and put into effect at once. The graphics line picks among the menu's four presets, stored where
+/// the menu's preset screen keeps its choice.
+/// </summary>
+public sealed class SettingsMenu : Behaviour
+{
+    public static readonly string[] Wordings = ["MASTER VOLUME", "EFFECTS VOLUME", "ENGINE VOLUME", "MOUSE SENSITIVITY", "INVERT Y", "FULLSCREEN", "WINDOW SIZE", "GRAPHICS", "SHOW FPS"];
+
+    private static readonly string[] PresetWordings = ["LOW", "MEDIUM", "HIGH", "ULTRA"];
+
+    /// <summary>The screen (shown while open).</summary>
+    public GameObject? screen;
+
+    /// <summary>The scene's frames-per-second counter, switched by the last line.</summary>
+    public FpsCounter? fps;
+
+    /// <summary>One value label per <see cref="SettingRow"/>.</summary>
+    public Text?[] values = new Text?[Enum.GetValues<SettingRow>().Length];
+
+    /// <summary>True while the screen is open.</summary>
+    public bool IsOpen => screen is { ActiveSelf: true };
+
+    /// <summary>Shows the screen with the stored values.</summary>
+    public void Open()
+    {
+        screen?.SetActive(true);
+        Refresh();
+    }
+
+    /// <summary>Puts the screen away.</summary>
+    public void Close() => screen?.SetActive(false);
+
+    /// <summary>Steps one line's value by <paramref name="direction"/> (−1 or +1), stores it and puts it into effect.</summary>
+    public void Change(SettingRow row, int direction)
+    {
+        var store = Engine.Preferences;
+        var s = PlayerSettings.Load(store);
+        if (row == SettingRow.Graphics)
+        {
+            var current = PreferenceKeys.Graphics.Read(store);
+            var next = current is >= 0 and <= 3 ? current + direction : SettingsApplier.Presets.Length / 2;
+            SettingsApplier.ApplyPreset(Engine, Math.Clamp(next, 0, SettingsApplier.Presets.Length - 1));
+            Refresh();
+            return;
+        }
+        var step = direction * PlayerSettings.VolumeStep;
+        s = row switch
+        {
+            SettingRow.MasterVolume => s with { MasterVolume = Level(s.MasterVolume + step, 0f, 1f) },
+            SettingRow.EffectsVolume => s with { EffectsVolume = Level(s.EffectsVolume + step, 0f, 1f) },
+            SettingRow.EngineVolume => s with { EngineVolume = Level(s.EngineVolume + step, 0f, 1f) },
+            SettingRow.MouseSensitivity => s with
+            {
+                MouseSensitivity = Level(s.MouseSensitivity + direction * PlayerSettings.SensitivityStep, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity),
+            },
+            SettingRow.InvertY => s with { InvertY = !s.InvertY },
+            SettingRow.Fullscreen => s with { Fullscreen = !s.Fullscreen },
+            SettingRow.WindowSize => s with { WindowSize = Math.Clamp(s.WindowSize + direction, 0, PlayerSettings.WindowSizes.Length - 1) },
+            _ => s with { ShowFps = !s.ShowFps },
+        };
+        s.Save(store);
+        SettingsApplier.Apply(Engine, s);
+        if (row is SettingRow.Fullscreen or SettingRow.WindowSize) SettingsApplier.ApplyWindow(Engine, s);
+        if (row == SettingRow.ShowFps) fps?.SetShown(s.ShowFps);
+        Refresh();
+    }
+
+    /// <summary>Writes every line's value.</summary>
+    public void Refresh()
+    {
+        var store = Engine.Preferences;
+        var s = PlayerSettings.Load(store);
+        var graphics = PreferenceKeys.Graphics.Read(store);
+        Show(SettingRow.MasterVolume, Percent(s.MasterVolume));
+        Show(SettingRow.EffectsVolume, Percent(s.EffectsVolume));
+        Show(SettingRow.EngineVolume, Percent(s.EngineVolume));
+        Show(SettingRow.MouseSensitivity, s.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture));
+        Show(SettingRow.InvertY, OnOff(s.InvertY));
+        Show(SettingRow.Fullscreen, OnOff(s.Fullscreen));
+        var (width, height) = PlayerSettings.WindowSizes[s.WindowSize];
+        Show(SettingRow.WindowSize, string.Create(CultureInfo.InvariantCulture, $"{width} x {height}"));
+        Show(SettingRow.Graphics, graphics is >= 0 and <= 3 ? PresetWordings[graphics] : "NOT CHOSEN");
+        Show(SettingRow.ShowFps, OnOff(s.ShowFps));
+    }
+
+    // Rounded to the step, so ten presses from full are exactly silent.
+    private static float Level(float value, float min, float max) => Math.Clamp(MathF.Round(value * 100f) / 100f, min, max);
+
+    private static string Percent(float level) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(level * 100f):0} %");
+
+    private static string OnOff(bool on) => on ? "ON" : "OFF";
+
+    private void Show(SettingRow row, string text)
+    {
+        if (values[(int)row] is { } label) label.Value = text;
+    }
+}
