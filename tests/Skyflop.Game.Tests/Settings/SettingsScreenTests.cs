@@ -1,0 +1,125 @@
+using System.Numerics;
+using Skyflop.Game.Core;
+using Skyflop.Game.Scenes;
+using Skyflop.Game.Settings;
+using Skyflop.Game.UI;
+using Skyflop.Platform.Application;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Character;
+using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Tests.Settings;
+
+/// <summary>The settings screen in the real menu and on the real pause screen, with a stand-in window.</summary>
+public sealed class SettingsScreenTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly FakeWindow window = new();
+
+    public SettingsScreenTests()
+    {
+        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        host.Engine.Window = window;
+        GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private void Click(string name)
+    {
+        var target = host.Scene.Find(name);
+        Assert.True(target is not null, $"no active {name}");
+        Assert.True(target.GetComponent<IClickable>()!.Click(), $"{name} took no click");
+        host.Step();
+    }
+
+    private string Value(SettingRow row) => host.Scene.Find(row + "Value")!.GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void The_menu_settings_apply_and_store_each_change_at_once_and_the_first_run_preset_screen_still_comes_first()
+    {
+        host.LoadScene(GameScenes.MenuIndex);
+        host.Step();
+        // A fresh install: the preset question is up and covers the menu, settings button and all.
+        Assert.NotNull(host.Scene.Find("GraphicsMenu"));
+        Assert.Null(host.Scene.Find("SettingsPanel"));
+        Click("HighButton");
+        host.StepSeconds(0.3f);
+
+        Click(SettingsScreen.OpenButtonName);
+        Assert.NotNull(host.Scene.Find("SettingsPanel"));
+        Assert.Equal("HIGH", Value(SettingRow.Graphics));
+        for (var i = 0; i < 3; i++) Click(SettingsScreen.ArrowName(SettingRow.MasterVolume, -1));
+        Click(SettingsScreen.ArrowName(SettingRow.EngineVolume, -1));
+        Click(SettingsScreen.ArrowName(SettingRow.Graphics, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.Fullscreen, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.ShowFps, 1));
+
+        var audio = AudioSystem.Of(host.Engine);
+        Assert.Equal(0.7f, audio.MasterVolume, 1e-6f);
+        Assert.Equal(0.9f, audio.GetGroupVolume(AudioGroup.Engine), 1e-6f);
+        Assert.Equal(1f, audio.GetGroupVolume(AudioGroup.Effects));
+        Assert.Equal("70 %", Value(SettingRow.MasterVolume));
+        Assert.Equal((3, 280), (host.Preferences.GetInt("Graphics", 10), host.Preferences.GetInt("ViewDistance", 0)));
+        Assert.Equal(RenderQuality.For(RenderQualityLevel.Ultra), RenderWorld.Of(host.Engine).Quality);
+        Assert.True(window.Fullscreen);
+        Assert.True(host.Scene.Find("FpsText") is not null, "no frames-per-second corner");
+        var stored = PlayerSettings.Load(host.Preferences);
+        Assert.Equal((0.7f, 1, true, true), (stored.MasterVolume, stored.WindowSize, stored.Fullscreen, stored.ShowFps));
+        // The arrows stop at the ends.
+        for (var i = 0; i < 12; i++) Click(SettingsScreen.ArrowName(SettingRow.MasterVolume, -1));
+        Assert.Equal("0 %", Value(SettingRow.MasterVolume));
+
+        // Escape closes the settings, not the game.
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.Null(host.Scene.Find("SettingsPanel"));
+        Assert.False(host.Engine.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_pause_screen_opens_the_settings_over_itself_and_the_look_settings_reach_the_follow_camera()
+    {
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step(30);
+        UIManager.instance!.OnPauseClicked();
+        host.Step();
+        Click(SettingsScreen.OpenButtonName);
+        Click(SettingsScreen.ArrowName(SettingRow.MouseSensitivity, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.InvertY, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.Fullscreen, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.Fullscreen, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
+        var camera = ThirdPersonCamera.Instance(host.Engine)!;
+        Assert.Equal((1.25f, true), (camera.LookScale, camera.InvertY));
+        Assert.Equal((1600, 900), window.Size);
+
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.Null(host.Scene.Find("SettingsPanel"));
+        Assert.True(UIManager.instance!.pausePanel!.ActiveSelf, "Escape went past the settings and closed the pause screen");
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+
+        // A new visit takes the stored look.
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step(5);
+        camera = ThirdPersonCamera.Instance(host.Engine)!;
+        Assert.Equal((1.25f, true), (camera.LookScale, camera.InvertY));
+    }
+
+    private sealed class FakeWindow : IWindow
+    {
+        public bool Fullscreen { get; set; }
+
+        public (int Width, int Height) Size { get; private set; } = (1280, 720);
+
+        public void Resize(int width, int height)
+        {
+            if (!Fullscreen) Size = (width, height);
+        }
+    }
+}
