@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.Core;
+using Skyflop.Game.Settings;
 using Skyflop.Platform;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
@@ -50,6 +51,8 @@ public sealed class PhotoMode : Behaviour
     private string? pendingShot;
     private double messageUntil;
     private int leftAtFrame = -1;
+    private float lookScale = 1f;
+    private float lookUp = 1f;
 
     /// <summary>True while photo mode is on.</summary>
     public bool IsActive { get; private set; }
@@ -114,6 +117,8 @@ public sealed class PhotoMode : Behaviour
         if (photoCamera is null) return;
         IsActive = true;
         freeze?.Hold();
+        var settings = PlayerSettings.Load(Engine.Preferences);
+        (lookScale, lookUp) = (settings.MouseSensitivity, settings.InvertY ? -1f : 1f);
         var view = Camera.Current(Engine);
         var t = photoCamera.Transform;
         if (view is not null)
@@ -149,8 +154,9 @@ public sealed class PhotoMode : Behaviour
         var turn = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")) * AxisDegrees;
         if (input.GetKey(Key.Mouse0) && !UiSystem.For(Engine).PressTakenByUi)
             turn += new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragDegrees;
+        turn *= lookScale;
         yaw = Mathf.WrapDegrees(yaw + turn.X);
-        pitch = Math.Clamp(pitch - turn.Y, -85f, 85f);
+        pitch = Math.Clamp(pitch - turn.Y * lookUp, -85f, 85f);
         var rotation = Rotations.Euler(pitch, yaw, 0f);
         var t = photoCamera.Transform;
         var move = new Vector3(input.GetAxis("Horizontal"), 0f, input.GetAxis("Vertical"));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyflop.Game.Core;
+using Skyflop.Game.Settings;
 using Skyflop.Platform;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Rendering;
@@ -51,6 +52,8 @@ public sealed class ReplayPlayer : Behaviour
     private int focusSlot = -1;
     private int targetCount;
     private int shownScore = -1;
+    private float lookScale = 1f;
+    private float lookUp = 1f;
 
     /// <summary>True while a replay plays (or stands paused).</summary>
     public bool IsPlaying { get; private set; }
@@ -187,14 +190,16 @@ public sealed class ReplayPlayer : Behaviour
         IsPaused = false;
         Playhead = flight.First;
         shownScore = -1;
+        var look = PlayerSettings.Load(Engine.Preferences);
+        (lookScale, lookUp) = (look.MouseSensitivity, look.InvertY ? -1f : 1f);
         SetSpeed(SpeedIndex);
         if (Camera.Current(Engine) is { } live && replayCamera is not null)
         {
             replayCamera.FieldOfView = live.FieldOfView;
             replayCamera.FarClip = live.FarClip;
             replayCamera.BackgroundColor = live.BackgroundColor;
-            var look = live.Transform.Forward;
-            Yaw = MathF.Atan2(look.X, look.Z) * Mathf.Rad2Deg;
+            var forward = live.Transform.Forward;
+            Yaw = MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
         }
         screen?.SetActive(true);
         replayCamera?.GameObject.SetActive(true);
@@ -240,8 +245,9 @@ public sealed class ReplayPlayer : Behaviour
         var turn = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")) * AxisDegrees;
         if (input.GetKey(Key.Mouse0) && !UiSystem.For(Engine).PressTakenByUi)
             turn += new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragDegrees;
+        turn *= lookScale;
         Yaw = Mathf.WrapDegrees(Yaw + turn.X);
-        Pitch = Math.Clamp(Pitch - turn.Y, -10f, 80f);
+        Pitch = Math.Clamp(Pitch - turn.Y * lookUp, -10f, 80f);
         Distance = Math.Clamp(Distance * MathF.Pow(0.9f, input.ScrollDelta), MinDistance, MaxDistance);
     }
 

@@ -26,7 +26,12 @@ public sealed class FpsCounter : Behaviour
         frames = 0;
     }
 
-    protected override void Start() => SetShown(PlayerSettings.Load(Engine.Preferences).ShowFps);
+    protected override void Start()
+    {
+        // Over every screen of its canvas, the dimmed ones included.
+        label?.Transform.SetAsLastSibling();
+        SetShown(PlayerSettings.Load(Engine.Preferences).ShowFps);
+    }
 
     protected override void Update()
     {
