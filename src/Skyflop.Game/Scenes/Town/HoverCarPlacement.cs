@@ -72,6 +72,8 @@ internal static class HoverCarPlacement
         jet.Clip = jetClip;
         jet.Loop = true;
         jet.Volume = 0.8f;
+        // An engine for the player's volume settings.
+        jet.Group = AudioGroup.Engine;
         root.AddComponent<SimpleCarAudio>().jetSound = jet;
 
         var seat = root.CreateChild("DriverSeat");
