@@ -12,11 +12,13 @@ namespace Skyflop.Game.Tests.Scenes;
 /// <summary>The real play scene's court, pitch, bounds and modes, loaded on the headless host in the mode asked for.</summary>
 public sealed class PlayBallGamesTests
 {
-    private static HeadlessHost Load(GameMode mode)
+    private static HeadlessHost Load(GameMode mode) => Load(new GameModeData { GameMode = mode });
+
+    private static HeadlessHost Load(GameModeData modes)
     {
         var host = new HeadlessHost();
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
-        GameScenes.Register(host.Engine, new GameModeData { GameMode = mode }, new GameSettings());
+        GameScenes.Register(host.Engine, modes, new GameSettings());
         host.LoadScene(GameScenes.PlayIndex);
         host.Step(30);
         return host;
@@ -61,9 +63,10 @@ public sealed class PlayBallGamesTests
     }
 
     [Fact]
-    public void At_the_challenge_end_the_game_over_screen_covers_the_hud_and_escape_goes_back_to_the_menu()
+    public void At_the_challenge_end_the_game_over_screen_covers_the_hud_escape_goes_back_to_the_menu_and_free_play_starts_afresh()
     {
-        using var host = Load(GameMode.BasketballChallenge);
+        var modes = new GameModeData { GameMode = GameMode.BasketballChallenge };
+        using var host = Load(modes);
         var challenge = host.Scene.FindObjectOfType<BasketballChallengeMode>()!;
         challenge.EndGame();
         host.StepSeconds(0.5f);
@@ -76,6 +79,16 @@ public sealed class PlayBallGamesTests
         host.StepSeconds(0.5f);
         Assert.Equal(GameScenes.MenuName, host.Scene.Name);
         Assert.Equal(1f, host.TimeScale);
+
+        // Free play next: no challenge HUD, and the pitch the challenge cleared is back with the scene.
+        modes.GameMode = GameMode.Sandbox;
+        host.TimeScale = 0f;
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step(3);
+        Assert.Equal(1f, host.TimeScale);
+        Assert.False(host.Scene.FindObjectOfType<ChallengeModeUI>(includeInactive: true)!.GameObject.ActiveSelf);
+        Assert.True(host.Scene.Find("SoccerBall")!.ActiveSelf);
+        Assert.True(host.Scene.Find("GameOverScreen")!.GetComponent<UIElement>()!.IsHidden);
     }
 
     [Fact]
