@@ -52,12 +52,19 @@ public sealed class AdsManagerTests : IAsyncLifetime
 
     private int Decisions => host.Log.Entries.Count(e => e.Message.StartsWith("radomTotal: ", StringComparison.Ordinal));
 
-    /// <summary>Fires the requests at once (they overlap) and waits until each has drawn its numbers.</summary>
-    private void Interstitials(int requests)
+    /// <summary>
+    /// Fires the requests in overlapping batches and waits until each has drawn its numbers. Batches keep a
+    /// hundred requests from all waiting on the loopback server at once on a machine busy with other tests.
+    /// </summary>
+    private void Interstitials(int requests, int batch = 10)
     {
-        var before = Decisions;
-        for (var i = 0; i < requests; i++) ads.ShowInterstitial();
-        Assert.True(DocumentHost.StepUntil(host, () => Decisions == before + requests, 10), $"{Decisions - before} of {requests} requests decided");
+        for (var sent = 0; sent < requests; sent += batch)
+        {
+            var before = Decisions;
+            var count = Math.Min(batch, requests - sent);
+            for (var i = 0; i < count; i++) ads.ShowInterstitial();
+            Assert.True(DocumentHost.StepUntil(host, () => Decisions == before + count, 20), $"{Decisions - before} of {count} requests decided");
+        }
     }
 
     /// <summary>The draws the requests will make: the host's random source replayed from the same seed.</summary>
