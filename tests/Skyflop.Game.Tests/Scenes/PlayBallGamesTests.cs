@@ -50,6 +50,31 @@ public sealed class PlayBallGamesTests
     }
 
     [Fact]
+    public void A_ball_carried_into_a_release_zone_flies_where_the_camera_looks_and_drops_through_the_hoop()
+    {
+        using var host = Load(GameMode.Sandbox);
+        var player = host.Scene.Find("Player")!;
+        var holder = player.GetComponent<BasketballHolder>()!;
+        player.Teleport(new Vector3(-40f, 0.2f, -4f));
+        host.SetAxis("Vertical", 1f);
+        host.StepSeconds(1.5f);
+        host.ReleaseAxis("Vertical");
+        Assert.NotNull(holder.CurrentBall);
+
+        // Facing north, with the camera behind, into the zone in front of the north hoop.
+        player.Teleport(new Vector3(-46f, 0.2f, 1f));
+        host.Step(30);
+        host.SetAxis("Vertical", 1f);
+        Assert.True(host.StepUntil(() => holder.CurrentBall is null, 900));
+        host.StepSeconds(0.4f);
+        host.ReleaseAxis("Vertical");
+        Assert.True(host.StepUntil(() => BasketballManager.instance!.Score == 1, 1200));
+        // The basket was the first group's goal.
+        var group = MissionManager.instance!.missionList[0];
+        Assert.True(group.completed[Array.IndexOf(group.missionDescription, "Score a goal")]);
+    }
+
+    [Fact]
     public void The_challenge_shows_its_hud_counting_down_from_5_00_and_clears_the_pitch()
     {
         using var host = Load(GameMode.BasketballChallenge);
