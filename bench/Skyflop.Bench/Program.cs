@@ -4,6 +4,7 @@ var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
     ["ui"] = UiBench.Run,
     ["pool"] = PoolBench.Run,
     ["traffic"] = TrafficBench.Run,
+    ["car"] = CarBench.Run,
     ["flight"] = FlightBench.Run,
     ["launches"] = LaunchBench.Run,
     ["render"] = () => RenderBench.Run(args[1..]),

@@ -74,6 +74,8 @@ public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITrig
     ];
 
     private readonly List<Collider> playerInside = new(32);
+    private readonly List<Rigidbody> driverParts = new(16);
+    private readonly List<bool> driverSwept = new(16);
     private Rigidbody? body;
     private Rigidbody? driverHips;
     private Rigidbody? driverChest;
@@ -116,6 +118,7 @@ public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITrig
     /// <summary>Lets the rider go: the vehicle is left to coast, the walking controls come back.</summary>
     public void GetOut()
     {
+        SweepDriver(true);
         if (playerRagdoll is { } ragdoll) ragdoll.inVehicle = false;
         StopDriving();
         inVehicle = false;
@@ -175,6 +178,7 @@ public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITrig
     private void StartCrashFlight()
     {
         thrownFromSeat = true;
+        SweepDriver(true);
         if (LevelManager.instance is not { } level) return;
         level.StartFlight(popLabel: true);
         watchingCrashFlight = true;
@@ -229,8 +233,37 @@ public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITrig
         var bones = ragdoll.GetComponent<Animator>();
         foreach (var (bone, angle) in SeatedLegs)
             if (bones?.GetBoneTransform(bone) is { } leg) leg.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
-        // Every body below the hips takes its new place from its transform and stops there.
+        // Every body below the hips takes its new place from its transform and stops there, then moves
+        // off with the vehicle: getting onto a rolling car is not a crash.
         hips.GameObject.Teleport(playerPosition.Position);
+        SweepDriver(false);
+        if (body is null) return;
+        foreach (var part in driverParts) part.Velocity = body.GetPointVelocity(part.WorldCenterOfMass);
+    }
+
+    /// <summary>
+    /// Swept collision for the rider's body parts: off while the seat carries them, where it only costs
+    /// (some milliseconds a step against the town while the vehicle moves); back to what each part had as
+    /// soon as the body leaves the seat, so a thrown body cannot pass through a wall.
+    /// </summary>
+    private void SweepDriver(bool on)
+    {
+        if (!on)
+        {
+            driverParts.Clear();
+            driverSwept.Clear();
+            driverHips?.GameObject.GetComponentsInChildren(driverParts);
+            foreach (var part in driverParts)
+            {
+                driverSwept.Add(part.ContinuousCollisionDetection);
+                part.ContinuousCollisionDetection = false;
+            }
+            return;
+        }
+        for (var i = 0; i < driverParts.Count; i++)
+            if (!driverParts[i].IsDestroyed) driverParts[i].ContinuousCollisionDetection = driverSwept[i];
+        driverParts.Clear();
+        driverSwept.Clear();
     }
 
     /// <summary>
