@@ -47,6 +47,9 @@ public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITrig
     /// </summary>
     public const float ThrownSpeed = 3f;
 
+    /// <summary>How far (m) from the seat the hips must be, as well as fast, to count as thrown.</summary>
+    public const float ThrownClearOfSeat = 0.5f;
+
     /// <summary>Below this speed (m/s) the thrown driver's body counts as come to rest.</summary>
     public const float RestSpeed = 0.5f;
 
@@ -283,7 +286,9 @@ public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITrig
             return;
         }
         var dt = Time.DeltaTime;
-        if (!thrownFromSeat && body is not null && (driverHips.Velocity - body.GetPointVelocity(seat)).Length() > ThrownSpeed) StartCrashFlight();
+        // Fast and already clear of the seat: a jolt as the body settles into the seat is no crash.
+        if (!thrownFromSeat && body is not null && Vector3.DistanceSquared(driverHips.Transform.Position, seat) > ThrownClearOfSeat * ThrownClearOfSeat
+            && (driverHips.Velocity - body.GetPointVelocity(seat)).Length() > ThrownSpeed) StartCrashFlight();
         var upright = playerPosition.Rotation;
         Hold(driverHips, seat, upright, dt, holdPlace: true);
         if (driverChest is not null) Hold(driverChest, seat, upright, dt, holdPlace: false);

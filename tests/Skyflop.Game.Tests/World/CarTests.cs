@@ -49,7 +49,9 @@ public sealed class CarTests
         Assert.True(hud.carUI!.ActiveSelf);
         Assert.False(hud.walkJoystick!.ActiveSelf);
         Assert.True(f.Car.simpleCarPhysics!.Enabled && f.Car.carUserControl!.Enabled && f.Car.carAudio!.Enabled);
-        // Held in the seat as the car settles, legs in the footwell, nothing touching the road.
+        // Carried by the seat, the body parts need no swept collision.
+        Assert.False(f.Hips.ContinuousCollisionDetection);
+        // Held in the seat as the car settles, legs out along the deck, nothing touching the road.
         f.Host.StepSeconds(1f);
         Assert.True(f.Car.inVehicle);
         Assert.InRange(Vector3.Distance(f.Hips.Transform.Position, f.Car.playerPosition!.Position), 0f, 0.4f);
@@ -120,6 +122,7 @@ public sealed class CarTests
         Assert.Null(f.Ragdoll.currentCar);
         Assert.False(f.Car.simpleCarPhysics!.Enabled);
         Assert.True(f.Ragdoll.spine!.Velocity.Length() > 2f);
+        Assert.True(f.Hips.ContinuousCollisionDetection);
         Assert.True(f.Host.StepUntil(() => !f.F.Level.inAirCounter, maxFrames: 300), "the flight never ended");
     }
 

@@ -27,7 +27,7 @@ internal static class PlayerCars
     /// <summary>Where each car stands and which way it faces (degrees about the vertical, 0 = north).</summary>
     public static readonly (Vector3 At, float Heading, Color Paint)[] Spots =
     [
-        (new(-1f, TownLayout.KerbHeight, -13f), -125f, new Color(0.1f, 0.75f, 0.55f)),
+        (new(-1f, TownLayout.KerbHeight, -13f), -130f, new Color(0.1f, 0.75f, 0.55f)),
         (new(-9f, TownLayout.KerbHeight, 4.2f), 0f, new Color(0.95f, 0.3f, 0.45f)),
     ];
 
