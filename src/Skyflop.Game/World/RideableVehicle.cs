@@ -47,9 +47,6 @@ public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITrig
     /// </summary>
     public const float ThrownSpeed = 3f;
 
-    /// <summary>How far (m) from the seat the hips must be, as well as fast, to count as thrown.</summary>
-    public const float ThrownClearOfSeat = 0.5f;
-
     /// <summary>Below this speed (m/s) the thrown driver's body counts as come to rest.</summary>
     public const float RestSpeed = 0.5f;
 
@@ -201,7 +198,12 @@ public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITrig
         restingFor = relative.Length() < RestSpeed ? restingFor + Time.DeltaTime : 0f;
         if (restingFor < RestSeconds) return;
         watchingCrashFlight = false;
-        if (inVehicle) thrownFromSeat = false;
+        if (inVehicle)
+        {
+            thrownFromSeat = false;
+            // Carried by the seat again: no swept collision needed until the next throw.
+            SweepDriver(false);
+        }
         ragdoll.StopAirScore();
     }
 
@@ -286,9 +288,7 @@ public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITrig
             return;
         }
         var dt = Time.DeltaTime;
-        // Fast and already clear of the seat: a jolt as the body settles into the seat is no crash.
-        if (!thrownFromSeat && body is not null && Vector3.DistanceSquared(driverHips.Transform.Position, seat) > ThrownClearOfSeat * ThrownClearOfSeat
-            && (driverHips.Velocity - body.GetPointVelocity(seat)).Length() > ThrownSpeed) StartCrashFlight();
+        if (!thrownFromSeat && body is not null && (driverHips.Velocity - body.GetPointVelocity(seat)).Length() > ThrownSpeed) StartCrashFlight();
         var upright = playerPosition.Rotation;
         Hold(driverHips, seat, upright, dt, holdPlace: true);
         if (driverChest is not null) Hold(driverChest, seat, upright, dt, holdPlace: false);

@@ -139,6 +139,7 @@ public sealed class CarTests
         // Still rolling: the flight ended because the driver rode with the seat, not because the car stopped.
         Assert.True(f.Body.Velocity.Length() > 3f);
         Assert.True(f.Car.inVehicle && f.Ragdoll.inVehicle);
+        Assert.False(f.Hips.ContinuousCollisionDetection);
 
         // Caught, the driver can be thrown again: the next jolt starts a flight of its own.
         foreach (var part in f.Ragdoll.characterHips.GetComponentsInChildren<Rigidbody>()) part.Velocity += new Vector3(0f, 0f, 4f);
