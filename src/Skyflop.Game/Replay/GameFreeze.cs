@@ -29,6 +29,14 @@ public sealed class GameFreeze : Behaviour
         if (hud is not null) hud.Enabled = false;
     }
 
+    // A scene left while held (a reload from outside the town) must not leave the next one without input.
+    protected override void OnDestroy()
+    {
+        if (holders == 0) return;
+        holders = 0;
+        Engine.Input.Block(false);
+    }
+
     /// <summary>Lets go of one hold; the last one gives the game back exactly as it was held.</summary>
     public void Release()
     {

@@ -112,6 +112,18 @@ public sealed class PhotoModeTests : IDisposable
         Assert.Equal(0f, host.Engine.Time.TimeScale);
     }
 
+    [Fact]
+    public void A_scene_load_while_photo_mode_holds_the_game_leaves_the_next_scene_its_input()
+    {
+        host.Press(Key.F2);
+        host.Step();
+        Assert.True(host.Engine.Input.Blocked);
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step(2);
+        Assert.False(host.Engine.Input.Blocked);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+    }
+
     /// <summary>Writes a file where the picture is asked for, as the window's renderer does when it draws.</summary>
     private sealed class FileWritingRenderer : IRenderBackend
     {
