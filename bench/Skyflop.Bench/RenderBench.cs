@@ -4,12 +4,16 @@ using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
 using Skyflop.Platform;
 using Skyflop.Platform.Raylib.Hosting;
+using Skyflop.Platform.Raylib.Rendering;
 using Skyflop.Platform.Rendering;
 
 /// <summary>
 /// Frames per second of the window drawing the play scene (or, with <c>menu</c>, the menu over its circling
 /// town, or with <c>town-test</c>, a town-sized test scene with moving props) at 1280×720 with no frame cap
 /// (run under a display, e.g. xvfb-run).
+/// With <c>raw</c>, one frame of the running scene is written down and then drawn in alternating blocks by our
+/// renderer and by plain raylib calls (<see cref="FrameCapture"/>): <c>render_overhead_ratio</c> is raw frame
+/// time over ours, so 1.0 is parity.
 /// Optional: a quality preset name, <c>--ragdolls N</c> (a crowd of N thrown ragdolls and N props in the play
 /// scene) and <c>--screenshot FILE</c>.
 /// </summary>
@@ -27,11 +31,13 @@ internal static class RenderBench
         var testScene = false;
         var sceneIndex = GameScenes.PlayIndex;
         var ragdolls = 0;
+        var raw = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else if (args[i] == "--ragdolls" && i + 1 < args.Length && int.TryParse(args[++i], out var n) && n >= 0) ragdolls = n;
             else if (args[i] == "town-test") testScene = true;
+            else if (args[i] == "raw") raw = true;
             else if (args[i] == GameScenes.MenuName) sceneIndex = GameScenes.MenuIndex;
             else if (Enum.TryParse<RenderQualityLevel>(args[i], ignoreCase: true, out var level)) quality = RenderQuality.For(level);
         }
@@ -50,6 +56,7 @@ internal static class RenderBench
             engine.Scenes.LoadScene(sceneIndex);
         }
         var bases = moving.ConvertAll(t => t.Position);
+        if (raw) return AgainstRaw(engine, host, screenshot);
 
         const int warmup = 300, frames = 600;
         var frame = 0;
@@ -78,6 +85,45 @@ internal static class RenderBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine($"render_fps={frames / watch.Elapsed.TotalSeconds:F1} scene={(testScene ? "town-test" : sceneIndex == GameScenes.MenuIndex ? GameScenes.MenuName : GameScenes.PlayName)} quality={quality.Level} size=1280x720 " +
             $"draw_calls={host.Renderer.DrawCalls} ragdolls={ragdolls} alloc_bytes_per_frame={(double)bytes / frames:F1}");
+        return 0;
+    }
+
+    private static int AgainstRaw(Engine engine, RaylibHost host, string? screenshot)
+    {
+        const int warmup = 300, block = 60, blocks = 10;
+        var frame = 0;
+        FrameCapture? capture = null;
+        double oursSeconds = 0, rawSeconds = 0;
+        var started = 0L;
+        host.Run(delta =>
+        {
+            if (frame < warmup)
+            {
+                if (frame == warmup - 1) capture = host.Renderer.CaptureNextFrame();
+                engine.RunFrame(delta);
+                frame++;
+                return true;
+            }
+            // The same frame over and over: ours draws the engine's frozen scene, raw replays the capture.
+            var index = frame - warmup;
+            var ours = index / block % 2 == 0;
+            if (index % block == 0) started = Stopwatch.GetTimestamp();
+            var last = index == block * blocks * 2 - 1;
+            if (ours) host.Renderer.Render(engine);
+            // With --screenshot, the raw replay's last frame is saved for a look beside the game's own.
+            else capture!.Replay(last ? screenshot : null);
+            if (index % block == block - 1)
+            {
+                var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+                if (ours) oursSeconds += seconds;
+                else rawSeconds += seconds;
+            }
+            frame++;
+            return !last;
+        });
+        var framesEach = block * blocks;
+        Console.WriteLine($"render_fps={framesEach / oursSeconds:F1} render_raw_fps={framesEach / rawSeconds:F1} " +
+            $"render_overhead_ratio={rawSeconds / oursSeconds:F3} meshes={capture!.MeshCount} ui_commands={capture.UiCount}");
         return 0;
     }
 }

@@ -20,6 +20,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private RenderTexture2D target;
     private bool hasTarget;
     private string? screenshotPath;
+    private FrameCapture? capture;
 
     /// <summary>Creates the renderer; the window must be open.</summary>
     public RaylibRenderer() => ui = new UiDrawer(scene.Owned);
@@ -31,6 +32,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public bool UsesTrueTypeFont => ui.Text.UsesTrueType;
 
     /// <inheritdoc />
+    /// <summary>Writes down the next drawn frame, for <see cref="FrameCapture.Replay"/> (see <see cref="FrameCapture.IsComplete"/>).</summary>
+    public FrameCapture CaptureNextFrame()
+    {
+        capture = new FrameCapture();
+        return capture;
+    }
+
     public bool RequestScreenshot(string path)
     {
         screenshotPath = path;
@@ -43,10 +51,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var (width, height) = (GetScreenWidth(), GetScreenHeight());
         var camera = EngineCamera.Current(engine);
         var quality = RenderWorld.Of(engine).Quality;
+        var clear = (camera?.BackgroundColor ?? NoCameraColor).ToRaylib();
+        scene.Capture = capture;
         BeginDrawing();
-        ClearBackground((camera?.BackgroundColor ?? NoCameraColor).ToRaylib());
+        ClearBackground(clear);
         if (camera is not null) DrawScene(engine, camera, quality, width, height);
         ui.Draw(UiSystem.For(engine).DrawList);
+        if (capture is not null)
+        {
+            capture.Finish(clear, UiSystem.For(engine).DrawList, ui.Text.FontFor, t => GpuTexture.Of(t, scene.Owned));
+            capture = scene.Capture = null;
+        }
         if (screenshotPath is { } path)
         {
             screenshotPath = null;

@@ -38,6 +38,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         whiteTexture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    /// <summary>Where this frame's draws are written down as well, or null.</summary>
+    public FrameCapture? Capture { get; set; }
+
     /// <summary>Meshes drawn last frame (for the benchmark and logs).</summary>
     public int DrawCalls { get; private set; }
 
@@ -71,6 +74,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         BeginMode3D(view);
         Rlgl.MultMatrixf(Convert.MirrorX);
         shader.SetFrame(world.Lighting, eye, far);
+        Capture?.BeginScene(shader, material, world.Lighting, view, eye, MathF.Max(0.01f, camera.NearClip), far);
 
         var scene = engine.Scene;
         var renderers = world.MeshRenderers;
@@ -139,6 +143,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var chunk in gpu.Chunks)
         {
             Raylib_cs.Raylib.DrawMesh(chunk, material, transform);
+            Capture?.Mesh(chunk, material.Maps[(int)MaterialMapIndex.Albedo].Color, material.Maps[(int)MaterialMapIndex.Albedo].Texture, unlit, transform);
             DrawCalls++;
         }
     }
@@ -163,6 +168,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
+    private void ShadowDisc(float x, float y, float z, float radius, float alpha)
+    {
+        Capture?.Disc(x, y, z, radius, alpha);
+        Disc(x, y, z, radius, alpha);
+    }
+
     private void Shadow(RenderWorld world, Vector3 above, float radius, int quality)
     {
         var ground = world.GroundProbe?.Invoke(above) ?? 0f;
@@ -173,16 +184,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var size = MathF.Min(radius, 3f) * (1f + MathF.Max(0f, height) * 0.04f);
         if (quality >= 2)
         {
-            Disc(above.X, y, above.Z, size * 1.25f, 0.18f * strength);
-            Disc(above.X, y + 0.005f, above.Z, size * 0.8f, 0.25f * strength);
+            ShadowDisc(above.X, y, above.Z, size * 1.25f, 0.18f * strength);
+            ShadowDisc(above.X, y + 0.005f, above.Z, size * 0.8f, 0.25f * strength);
         }
         else
         {
-            Disc(above.X, y, above.Z, size, 0.35f * strength);
+            ShadowDisc(above.X, y, above.Z, size, 0.35f * strength);
         }
     }
 
-    private static void Disc(float x, float y, float z, float radius, float alpha)
+    internal static void Disc(float x, float y, float z, float radius, float alpha)
     {
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4f(0f, 0f, 0f, alpha);

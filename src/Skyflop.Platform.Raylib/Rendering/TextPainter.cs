@@ -95,6 +95,9 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
+    /// <summary>The atlas that text of that pixel size is drawn from.</summary>
+    internal Font FontFor(float size) => fonts[PickFont(size)];
+
     private int PickFont(float size)
     {
         if (!ownsFonts) return 0;

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.UI.Drawing;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Skyflop.Platform.Raylib.Rendering;
+
+/// <summary>
+/// One drawn frame written down as the raylib calls it comes to: the view, the lighting, every mesh chunk
+/// with its transform and material, the blob shadows and the UI's rectangles, pictures and texts.
+/// <see cref="Replay"/> draws it again with plain raylib calls on the same uploaded meshes and shader and
+/// nothing of the engine, which is the yardstick for what the renderer itself costs.
+/// </summary>
+public sealed unsafe class FrameCapture
+{
+    private readonly List<MeshDraw> meshes = [];
+    private readonly List<ShadowDisc> discs = [];
+    private readonly List<UiDraw> ui = [];
+    private LightingShader? shader;
+    private RlMaterial material;
+    private SceneLighting? lighting;
+    private Camera3D view;
+    private Vector3 eye;
+    private float near;
+    private float far;
+    private RlColor background;
+    private bool hasScene;
+
+    /// <summary>True once a frame has been written down.</summary>
+    public bool IsComplete { get; private set; }
+
+    /// <summary>Mesh chunks in the frame.</summary>
+    public int MeshCount => meshes.Count;
+
+    /// <summary>UI commands in the frame.</summary>
+    public int UiCount => ui.Count;
+
+    internal void BeginScene(LightingShader lightingShader, RlMaterial sceneMaterial, SceneLighting sceneLighting, Camera3D camera, Vector3 from, float nearClip, float farClip)
+    {
+        (shader, material, lighting, view, eye, near, far) = (lightingShader, sceneMaterial, sceneLighting, camera, from, nearClip, farClip);
+        hasScene = true;
+    }
+
+    internal void Mesh(RlMesh chunk, RlColor color, RlTexture texture, bool unlit, Matrix4x4 transform) =>
+        meshes.Add(new MeshDraw(chunk, color, texture, unlit, transform));
+
+    internal void Disc(float x, float y, float z, float radius, float alpha) => discs.Add(new ShadowDisc(new Vector3(x, y, z), radius, alpha));
+
+    internal void Finish(RlColor clear, UiDrawList list, Func<float, Font> fontFor, Func<Skyflop.Platform.Rendering.Texture2D, RlTexture> textureOf)
+    {
+        background = clear;
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            var texture = cmd.Kind == UiDrawKind.Texture && cmd.Texture is { } t ? textureOf(t) : default;
+            var font = cmd.Kind == UiDrawKind.Text ? fontFor(cmd.FontSize) : default;
+            ui.Add(new UiDraw(cmd, cmd.Kind == UiDrawKind.Text ? cmd.Chars.ToString() : null, texture, font));
+        }
+        IsComplete = true;
+    }
+
+    /// <summary>Draws the frame with plain raylib calls and shows it, saving it first as a PNG when a path is given.</summary>
+    public void Replay(string? screenshotPath = null)
+    {
+        BeginDrawing();
+        ClearBackground(background);
+        if (hasScene) ReplayScene();
+        ReplayUi();
+        if (screenshotPath is not null) ScreenshotWriter.Write(screenshotPath, GetScreenWidth(), GetScreenHeight());
+        EndDrawing();
+    }
+
+    private void ReplayScene()
+    {
+        Rlgl.SetClipPlanes(near, far);
+        BeginMode3D(view);
+        Rlgl.MultMatrixf(Convert.MirrorX);
+        shader!.SetFrame(lighting!, eye, far);
+        foreach (var d in meshes)
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+            shader.SetUnlit(d.Unlit);
+            DrawMesh(d.Chunk, material, d.Transform);
+        }
+        Rlgl.DisableBackfaceCulling();
+        foreach (var disc in discs) SceneDrawer.Disc(disc.Centre.X, disc.Centre.Y, disc.Centre.Z, disc.Radius, disc.Alpha);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        EndMode3D();
+    }
+
+    private void ReplayUi()
+    {
+        foreach (var d in ui)
+        {
+            var c = d.Command;
+            var r = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+            var color = c.Color.ToRaylib();
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rect when c.CornerRadius > 0f:
+                    DrawRectangleRounded(r, MathF.Min(1f, 2f * c.CornerRadius / MathF.Min(r.Width, r.Height)), 8, color);
+                    break;
+                case UiDrawKind.Rect:
+                    DrawRectanglePro(r, Vector2.Zero, c.Rotation, color);
+                    break;
+                case UiDrawKind.Texture:
+                    DrawTexturePro(d.Texture, new Rectangle(0, 0, d.Texture.Width, d.Texture.Height), r, Vector2.Zero, c.Rotation, color);
+                    break;
+                case UiDrawKind.Text:
+                    // Centred in its rectangle: plain raylib lays out one line.
+                    var size = MeasureTextEx(d.Font, d.Text!, c.FontSize, 0f);
+                    DrawTextEx(d.Font, d.Text!, new Vector2(r.X + (r.Width - size.X) * 0.5f, r.Y + (r.Height - size.Y) * 0.5f), c.FontSize, 0f, color);
+                    break;
+            }
+        }
+    }
+
+    private readonly record struct MeshDraw(RlMesh Chunk, RlColor Color, RlTexture Texture, bool Unlit, Matrix4x4 Transform);
+
+    private readonly record struct ShadowDisc(Vector3 Centre, float Radius, float Alpha);
+
+    private readonly record struct UiDraw(UiDrawCommand Command, string? Text, RlTexture Texture, Font Font);
+}
