@@ -94,11 +94,13 @@ public sealed class AssaultRiffle : Behaviour
 
     /// <summary>
     /// The primary pointer key, as the on-screen fire button, a gamepad or a script holds it, or as the mouse
-    /// holds it outside the HUD: a click on an inventory cell or a menu button fires nothing.
+    /// holds it outside the HUD: a click on an inventory cell or a menu button fires nothing. A game that a
+    /// replay or photo mode holds (where a drag turns their camera) fires nothing either.
     /// </summary>
     private bool FireHeld()
     {
         var input = Engine.Input;
+        if (input.Blocked) return false;
         if (input.GetKey(InputSource.Touch, Key.Mouse0) || input.GetKey(InputSource.Script, Key.Mouse0) || input.GetKey(InputSource.Gamepad, Key.Mouse0)) return true;
         return input.GetKey(InputSource.Device, Key.Mouse0) && !UiSystem.For(Engine).PressTakenByUi;
     }

@@ -77,6 +77,18 @@ public sealed class AssaultRiffleTests : IDisposable
     }
 
     [Fact]
+    public void A_game_held_by_a_replay_or_photo_mode_fires_nothing_on_their_camera_drags()
+    {
+        Rifle();
+        world.Host.TimeScale = 0f;
+        world.Host.Engine.Input.Block(true);
+        Hold(true);
+        Assert.Empty(Shots(1f));
+        Assert.False(ragdoll.isActive);
+        Assert.Equal(Vector3.Zero, hips.Velocity);
+    }
+
+    [Fact]
     public void A_second_tap_within_the_gap_fires_nothing_and_a_release_between_shots_stops_the_burst()
     {
         Rifle();
