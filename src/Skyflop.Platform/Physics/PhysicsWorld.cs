@@ -220,7 +220,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var threaded = StepsThreaded;
         if (threaded) PrepareThreads();
-        else world.ThreadModel = World.ThreadModelType.Regular;
+        else if (world.ThreadModel != World.ThreadModelType.Regular) world.ThreadModel = World.ThreadModelType.Regular;
         world.Step(deltaTime, threaded);
         JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
@@ -237,7 +237,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         var pool = Jitter2.Parallelization.ThreadPool.Instance;
         if (pool.ThreadCount != ThreadedStepWorkers) pool.ChangeThreadCount(ThreadedStepWorkers);
-        world.ThreadModel = World.ThreadModelType.Persistent;
+        if (world.ThreadModel != World.ThreadModelType.Persistent) world.ThreadModel = World.ThreadModelType.Persistent;
     }
 
     /// <inheritdoc />
