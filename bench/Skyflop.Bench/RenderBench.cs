@@ -56,7 +56,7 @@ internal static class RenderBench
             engine.Scenes.LoadScene(sceneIndex);
         }
         var bases = moving.ConvertAll(t => t.Position);
-        if (raw) return AgainstRaw(engine, host, screenshot);
+        if (raw) return AgainstRaw(engine, host, ragdolls, screenshot);
 
         const int warmup = 300, frames = 600;
         var frame = 0;
@@ -88,17 +88,20 @@ internal static class RenderBench
         return 0;
     }
 
-    private static int AgainstRaw(Engine engine, RaylibHost host, string? screenshot)
+    private static int AgainstRaw(Engine engine, RaylibHost host, int ragdolls, string? screenshot)
     {
         const int warmup = 300, block = 60, blocks = 10;
         var frame = 0;
         FrameCapture? capture = null;
+        CrowdSpawner? crowd = null;
         double oursSeconds = 0, rawSeconds = 0;
         var started = 0L;
         host.Run(delta =>
         {
             if (frame < warmup)
             {
+                if (frame == 1 && ragdolls > 0) crowd = CrowdSpawner.Spawn(engine.Scene, ragdolls, seed: 1);
+                crowd?.Update(engine.Time.TimeAsDouble);
                 if (frame == warmup - 1) capture = host.Renderer.CaptureNextFrame();
                 engine.RunFrame(delta);
                 frame++;
