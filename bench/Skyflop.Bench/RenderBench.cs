@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;
 using Skyflop.Platform;
 using Skyflop.Platform.Raylib.Hosting;
@@ -9,8 +10,8 @@ using Skyflop.Platform.Rendering;
 
 /// <summary>
 /// Frames per second of the window drawing the play scene (or, with <c>menu</c>, the menu over its circling
-/// town, or with <c>town-test</c>, a town-sized test scene with moving props) at 1280×720 with no frame cap
-/// (run under a display, e.g. xvfb-run).
+/// town with a preset already chosen, or with <c>town-test</c>, a town-sized test scene with moving props) at
+/// 1280×720 with no frame cap (run under a display, e.g. xvfb-run).
 /// With <c>raw</c>, one frame of the running scene is written down and then drawn in alternating blocks by our
 /// renderer and by plain raylib calls (<see cref="FrameCapture"/>): <c>render_overhead_ratio</c> is raw frame
 /// time over ours, so 1.0 is parity.
@@ -53,6 +54,8 @@ internal static class RenderBench
         else
         {
             GameScenes.Register(engine, new GameModeData(), new GameSettings());
+            // The menu as a returning player sees it: the preset is stored, so the graphics screen stays away.
+            if (sceneIndex == GameScenes.MenuIndex) PreferenceKeys.Graphics.Write(engine.Preferences, (int)quality.Level);
             engine.Scenes.LoadScene(sceneIndex);
         }
         var bases = moving.ConvertAll(t => t.Position);

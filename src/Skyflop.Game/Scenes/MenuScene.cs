@@ -37,22 +37,25 @@ internal static class MenuScene
         props.PlaceTrampolines();
         yield return 0.8f;
 
-        Camera(scene);
-        MenuScreens.Build(scene, gameModeData);
+        var view = Camera(scene);
+        var hider = view.GameObject.AddComponent<CoveredCamera>();
+        hider.view = view;
+        hider.covers = MenuScreens.Build(scene, gameModeData);
         yield return 1f;
     }
 
-    private static void Camera(GameScene scene)
+    private static Camera Camera(GameScene scene)
     {
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
         var view = camera.AddComponent<Camera>();
         view.BackgroundColor = Sky;
-        view.FarClip = 220f;
+        view.FarClip = 180f;
         var orbit = camera.AddComponent<OrbitCamera>();
         var (plaza, _) = TownLayout.Block(TownLayout.Plaza.X, TownLayout.Plaza.Z);
         orbit.center = plaza;
         Character(camera, PreferenceKeys.Material.Read(scene.Engine.Preferences));
+        return view;
     }
 
     /// <summary>

@@ -29,7 +29,8 @@ internal static class MenuScreens
 
     private static readonly Color TitleColor = new(1f, 0.92f, 0.3f);
     private static readonly Color Shade = new(0.06f, 0.08f, 0.14f, 0.72f);
-    private static readonly Color Overlay = new(0.06f, 0.08f, 0.14f, 0.9f);
+    // Opaque: the town is not drawn behind these screens.
+    private static readonly Color Overlay = new(0.06f, 0.08f, 0.14f);
     private static readonly Color PlayColor = new(1f, 0.55f, 0.1f);
     private static readonly Color ChallengeColor = new(0.2f, 0.5f, 0.95f);
     private static readonly Color SideColor = new(0.16f, 0.62f, 0.58f);
@@ -48,7 +49,8 @@ internal static class MenuScreens
     /// <summary>Index of the preset the selection screen's focus starts on: the recommended one.</summary>
     private const int RecommendedPreset = 2;
 
-    public static void Build(GameScene scene, GameModeData gameModeData)
+    /// <summary>Builds the canvas; returns the screens that cover the whole view when shown.</summary>
+    public static GameObject[] Build(GameScene scene, GameModeData gameModeData)
     {
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -77,6 +79,7 @@ internal static class MenuScreens
         var loading = LoadingScreen(canvas, loader);
         buttons.blockers = [settings, loading, options.GameObject];
         settings.GetComponentInChildren<MenuFocus>(includeInactive: true)!.blockers = [loading];
+        return [settings, loading];
     }
 
     private static void Title(GameObject parent)

@@ -11,10 +11,10 @@ public sealed class OrbitCamera : Behaviour
     public Vector3 center;
 
     /// <summary>Distance from the point on the ground plane, in metres.</summary>
-    public float radius = 64f;
+    public float radius = 44f;
 
     /// <summary>Height above the point, in metres.</summary>
-    public float height = 32f;
+    public float height = 16f;
 
     /// <summary>Degrees per second; real time, so the view keeps moving whatever the clock does.</summary>
     public float degreesPerSecond = 4f;
