@@ -64,7 +64,9 @@ internal static class ReplayScreens
         var offer = root.AddComponent<ReplayOffer>();
         offer.replay = replay;
         var screen = hud.GameObject.Transform.Find("Screen")?.GameObject ?? hud.GameObject;
-        var button = HudShapes.Pill(screen, ReplayButtonName, "REPLAY  [R]", new Vector2(360f, 100f), new Vector2(0.5f, 1f), new Vector2(0f, -330f), ReplayColor);
+        // Bottom centre, between the stick and the action buttons: the flight's results and the mission
+        // messages fill the middle of the screen above it.
+        var button = HudShapes.Pill(screen, ReplayButtonName, "REPLAY  [R]", new Vector2(300f, 90f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), ReplayColor);
         button.GetComponent<Button>()!.OnClick.AddListener(offer.OnReplayClicked);
         button.AddComponent<UIButton>().clickClip = click;
         button.SetActive(false);
