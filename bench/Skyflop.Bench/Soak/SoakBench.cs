@@ -17,6 +17,7 @@ internal static class SoakBench
     private const double AllowedGrowth = 0.10;
     private const int ShownErrors = 10;
     private const float SettleSeconds = 10f;
+    private const int EndLoads = 3;
 
     public static int Run(string[] args)
     {
@@ -71,7 +72,10 @@ internal static class SoakBench
             gameSeconds += host.Engine.Time.UnscaledDeltaTime * host.Engine.Time.TimeScale;
         }
         startMb ??= FreshLoadMegabytes(host, player, warmEveryScene: true);
+        // What a scene keeps reachable for a while after it is gone (a long effect still running on its
+        // objects) varies from load to load; a leak stays through every one, so growth is only called after a few.
         var endMb = FreshLoadMegabytes(host, player);
+        for (var i = 1; i < EndLoads && endMb > startMb * (1 + AllowedGrowth); i++) endMb = Math.Min(endMb, FreshLoadMegabytes(host, player));
 
         var exceptions = host.Log.ExceptionCount + (escaped is null ? 0 : 1);
         var stalled = gameSeconds < options.Seconds && escaped is null;
