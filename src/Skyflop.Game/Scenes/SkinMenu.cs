@@ -33,6 +33,12 @@ internal static class SkinMenu
     /// <summary>Where the preview character stands: so high above the town that the menu camera sees only sky round it.</summary>
     public static readonly Vector3 StagePosition = new(0f, 400f, 0f);
 
+    /// <summary>How far the menu camera stands from the stage's centre, on the level.</summary>
+    private const float CameraDistance = 4.6f;
+
+    /// <summary>Degrees the menu camera stands off the sun's bearing: a little sideways light models the body.</summary>
+    private const float SunSideAngle = 30f;
+
     private static readonly Color SkinButtonColor = new(0.85f, 0.4f, 0.65f, 0.92f);
     private static readonly Color ArrowColor = new(0.2f, 0.25f, 0.35f, 0.9f);
     private static readonly Color DoneColor = new(0.2f, 0.65f, 0.3f);
@@ -40,7 +46,7 @@ internal static class SkinMenu
     private static readonly Color OfferColor = new(0.08f, 0.1f, 0.16f, 0.9f);
     private static readonly Color LockColor = new(1f, 0.8f, 0.3f);
     private static readonly Color StageColor = new(0.9f, 0.88f, 0.82f);
-    private static readonly Color Backdrop = new(0.3f, 0.36f, 0.5f);
+    private static readonly Color Backdrop = new(0.5f, 0.62f, 0.78f);
     private static readonly Color Dim = new(0f, 0f, 0.05f, 0.3f);
 
     /// <summary>Builds the menu and wires it to the player's body, the follow camera and the HUD's controls.</summary>
@@ -87,8 +93,10 @@ internal static class SkinMenu
         menu.menuPlayer = group;
 
         var cameraObject = scene.CreateObject(MenuCameraName);
-        // Framed so the whole character stands between the title and the lock text.
-        cameraObject.Transform.Position = StagePosition + new Vector3(0f, 1.3f, 4.6f);
+        // Framed so the whole character stands between the title and the lock text, seen from a little to the
+        // side of the sun so that the side facing the camera is the sunlit one and the skin's colours read
+        // as they do in the town.
+        cameraObject.Transform.Position = StagePosition + new Vector3(0f, 1.3f, 0f) + SunSide(RenderWorld.Of(scene.Engine).Lighting.SunDirection) * CameraDistance;
         cameraObject.Transform.Rotation = Rotations.LookRotation(StagePosition + new Vector3(0f, 0.6f, 0f) - cameraObject.Transform.Position);
         var view = cameraObject.AddComponent<Camera>();
         view.Depth = 1f;
@@ -97,6 +105,16 @@ internal static class SkinMenu
         view.BackgroundColor = Backdrop;
         cameraObject.SetActive(false);
         menu.menuCamera = cameraObject;
+    }
+
+    /// <summary>The level direction towards the sun, turned <see cref="SunSideAngle"/> away from it.</summary>
+    private static Vector3 SunSide(Vector3 sunDirection)
+    {
+        var towardsSun = new Vector2(-sunDirection.X, -sunDirection.Z);
+        if (towardsSun.LengthSquared() < 1e-6f) return Vector3.UnitZ;
+        towardsSun = Vector2.Normalize(towardsSun);
+        var (sin, cos) = MathF.SinCos(SunSideAngle * Mathf.Deg2Rad);
+        return new Vector3(towardsSun.X * cos - towardsSun.Y * sin, 0f, towardsSun.X * sin + towardsSun.Y * cos);
     }
 
     private static void Panel(GameObject hudCanvas, CustomizeMenu menu, AudioClip click)
