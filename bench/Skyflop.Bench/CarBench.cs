@@ -1,16 +1,21 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;
+using Skyflop.Game.UI;
 using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Physics;
 using Skyflop.Platform.Vehicles;
 
 /// <summary>
 /// The drivable car in the full play scene, one physics step a frame, going round tight circles at about
 /// 5 m/s on the empty end of the car park: first empty, then with the player in the seat. Each is set
 /// against the same town with the car gone and the player lying where it drove; bytes are counted while
-/// driving.
+/// driving, ours apart from Jitter's pools growing. The empty car is driven through its controller, not
+/// the axes: a lying player steers its own body with them, and a ragdoll kept awake costs far more than
+/// the car.
 /// </summary>
 internal static class CarBench
 {
@@ -26,6 +31,8 @@ internal static class CarBench
     {
         using var host = new HeadlessHost { FrameDelta = 0.02f };
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        // Rated already: the rating prompt would pause the game ten minutes in, in the middle of the last blocks.
+        PreferenceKeys.Rated.Write(host.Preferences, UIManager.AcceptedRating);
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
         host.LoadScene(GameScenes.PlayIndex);
         host.StepSeconds(1.5f);
@@ -40,9 +47,9 @@ internal static class CarBench
         carObject.Teleport(Circuit);
         host.StepSeconds(3f);
 
-        car.simpleCarPhysics!.Enabled = car.carUserControl!.Enabled = true;
+        car.simpleCarPhysics!.Enabled = true;
         var (empty, emptyBytes) = Measure(host, car);
-        car.simpleCarPhysics.Enabled = car.carUserControl.Enabled = false;
+        car.simpleCarPhysics.Enabled = false;
 
         car.GetIn();
         var (seated, seatedBytes) = Measure(host, car);
@@ -57,19 +64,25 @@ internal static class CarBench
         for (var b = 0; b < Blocks; b++) without[b] = MeasureUs(host, StepsPerBlock);
         Array.Sort(without);
         var baseline = without[Blocks / 2];
+        // A panel that stops the clock (an achievement, a prompt) would make the town look free.
+        var running = host.Engine.Time.TimeScale == 1f;
 
-        Console.WriteLine($"car steps={Blocks * StepsPerBlock} frame_without_car_us={baseline:F1} frame_empty_car_us={empty:F1} frame_car_with_driver_us={seated:F1} still_driving={(stillDriving ? 1 : 0)}");
-        Console.WriteLine($"car_us_per_step={empty - baseline:F1} car_with_driver_us_per_step={seated - baseline:F1} " +
-            $"alloc_bytes_per_step={(double)emptyBytes / (Blocks * StepsPerBlock):F2} alloc_bytes_per_step_with_driver={(double)seatedBytes / (Blocks * StepsPerBlock):F2}");
-        return stillDriving ? 0 : 1;
+        Console.WriteLine($"car steps={Blocks * StepsPerBlock} frame_without_car_us={baseline:F1} frame_empty_car_us={empty:F1} frame_car_with_driver_us={seated:F1} still_driving={(stillDriving ? 1 : 0)} running={(running ? 1 : 0)}");
+        const double steps = Blocks * StepsPerBlock;
+        Console.WriteLine($"car_us_per_step={empty - baseline:F1} car_with_driver_us_per_step={seated - baseline:F1} driver_in_seat_us_per_step={seated - empty:F1} " +
+            $"alloc_bytes_per_step={emptyBytes.Ours / steps:F2} alloc_bytes_per_step_with_driver={seatedBytes.Ours / steps:F2} " +
+            $"jitter_pool_bytes_per_step={emptyBytes.Jitter / steps:F2} jitter_pool_bytes_per_step_with_driver={seatedBytes.Jitter / steps:F2}");
+        return stillDriving && running ? 0 : 1;
     }
 
-    /// <summary>Warms up, then the median step time over the blocks and the bytes over all of them.</summary>
-    private static (double Us, long Bytes) Measure(HeadlessHost host, Car car)
+    /// <summary>Warms up, then the median step time over the blocks and the bytes over all of them: ours, and Jitter's own.</summary>
+    private static (double Us, (long Ours, long Jitter) Bytes) Measure(HeadlessHost host, Car car)
     {
-        host.SetAxis("Horizontal", 1f);
+        if (car.inVehicle) host.SetAxis("Horizontal", 1f);
         Drive(host, car, WarmUpSteps);
+        var physics = host.Engine.Physics;
         var times = new double[Blocks];
+        var jitterBefore = physics.JitterAllocatedBytes;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var b = 0; b < Blocks; b++)
         {
@@ -78,17 +91,23 @@ internal static class CarBench
             times[b] = watch.Elapsed.TotalMicroseconds / StepsPerBlock;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var jitterBytes = physics.JitterAllocatedBytes - jitterBefore;
         Array.Sort(times);
-        return (times[Blocks / 2], bytes);
+        return (times[Blocks / 2], (bytes - jitterBytes, jitterBytes));
     }
 
-    /// <summary>Steps with full right lock, keeping to about <see cref="CruiseSpeed"/> on the throttle: a tight circle.</summary>
+    /// <summary>
+    /// Steps with full right lock, keeping to about <see cref="CruiseSpeed"/> on the throttle: a tight circle.
+    /// A driver drives with the axes; an empty car is given the same command straight.
+    /// </summary>
     private static void Drive(HeadlessHost host, Car car, int steps)
     {
         var controller = car.simpleCarPhysics!;
         for (var i = 0; i < steps; i++)
         {
-            host.SetAxis("Vertical", controller.CurrentSpeed < CruiseSpeed ? 0.6f : 0f);
+            var throttle = controller.CurrentSpeed < CruiseSpeed ? 0.6f : 0f;
+            if (car.inVehicle) host.SetAxis("Vertical", throttle);
+            else controller.Move(1f, throttle, throttle, 0f);
             host.Step();
         }
     }
