@@ -31,8 +31,10 @@ internal static class CarBench
     {
         using var host = new HeadlessHost { FrameDelta = 0.02f };
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
-        // Rated already: the rating prompt would pause the game ten minutes in, in the middle of the last blocks.
+        // Rated already and every achievement won: the rating prompt ten minutes in and the distance
+        // achievement a kilometre into the drive would stop the clock in the middle of the blocks.
         PreferenceKeys.Rated.Write(host.Preferences, UIManager.AcceptedRating);
+        foreach (var achievement in PlayAchievements.Create()) PreferenceKeys.AchievementStatus.Write(host.Preferences, achievement.achievementID, 1);
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
         host.LoadScene(GameScenes.PlayIndex);
         host.StepSeconds(1.5f);
@@ -60,10 +62,14 @@ internal static class CarBench
         host.ReleaseAxis("Vertical");
         player.Teleport(Circuit);
         host.StepSeconds(5f);
-        var without = new double[Blocks];
-        for (var b = 0; b < Blocks; b++) without[b] = MeasureUs(host, StepsPerBlock);
-        Array.Sort(without);
-        var baseline = without[Blocks / 2];
+        var without = new BlockTimes();
+        for (var b = 0; b < Blocks; b++)
+        {
+            var start = BlockTimes.Start();
+            host.Step(StepsPerBlock);
+            without.Stop(b, start);
+        }
+        var baseline = without.Median();
         // A panel that stops the clock (an achievement, a prompt) would make the town look free.
         var running = host.Engine.Time.TimeScale == 1f;
 
@@ -81,19 +87,18 @@ internal static class CarBench
         if (car.inVehicle) host.SetAxis("Horizontal", 1f);
         Drive(host, car, WarmUpSteps);
         var physics = host.Engine.Physics;
-        var times = new double[Blocks];
+        var times = new BlockTimes();
         var jitterBefore = physics.JitterAllocatedBytes;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var b = 0; b < Blocks; b++)
         {
-            var watch = Stopwatch.StartNew();
+            var start = BlockTimes.Start();
             Drive(host, car, StepsPerBlock);
-            times[b] = watch.Elapsed.TotalMicroseconds / StepsPerBlock;
+            times.Stop(b, start);
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var jitterBytes = physics.JitterAllocatedBytes - jitterBefore;
-        Array.Sort(times);
-        return (times[Blocks / 2], (bytes - jitterBytes, jitterBytes));
+        return (times.Median(), (bytes - jitterBytes, jitterBytes));
     }
 
     /// <summary>
@@ -112,10 +117,19 @@ internal static class CarBench
         }
     }
 
-    private static double MeasureUs(HeadlessHost host, int steps)
+    /// <summary>Per-step microseconds of each block, timed without allocating (a stopwatch object per block showed as bytes per step).</summary>
+    private sealed class BlockTimes
     {
-        var watch = Stopwatch.StartNew();
-        host.Step(steps);
-        return watch.Elapsed.TotalMicroseconds / steps;
+        private readonly double[] perStep = new double[Blocks];
+
+        public static long Start() => Stopwatch.GetTimestamp();
+
+        public void Stop(int block, long start) => perStep[block] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / StepsPerBlock;
+
+        public double Median()
+        {
+            Array.Sort(perStep);
+            return perStep[Blocks / 2];
+        }
     }
 }
