@@ -11,9 +11,9 @@ using Skyflop.Platform.Vehicles;
 
 /// <summary>
 /// The drivable car in the full play scene, one physics step a frame, going round tight circles at about
-/// 5 m/s on the empty end of the car park: first empty, then with the player in the seat. Each is set
-/// against the same town with the car gone and the player lying where it drove; bytes are counted while
-/// driving, ours apart from Jitter's pools growing. The empty car is driven through its controller, not
+/// 5 m/s on the empty end of the car park: first empty, in turns with the town without it, then with the
+/// player in the seat, against the town with the car gone and the player lying where it drove; bytes are
+/// counted while driving, ours apart from Jitter's pools growing. The empty car is driven through its controller, not
 /// the axes: a lying player steers its own body with them, and a ragdoll kept awake costs far more than
 /// the car.
 /// </summary>
@@ -25,6 +25,9 @@ internal static class CarBench
 
     // Long enough for the runtime to have compiled the hot paths fully before the first measured block.
     private const int WarmUpSteps = 3000;
+
+    // Steps to settle after the car leaves or rejoins the world: back up to speed on its circle.
+    private const int RejoinSteps = 250;
     private static readonly Vector3 Circuit = new(6f, 0.15f + DrivableCar.RideHeight, -104f);
 
     public static int Run()
@@ -50,7 +53,7 @@ internal static class CarBench
         host.StepSeconds(3f);
 
         car.simpleCarPhysics!.Enabled = true;
-        var (empty, emptyBytes) = Measure(host, car);
+        var (empty, emptyBaseline, emptyBytes) = MeasureAgainstTown(host, car);
         car.simpleCarPhysics.Enabled = false;
 
         car.GetIn();
@@ -73,12 +76,45 @@ internal static class CarBench
         // A panel that stops the clock (an achievement, a prompt) would make the town look free.
         var running = host.Engine.Time.TimeScale == 1f;
 
-        Console.WriteLine($"car steps={Blocks * StepsPerBlock} frame_without_car_us={baseline:F1} frame_empty_car_us={empty:F1} frame_car_with_driver_us={seated:F1} still_driving={(stillDriving ? 1 : 0)} running={(running ? 1 : 0)}");
+        Console.WriteLine($"car steps={Blocks * StepsPerBlock} frame_without_car_us={baseline:F1} frame_between_car_blocks_us={emptyBaseline:F1} frame_empty_car_us={empty:F1} frame_car_with_driver_us={seated:F1} still_driving={(stillDriving ? 1 : 0)} running={(running ? 1 : 0)}");
         const double steps = Blocks * StepsPerBlock;
-        Console.WriteLine($"car_us_per_step={empty - baseline:F1} car_with_driver_us_per_step={seated - baseline:F1} driver_in_seat_us_per_step={seated - empty:F1} " +
+        Console.WriteLine($"car_us_per_step={empty - emptyBaseline:F1} car_with_driver_us_per_step={seated - baseline:F1} driver_in_seat_us_per_step={seated - empty:F1} " +
             $"alloc_bytes_per_step={emptyBytes.Ours / steps:F2} alloc_bytes_per_step_with_driver={seatedBytes.Ours / steps:F2} " +
             $"jitter_pool_bytes_per_step={emptyBytes.Jitter / steps:F2} jitter_pool_bytes_per_step_with_driver={seatedBytes.Jitter / steps:F2}");
         return stillDriving && running ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The empty car block by block against the town without it, the two taking turns, so that a machine
+    /// busy with other work slows both alike: the car leaves the world for each block of the town alone and
+    /// drives up to speed again before its next block. Bytes are counted over the car's blocks only.
+    /// </summary>
+    private static (double Us, double WithoutUs, (long Ours, long Jitter) Bytes) MeasureAgainstTown(HeadlessHost host, Car car)
+    {
+        var physics = host.Engine.Physics;
+        var driving = new BlockTimes();
+        var without = new BlockTimes();
+        long bytes = 0, jitterBytes = 0;
+        Drive(host, car, WarmUpSteps);
+        for (var b = 0; b < Blocks; b++)
+        {
+            var jitterBefore = physics.JitterAllocatedBytes;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = BlockTimes.Start();
+            Drive(host, car, StepsPerBlock);
+            driving.Stop(b, start);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            jitterBytes += physics.JitterAllocatedBytes - jitterBefore;
+
+            car.GameObject.SetActive(false);
+            host.Step(RejoinSteps);
+            start = BlockTimes.Start();
+            host.Step(StepsPerBlock);
+            without.Stop(b, start);
+            car.GameObject.SetActive(true);
+            Drive(host, car, RejoinSteps);
+        }
+        return (driving.Median(), without.Median(), (bytes - jitterBytes, jitterBytes));
     }
 
     /// <summary>Warms up, then the median step time over the blocks and the bytes over all of them: ours, and Jitter's own.</summary>
