@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyflop.Game.Scenes.Hud;
 using Skyflop.Game.UI;
+using Skyflop.Game.UI.Effects;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Scene;
@@ -10,7 +11,7 @@ namespace Skyflop.Game.Scenes;
 
 /// <summary>
 /// The HUD's corner buttons (sound, pause) and the screens that stop the game: the pause screen and the rating
-/// prompt, each a dimmed overlay over the town with a panel of buttons usable with the keyboard and pad.
+/// prompt, each a named panel of buttons usable with the keyboard and pad that slides in over a dimmed town.
 /// </summary>
 internal static class PauseScreens
 {
@@ -20,6 +21,11 @@ internal static class PauseScreens
     public const string MutedWording = "MUTED";
     public const string ResumeName = "ResumeButton";
     public const string RateNoName = "RateNoButton";
+
+    /// <summary>The names the pause screen and the rating prompt slide in and out by.</summary>
+    public const string PauseName = "PausePanel";
+
+    public const string RateName = "RatePanel";
 
     private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.6f);
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.94f);
@@ -35,7 +41,8 @@ internal static class PauseScreens
     {
         var pause = HudShapes.Pill(screen, "PauseButton", "PAUSE  [Esc]", new Vector2(330f, 100f), Vector2.One, new Vector2(-40f, -40f), CornerColor);
         pause.GetComponent<Button>()!.OnClick.AddListener(hud.OnPauseClicked);
-        pause.AddComponent<UIButton>().clickClip = click;
+        // No click of its own: the pause screen's slide sound answers the press, and a click would cut it off.
+        pause.AddComponent<UIButton>();
         var mute = HudShapes.Pill(screen, "MuteButton", "SOUND", new Vector2(220f, 100f), Vector2.One, new Vector2(-390f, -40f), CornerColor);
         mute.GetComponent<Button>()!.OnClick.AddListener(hud.OnMuteClicked);
         mute.AddComponent<UIButton>().clickClip = click;
@@ -47,15 +54,15 @@ internal static class PauseScreens
     }
 
     /// <summary>
-    /// The hidden pause screen: resume, restart, the <paramref name="extras"/> (name, label, action) and back to the
-    /// menu; it pops in when shown.
+    /// The pause screen, waiting off screen to slide in by <see cref="PauseName"/>: resume, restart, the
+    /// <paramref name="extras"/> (name, label, action) and back to the menu; it also pops in when shown.
     /// </summary>
-    public static GameObject BuildPause(GameObject screen, UIManager hud, AudioClip click, params (string Name, string Label, Action Click)[] extras)
+    public static GameObject BuildPause(GameObject screen, UIManager hud, AudioClip click, AudioClip? slideClip, params (string Name, string Label, Action Click)[] extras)
     {
         const float step = 115f;
         var height = 600f + extras.Length * step;
-        var (overlay, panel) = Overlay(screen, "PausePanel", new Vector2(700f, height));
-        FlightHud.AddPop(overlay).Enabled = false;
+        var panel = Overlay(screen, PauseName, new Vector2(700f, height), slideClip);
+        FlightHud.AddPop(panel).Enabled = false;
         var y = height / 2f - 100f;
         HudShapes.Label(panel, "PauseTitle", PausedWording, 96f, new Vector2(0f, y), new Vector2(640f, 120f), TitleColor, wrap: false);
         var ring = MenuShapes.FocusRing(panel);
@@ -68,16 +75,15 @@ internal static class PauseScreens
         foreach (var (name, label, action) in extras)
             items.Add(MenuShapes.Button(panel, name, label, 40f, new Vector2(520f, 90f), new Vector2(0f, y -= step), OtherColor, action, click));
         items.Add(MenuShapes.Button(panel, "QuitButton", "MENU", 40f, new Vector2(520f, 90f), new Vector2(0f, y - step), LeaveColor, hud.OnPauseQuitClicked, click));
-        MenuShapes.Focus(panel, ring, [.. items]);
-        overlay.SetActive(false);
-        hud.pausePanel = overlay;
-        return overlay;
+        Focus(panel, ring, [.. items]);
+        hud.pausePanel = panel;
+        return panel;
     }
 
-    /// <summary>The hidden rating prompt: rate now, or not now.</summary>
-    public static GameObject BuildRatePrompt(GameObject screen, UIManager hud, AudioClip click)
+    /// <summary>The rating prompt, waiting off screen to slide in by <see cref="RateName"/>: rate now, or not now.</summary>
+    public static GameObject BuildRatePrompt(GameObject screen, UIManager hud, AudioClip click, AudioClip? slideClip)
     {
-        var (overlay, panel) = Overlay(screen, "RatePanel", new Vector2(1000f, 520f));
+        var panel = Overlay(screen, RateName, new Vector2(1000f, 520f), slideClip);
         HudShapes.Label(panel, "RateTitle", RateTitle, 80f, new Vector2(0f, 160f), new Vector2(940f, 110f), TitleColor, wrap: false);
         HudShapes.Label(panel, "RateQuestion", RateQuestion, 40f, new Vector2(0f, 40f), new Vector2(860f, 120f), Color.White);
         var ring = MenuShapes.FocusRing(panel);
@@ -87,16 +93,18 @@ internal static class PauseScreens
             MenuShapes.Button(panel, RateNoName, "NOT NOW", 44f, new Vector2(400f, 110f), new Vector2(220f, -140f), LeaveColor, hud.OnRateNoClicked, click),
         ];
         // The prompt can appear under a player pressing Space to jump: the focus starts on the harmless answer.
-        MenuShapes.Focus(panel, ring, items, startItem: 1);
-        overlay.SetActive(false);
-        hud.RatePanel = overlay;
-        return overlay;
+        Focus(panel, ring, items, startItem: 1);
+        hud.RatePanel = panel;
+        return panel;
     }
 
-    /// <summary>Moves the pause screen, the settings over it and the rating prompt over everything else on the HUD's canvas, once it is complete.</summary>
+    /// <summary>
+    /// Moves the pause screen, the settings over it and the rating prompt over everything else on the HUD's
+    /// canvas, once it is complete; a stopping screen moves with the holder of its dim.
+    /// </summary>
     public static void BringToFront(UIManager hud)
     {
-        foreach (var overlay in (ReadOnlySpan<GameObject?>)[hud.RatePanel, hud.pausePanel, hud.settingsPanel])
+        foreach (var overlay in (ReadOnlySpan<GameObject?>)[hud.RatePanel?.Transform.Parent?.GameObject, hud.pausePanel?.Transform.Parent?.GameObject, hud.settingsPanel])
         {
             if (overlay is null) continue;
             overlay.Transform.SetParent(hud.Transform, worldPositionStays: false);
@@ -104,13 +112,40 @@ internal static class PauseScreens
         }
     }
 
-    /// <summary>A full-screen dim that takes every press, with a centred panel on it.</summary>
-    private static (GameObject Overlay, GameObject Panel) Overlay(GameObject screen, string name, Vector2 size)
+    /// <summary>The panel's keyboard and pad focus, back on its first button each time the panel slides in.</summary>
+    private static void Focus(GameObject panel, RectTransform ring, GameObject[] items, int startItem = 0)
     {
-        var overlay = HudShapes.Stretch(screen, name);
-        overlay.AddComponent<Image>().Color = Dim;
-        var panel = MenuShapes.Panel(overlay, "Panel", size, Vector2.Zero, PanelColor);
+        var focus = MenuShapes.Focus(panel, ring, items, startItem);
+        panel.GetComponent<UIElement>()!.OnShow.AddListener(focus.FocusStart);
+    }
+
+    /// <summary>
+    /// A centred named panel in a full-screen holder, with a dim under it that takes every press while the
+    /// panel is in. The panel waits active off screen, so that the panel manager finds it, and switches
+    /// itself off once it has slid out.
+    /// </summary>
+    private static GameObject Overlay(GameObject screen, string name, Vector2 size, AudioClip? slideClip)
+    {
+        var holder = HudShapes.Stretch(screen, name + "Screen");
+        var dim = HudShapes.Stretch(holder, name + "Dim");
+        dim.AddComponent<Image>().Color = Dim;
+        var fade = dim.AddComponent<XTweenAlpha>();
+        fade.from = 0f;
+        fade.to = Dim.A;
+        fade.includeChildren = false;
+        fade.duration = UITask.SlideDuration;
+        dim.SetActive(false);
+
+        var panel = MenuShapes.Panel(holder, name, size, Vector2.Zero, PanelColor);
         panel.GetComponent<Image>()!.CornerRadius = 32f;
-        return (overlay, panel);
+        var slide = panel.AddComponent<UIElement>();
+        slide.elementName = name;
+        // Shown from a button, the slide's sound takes over from the click on the panel manager's one source.
+        slide.onAppearClip = slideClip;
+        slide.OnShow.AddListener(() => dim.SetActive(true));
+        slide.OnHide.AddListener(() => dim.SetActive(false));
+        slide.OnHidden.AddListener(() => panel.SetActive(false));
+        panel.GetComponent<RectTransform>()!.AnchoredPosition = slide.startPos;
+        return panel;
     }
 }

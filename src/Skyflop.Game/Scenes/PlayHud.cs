@@ -67,7 +67,8 @@ internal static class PlayHud
         var missionButton = HudShapes.Pill(screen, "MissionButton", MissionsLabel, new Vector2(330f, 100f), new Vector2(0f, 1f), new Vector2(40f, -40f), MissionColor);
         var sounds = SceneSounds.Of(scene.Engine);
         var click = sounds.Get(SoundRecipes.ButtonClick);
-        FlightHud.BuildMissionPanel(screen, missions, controls, click, sounds.Get(SoundRecipes.PanelWhoosh));
+        var whoosh = sounds.Get(SoundRecipes.PanelWhoosh);
+        FlightHud.BuildMissionPanel(screen, missions, controls, click, whoosh);
         // The tracker opens the panel first, then the panel slides in at once while the button pops.
         missionButton.GetComponent<Button>()!.OnClick.AddListener(hud.OnMisionActivatePanelClicked);
         var opening = missionButton.AddComponent<UIButton>();
@@ -76,11 +77,11 @@ internal static class PlayHud
         opening.clickClip = click;
 
         PauseScreens.BuildCornerButtons(screen, hud, click);
-        PauseScreens.BuildRatePrompt(screen, hud, click);
+        PauseScreens.BuildRatePrompt(screen, hud, click, whoosh);
         var takeovers = ReplayScreens.Build(scene, hud, click);
         var settings = SettingsScreen.Build(screen, click, SettingsScreen.FpsCorner(canvas));
         canvas.AddComponent<SettingsOnStart>();
-        var pause = PauseScreens.BuildPause(screen, hud, click,
+        var pause = PauseScreens.BuildPause(screen, hud, click, whoosh,
             (ReplayScreens.BestReplayButtonName, "REPLAY BEST", () => takeovers.Replay.PlayBestFlight()),
             (ReplayScreens.PhotoButtonName, "PHOTO  [F2]", takeovers.Photo.Toggle),
             (SettingsScreen.OpenButtonName, "SETTINGS", settings.Open));

@@ -11,7 +11,7 @@ namespace Skyflop.Game.UI;
 /// Shift+Tab) move the focus through <see cref="items"/>, Enter or Space (the pad's A) presses the focused one,
 /// and the pointer moving over a button focuses it. The focus is drawn by <see cref="ring"/>, a rectangle that
 /// is a sibling of the items drawn before them, so it shows as a glowing border round the focused button.
-/// It runs on real time, so it works on a paused game.
+/// It runs on real time, so it works on a paused game. On a named panel it waits while the panel is hidden.
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
@@ -34,6 +34,7 @@ public sealed class MenuFocus : Behaviour
     public GameObject[] blockers = [];
 
     private int focused = -1;
+    private UIElement? panel;
     private int lastVertical;
     private int lastHorizontal;
 
@@ -47,7 +48,10 @@ public sealed class MenuFocus : Behaviour
         if (index >= 0) focused = index;
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => FocusStart();
+
+    /// <summary>Puts the focus back on <see cref="startItem"/>, as when the menu opens.</summary>
+    public void FocusStart()
     {
         focused = -1;
         if (startItem >= 0 && startItem < items.Length && IsUsable(items[startItem])) focused = startItem;
@@ -82,6 +86,9 @@ public sealed class MenuFocus : Behaviour
 
     private bool IsBlocked()
     {
+        // A menu on a named panel answers only while the panel is in, not while it waits off screen or slides out.
+        panel ??= GetComponentInParent<UIElement>();
+        if (panel is { IsHidden: true }) return true;
         foreach (var blocker in blockers)
             if (blocker is { IsDestroyed: false, ActiveInHierarchy: true }) return true;
         return false;

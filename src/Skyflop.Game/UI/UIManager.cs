@@ -78,18 +78,18 @@ public sealed class UIManager : Behaviour
         timer += Time.DeltaTime;
         if (timer > RatePromptInterval && PreferenceKeys.Rated.Read(Engine.Preferences) != AcceptedRating)
         {
-            RatePanel?.SetActive(true);
+            Show(RatePanel);
             Time.TimeScale = 0f;
             timer = 0f;
         }
     }
 
-    /// <summary>Stops the game and pops the pause screen in.</summary>
+    /// <summary>Stops the game and slides and pops the pause screen in.</summary>
     public void OnPauseClicked()
     {
         Time.TimeScale = 0f;
         if (pausePanel is null) return;
-        pausePanel.SetActive(true);
+        Show(pausePanel);
         if (pausePanel.GetComponent<XTweenScale>() is { } pop) pop.Enabled = true;
     }
 
@@ -97,7 +97,7 @@ public sealed class UIManager : Behaviour
     public void OnPauseResumeClicked()
     {
         Time.TimeScale = 1f;
-        pausePanel?.SetActive(false);
+        Hide(pausePanel);
         AdsManager.instance?.ShowInterstitial();
     }
 
@@ -124,14 +124,14 @@ public sealed class UIManager : Behaviour
         Engine.Application.OpenUrl(StoreLinks.GamePage(Engine.Application.Identifier));
         PreferenceKeys.Rated.Write(Engine.Preferences, AcceptedRating);
         Time.TimeScale = 1f;
-        RatePanel?.SetActive(false);
+        Hide(RatePanel);
     }
 
     /// <summary>Not now: the game goes on and the prompt comes again after another stretch of play.</summary>
     public void OnRateNoClicked()
     {
         Time.TimeScale = 1f;
-        RatePanel?.SetActive(false);
+        Hide(RatePanel);
     }
 
     /// <summary>Switches all sound off or on again, with the mark on the button, and remembers the choice.</summary>
@@ -166,6 +166,22 @@ public sealed class UIManager : Behaviour
     {
         carUI?.SetActive(state);
         walkJoystick?.SetActive(!state);
+    }
+
+    /// <summary>Switches a screen on and, when it is a named panel, slides it in by its name.</summary>
+    private static void Show(GameObject? screen)
+    {
+        if (screen is null) return;
+        // A named panel switches itself off once it has slid out; it comes back on to slide in again.
+        screen.SetActive(true);
+        if (screen.GetComponent<UIElement>() is { } panel) UISystemManager.instance?.ShowUiElement(panel.ElementName);
+    }
+
+    /// <summary>Slides a named panel out by its name (it switches itself off when it is out); switches any other screen off.</summary>
+    private static void Hide(GameObject? screen)
+    {
+        if (screen?.GetComponent<UIElement>() is { } panel) UISystemManager.instance?.HideUiElement(panel.ElementName);
+        else screen?.SetActive(false);
     }
 
     private void DestroyPlayer()

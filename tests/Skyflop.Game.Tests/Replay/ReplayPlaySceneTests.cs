@@ -79,7 +79,7 @@ public sealed class ReplayPlaySceneTests : IDisposable
         Assert.False(replay.IsPlaying);
         Assert.Equal(before, Snapshot(host));
         host.Step();
-        Assert.False(UIManager.instance!.pausePanel!.ActiveSelf, "the Escape that closed the replay also paused the game");
+        Assert.True(UIManager.instance!.pausePanel!.GetComponent<UIElement>()!.IsHidden, "the Escape that closed the replay also paused the game");
         Assert.Equal(1f, host.Engine.Time.TimeScale);
 
         // The offer stands after a replay: R plays it again.
@@ -134,6 +134,7 @@ public sealed class ReplayPlaySceneTests : IDisposable
         replay.Stop();
         host.Step();
         // Back on the pause screen, still paused.
+        Assert.False(UIManager.instance!.pausePanel!.GetComponent<UIElement>()!.IsHidden);
         Assert.True(UIManager.instance!.pausePanel!.ActiveInHierarchy);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
     }

@@ -224,6 +224,47 @@ public sealed class PlaySceneTests : IDisposable
         Assert.True(controls.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(PauseScreens.PauseName, PauseScreens.ResumeName)]
+    [InlineData(PauseScreens.RateName, PauseScreens.RateNoName)]
+    public void The_pause_screen_and_the_rating_prompt_slide_in_over_the_stopped_game_and_out_when_it_goes_on(string name, string closeName)
+    {
+        var hud = UIManager.instance!;
+        var panel = Scene.Find(name)!;
+        var slide = panel.GetComponent<UIElement>()!;
+        var rect = panel.GetComponent<RectTransform>()!;
+        var dim = Scene.Find(name + "Dim", includeInactive: true)!;
+        Assert.True(rect.AnchoredPosition.X <= -2000f, "the closed screen waits off screen");
+        // Waiting off screen, its buttons take no keys.
+        host.Press(Key.Enter);
+        host.Step(2);
+        Assert.Equal((1f, true), (host.TimeScale, slide.IsHidden));
+
+        if (name == PauseScreens.PauseName) Assert.True(Scene.Find("PauseButton")!.GetComponent<Button>()!.Click());
+        else hud.timer = UIManager.RatePromptInterval + 0.5f;
+        host.Step();
+        Assert.Equal(0f, host.TimeScale);
+        Assert.False(slide.IsHidden);
+        Assert.True(dim.ActiveSelf);
+        Assert.NotNull(slide.onAppearClip);
+        Assert.Same(slide.onAppearClip, UISystemManager.instance!.audioSource!.Clip);
+        host.StepSeconds(UITask.SlideDuration / 2f);
+        Assert.InRange(rect.AnchoredPosition.X, -1999f, -1f);
+        host.StepSeconds(UITask.SlideDuration);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.Same(Scene.Find(closeName), panel.GetComponent<MenuFocus>()!.Focused);
+
+        Assert.True(Scene.Find(closeName)!.GetComponent<Button>()!.Click());
+        host.Step();
+        Assert.Equal(1f, host.TimeScale);
+        Assert.True(slide.IsHidden);
+        Assert.False(dim.ActiveSelf);
+        host.StepSeconds(UITask.SlideDuration / 2f);
+        Assert.InRange(rect.AnchoredPosition.X, 1f, 1999f);
+        host.StepSeconds(UITask.SlideDuration);
+        Assert.False(panel.ActiveSelf);
+    }
+
     [Fact]
     public void Escape_pauses_and_resumes_and_first_closes_the_rating_prompt_then_an_open_panel()
     {
@@ -235,25 +276,25 @@ public sealed class PlaySceneTests : IDisposable
 
         Escape();
         Assert.Equal(0f, host.TimeScale);
-        Assert.NotNull(Scene.Find("PausePanel"));
+        Assert.False(UIManager.instance!.pausePanel!.GetComponent<UIElement>()!.IsHidden);
         Escape();
         Assert.Equal(1f, host.TimeScale);
-        Assert.Null(Scene.Find("PausePanel"));
+        Assert.True(UIManager.instance!.pausePanel!.GetComponent<UIElement>()!.IsHidden);
 
         var missions = Scene.Find("MissionPanel")!.GetComponent<UIElement>()!;
         Assert.True(Scene.Find("MissionButton")!.GetComponent<Button>()!.Click());
         host.StepSeconds(UITask.SlideDuration);
         UIManager.instance!.timer = 600.5f;
         host.Step();
-        Assert.NotNull(Scene.Find("RatePanel"));
+        Assert.False(UIManager.instance!.RatePanel!.GetComponent<UIElement>()!.IsHidden);
         Escape();
-        Assert.Null(Scene.Find("RatePanel"));
+        Assert.True(UIManager.instance!.RatePanel!.GetComponent<UIElement>()!.IsHidden);
         Assert.Equal(1f, host.TimeScale);
         Assert.False(missions.IsHidden);
         Escape();
         host.StepSeconds(UIButton.PopDuration + UITask.SlideDuration * 2f);
         Assert.True(missions.IsHidden);
-        Assert.Null(Scene.Find("PausePanel"));
+        Assert.True(UIManager.instance!.pausePanel!.GetComponent<UIElement>()!.IsHidden);
         Assert.Equal(1f, host.TimeScale);
     }
 

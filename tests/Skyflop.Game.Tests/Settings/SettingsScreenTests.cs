@@ -101,7 +101,7 @@ public sealed class SettingsScreenTests : IDisposable
         host.Press(Key.Escape);
         host.Step();
         Assert.Null(host.Scene.Find("SettingsPanel"));
-        Assert.True(UIManager.instance!.pausePanel!.ActiveSelf, "Escape went past the settings and closed the pause screen");
+        Assert.False(UIManager.instance!.pausePanel!.GetComponent<UIElement>()!.IsHidden, "Escape went past the settings and closed the pause screen");
         Assert.Equal(0f, host.Engine.Time.TimeScale);
 
         // A new visit takes the stored look.

@@ -43,6 +43,9 @@ public sealed class HudScreenTests : IDisposable
     {
         var level = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         var missions = scene.CreateObject("MissionManager").AddComponent<MissionManager>();
+        var panels = scene.CreateObject("UISystemManager");
+        panels.AddComponent<AudioSource>();
+        panels.AddComponent<UISystemManager>();
         var hud = PlayHud.Build(scene, level, missions);
         hud.player = scene.CreateObject("Player");
         // A switched-off ad manager logs every request it is given, which is all these tests need to see.
@@ -78,7 +81,11 @@ public sealed class HudScreenTests : IDisposable
         host.Step((int)MathF.Round(gameSeconds / LongFrame));
     }
 
-    private bool Prompted => Scene.Find("RatePanel") is not null;
+    private bool Prompted => Shown(Hud.RatePanel);
+
+    private bool Paused => Shown(Hud.pausePanel);
+
+    private static bool Shown(GameObject? panel) => panel?.GetComponent<UIElement>() is { IsHidden: false };
 
     [Fact]
     public void Pause_stops_the_game_and_pops_the_panel_in_and_resume_hides_it()
@@ -92,7 +99,7 @@ public sealed class HudScreenTests : IDisposable
 
         Click("ResumeButton");
         Assert.Equal(1f, host.TimeScale);
-        Assert.Null(Scene.Find("PausePanel"));
+        Assert.False(Paused);
     }
 
     [Fact]
@@ -141,7 +148,7 @@ public sealed class HudScreenTests : IDisposable
         host.Step(2);
         Assert.NotSame(first, Hud);
         Assert.Single(Scene.FindObjectsOfType<UIManager>());
-        Assert.Null(Scene.Find("PausePanel"));
+        Assert.False(Paused);
         // This stand-in visit has no mode handler, the part of a real visit that starts the clock again.
         Assert.Equal(0f, host.TimeScale);
     }
@@ -269,12 +276,12 @@ public sealed class HudScreenTests : IDisposable
         Click("PauseButton");
         host.Press(Key.DownArrow);
         host.Step(2);
-        Assert.Equal("ResetButton", Scene.Find("Panel")!.GetComponent<MenuFocus>()!.Focused!.Name);
+        Assert.Equal("ResetButton", Hud.pausePanel!.GetComponent<MenuFocus>()!.Focused!.Name);
         host.Press(Key.UpArrow);
         host.Step(2);
         host.Press(Key.Enter);
         host.Step(2);
         Assert.Equal(1f, host.TimeScale);
-        Assert.Null(Scene.Find("PausePanel"));
+        Assert.False(Paused);
     }
 }
