@@ -63,26 +63,31 @@ internal sealed class TownBuilder
         batch.Bake(root, "Ground");
     }
 
-    /// <summary>Zebra crossings just outside every junction (the streets' own mesh has the asphalt and centre lines).</summary>
+    /// <summary>
+    /// Zebra crossings on the four arms of every junction (the streets' own mesh has the asphalt and centre lines),
+    /// baked a junction at a time so the ones off screen are not drawn.
+    /// </summary>
     public void Crossings()
     {
-        foreach (var street in Streets)
+        for (var i = 0; i < Streets.Length; i++)
         {
-            foreach (var cross in Streets)
+            for (var j = 0; j < Streets.Length; j++)
             {
+                var (x, z) = (Streets[i], Streets[j]);
                 foreach (var side in (ReadOnlySpan<int>)[-1, 1])
                 {
-                    var offset = cross + side * (RoadWidth * 0.5f + 1.6f);
-                    if (MathF.Abs(offset) > RingRoadOuterEdge) continue;
+                    var offset = side * (RoadWidth * 0.5f + 1.6f);
                     for (var s = -4; s <= 4; s++)
                     {
-                        Mark(new Vector3(street + s * 1.05f, 0f, offset), new Vector3(0.55f, 0.02f, 2.4f), TownPalette.LaneMark);
-                        Mark(new Vector3(offset, 0f, street + s * 1.05f), new Vector3(2.4f, 0.02f, 0.55f), TownPalette.LaneMark);
+                        if (MathF.Abs(z + offset) <= RingRoadOuterEdge)
+                            Mark(new Vector3(x + s * 1.05f, 0f, z + offset), new Vector3(0.55f, 0.02f, 2.4f), TownPalette.LaneMark);
+                        if (MathF.Abs(x + offset) <= RingRoadOuterEdge)
+                            Mark(new Vector3(x + offset, 0f, z + s * 1.05f), new Vector3(2.4f, 0.02f, 0.55f), TownPalette.LaneMark);
                     }
                 }
+                batch.Bake(root, $"Crossings ({i}, {j})");
             }
         }
-        batch.Bake(root, "Crossings");
     }
 
     /// <summary>
