@@ -91,7 +91,10 @@ internal sealed class ChaosPlayer(Engine engine, ScriptedInput input, int seed, 
         foreach (var o in engine.Scene.AllObjects)
             if (o.IsLiveActive && !SessionEndingButtons.Contains(o.Name) && o.GetComponent<IClickable>() is not null) candidates.Add(o);
         if (candidates.Count == 0) return;
-        if (candidates[random.Range(0, candidates.Count)].GetComponent<IClickable>()!.Click()) Clicks++;
+        var picked = candidates[random.Range(0, candidates.Count)];
+        // Left filled, the list would keep a reloaded scene's objects reachable and show as a leak.
+        candidates.Clear();
+        if (picked.GetComponent<IClickable>()!.Click()) Clicks++;
     }
 
     private void TeleportToNamedObject()
@@ -105,6 +108,7 @@ internal sealed class ChaosPlayer(Engine engine, ScriptedInput input, int seed, 
         }
         if (candidates.Count == 0) return;
         var target = candidates[random.Range(0, candidates.Count)];
+        candidates.Clear();
         TeleportPlayer(target.Transform.Position + new Vector3(0f, random.Range(0f, 3f), 0f));
     }
 

@@ -119,6 +119,9 @@ public sealed class FlightRecorder : IEngineSystem
     public void SceneUnloading(GameScene scene)
     {
         Live.Clear();
+        // The best flight outlives the scene by its bodies' names alone: holding the bodies would keep the
+        // whole town they belong to reachable until a better flight comes.
+        Array.Clear(bestBodies);
         Array.Clear(liveBodies);
         Array.Clear(liveTransforms);
         slotOf.Clear();

@@ -139,6 +139,31 @@ public sealed class ReplayPlaySceneTests : IDisposable
         Assert.Equal(0f, host.Engine.Time.TimeScale);
     }
 
+    [Fact]
+    public void A_scene_left_after_the_best_flight_is_let_go_while_the_best_flight_stays()
+    {
+        Fly(host);
+        var recorder = FlightRecorder.Of(host.Engine);
+        Assert.True(host.StepUntil(() => recorder.BestFlight is not null, maxFrames: 200));
+        var flown = WeakScene();
+
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step(50);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(flown.IsAlive, "the town of the best flight is still reachable after the reload");
+        Assert.NotNull(recorder.BestFlight);
+        var targets = new Transform?[FlightRecorder.SlotCapacity];
+        recorder.ResolveBestTargets(targets);
+        Assert.Contains(host.Scene.Find("Player")!.GetComponent<vRagdoll>()!.characterHips, targets);
+    }
+
+    // Out of line, so no local of the test method keeps the scene alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference WeakScene() => new(host.Scene);
+
     internal static HeadlessHost PlayHost()
     {
         var host = new HeadlessHost { FrameDelta = 0.02f };
