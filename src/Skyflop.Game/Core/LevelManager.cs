@@ -76,6 +76,9 @@ public sealed class LevelManager : Behaviour
     {
         Engine.Application.TargetFrameRate = PlayFrameRate;
         Engine.Physics.Gravity = PlayGravity;
+        // The first flight then counts into characters that are already there.
+        airScoreText?.ReserveValue(AirScorePrefix.Length);
+        airComboText?.ReserveValue(AirComboPrefix.Length);
     }
 
     protected override void Update()

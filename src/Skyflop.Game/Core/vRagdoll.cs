@@ -126,7 +126,7 @@ public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRa
         var health = Health;
         inStabilize = true;
         ragdolled = true;
-        StartCoroutine(RagdollStabilizer(StabilizeDelay));
+        StartStabilizer(StabilizeDelay);
         if (health > 0f && characterHips is not null && _ragdollContainer is not null)
             characterHips.SetParent(_ragdollContainer.Transform, worldPositionStays: true);
         Invoke(nameof(ResetDamage), DamageCooldown);
@@ -168,6 +168,7 @@ public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRa
         SetColliders(true);
         _ragdollContainer = GameObject.Scene.CreateObject(ContainerNamePrefix + Name);
         CollectBodyParts(Transform);
+        PrepareInvoke(nameof(ResetDamage));
     }
 
     protected override void FixedUpdate()
@@ -191,6 +192,7 @@ public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRa
 
     protected override void LateUpdate()
     {
+        WatchStabilizer();
         if (animator is null) return;
         if (!updateBehaviour && animator.UpdateMode == AnimatorUpdateMode.AnimatePhysics) return;
         updateBehaviour = false;
@@ -284,24 +286,6 @@ public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRa
             (BonePosition(HumanBodyBones.LeftFoot) + BonePosition(HumanBodyBones.RightFoot)) * 0.5f;
         animatedDirection.Y = 0f;
         root.Rotation *= Rotations.FromToRotation(Mathf.SafeNormalize(animatedDirection), Mathf.SafeNormalize(ragdolledDirection));
-    }
-
-    private IEnumerator RagdollStabilizer(float delay)
-    {
-        var speed = float.PositiveInfinity;
-        yield return new WaitForSeconds(delay);
-        var chest = characterChest?.GetComponent<Rigidbody>();
-        while (speed > (IsDead ? 0.0001f : 0.1f) && animator is not null && !animator.IsActiveAndEnabled)
-        {
-            speed = chest is { IsDestroyed: false } ? chest.Velocity.Length() : 0f;
-            yield return WaitForEndOfFrame.Instance;
-        }
-        if (IsDead)
-        {
-            yield return WaitForEndOfFrame.Instance;
-            DestroyComponents();
-        }
-        inStabilize = false;
     }
 
     private void SetKinematic(bool value)

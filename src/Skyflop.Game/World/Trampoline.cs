@@ -39,7 +39,11 @@ public sealed class Trampoline : Behaviour, ITriggerListener
     public vRagdoll? ragdoll;
     public bool disabled;
 
-    protected override void Start() => Invoke(nameof(FindRagdoll), RagdollLookupDelay);
+    protected override void Start()
+    {
+        Invoke(nameof(FindRagdoll), RagdollLookupDelay);
+        PrepareInvoke(nameof(EnableTrampoline));
+    }
 
     /// <inheritdoc />
     public void OnTriggerEnter(Collider other)

@@ -46,6 +46,9 @@ public abstract class Behaviour : Component
     /// <summary>Calls the parameterless method of that name on this component after a delay in game time.</summary>
     public void Invoke(string methodName, float delay) => Engine.Invokes.Schedule(this, methodName, delay, -1f);
 
+    /// <summary>Looks the method up now, so that a delayed call of it in the middle of play makes no garbage even the first time.</summary>
+    public void PrepareInvoke(string methodName) => Engine.Invokes.Prepare(this, methodName);
+
     /// <summary>Calls the method after a delay and then every <paramref name="repeatRate"/> seconds of game time.</summary>
     public void InvokeRepeating(string methodName, float delay, float repeatRate) => Engine.Invokes.Schedule(this, methodName, delay, repeatRate);
 

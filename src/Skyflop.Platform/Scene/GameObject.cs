@@ -224,6 +224,9 @@ public sealed class GameObject
     private void AttachComponent(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object {Name}.");
+        // Its hooks are looked up while the scene is built: a component first switched on in play (a HUD
+        // effect at the first launch) then costs no reflection.
+        HookSet.For(component.GetType());
         component.Attach(this);
         components.Add(component);
         component.Refresh();

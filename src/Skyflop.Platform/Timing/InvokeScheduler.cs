@@ -10,14 +10,21 @@ namespace Skyflop.Platform.Timing;
 /// </summary>
 public sealed class InvokeScheduler
 {
+    // Room for a busy scene's delayed calls from the start: a launch schedules several at once.
+    private const int ReadyCalls = 32;
+
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Resolved = new();
     private readonly Engine engine;
-    private readonly List<PendingInvoke> pending = [];
+    private readonly List<PendingInvoke> pending = new(ReadyCalls);
     // Ended calls are kept for reuse: a trampoline rearming after every launch makes no garbage.
-    private readonly Stack<PendingInvoke> spare = new();
+    private readonly Stack<PendingInvoke> spare = new(ReadyCalls);
     private bool running;
 
-    internal InvokeScheduler(Engine engine) => this.engine = engine;
+    internal InvokeScheduler(Engine engine)
+    {
+        this.engine = engine;
+        for (var i = 0; i < ReadyCalls; i++) spare.Push(new PendingInvoke());
+    }
 
     private sealed class PendingInvoke
     {
@@ -31,12 +38,7 @@ public sealed class InvokeScheduler
 
     internal void Schedule(Behaviour target, string methodName, float delay, float repeatRate)
     {
-        var call = Resolve(target.GetType(), methodName);
-        if (call is null)
-        {
-            engine.Log.Error($"Trying to invoke method {target.GetType().Name}.{methodName} that does not exist");
-            return;
-        }
+        if (Prepare(target, methodName) is not { } call) return;
         var invoke = spare.Count > 0 ? spare.Pop() : new PendingInvoke();
         invoke.Target = target;
         invoke.Method = methodName;
@@ -45,6 +47,14 @@ public sealed class InvokeScheduler
         invoke.RepeatRate = repeatRate;
         invoke.Cancelled = false;
         pending.Add(invoke);
+    }
+
+    /// <summary>Resolves the method once for the process (the lookup makes garbage only then); null, logged, when there is none.</summary>
+    internal Action<Behaviour>? Prepare(Behaviour target, string methodName)
+    {
+        var call = Resolve(target.GetType(), methodName);
+        if (call is null) engine.Log.Error($"Trying to invoke method {target.GetType().Name}.{methodName} that does not exist");
+        return call;
     }
 
     internal void Cancel(Behaviour target, string? methodName)

@@ -56,14 +56,20 @@ public sealed class Text : Graphic, ITextDisplay
     /// <summary>Shows a prefix and a whole number, written into the label's own reused characters: no new string.</summary>
     public void SetValue(ReadOnlySpan<char> prefix, int number)
     {
-        // Room for the prefix and the longest int, "-2147483648".
-        var needed = prefix.Length + 11;
-        if (buffer.Length < needed) buffer = new char[Math.Max(needed, 32)];
+        ReserveValue(prefix.Length);
         prefix.CopyTo(buffer);
         number.TryFormat(buffer.AsSpan(prefix.Length), out var digits, default, CultureInfo.InvariantCulture);
         bufferLength = prefix.Length + digits;
         buffered = true;
         Revision++;
+    }
+
+    /// <summary>Makes room for <see cref="SetValue(ReadOnlySpan{char}, int)"/> with a prefix this long, so that its first write makes nothing either.</summary>
+    public void ReserveValue(int prefixLength)
+    {
+        // Room for the prefix and the longest int, "-2147483648".
+        var needed = prefixLength + 11;
+        if (buffer.Length < needed) buffer = new char[Math.Max(needed, 32)];
     }
 
     internal override void Draw(UiPainter painter) => painter.Text(RectTransform, Chars, FontSize, DrawColor, Alignment, Wrap);

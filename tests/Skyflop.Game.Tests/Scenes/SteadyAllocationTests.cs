@@ -7,6 +7,7 @@ using Skyflop.Game.Tests.Core;
 using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
+using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.Tests.Scenes;
 
@@ -94,6 +95,68 @@ public sealed class SteadyAllocationTests : IDisposable
         Assert.Equal(LevelManager.AirScorePrefix + "400", level.airScoreText!.Value);
         Assert.Equal(400, PreferenceKeys.Highscore.Read(host.Preferences));
         Assert.False(level.airScoreText.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_real_flight_allocates_nothing_from_its_launch_through_a_chained_launch_to_the_results()
+    {
+        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        host.LoadScene(GameScenes.PlayIndex);
+        // The trampolines find the character's ragdoll a moment after the scene starts.
+        host.StepSeconds(Trampoline.RagdollLookupDelay + 0.2f);
+        var level = LevelManager.instance!;
+        var player = host.Scene.Find(PlayScene.PlayerName)!;
+        var trampolines = (host.Scene.Find("Trampoline")!, host.Scene.Find("Trampoline (1)")!);
+        var first = FlyFromTrampoline(level, player, trampolines);
+        // Up again and onto the trampoline once more, for a better flight.
+        host.ScriptInput.Press(Key.Y);
+        host.StepSeconds(4f);
+        PreferenceKeys.Highscore.Write(host.Preferences, 1);
+        // Just past a half-minute save of the statistics, which is no part of the flight.
+        var sinceSave = host.Engine.Time.TimeAsDouble % AchievementSystem.SaveInterval;
+        host.StepSeconds((float)(AchievementSystem.SaveInterval - sinceSave) + 0.1f);
+
+        var second = FlyFromTrampoline(level, player, trampolines);
+
+        Assert.Equal((2, true, true), (first.Combo, first.Best, first.Results));
+        Assert.Equal((2, true, true), (second.Combo, second.Best, second.Results));
+        Assert.Equal(0, second.Bytes);
+    }
+
+    /// <summary>
+    /// Onto a trampoline from standing, pushed forward off it, onto the second one in mid-air, a landing and the
+    /// results until they hide: the highest combo, whether a new best and the results showed, and the bytes the
+    /// frames allocated from the launch on, less the landing frame (the new best is stored then) and Jitter's
+    /// own pool growth.
+    /// </summary>
+    private (int Combo, bool Best, bool Results, long Bytes) FlyFromTrampoline(LevelManager level, GameObject player, (GameObject First, GameObject Second) trampolines)
+    {
+        var physics = Skyflop.Platform.Physics.PhysicsWorld.Of(host.Engine);
+        var lift = new Vector3(0f, 1.5f, 0f);
+        player.Teleport(trampolines.First.Transform.Position + lift);
+        for (var i = 0; i < 300 && !level.inAirCounter; i++) host.Step();
+        Assert.True(level.inAirCounter, "no launch");
+        host.SetAxis("Vertical", 1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var jitterBefore = physics.JitterAllocatedBytes;
+        host.StepSeconds(1.5f);
+        player.Teleport(trampolines.Second.Transform.Position + lift);
+        var combo = 0;
+        for (var i = 0; i < 6000 && level.inAirCounter; i++)
+        {
+            if (i == 180) host.ReleaseAxis("Vertical");
+            var frame = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            if (level.airCombo > combo) combo = level.airCombo;
+            if (!level.inAirCounter) before += GC.GetAllocatedBytesForCurrentThread() - frame;
+        }
+        Assert.False(level.inAirCounter, "the flight never ended");
+        var best = level.highScoreText!.GameObject.ActiveSelf;
+        var results = level.airScoreText!.GameObject.ActiveSelf;
+        host.StepSeconds(LevelManager.ResultsDisplaySeconds + 0.5f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+        return (combo, best, results && !level.airScoreText.GameObject.ActiveSelf, bytes);
     }
 
     /// <summary>Three chained launches, a landing with a new best, and the results until they hide; which displays showed.</summary>
