@@ -34,12 +34,14 @@ public sealed class HoverCar : RideableVehicle
 
     protected override void StartDriving()
     {
+        if (carPhysics is not null) carPhysics.ridden = true;
         writingAxes = true;
         jetSound?.Play();
     }
 
     protected override void StopDriving()
     {
+        if (carPhysics is not null) carPhysics.ridden = false;
         ReleaseAxes();
         jetSound?.Stop();
     }

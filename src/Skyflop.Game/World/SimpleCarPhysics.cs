@@ -1,12 +1,15 @@
 using System.Numerics;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
+using Skyflop.Platform.Vehicles;
 
 namespace Skyflop.Game.World;
 
 /// <summary>
 /// The hover car's motion: a spring-like lift keeps it floating over whatever lies under it, the "Forward" and
-/// "Back" axes push it along its nose and "Right" and "Left" turn it.
+/// "Back" axes push it along its nose and "Right" and "Left" turn it. Nobody riding and no axis held, a car
+/// that has come to rest lets its body sleep: no probe and no forces, its own or the stabiliser's, until
+/// something moves it or a rider gets on.
 /// </summary>
 public sealed class SimpleCarPhysics : Behaviour
 {
@@ -33,6 +36,12 @@ public sealed class SimpleCarPhysics : Behaviour
     public float leftInput;
     public Rigidbody? carRigidbody;
 
+    /// <summary>Set while someone rides the car, so that it never sleeps under them.</summary>
+    public bool ridden;
+
+    private readonly ParkedRest rest = new();
+    private HoverStabiliser? stabiliser;
+
     /// <summary>Whether the probe found ground under the car at the last physics step.</summary>
     public bool IsHovering { get; private set; }
 
@@ -43,6 +52,9 @@ public sealed class SimpleCarPhysics : Behaviour
     public float LiftAt(float height) => height >= hoverHeight ? 0f : (hoverHeight - height) / hoverHeight * hoverForce;
 
     protected override void Awake() => carRigidbody = GetComponent<Rigidbody>();
+
+    // The stabiliser is added after the motion.
+    protected override void Start() => stabiliser = GetComponent<HoverStabiliser>();
 
     protected override void Update()
     {
@@ -56,6 +68,9 @@ public sealed class SimpleCarPhysics : Behaviour
     protected override void FixedUpdate()
     {
         if (carRigidbody is not { } body) return;
+        var idle = !ridden && forwardInput == 0f && backInput == 0f && rightInput == 0f && leftInput == 0f;
+        if (!rest.Works(body, idle, Time.DeltaTime)) return;
+        if (stabiliser is { IsActiveAndEnabled: true }) stabiliser.Steady(body);
         var down = -Transform.Up;
         IsHovering = PhysicsWorld.Of(Engine).Raycast(Transform.Position, down, out var hit, hoverHeight);
         GroundDistance = IsHovering ? hit.Distance : hoverHeight;

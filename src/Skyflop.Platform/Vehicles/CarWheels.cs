@@ -9,14 +9,17 @@ namespace Skyflop.Platform.Vehicles;
 /// casts a ray down from its mount; where it meets the ground a spring and damper push the body up and
 /// the tyre pushes back against sliding sideways, takes the motor and the brakes, and rolls. It stays
 /// on when nobody drives, so a parked or abandoned car rests and rolls on its wheels until rolling
-/// resistance stops it. The car also feels its own gravity (<see cref="CarGravity"/>): in a world with
+/// resistance stops it; a second after that the body sleeps and the wheels cast no rays until something
+/// wakes it (a push, a blast, a teleport, or the controller switched on for a driver). The car also feels its own gravity (<see cref="CarGravity"/>): in a world with
 /// weak gravity the rest of the body's weight is added here, so the tyres keep their grip and the car does
 /// not float off every kerb.
 /// </summary>
 public sealed class CarWheels : Behaviour
 {
     private readonly List<Wheel> wheels = [];
+    private readonly ParkedRest rest = new();
     private Rigidbody? body;
+    private CarController? controller;
 
     /// <summary>The wheels, front first by convention.</summary>
     public IReadOnlyList<Wheel> Wheels => wheels;
@@ -75,12 +78,29 @@ public sealed class CarWheels : Behaviour
         }
     }
 
+    /// <summary>Nobody drives: the controller is off (or there is none) and the wheels are asked for nothing.</summary>
+    private bool Idle
+    {
+        get
+        {
+            if (controller is { IsActiveAndEnabled: true }) return false;
+            for (var i = 0; i < wheels.Count; i++)
+                if (wheels[i].DriveForce != 0f || wheels[i].BrakeForce != 0f || wheels[i].HandbrakeInput != 0f) return false;
+            return true;
+        }
+    }
+
     protected internal override void Awake() => body = GetComponent<Rigidbody>();
+
+    // The controller is added after the wheels.
+    protected internal override void Start() => controller = GetComponent<CarController>();
 
     protected internal override void FixedUpdate()
     {
         if (body is null || body.IsKinematic || wheels.Count == 0) return;
         var dt = Time.DeltaTime;
+        // Parked and asleep the wheels cast no rays and keep their last state.
+        if (!rest.Works(body, Idle, dt)) return;
         var physics = Engine.Physics;
         if (body.UseGravity)
         {

@@ -9,47 +9,12 @@ namespace Skyflop.Platform.Tests.Vehicles;
 
 public sealed class CarTests
 {
-    /// <summary>A car on a big flat ground under the game's weak gravity, one physics step per frame.</summary>
-    private sealed class Yard : IDisposable
-    {
-        public readonly HeadlessHost Host = new() { FrameDelta = 0.02f };
-        public readonly GameObject Car;
-        public readonly CarController Controller;
-        public readonly CarWheels Wheels;
-        public readonly Rigidbody Body;
-
-        public Yard(float gravity = -3f, bool driving = true, AudioClip? clip = null)
-        {
-            Host.Engine.Physics.Gravity = new Vector3(0f, gravity, 0f);
-            var ground = Host.Scene.CreateObject("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(600f, 1f, 600f);
-            Car = DrivableCar.Build(Host.Scene, "Car", Vector3.Zero, Quaternion.Identity, Color.Red, clip, driving);
-            Controller = Car.GetComponent<CarController>()!;
-            Wheels = Car.GetComponent<CarWheels>()!;
-            Body = Car.GetComponent<Rigidbody>()!;
-            if (!driving) return;
-            Car.GetComponent<CarUserControl>()!.Enabled = false;
-            Host.StepSeconds(1.5f);
-        }
-
-        public float Speed => Controller.CurrentSpeed;
-
-        public void Drive(float seconds, float steering, float throttle, float footBrake, float handbrake)
-        {
-            Controller.Move(steering, throttle, footBrake, handbrake);
-            Host.StepSeconds(seconds);
-        }
-
-        public void Dispose() => Host.Dispose();
-    }
-
     [Theory]
     [InlineData(-3f)]
     [InlineData(-9.81f)]
     public void The_car_settles_on_its_springs_at_the_ride_height_whatever_the_world_gravity(float gravity)
     {
-        using var yard = new Yard(gravity, driving: false);
+        using var yard = new CarYard(gravity, driving: false);
         var start = yard.Car.Transform.Position;
         yard.Car.Transform.Position = start + new Vector3(0f, 0.4f, 0f);
 
@@ -68,7 +33,7 @@ public sealed class CarTests
     [Fact]
     public void Throttle_drives_forwards_up_to_the_top_speed_and_the_foot_brake_stops_then_reverses()
     {
-        using var yard = new Yard();
+        using var yard = new CarYard();
         yard.Drive(3f, 0f, 1f, 0f, 0f);
         Assert.True(yard.Speed > 6f, $"speed {yard.Speed}");
         var p = yard.Car.Transform.Position;
@@ -88,7 +53,7 @@ public sealed class CarTests
     [InlineData(-1f)]
     public void Steering_turns_the_front_wheels_and_the_car_that_way(float steering)
     {
-        using var yard = new Yard();
+        using var yard = new CarYard();
         yard.Drive(2f, 0f, 1f, 0f, 0f);
         yard.Drive(2f, steering, 0.6f, 0f, 0f);
 
@@ -105,7 +70,7 @@ public sealed class CarTests
     [Fact]
     public void The_handbrake_locks_the_rear_wheels_and_stops_the_car()
     {
-        using var yard = new Yard();
+        using var yard = new CarYard();
         yard.Drive(3f, 0f, 1f, 0f, 0f);
         var speed = yard.Speed;
         yard.Drive(0.5f, 0f, 0f, 0f, 1f);
@@ -119,7 +84,7 @@ public sealed class CarTests
     [Fact]
     public void Switched_off_the_car_coasts_on_its_wheels_and_lets_go_of_the_controls()
     {
-        using var yard = new Yard();
+        using var yard = new CarYard();
         yard.Drive(3f, 0.5f, 1f, 0f, 0f);
         yard.Controller.Enabled = false;
         var speed = yard.Speed;
@@ -158,7 +123,7 @@ public sealed class CarTests
     public void The_engine_note_rises_with_the_revs_and_stops_when_told()
     {
         var clip = new AudioClip("engine", new float[4410]);
-        using var yard = new Yard(clip: clip);
+        using var yard = new CarYard(clip: clip);
         var audio = yard.Car.GetComponent<CarAudio>()!;
         Assert.True(audio.Source!.IsPlaying);
         var idle = audio.Source.Pitch;
