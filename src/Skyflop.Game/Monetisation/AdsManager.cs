@@ -49,10 +49,28 @@ public sealed class AdsManager : Behaviour
     /// <summary>The house interstitial view; shown by switching it on.</summary>
     public GameObject? houseInterstitialAd;
 
+    /// <summary>Requests carried over a scene reload, made by this manager as it starts.</summary>
+    public PendingInterstitials? pendingInterstitials;
+
     protected override void Awake() => Engine.Registry.RegisterFirst(this);
+
+    protected override void Start()
+    {
+        for (var n = pendingInterstitials?.TakeAll() ?? 0; n > 0; n--) ShowInterstitial();
+    }
 
     /// <summary>Asks for an interstitial; returns at once and the caller never learns the outcome.</summary>
     public void ShowInterstitial() => Request(INTERSTITIAL_TYPE);
+
+    /// <summary>
+    /// Asks for an interstitial as the scene is about to be loaded again: the reloaded scene's manager makes the
+    /// request, with its own house interstitial, since this one goes with the old scene before it could decide.
+    /// </summary>
+    public void ShowInterstitialAfterReload()
+    {
+        if (pendingInterstitials is null) ShowInterstitial();
+        else pendingInterstitials.Add();
+    }
 
     /// <summary>Remembers that a house interstitial was asked for on the way out; nothing is shown.</summary>
     public void ShowInterstitial(bool onQuit) => PreferenceKeys.LoadHouseInterstitial.Write(Engine.Preferences, 1);

@@ -1,5 +1,6 @@
 using Skyflop.Game.Common;
 using Skyflop.Game.Core;
+using Skyflop.Game.Monetisation;
 using Skyflop.Game.Scenes.Demos;
 using Skyflop.Game.Scenes.Inventory;
 using Skyflop.Platform;
@@ -21,7 +22,10 @@ public static class GameScenes
     /// <summary>Name of the play scene.</summary>
     public const string PlayName = "play";
 
-    /// <summary>Registers the scenes; the mode data, the settings and the items are shared by all of them for the whole run.</summary>
+    /// <summary>
+    /// Registers the scenes; the mode data, the settings, the items and the interstitials waiting for a reload
+    /// are shared by all of them for the whole run.
+    /// </summary>
     public static void Register(Engine engine, GameModeData gameModeData, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -29,7 +33,8 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(settings);
         engine.Scenes.Register(MenuIndex, MenuName, scene => MenuScene.Build(scene, gameModeData));
         var items = new PlayItems();
-        engine.Scenes.Register(PlayIndex, PlayName, scene => PlayScene.Build(scene, gameModeData, settings, items));
+        var interstitials = new PendingInterstitials();
+        engine.Scenes.Register(PlayIndex, PlayName, scene => PlayScene.Build(scene, gameModeData, settings, items, interstitials));
         DemoScenes.Register(engine);
     }
 }

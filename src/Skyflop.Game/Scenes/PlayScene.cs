@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
+using Skyflop.Game.Monetisation;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Hud;
 using Skyflop.Game.Scenes.Inventory;
@@ -58,7 +59,7 @@ internal static class PlayScene
     private const float LyingSteer = AirSteer * vRagdoll.LyingSteer / vRagdoll.AirSteer;
 
     /// <summary>Builds the scene, yielding the share of the work done after each stage.</summary>
-    public static IEnumerable<float> Build(GameScene scene, GameModeData gameModeData, GameSettings settings, PlayItems items)
+    public static IEnumerable<float> Build(GameScene scene, GameModeData gameModeData, GameSettings settings, PlayItems items, PendingInterstitials interstitials)
     {
         var sounds = SceneSounds.Of(scene.Engine);
         Lighting(scene);
@@ -97,7 +98,7 @@ internal static class PlayScene
 
         var hud = PlayHud.Build(scene, managers.Level, managers.Missions);
         hud.player = player;
-        PlayAds.Build(scene, settings, hud.GameObject);
+        PlayAds.Build(scene, settings, hud.GameObject).pendingInterstitials = interstitials;
         PlayAchievementPanel.Build(scene, hud.GameObject, managers.Achievements, sounds);
         WireLaunchers(props, sounds);
         WireCars(cars);

@@ -110,10 +110,13 @@ public sealed class UIManager : Behaviour
         VideoAds.For(Engine).Show();
     }
 
-    /// <summary>Starts the visit again from scratch after an interstitial request; the time scale is left as it is.</summary>
+    /// <summary>
+    /// Starts the visit again from scratch after an interstitial request, which the reloaded scene makes; the
+    /// time scale is left as it is.
+    /// </summary>
     public void OnResetClicked()
     {
-        AdsManager.instance?.ShowInterstitial();
+        AdsManager.instance?.ShowInterstitialAfterReload();
         Engine.Scenes.LoadScene(SceneIndex.Play);
         DestroyPlayer();
     }

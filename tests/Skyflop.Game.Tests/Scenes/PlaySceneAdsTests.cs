@@ -150,4 +150,26 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         Assert.Null(VideoAds.For(host.Engine).Showing);
         Assert.False(host.Engine.Application.QuitRequested);
     }
+
+    [Theory]
+    [InlineData("100", 2)]
+    [InlineData("-1", 0)]
+    public void A_reset_asks_for_an_ad_that_the_reloaded_scene_decides_as_well_as_its_own_by_the_same_shares(string total, int ads)
+    {
+        // Every interstitial the shares let through is a network video ad, which the stand-in counts.
+        documents.Json(AdsManager.DocumentPath, $$"""{"TotalInterstitialPerc":"{{total}}","HouseInterstitialPerc":"-1","UsingAppLovin":"0","RewardedAppLovin":"0"}""");
+        var video = VideoAds.For(host.Engine);
+        video.Settings.ReadyDelaySeconds = 0f;
+        host.LoadScene(GameScenes.PlayIndex);
+        Assert.True(DocumentHost.StepUntil(host, () => Fetches() == 1), "the visit's start asked for no ad");
+        host.Step(5);
+        var before = video.Shown.Count;
+
+        UIManager.instance!.OnResetClicked();
+        Assert.True(DocumentHost.StepUntil(host, () => Fetches() == 3), $"{Fetches() - 1} of the two requests fetched the shares");
+        host.Step(5);
+        Assert.Equal(ads, video.Shown.Count - before);
+    }
+
+    private int Fetches() => documents.Requests.Count(path => path == AdsManager.DocumentPath);
 }
