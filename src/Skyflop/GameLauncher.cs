@@ -61,8 +61,9 @@ public static class GameLauncher
         // Registering builds nothing: the window opens before the first scene is built.
         using var window = options.Headless ? null : WindowedRun.Open(engine, error);
         if (!options.Headless && window is null) return WindowedRun.NoDisplay;
-        // The player's window size and fullscreen from the last run.
+        // The player's window size and fullscreen from the last run; F11 changes the stored choice.
         SettingsApplier.ApplyWindow(engine, PlayerSettings.Load(engine.Preferences));
+        FullscreenKeys.For(engine);
 
         // A frame of no length switches to the first scene, so the first counted frame already runs it.
         engine.Scenes.LoadScene(sceneIndex);

@@ -28,6 +28,8 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>True while the screen is open.</summary>
     public bool IsOpen => screen is { ActiveSelf: true };
 
+    private bool shownFullscreen;
+
     /// <summary>Shows the screen with the stored values.</summary>
     public void Open()
     {
@@ -85,10 +87,17 @@ public sealed class SettingsMenu : Behaviour
         Show(SettingRow.MouseSensitivity, s.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture));
         Show(SettingRow.InvertY, OnOff(s.InvertY));
         Show(SettingRow.Fullscreen, OnOff(s.Fullscreen));
+        shownFullscreen = s.Fullscreen;
         var (width, height) = PlayerSettings.WindowSizes[s.WindowSize];
         Show(SettingRow.WindowSize, string.Create(CultureInfo.InvariantCulture, $"{width} x {height}"));
         Show(SettingRow.Graphics, graphics is >= 0 and <= 3 ? PresetWordings[graphics] : "NOT CHOSEN");
         Show(SettingRow.ShowFps, OnOff(s.ShowFps));
+    }
+
+    // F11 switches fullscreen while the screen is open too.
+    protected override void Update()
+    {
+        if (IsOpen && PlayerSettings.Load(Engine.Preferences).Fullscreen != shownFullscreen) Refresh();
     }
 
     // Rounded to the step, so ten presses from full are exactly silent.

@@ -9,8 +9,9 @@ namespace Skyflop.Platform.Raylib.Hosting;
 
 /// <summary>
 /// Runs the engine in a desktop window: opens it (title = product name, resizable), plugs in drawing,
-/// device input and sound, keeps the frame limiter on the game's target frame rate, toggles fullscreen
-/// on F11 and Alt+Enter, and shuts the engine down cleanly (preferences written) when the window closes.
+/// device input and sound, keeps the frame limiter on the game's target frame rate and shuts the engine down
+/// cleanly (preferences written) when the window closes. Fullscreen is the game's to switch, through
+/// <see cref="Window"/>.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -75,7 +76,6 @@ public sealed class RaylibHost : IDisposable
         {
             ApplyFrameRate();
             ApplyPointer();
-            HandleFullscreenKeys();
             if (!frame(delta)) break;
             delta = GetFrameTime();
             if (delta <= 0f) delta = FirstFrameDelta;
@@ -113,13 +113,6 @@ public sealed class RaylibHost : IDisposable
             if (cursorShown) ShowCursor();
             else HideCursor();
         }
-    }
-
-    private void HandleFullscreenKeys()
-    {
-        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
-            Window.Fullscreen = !Window.Fullscreen;
     }
 
     /// <summary>Closes the window and frees what was uploaded to it.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Settings;
 using Skyflop.Game.UI;
@@ -109,6 +110,36 @@ public sealed class SettingsScreenTests : IDisposable
         host.Step(5);
         camera = ThirdPersonCamera.Instance(host.Engine)!;
         Assert.Equal((1.25f, true), (camera.LookScale, camera.InvertY));
+    }
+
+    [Fact]
+    public void F11_and_alt_enter_switch_fullscreen_in_any_scene_and_keep_the_choice_which_the_open_screen_follows()
+    {
+        FullscreenKeys.For(host.Engine);
+        host.Preferences.SetInt(PreferenceKeys.Graphics.Key, 1);
+        host.LoadScene(GameScenes.MenuIndex);
+        host.Step();
+        host.Press(Key.F11);
+        host.Step();
+        Assert.Equal((true, 1), (window.Fullscreen, PreferenceKeys.Fullscreen.Read(host.Preferences)));
+
+        Click(SettingsScreen.OpenButtonName);
+        Assert.Equal("ON", Value(SettingRow.Fullscreen));
+        host.ScriptInput.SetKey(Key.LeftAlt, true);
+        host.Press(Key.Enter);
+        host.Step(2);
+        host.ScriptInput.SetKey(Key.LeftAlt, false);
+        Assert.Equal((false, 0), (window.Fullscreen, PreferenceKeys.Fullscreen.Read(host.Preferences)));
+        Assert.Equal("OFF", Value(SettingRow.Fullscreen));
+
+        // In play, and the next start opens fullscreen.
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step(5);
+        host.Press(Key.F11);
+        host.Step();
+        window.Fullscreen = false;
+        SettingsApplier.ApplyWindow(host.Engine, PlayerSettings.Load(host.Preferences));
+        Assert.True(window.Fullscreen);
     }
 
     private sealed class FakeWindow : IWindow
