@@ -17,8 +17,6 @@ internal sealed class DocumentHost : IAsyncDisposable
 
     public int RequestCount => server.Requests.Count;
 
-    public IReadOnlyCollection<string> Requests => server.Requests;
-
     public string Url(string path) => new Uri(BaseAddress, path).AbsoluteUri;
 
     public void Json(string path, string body) =>

@@ -161,15 +161,13 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         var video = VideoAds.For(host.Engine);
         video.Settings.ReadyDelaySeconds = 0f;
         host.LoadScene(GameScenes.PlayIndex);
-        Assert.True(DocumentHost.StepUntil(host, () => Fetches() == 1), "the visit's start asked for no ad");
-        host.Step(5);
+        Assert.True(DocumentHost.StepUntil(host, () => Decisions() == 1), "the visit's start asked for no ad");
         var before = video.Shown.Count;
 
         UIManager.instance!.OnResetClicked();
-        Assert.True(DocumentHost.StepUntil(host, () => Fetches() == 3), $"{Fetches() - 1} of the two requests fetched the shares");
-        host.Step(5);
+        Assert.True(DocumentHost.StepUntil(host, () => Decisions() == 3), $"{Decisions() - 1} of the two requests were decided");
         Assert.Equal(ads, video.Shown.Count - before);
     }
 
-    private int Fetches() => documents.Requests.Count(path => path == AdsManager.DocumentPath);
+    private int Decisions() => host.Log.Entries.Count(e => e.Message.StartsWith("radomTotal: ", StringComparison.Ordinal));
 }
