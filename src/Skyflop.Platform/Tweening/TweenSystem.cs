@@ -64,6 +64,15 @@ public sealed class TweenSystem : IEngineSystem
     }
 
     /// <inheritdoc />
+    public void SceneUnloading(Scene.GameScene scene)
+    {
+        // Whatever they animate belongs to the scene that goes, and a tween on game time left playing through
+        // a pause would hold that whole scene until the game went on.
+        KillAll();
+        Sweep();
+    }
+
+    /// <inheritdoc />
     public void AfterUpdate()
     {
         var gameDelta = Time.DeltaTime;

@@ -14,6 +14,35 @@ public sealed class TweenTests : IDisposable
     private RectTransform Rect(string name) => host.Scene.CreateObject(name).AddComponent<RectTransform>();
 
     [Fact]
+    public void Tweens_of_a_scene_that_is_left_end_with_it_even_while_the_game_is_paused()
+    {
+        host.Engine.Scenes.Register(0, "first", static _ => { });
+        host.Engine.Scenes.Register(1, "second", static _ => { });
+        host.LoadScene(0);
+        var pop = StartPopOnNewObject(out var badge);
+        host.TimeScale = 0f;
+        host.Step();
+
+        host.LoadScene(1);
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(pop.IsActive);
+        Assert.False(badge.IsAlive, "a paused tween keeps the left scene's object reachable");
+    }
+
+    // Out of line, so no local of the test keeps the object alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private TweenHandle StartPopOnNewObject(out WeakReference target)
+    {
+        var badge = Rect("Badge");
+        target = new WeakReference(badge);
+        return badge.ScaleTo(new Vector3(2f), 5f).Handle;
+    }
+
+    [Fact]
     public void Real_time_sequences_play_at_time_scale_zero_while_game_time_tweens_stay_frozen()
     {
         var panel = Rect("Panel");

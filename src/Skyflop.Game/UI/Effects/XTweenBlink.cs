@@ -27,7 +27,8 @@ public sealed class XTweenBlink : XTweener
     /// <summary>Whether the control is shown.</summary>
     public bool value;
 
-    private readonly List<Graphic> children = [];
+    // Room for a label and a few below it, so the first blink of a flight's results makes nothing.
+    private readonly List<Graphic> children = new(8);
     private Graphic? target;
     private float shownLeft;
     private float hiddenLeft;
