@@ -98,7 +98,7 @@ public sealed class SteadyAllocationTests : IDisposable
     }
 
     [Fact]
-    public void A_real_flight_allocates_nothing_from_its_launch_through_a_chained_launch_to_the_results()
+    public void A_real_flight_allocates_nothing_after_its_launch_through_a_chained_launch_a_new_best_and_the_results()
     {
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
@@ -127,8 +127,7 @@ public sealed class SteadyAllocationTests : IDisposable
     /// <summary>
     /// Onto a trampoline from standing, pushed forward off it, onto the second one in mid-air, a landing and the
     /// results until they hide: the highest combo, whether a new best and the results showed, and the bytes the
-    /// frames allocated from the launch on, less the landing frame (the new best is stored then) and Jitter's
-    /// own pool growth.
+    /// frames after the launch allocated, less Jitter's own pool growth.
     /// </summary>
     private (int Combo, bool Best, bool Results, long Bytes) FlyFromTrampoline(LevelManager level, GameObject player, (GameObject First, GameObject Second) trampolines)
     {
@@ -146,10 +145,8 @@ public sealed class SteadyAllocationTests : IDisposable
         for (var i = 0; i < 6000 && level.inAirCounter; i++)
         {
             if (i == 180) host.ReleaseAxis("Vertical");
-            var frame = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             if (level.airCombo > combo) combo = level.airCombo;
-            if (!level.inAirCounter) before += GC.GetAllocatedBytesForCurrentThread() - frame;
         }
         Assert.False(level.inAirCounter, "the flight never ended");
         var best = level.highScoreText!.GameObject.ActiveSelf;
