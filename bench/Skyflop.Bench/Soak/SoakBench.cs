@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
+using Skyflop.Platform.Ads;
 using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Hosting;
 
@@ -106,6 +107,9 @@ internal static class SoakBench
             foreach (var name in host.Engine.Scenes.Names.ToList()) host.LoadScene(host.Engine.Scenes.IndexOf(name));
         player.Reload();
         host.Step();
+        // A video ad plays on over a scene switch and waits at its end to be closed, holding the handler of
+        // the scene that asked for it: closed here, as a player would, so that scene does not count as kept.
+        VideoAds.For(host.Engine).Showing?.End(ShowResult.Skipped);
         // What the last scene left for later (ended effects, finished sequences) is let go within seconds.
         host.StepSeconds(SettleSeconds);
         return GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
