@@ -18,14 +18,16 @@ public sealed class PlayerCarSpotTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    // The first view is the player's back over the plaza: the car may show at its side, never across its
+    // lower part or its middle.
     [Fact]
-    public void The_first_car_stands_out_of_the_first_view_of_the_town()
+    public void The_first_car_keeps_out_of_the_lower_part_and_the_middle_of_the_first_view()
     {
         var camera = Camera.Current(host.Engine)!;
         var car = host.Scene.Find(PlayerCars.CarName)!;
         var aspect = host.Engine.Input.ScreenSize.X / host.Engine.Input.ScreenSize.Y;
-        var seen = SolidPoints(car).Where(p => InView(camera, aspect, p)).ToList();
-        Assert.True(seen.Count == 0, $"{seen.Count} points of the car's body are in the first view, such as {seen.FirstOrDefault()}");
+        var inTheWay = SolidPoints(car).Select(p => OnScreen(camera, aspect, p)).Where(s => s is { } q && (q.Y < -0.2f || MathF.Abs(q.X) < 0.5f)).ToList();
+        Assert.True(inTheWay.Count == 0, $"{inTheWay.Count} points of the car's body are in the way, such as {inTheWay.FirstOrDefault()}");
     }
 
     [Fact]
@@ -36,6 +38,9 @@ public sealed class PlayerCarSpotTests : IDisposable
         var others = host.Scene.FindObjectsOfType<BoxCollider>().Where(b => AboveGround(b) && !IsPart(b.GameObject, "Player")).ToList();
         foreach (var car in cars)
         {
+            // Walkers go round the plaza on its pavement.
+            var paved = TownLayout.Block(TownLayout.Plaza.X, TownLayout.Plaza.Z).Size.X * 0.5f - TownLayout.PavementWidth;
+            Assert.All(SolidPoints(car), p => Assert.True(MathF.Abs(p.X) < paved && MathF.Abs(p.Z) < paved, $"{car.Name} reaches the pavement at {p}"));
             var blocking = others.Where(b => !b.Transform.IsChildOf(car.Transform) && !b.IsTrigger && SolidPoints(car).Any(p => Inside(b, p)));
             Assert.Empty(blocking.Select(b => $"{car.Name} stands in {b.GameObject.Name} at {b.Transform.Position}"));
 
@@ -75,13 +80,15 @@ public sealed class PlayerCarSpotTests : IDisposable
 
     private static bool Overlap(BoxCollider a, BoxCollider b) => GridPoints(a).Any(p => Inside(b, p)) || GridPoints(b).Any(p => Inside(a, p));
 
-    private static bool InView(Camera camera, float aspect, Vector3 point)
+    /// <summary>Where a point shows in the camera's view, −1 to 1 across and up; null when it is out of view.</summary>
+    private static Vector2? OnScreen(Camera camera, float aspect, Vector3 point)
     {
         var t = camera.Transform;
         var offset = point - t.Position;
         var depth = Vector3.Dot(offset, t.Forward);
-        if (depth <= camera.NearClip) return false;
+        if (depth <= camera.NearClip) return null;
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        return MathF.Abs(Vector3.Dot(offset, t.Up)) <= tan * depth && MathF.Abs(Vector3.Dot(offset, t.Right)) <= tan * aspect * depth;
+        var at = new Vector2(Vector3.Dot(offset, t.Right) / (tan * aspect * depth), Vector3.Dot(offset, t.Up) / (tan * depth));
+        return MathF.Abs(at.X) <= 1f && MathF.Abs(at.Y) <= 1f ? at : null;
     }
 }

@@ -9,9 +9,9 @@ using Skyflop.Platform.Vehicles;
 namespace Skyflop.Game.Scenes.Town;
 
 /// <summary>
-/// The open-top cars the player drives (layer 8): "Car" on the plaza's south pavement a few steps behind the
-/// spawn point, out of the first view and clear of the bomb and the rigged car, its nose towards the
-/// south-west junction, and "Car (1)" at the foot of the ramp. Each has an open deck
+/// The open-top cars the player drives (layer 8): "Car" on the plaza's west side a few steps left of the
+/// spawn point, at the edge of the first view, clear of the bomb, the cannon and the pavement the walkers go
+/// round on, its nose towards the south-west junction, and "Car (1)" at the foot of the ramp. Each has an open deck
 /// the limp driver sits on, a driver's seat and an entry volume round it.
 /// </summary>
 internal static class PlayerCars
@@ -28,7 +28,7 @@ internal static class PlayerCars
     /// <summary>Where each car stands and which way it faces (degrees about the vertical, 0 = north).</summary>
     public static readonly (Vector3 At, float Heading, Color Paint)[] Spots =
     [
-        (new(-1f, TownLayout.KerbHeight, -16f), -120f, new Color(0.1f, 0.75f, 0.55f)),
+        (new(-8.5f, TownLayout.KerbHeight, -4.5f), -140f, new Color(0.1f, 0.75f, 0.55f)),
         (new(-9f, TownLayout.KerbHeight, 4.2f), 0f, new Color(0.95f, 0.3f, 0.45f)),
     ];
 
