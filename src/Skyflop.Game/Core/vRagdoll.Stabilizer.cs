@@ -1,3 +1,5 @@
+using Skyflop.Platform.Physics;
+
 namespace Skyflop.Game.Core;
 
 // The stabiliser: from a while after the body goes limp, the chest is watched until the body comes to rest
@@ -29,7 +31,7 @@ public sealed partial class vRagdoll
         // The speed read last frame decides, so the body has a frame to show it is still moving.
         if (chestSpeed > (IsDead ? 0.0001f : 0.1f) && animator is { IsActiveAndEnabled: false })
         {
-            chestSpeed = characterChest?.GetComponent<Platform.Physics.Rigidbody>() is { IsDestroyed: false } chest ? chest.Velocity.Length() : 0f;
+            chestSpeed = characterChest?.GetComponent<Rigidbody>() is { IsDestroyed: false } chest ? chest.Velocity.Length() : 0f;
             return;
         }
         if (IsDead) destroyWhenStable = true;
