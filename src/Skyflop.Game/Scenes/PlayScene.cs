@@ -124,7 +124,8 @@ internal static class PlayScene
         string[] ways =
         [
             ChallengeHud.GameOverMenuName, PlayAds.HouseInterstitialCloseName, PlayAds.RateLaterButtonName, PauseScreens.RateNoName,
-            SettingsScreen.BackButtonName, PauseScreens.ResumeName, AlertPanels.DialogCloseName, SkinMenu.CloseName, InventoryPanel.CloseName,
+            SettingsScreen.BackButtonName, PauseScreens.ResumeName, AlertPanels.DialogCloseName, SkinMenu.CloseName, InventoryPanel.FocusName,
+            InventoryPanel.CloseName,
             FlightHud.MissionCloseName,
         ];
         back.backButtons = [.. ways.Select(name => scene.Find(name, includeInactive: true)).OfType<GameObject>()];

@@ -145,7 +145,8 @@ public sealed class MenuFocus : Behaviour
         return step;
     }
 
-    private static int Lean(float value) => value > StickThreshold ? 1 : value < -StickThreshold ? -1 : 0;
+    /// <summary>−1, 0 or 1: which way a stick axis leans past <see cref="StickThreshold"/>.</summary>
+    public static int Lean(float value) => value > StickThreshold ? 1 : value < -StickThreshold ? -1 : 0;
 
     private void PlaceRing()
     {

@@ -193,4 +193,47 @@ public sealed class PlayInventoryTests : IDisposable
         host.StepSeconds(2.5f);
         Assert.Null(Scene.Find(InventoryPlacement.FullNoticeName));
     }
+
+    [Fact]
+    public void The_keys_move_the_focus_over_the_cells_open_the_focused_drop_down_and_escape_folds_it_before_closing_the_panel()
+    {
+        foreach (var pickup in (string[])[InventoryPlacement.RiflePickupName, InventoryPlacement.BatPickupName, InventoryPlacement.DrinkPickupName])
+        {
+            Player.Teleport(Scene.Find(pickup)!.Transform.Position);
+            host.StepSeconds(0.5f);
+        }
+        host.Press(Key.I);
+        host.StepSeconds(0.6f);
+        var focus = Scene.Find(InventoryPanel.FocusName)!.GetComponent<InventoryFocus>()!;
+        var cells = MainInventory.instance!.itemUIs;
+        Assert.Equal(3, cells.Count);
+        Assert.Same(cells[0], focus.Focused);
+
+        // Right twice to the last item, on past it nothing; down has no cell under it; left comes back.
+        foreach (var key in (Key[])[Key.RightArrow, Key.RightArrow, Key.RightArrow, Key.DownArrow, Key.LeftArrow])
+        {
+            host.Press(key);
+            host.Step(2);
+        }
+        Assert.Same(cells[1], focus.Focused);
+
+        host.Press(Key.Enter);
+        host.StepSeconds(0.5f);
+        Assert.True(cells[1].IsDropdownOpen);
+        var menu = cells[1].dropDown!.GetComponent<MenuFocus>()!;
+        Assert.Equal("UseButton", menu.Focused!.Name);
+        host.Press(Key.DownArrow);
+        host.Step(2);
+        Assert.Equal("DropButton", menu.Focused!.Name);
+
+        host.Press(Key.Escape);
+        host.StepSeconds(0.3f);
+        Assert.False(cells[1].IsDropdownOpen);
+        var panel = Scene.Find("InventoryPanel")!.GetComponent<UIElement>()!;
+        Assert.False(panel.IsHidden);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        host.Press(Key.Escape);
+        host.StepSeconds(0.6f);
+        Assert.True(panel.IsHidden);
+    }
 }

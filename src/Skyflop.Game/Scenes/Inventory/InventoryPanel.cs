@@ -24,6 +24,9 @@ internal static class InventoryPanel
 
     public const string ButtonName = "InventoryButton";
     public const string CloseName = "InventoryCloseButton";
+
+    /// <summary>The grid's keyboard and pad focus; Escape presses it to fold an unfolded drop-down away.</summary>
+    public const string FocusName = "InventoryFocus";
     public const string Title = "INVENTORY";
     public const string UseLabel = "USE";
     public const string DropLabel = "DROP";
@@ -69,8 +72,13 @@ internal static class InventoryPanel
             image.RaycastTarget = false;
         }
 
+        var ring = MenuShapes.FocusRing(panel);
         var inventory = panel.AddComponent<MainInventory>();
         inventory.gridLayout = Grid(panel, "Items");
+        var focus = panel.CreateChild(FocusName).AddComponent<InventoryFocus>();
+        focus.inventory = inventory;
+        focus.grid = inventory.gridLayout;
+        focus.ring = ring;
         inventory.itemUIPrefab = ItemButtonTemplate(screen.Scene, click, sounds.Get(SoundRecipes.ItemEquip));
         inventory.ownedItems = owned;
 
@@ -142,9 +150,11 @@ internal static class InventoryPanel
         menuRect.Pivot = new Vector2(0.5f, 1f);
         dropDown.GetComponent<Image>()!.CornerRadius = 18f;
         var menu = dropDown.AddComponent<InventoryDropdownMenu>();
+        var ring = MenuShapes.FocusRing(dropDown);
         menu.useButton = MenuButton(dropDown, "UseButton", UseLabel, -30f, UseColor, click);
         menu.dropButton = MenuButton(dropDown, "DropButton", DropLabel, -85f, DropColor, click);
         menu.cancelButton = MenuButton(dropDown, "CancelButton", CancelLabel, -140f, CancelColor, click);
+        MenuShapes.Focus(dropDown, ring, [menu.useButton.GameObject, menu.dropButton.GameObject, menu.cancelButton.GameObject]);
         dropDown.SetActive(false);
 
         var view = template.AddComponent<InventoryItemUI>();
