@@ -71,13 +71,13 @@ internal static class ChallengeHud
 
         HudShapes.Label(panel, "GameOverTitle", GameOverTitle, 96f, new Vector2(0f, 200f), new Vector2(820f, 120f), TitleColor, wrap: false);
         var score = HudShapes.Label(panel, "GameOverScoreText", "", 110f, new Vector2(0f, 50f), new Vector2(820f, 140f), FlightHud.ScoreColor, wrap: false);
-        var ring = MenuShapes.FocusRing(panel);
+        var ring = FocusShapes.FocusRing(panel);
         GameObject[] items =
         [
             MenuShapes.Button(panel, "PlayAgainButton", PlayAgainLabel, 48f, new Vector2(380f, 110f), new Vector2(-210f, -170f), GoColor, hud.OnResetClicked, click),
             MenuShapes.Button(panel, GameOverMenuName, MenuLabel, 48f, new Vector2(380f, 110f), new Vector2(210f, -170f), LeaveColor, hud.OnPauseQuitClicked, click),
         ];
-        var focus = MenuShapes.Focus(panel, ring, items);
+        var focus = FocusShapes.Focus(panel, ring, items);
         // Off screen the panel must not take Enter or the stick from the game.
         focus.Enabled = false;
         element.OnShow.AddListener(() => focus.Enabled = true);

@@ -97,7 +97,7 @@ internal static class MenuScreens
     {
         var column = MenuShapes.Panel(parent, "Buttons", new Vector2(700f, 620f), new Vector2(0f, -190f), Shade);
         HudShapes.Label(column, "Hint", MenuHint, 28f, new Vector2(0f, -282f), new Vector2(680f, 44f), Faint, wrap: false);
-        var ring = MenuShapes.FocusRing(column);
+        var ring = FocusShapes.FocusRing(column);
         GameObject[] items =
         [
             MenuShapes.Button(column, "PlayButton", "PLAY", 64f, new Vector2(600f, 120f), new Vector2(0f, 220f), PlayColor, () => { selector.SetSandboxMode(); loader.LoadLevel(SceneIndex.Play); }, click),
@@ -109,7 +109,7 @@ internal static class MenuScreens
             MenuShapes.Button(column, SettingsScreen.OpenButtonName, "SETTINGS", 32f, new Vector2(290f, 76f), new Vector2(-155f, -200f), SideColor, settings.Open, click),
             MenuShapes.Button(column, "QuitButton", "QUIT", 32f, new Vector2(290f, 76f), new Vector2(155f, -200f), QuitColor, loader.QuitApplication, click),
         ];
-        return MenuShapes.Focus(column, ring, items);
+        return FocusShapes.Focus(column, ring, items);
     }
 
     /// <summary>Asks for the preset again, with the focus on the one in use.</summary>
@@ -128,7 +128,7 @@ internal static class MenuScreens
         HudShapes.Label(screen, "PresetSubtitle", PresetSubtitle, 38f, new Vector2(0f, 290f), new Vector2(1600f, 60f), Color.White, wrap: false);
 
         var row = HudShapes.Stretch(screen, "Presets");
-        var ring = MenuShapes.FocusRing(row);
+        var ring = FocusShapes.FocusRing(row);
         var items = new GameObject[Presets.Length + 1];
         for (var i = 0; i < Presets.Length; i++)
         {
@@ -146,7 +146,7 @@ internal static class MenuScreens
         menu.settingsBackButton = back;
         HudShapes.Label(screen, "PresetHint", PresetHint, 30f, new Vector2(0f, -460f), new Vector2(1400f, 50f), Faint, wrap: false);
 
-        MenuShapes.Focus(row, ring, items, RecommendedPreset);
+        FocusShapes.Focus(row, ring, items, RecommendedPreset);
         return screen;
     }
 

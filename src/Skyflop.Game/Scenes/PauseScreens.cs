@@ -65,7 +65,7 @@ internal static class PauseScreens
         FlightHud.AddPop(panel).Enabled = false;
         var y = height / 2f - 100f;
         HudShapes.Label(panel, "PauseTitle", PausedWording, 96f, new Vector2(0f, y), new Vector2(640f, 120f), TitleColor, wrap: false);
-        var ring = MenuShapes.FocusRing(panel);
+        var ring = FocusShapes.FocusRing(panel);
         y -= 140f;
         var items = new List<GameObject>
         {
@@ -86,7 +86,7 @@ internal static class PauseScreens
         var panel = Overlay(screen, RateName, new Vector2(1000f, 520f), slideClip);
         HudShapes.Label(panel, "RateTitle", RateTitle, 80f, new Vector2(0f, 160f), new Vector2(940f, 110f), TitleColor, wrap: false);
         HudShapes.Label(panel, "RateQuestion", RateQuestion, 40f, new Vector2(0f, 40f), new Vector2(860f, 120f), Color.White);
-        var ring = MenuShapes.FocusRing(panel);
+        var ring = FocusShapes.FocusRing(panel);
         GameObject[] items =
         [
             MenuShapes.Button(panel, "RateButton", "RATE NOW", 44f, new Vector2(400f, 110f), new Vector2(-220f, -140f), GoColor, hud.OnRateClicked, click),
@@ -115,7 +115,7 @@ internal static class PauseScreens
     /// <summary>The panel's keyboard and pad focus, back on its first button each time the panel slides in.</summary>
     private static void Focus(GameObject panel, RectTransform ring, GameObject[] items, int startItem = 0)
     {
-        var focus = MenuShapes.Focus(panel, ring, items, startItem);
+        var focus = FocusShapes.Focus(panel, ring, items, startItem);
         panel.GetComponent<UIElement>()!.OnShow.AddListener(focus.FocusStart);
     }
 

@@ -46,7 +46,7 @@ internal static class SettingsScreen
         menu.fps = fps;
         var y = height / 2f - 80f;
         HudShapes.Label(panel, "SettingsTitle", Title, 80f, new Vector2(0f, y), new Vector2(900f, 100f), TitleColor, wrap: false);
-        var ring = MenuShapes.FocusRing(panel);
+        var ring = FocusShapes.FocusRing(panel);
         var items = new List<GameObject>();
         y -= 110f;
         foreach (var row in rows)
@@ -59,7 +59,7 @@ internal static class SettingsScreen
             y -= RowHeight;
         }
         items.Add(MenuShapes.Button(panel, BackButtonName, "BACK  [Esc]", 40f, new Vector2(420f, 90f), new Vector2(0f, y - 30f), BackColor, menu.Close, click));
-        MenuShapes.Focus(panel, ring, [.. items]);
+        FocusShapes.Focus(panel, ring, [.. items]);
         overlay.SetActive(false);
         return menu;
     }

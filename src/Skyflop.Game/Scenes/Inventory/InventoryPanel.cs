@@ -72,7 +72,7 @@ internal static class InventoryPanel
             image.RaycastTarget = false;
         }
 
-        var ring = MenuShapes.FocusRing(panel);
+        var ring = FocusShapes.FocusRing(panel);
         var inventory = panel.AddComponent<MainInventory>();
         inventory.gridLayout = Grid(panel, "Items");
         var focus = panel.CreateChild(FocusName).AddComponent<InventoryFocus>();
@@ -150,11 +150,11 @@ internal static class InventoryPanel
         menuRect.Pivot = new Vector2(0.5f, 1f);
         dropDown.GetComponent<Image>()!.CornerRadius = 18f;
         var menu = dropDown.AddComponent<InventoryDropdownMenu>();
-        var ring = MenuShapes.FocusRing(dropDown);
+        var ring = FocusShapes.FocusRing(dropDown);
         menu.useButton = MenuButton(dropDown, "UseButton", UseLabel, -30f, UseColor, click);
         menu.dropButton = MenuButton(dropDown, "DropButton", DropLabel, -85f, DropColor, click);
         menu.cancelButton = MenuButton(dropDown, "CancelButton", CancelLabel, -140f, CancelColor, click);
-        MenuShapes.Focus(dropDown, ring, [menu.useButton.GameObject, menu.dropButton.GameObject, menu.cancelButton.GameObject]);
+        FocusShapes.Focus(dropDown, ring, [menu.useButton.GameObject, menu.dropButton.GameObject, menu.cancelButton.GameObject]);
         dropDown.SetActive(false);
 
         var view = template.AddComponent<InventoryItemUI>();
