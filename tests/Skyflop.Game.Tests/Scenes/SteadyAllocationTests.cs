@@ -73,6 +73,33 @@ public sealed class SteadyAllocationTests : IDisposable
     }
 
     [Fact]
+    public void Going_limp_again_and_settling_allocates_nothing_in_the_ragdoll()
+    {
+        using var world = new RagdollFixture();
+        var ragdoll = world.Box(new Vector3(0f, 0.2f, 0f));
+        world.Host.Step();
+        // The first time builds what every later one reuses (the container's child list, the body's motion switch).
+        GoLimpAndSettle(world, ragdoll);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        GoLimpAndSettle(world, ragdoll);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>Limp, watched by the stabiliser until it lets go and the damage cooldown ends, then animated again.</summary>
+    private static void GoLimpAndSettle(RagdollFixture world, vRagdoll ragdoll)
+    {
+        ragdoll.ActivateRagdoll();
+        Assert.True(ragdoll.inStabilize);
+        world.Host.StepSeconds(vRagdoll.StabilizeDelay + 0.5f);
+        Assert.False(ragdoll.inStabilize);
+        Assert.False(ragdoll.inApplyDamage);
+        ragdoll.ragdolled = false;
+        world.Host.StepSeconds(1f);
+    }
+
+    [Fact]
     public void A_whole_flight_with_combo_new_best_and_results_allocates_nothing_on_the_hud()
     {
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
