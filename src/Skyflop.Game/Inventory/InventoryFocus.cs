@@ -11,7 +11,7 @@ namespace Skyflop.Game.Inventory;
 /// Keyboard and gamepad use of the inventory grid while its panel is in: the arrow keys, WASD or the stick
 /// move the focus from cell to cell, Enter or Space (the pad's A) unfolds the focused cell's drop-down, whose
 /// own focus then takes the keys, and Escape folds an unfolded drop-down away before it closes the panel
-/// (Escape presses this first). The focus is drawn by <see cref="ring"/>, a sibling of the item grid drawn
+/// (Escape presses this first), as does the pad's B. The focus is drawn by <see cref="ring"/>, a sibling of the item grid drawn
 /// before it, so it shows as a border round the focused cell.
 /// </summary>
 public sealed class InventoryFocus : Behaviour, IClickable
@@ -44,6 +44,8 @@ public sealed class InventoryFocus : Behaviour, IClickable
     {
         panel ??= GetComponentInParent<UIElement>();
         var input = Engine.Input;
+        // The pad's B (the enter key) folds a drop-down away too; Escape is the back key's.
+        if (panel is not { IsHidden: true } && input.GetKeyDown(Key.E)) Click();
         var count = CellCount();
         if (panel is { IsHidden: true } || count == 0 || OpenDropdown() is not null || Engine.GetSystem<VideoAds>() is { HasKeys: true })
         {

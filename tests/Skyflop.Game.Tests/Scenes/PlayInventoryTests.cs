@@ -229,6 +229,13 @@ public sealed class PlayInventoryTests : IDisposable
         host.Press(Key.Escape);
         host.StepSeconds(0.3f);
         Assert.False(cells[1].IsDropdownOpen);
+        // The pad's B (E) folds it as well.
+        host.Press(Key.Enter);
+        host.StepSeconds(0.5f);
+        Assert.True(cells[1].IsDropdownOpen);
+        host.Press(Key.E);
+        host.StepSeconds(0.3f);
+        Assert.False(cells[1].IsDropdownOpen);
         var panel = Scene.Find("InventoryPanel")!.GetComponent<UIElement>()!;
         Assert.False(panel.IsHidden);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
