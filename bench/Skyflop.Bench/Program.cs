@@ -12,7 +12,7 @@ var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
     ["play"] = PlaySceneBench.Run,
     ["ads"] = AdsBench.Run,
     ["soak"] = () => SoakBench.Run(args[1..]),
-    ["crowd"] = CrowdBench.Run,
+    ["crowd"] = () => CrowdBench.Run(args[1..]),
 };
 
 if (args.Length == 0 || !suites.TryGetValue(args[0], out var run))

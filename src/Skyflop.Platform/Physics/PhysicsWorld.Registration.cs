@@ -143,6 +143,7 @@ public sealed partial class PhysicsWorld
             AddShapes(c, b);
         }
         RebuildMass(rb);
+        MeasureSweep(rb, b);
         if (b.Shapes.Count > 0) PlaceBodyAtTransform(rb, resetVelocity: false);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -90,35 +91,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         set => world.SolverIterations = value;
     }
 
-    /// <summary>
-    /// Rigid bodies from which the step runs on every core (Jitter's own thread pool) when
-    /// <see cref="MultiThreaded"/> is left to choose: below this a single thread is faster.
-    /// </summary>
-    public const int ThreadedStepBodyCount = 300;
-
-    /// <summary>
-    /// Worker threads of a threaded step. Ten substeps make many short parallel passes per step, each ending
-    /// in a wait for every worker: on a 15-core machine 4 workers stepped a 64-ragdoll crowd fastest (more
-    /// spent longer waiting than working).
-    /// </summary>
-    public const int ThreadedStepWorkers = 4;
-
-    /// <summary>
-    /// Whether the step runs on every core: null (the default) chooses by <see cref="ThreadedStepBodyCount"/>.
-    /// A <see cref="Deterministic"/> world always steps on one thread.
-    /// </summary>
-    public bool? MultiThreaded { get; set; }
-
-    /// <summary>True when the next step runs on every core.</summary>
-    public bool StepsThreaded => !Deterministic && (MultiThreaded ?? bodies.Count >= ThreadedStepBodyCount);
-
-    /// <summary>Reproducible solving (same results in every run) at some extra cost.</summary>
-    public bool Deterministic
-    {
-        get => world.SolveMode == SolveMode.Deterministic;
-        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
-    }
-
     /// <summary>How far drawing is between the last two physics poses (0–1), for interpolated drawing.</summary>
     public float InterpolationAlpha
     {
@@ -136,6 +108,18 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
+
+    /// <summary>Rigid bodies that are not asleep.</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            var awake = 0;
+            for (var i = 0; i < bodies.Count; i++)
+                if (bodies[i].body!.IsActive) awake++;
+            return awake;
+        }
+    }
 
     /// <summary>The rigid bodies in the world, outer ones before the ones they carry.</summary>
     public IReadOnlyList<Rigidbody> Bodies => bodies;
@@ -208,6 +192,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (empty && wasEmpty) return;
         wasEmpty = empty;
         if (jointsPending) CreatePendingJoints();
+        var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < staticColliders.Count; i++) FollowTransform(staticColliders[i]);
         for (var i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], deltaTime);
         for (var i = 0; i < bodies.Count; i++)
@@ -219,26 +204,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var threaded = StepsThreaded;
-        if (threaded) PrepareThreads();
-        else if (world.ThreadModel != World.ThreadModelType.Regular) world.ThreadModel = World.ThreadModelType.Regular;
+        PrepareSolver(threaded);
+        var jitterStarted = Stopwatch.GetTimestamp();
         world.Step(deltaTime, threaded);
+        var jitterEnded = Stopwatch.GetTimestamp();
         JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         for (var i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+        var written = Stopwatch.GetTimestamp();
         contacts.Dispatch();
+        var dispatched = Stopwatch.GetTimestamp();
         triggerTracker.Update(triggers, bodies);
+        Profile.Add(jitterStarted - started, written - jitterEnded, dispatched - written, Stopwatch.GetTimestamp() - dispatched, world.DebugTimings);
     }
 
-    /// <summary>
-    /// Jitter's workers (one pool for the process) take the chosen count, and stay awake between the steps
-    /// of a crowd instead of being woken for each.
-    /// </summary>
-    private void PrepareThreads()
-    {
-        var pool = Jitter2.Parallelization.ThreadPool.Instance;
-        if (pool.ThreadCount != ThreadedStepWorkers) pool.ChangeThreadCount(ThreadedStepWorkers);
-        if (world.ThreadModel != World.ThreadModelType.Persistent) world.ThreadModel = World.ThreadModelType.Persistent;
-    }
+    /// <summary>Where the steps' time went, ours and Jitter's, phase by phase.</summary>
+    public PhysicsStepProfile Profile { get; } = new();
 
     /// <inheritdoc />
     public void Dispose()
@@ -287,6 +268,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             rb.hasPending = false;
         }
         LimitVelocity(b);
+        UpdateSweep(rb, b);
     }
 
     /// <summary>A kinematic body follows its transform by velocity, so that it pushes what it meets on the way.</summary>

@@ -52,6 +52,7 @@ public sealed class Rigidbody : Component, ITeleportListener
     internal bool reportedBadMove;
     internal int depth;
     internal float dampingStep;
+    internal float sweepReach;
 
     /// <summary>Mass in kilograms; the inertia follows the colliders' shapes.</summary>
     public float Mass

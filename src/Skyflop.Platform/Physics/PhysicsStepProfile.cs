@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Jitter2;
+
+namespace Skyflop.Platform.Physics;
+
+/// <summary>
+/// Where the physics steps' time went since the last <see cref="Reset"/>: our own work before and after
+/// Jitter's step, and Jitter's step by its own phases. Kept for every step (a few clock reads), so a
+/// benchmark can tell which part grows with a crowd.
+/// </summary>
+public sealed class PhysicsStepProfile
+{
+    private readonly double[] jitterMilliseconds = new double[(int)World.Timings.Last];
+    private long beforeTicks;
+    private long afterTicks;
+    private long contactTicks;
+    private long triggerTicks;
+
+    /// <summary>Steps counted.</summary>
+    public int Steps { get; private set; }
+
+    /// <summary>Mean microseconds per step pushing moved transforms and pending forces to the bodies.</summary>
+    public double BeforeStepMicroseconds => PerStep(beforeTicks);
+
+    /// <summary>Mean microseconds per step writing poses back to the transforms.</summary>
+    public double AfterStepMicroseconds => PerStep(afterTicks);
+
+    /// <summary>Mean microseconds per step sending collision callbacks.</summary>
+    public double ContactMicroseconds => PerStep(contactTicks);
+
+    /// <summary>Mean microseconds per step finding trigger overlaps and sending their callbacks.</summary>
+    public double TriggerMicroseconds => PerStep(triggerTicks);
+
+    /// <summary>Mean microseconds per step in one of Jitter's phases.</summary>
+    public double JitterMicroseconds(World.Timings phase) => Steps == 0 ? 0 : jitterMilliseconds[(int)phase] * 1000.0 / Steps;
+
+    /// <summary>Starts counting afresh.</summary>
+    public void Reset()
+    {
+        Array.Clear(jitterMilliseconds);
+        beforeTicks = afterTicks = contactTicks = triggerTicks = 0;
+        Steps = 0;
+    }
+
+    internal void Add(long before, long after, long contact, long trigger, ReadOnlySpan<double> jitter)
+    {
+        beforeTicks += before;
+        afterTicks += after;
+        contactTicks += contact;
+        triggerTicks += trigger;
+        for (var i = 0; i < jitterMilliseconds.Length && i < jitter.Length; i++) jitterMilliseconds[i] += jitter[i];
+        Steps++;
+    }
+
+    private double PerStep(long ticks) => Steps == 0 ? 0 : ticks * 1e6 / Stopwatch.Frequency / Steps;
+}

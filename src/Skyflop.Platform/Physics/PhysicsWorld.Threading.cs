@@ -1,0 +1,60 @@
+using Jitter2;
+
+namespace Skyflop.Platform.Physics;
+
+// How a step is spread over threads, and how the solver orders its work.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Rigid bodies from which the step runs on Jitter's worker threads when <see cref="MultiThreaded"/> is
+    /// left to choose: below this a single thread is faster.
+    /// </summary>
+    public const int ThreadedStepBodyCount = 300;
+
+    /// <summary>Threads of a threaded step (the stepping thread and Jitter's workers), unless <see cref="StepThreads"/> says otherwise.</summary>
+    public const int ThreadedStepThreads = 8;
+
+    private static int stepThreads = ThreadedStepThreads;
+
+    /// <summary>
+    /// Threads of every threaded step in the process (Jitter keeps one pool of workers for all worlds).
+    /// Set it before stepping, not while another engine steps.
+    /// </summary>
+    public static int StepThreads
+    {
+        get => stepThreads;
+        set => stepThreads = Math.Clamp(value, 1, Environment.ProcessorCount);
+    }
+
+    /// <summary>Whether the step runs on Jitter's worker threads: null (the default) chooses by <see cref="ThreadedStepBodyCount"/>.</summary>
+    public bool? MultiThreaded { get; set; }
+
+    /// <summary>True when the next step runs on Jitter's worker threads.</summary>
+    public bool StepsThreaded => MultiThreaded ?? bodies.Count >= ThreadedStepBodyCount;
+
+    /// <summary>
+    /// Reproducible solving (same results in every run) on one thread too. A threaded step always solves
+    /// reproducibly, whatever this says.
+    /// </summary>
+    public bool Deterministic { get; set; }
+
+    /// <summary>
+    /// A threaded step solves island by island (groups of bodies that touch or are jointed), each island on
+    /// one thread: one wait for the workers per solver pass instead of one per iteration, and the same
+    /// results on any number of threads. On one thread the plain solver is the cheaper for small scenes.
+    /// </summary>
+    private void PrepareSolver(bool threaded)
+    {
+        var mode = threaded || Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        if (world.SolveMode != mode) world.SolveMode = mode;
+        if (!threaded)
+        {
+            if (world.ThreadModel != World.ThreadModelType.Regular) world.ThreadModel = World.ThreadModelType.Regular;
+            return;
+        }
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (pool.ThreadCount != stepThreads) pool.ChangeThreadCount(stepThreads);
+        // The workers stay awake between the steps of a crowd instead of being woken for each.
+        if (world.ThreadModel != World.ThreadModelType.Persistent) world.ThreadModel = World.ThreadModelType.Persistent;
+    }
+}
