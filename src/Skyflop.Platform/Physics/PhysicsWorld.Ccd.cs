@@ -29,6 +29,9 @@ public sealed partial class PhysicsWorld
         }
         ref readonly var d = ref b.Data;
         var speed = d.Velocity.Length() + rb.sweepReach * d.AngularVelocity.Length();
+        // Stopped dead by the game (a launch zeroes a velocity before it pushes, a released bone starts from
+        // rest): the push comes in this step, so the sweep stays as it was.
+        if (speed == 0f) return;
         var sweep = speed > (b.EnableCcd ? SweptFromSpeed * SweepOffShare : SweptFromSpeed);
         if (b.EnableCcd != sweep) b.EnableCcd = sweep;
     }

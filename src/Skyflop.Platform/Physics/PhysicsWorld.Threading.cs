@@ -14,7 +14,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Threads of a threaded step (the stepping thread and Jitter's workers), unless <see cref="StepThreads"/> says otherwise.</summary>
     public const int ThreadedStepThreads = 8;
 
+    private static readonly ReaderWriterLockSlim StepsUnderWay = new();
     private static int stepThreads = ThreadedStepThreads;
+    private static int workerCount;
 
     /// <summary>
     /// Threads of every threaded step in the process (Jitter keeps one pool of workers for all worlds).
@@ -41,20 +43,60 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// A threaded step solves island by island (groups of bodies that touch or are jointed), each island on
     /// one thread: one wait for the workers per solver pass instead of one per iteration, and the same
-    /// results on any number of threads. On one thread the plain solver is the cheaper for small scenes.
+    /// results on any number of threads.
     /// </summary>
-    private void PrepareSolver(bool threaded)
+    private void StepThreaded(float deltaTime)
     {
-        var mode = threaded || Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
-        if (world.SolveMode != mode) world.SolveMode = mode;
-        if (!threaded)
-        {
-            if (world.ThreadModel != World.ThreadModelType.Regular) world.ThreadModel = World.ThreadModelType.Regular;
-            return;
-        }
-        var pool = Jitter2.Parallelization.ThreadPool.Instance;
-        if (pool.ThreadCount != stepThreads) pool.ChangeThreadCount(stepThreads);
+        if (world.SolveMode != SolveMode.Deterministic) world.SolveMode = SolveMode.Deterministic;
         // The workers stay awake between the steps of a crowd instead of being woken for each.
         if (world.ThreadModel != World.ThreadModelType.Persistent) world.ThreadModel = World.ThreadModelType.Persistent;
+        if (Volatile.Read(ref workerCount) != stepThreads) ResizeWorkers();
+        StepsUnderWay.EnterReadLock();
+        try
+        {
+            world.Step(deltaTime, multiThread: true);
+        }
+        finally
+        {
+            StepsUnderWay.ExitReadLock();
+        }
+    }
+
+    /// <summary>On one thread the plain solver is the cheaper for small scenes, unless reproducible results are asked for.</summary>
+    private void StepOnThisThread(float deltaTime)
+    {
+        var mode = Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        if (world.SolveMode != mode) world.SolveMode = mode;
+        if (world.ThreadModel != World.ThreadModelType.Regular) world.ThreadModel = World.ThreadModelType.Regular;
+        StepsUnderWay.EnterReadLock();
+        try
+        {
+            world.Step(deltaTime, multiThread: false);
+        }
+        finally
+        {
+            StepsUnderWay.ExitReadLock();
+        }
+    }
+
+    /// <summary>
+    /// Jitter's workers serve every world in the process, and every step, even one on a single thread, parks
+    /// them when it ends: their count changes only while no engine steps, or a parked worker would never see
+    /// the call to stop and the change would wait for it for ever.
+    /// </summary>
+    private static void ResizeWorkers()
+    {
+        StepsUnderWay.EnterWriteLock();
+        try
+        {
+            // Made here, under the lock, the first time: two engines asking at once would each make a pool.
+            var pool = Jitter2.Parallelization.ThreadPool.Instance;
+            if (pool.ThreadCount != stepThreads) pool.ChangeThreadCount(stepThreads);
+            Volatile.Write(ref workerCount, stepThreads);
+        }
+        finally
+        {
+            StepsUnderWay.ExitWriteLock();
+        }
     }
 }

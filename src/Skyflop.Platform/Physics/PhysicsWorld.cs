@@ -204,9 +204,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var threaded = StepsThreaded;
-        PrepareSolver(threaded);
         var jitterStarted = Stopwatch.GetTimestamp();
-        world.Step(deltaTime, threaded);
+        if (threaded) StepThreaded(deltaTime);
+        else StepOnThisThread(deltaTime);
         var jitterEnded = Stopwatch.GetTimestamp();
         JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 

@@ -10,10 +10,13 @@ public sealed class RagdollJointTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     [Theory]
-    [InlineData(287f, 20f)] // trampoline with boost
-    [InlineData(412f, 30f)] // the strongest bomb
-    public void A_spine_launch_keeps_every_joint_together_and_within_its_limits(float speed, float limitSlack)
+    [InlineData(287f, 20f, false)] // trampoline with boost
+    [InlineData(412f, 30f, false)] // the strongest bomb
+    [InlineData(287f, 20f, true)] // the same in a crowd big enough to step on many threads
+    [InlineData(412f, 30f, true)]
+    public void A_spine_launch_keeps_every_joint_together_and_within_its_limits(float speed, float limitSlack, bool threaded)
     {
+        scene.Physics.MultiThreaded = threaded;
         scene.Ground();
         var ragdoll = TestRagdoll.Build(scene.Scene, new Vector3(0, 0.05f, 0));
         scene.StepSeconds(0.5f);
