@@ -7,11 +7,18 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>
     /// Rigid bodies from which the step runs on Jitter's worker threads when <see cref="MultiThreaded"/> is
-    /// left to choose: below this a single thread is faster.
+    /// left to choose. The play scene (about 50 bodies, 68 with one extra figure) stays on one thread, where
+    /// every test on it runs the plain solver it was tuned with and no worker cores are kept busy; the crowd
+    /// benchmark's threaded step beat one thread clearly from its 32-figure crowd (471 bodies) on.
     /// </summary>
     public const int ThreadedStepBodyCount = 300;
 
-    /// <summary>Threads of a threaded step (the stepping thread and Jitter's workers), unless <see cref="StepThreads"/> says otherwise.</summary>
+    /// <summary>
+    /// Threads of a threaded step (the stepping thread and Jitter's workers), unless <see cref="StepThreads"/>
+    /// says otherwise. On the 15-core machine with other work running (load average about 13), a 64-figure
+    /// crowd stepped in 0.52 of one thread's time on 4, 0.39 on 8, 0.88 on 12 and 0.61 on 15: past 8 the
+    /// twenty substeps' short parallel passes wait longer on a worker the system has not scheduled than they gain.
+    /// </summary>
     public const int ThreadedStepThreads = 8;
 
     private static readonly ReaderWriterLockSlim StepsUnderWay = new();
