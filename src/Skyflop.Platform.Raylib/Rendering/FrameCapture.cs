@@ -13,15 +13,16 @@ namespace Skyflop.Platform.Raylib.Rendering;
 /// <summary>
 /// One drawn frame written down as the raylib calls it comes to: the view, the lighting, every mesh chunk
 /// with its transform and material, the blob shadows and the UI's rectangles, pictures and texts.
-/// <see cref="Replay"/> draws it again with plain raylib calls on the same uploaded meshes and shader and
-/// nothing of the engine, which is the yardstick for what the renderer itself costs.
+/// <see cref="Replay"/> draws it again with plain raylib calls on the same uploaded meshes and shaders and
+/// nothing of the engine, which is the yardstick for what the renderer itself costs: one call per mesh,
+/// where the renderer sends repeated meshes as instanced calls.
 /// </summary>
 public sealed unsafe class FrameCapture
 {
     private readonly List<MeshDraw> meshes = [];
     private readonly List<ShadowDisc> discs = [];
     private readonly List<UiDraw> ui = [];
-    private LightingShader? shader;
+    private LightingShaderSet? shaders;
     private RlMaterial material;
     private SceneLighting? lighting;
     private Camera3D view;
@@ -40,14 +41,14 @@ public sealed unsafe class FrameCapture
     /// <summary>UI commands in the frame.</summary>
     public int UiCount => ui.Count;
 
-    internal void BeginScene(LightingShader lightingShader, RlMaterial sceneMaterial, SceneLighting sceneLighting, Camera3D camera, Vector3 from, float nearClip, float farClip)
+    internal void BeginScene(LightingShaderSet lightingShaders, RlMaterial sceneMaterial, SceneLighting sceneLighting, Camera3D camera, Vector3 from, float nearClip, float farClip)
     {
-        (shader, material, lighting, view, eye, near, far) = (lightingShader, sceneMaterial, sceneLighting, camera, from, nearClip, farClip);
+        (shaders, material, lighting, view, eye, near, far) = (lightingShaders, sceneMaterial, sceneLighting, camera, from, nearClip, farClip);
         hasScene = true;
     }
 
-    internal void Mesh(RlMesh chunk, RlColor color, RlTexture texture, bool unlit, Matrix4x4 transform) =>
-        meshes.Add(new MeshDraw(chunk, color, texture, unlit, transform));
+    internal void Mesh(RlMesh chunk, RlColor color, RlTexture texture, bool unlit, LightingVariant variant, bool blend, Matrix4x4 transform) =>
+        meshes.Add(new MeshDraw(chunk, color, texture, unlit, variant, blend, transform));
 
     internal void Disc(float x, float y, float z, float radius, float alpha) => discs.Add(new ShadowDisc(new Vector3(x, y, z), radius, alpha));
 
@@ -79,14 +80,15 @@ public sealed unsafe class FrameCapture
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(view);
         Rlgl.MultMatrixf(Convert.MirrorX);
-        shader!.SetFrame(lighting!, eye, far);
+        shaders!.BeginFrame(lighting!, eye, far);
         foreach (var d in meshes)
         {
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
-            shader.SetUnlit(d.Unlit);
+            if (d.Blend) Rlgl.EnableColorBlend();
+            else Rlgl.DisableColorBlend();
+            MeshBatch.SetLook(shaders, ref material, d.Color, d.Texture, d.Unlit, d.Variant);
             DrawMesh(d.Chunk, material, d.Transform);
         }
+        Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
         foreach (var disc in discs) SceneDrawer.Disc(disc.Centre.X, disc.Centre.Y, disc.Centre.Z, disc.Radius, disc.Alpha);
         Rlgl.DrawRenderBatchActive();
@@ -121,7 +123,7 @@ public sealed unsafe class FrameCapture
         }
     }
 
-    private readonly record struct MeshDraw(RlMesh Chunk, RlColor Color, RlTexture Texture, bool Unlit, Matrix4x4 Transform);
+    private readonly record struct MeshDraw(RlMesh Chunk, RlColor Color, RlTexture Texture, bool Unlit, LightingVariant Variant, bool Blend, Matrix4x4 Transform);
 
     private readonly record struct ShadowDisc(Vector3 Centre, float Radius, float Alpha);
 

@@ -18,13 +18,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     private static readonly List<int> ChunkVertices = [];
     private static readonly List<ushort> ChunkIndices = [];
 
-    private GpuMesh(RlMesh[] chunks, int version)
+    private GpuMesh(RlMesh[] chunks, int version, bool translucent)
     {
         Chunks = chunks;
         Version = version;
+        Translucent = translucent;
     }
 
     public RlMesh[] Chunks { get; }
+
+    /// <summary>True when a vertex colour is see-through, so the mesh is blended over what lies behind it.</summary>
+    public bool Translucent { get; }
 
     public int Version { get; }
 
@@ -59,7 +63,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             AddCorner(idx[t + 1]);
         }
         if (ChunkIndices.Count > 0) BuiltChunks.Add(Build(mesh, ChunkVertices, ChunkIndices));
-        var gpu = new GpuMesh([.. BuiltChunks], mesh.Version);
+        var gpu = new GpuMesh([.. BuiltChunks], mesh.Version, mesh.Colors is { } colors && Array.Exists(colors, c => c.A < 1f));
         BuiltChunks.Clear();
         ClearChunk();
         return gpu;

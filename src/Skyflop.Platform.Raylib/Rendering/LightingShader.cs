@@ -7,69 +7,26 @@ namespace Skyflop.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Sun plus sky-and-ground ambient per vertex (the game's shapes are flat-shaded, so a face comes out the
-/// same as lit per pixel, at a fraction of the software renderer's cost), linear fog per pixel towards the
-/// view distance, and an unlit switch for glows and markers. Lighting is worked out in the engine's world
-/// space (the model matrix is the engine's own; only the view mirrors X).
+/// same as lit per pixel, at a fraction of the software renderer's cost), folded into the vertex colour
+/// with the material colour; linear fog per pixel towards the view distance; an unlit switch for glows
+/// and markers. Lighting is worked out in the engine's world space (the model matrix is the engine's own;
+/// only the view mirrors X). The software renderer pays for every instruction and every interpolated
+/// value of every pixel, so each <see cref="LightingVariant"/> compiles only what its draws need.
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
-    private const string VertexCode = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float sun = max(dot(n, -sunDirection), 0.0);
-            fragLight = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentCode = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPosition;
-        uniform float unlit;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 lit = mix(base.rgb * fragLight, base.rgb, unlit);
-            float fog = clamp((distance(fragPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog * (1.0 - unlit)), base.a);
-        }
-        """;
-
     private readonly int sunDirection, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, viewPosition, unlit;
     private float currentUnlit = -1f;
 
-    public LightingShader()
+    public LightingShader(LightingVariant variant)
     {
-        Shader = LoadShaderFromMemory(VertexCode, FragmentCode);
+        Variant = variant;
+        Shader = LoadShaderFromMemory(VertexCode(variant), FragmentCode(variant));
+        if (variant.HasFlag(LightingVariant.Instanced))
+        {
+            // raylib feeds the per-instance transforms to the attribute at the model-matrix slot.
+            unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform"); }
+        }
         sunDirection = GetShaderLocation(Shader, "sunDirection");
         sunColor = GetShaderLocation(Shader, "sunColor");
         skyAmbient = GetShaderLocation(Shader, "skyAmbient");
@@ -82,6 +39,12 @@ internal sealed class LightingShader : IDisposable
 
     public Shader Shader { get; }
 
+    public LightingVariant Variant { get; }
+
+    /// <summary>Where the fog starts this frame (infinitely far with fog off); nearer pixels are never fogged.</summary>
+    public static float FogStart(SceneLighting lighting, float viewDistance) =>
+        lighting.FogEnabled ? viewDistance * Math.Clamp(lighting.FogStartFraction, 0f, 0.99f) : float.PositiveInfinity;
+
     /// <summary>Sets this frame's sun, ambient, fog and eye.</summary>
     public void SetFrame(SceneLighting lighting, Vector3 eye, float viewDistance)
     {
@@ -90,9 +53,8 @@ internal sealed class LightingShader : IDisposable
         SetShaderValue(Shader, skyAmbient, Rgb(lighting.SkyAmbient), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, groundAmbient, Rgb(lighting.GroundAmbient), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColor, Rgb(lighting.FogColor), ShaderUniformDataType.Vec3);
-        var range = lighting.FogEnabled
-            ? new Vector2(viewDistance * Math.Clamp(lighting.FogStartFraction, 0f, 0.99f), viewDistance)
-            : new Vector2(1e9f, 2e9f);
+        var start = FogStart(lighting, viewDistance);
+        var range = float.IsFinite(start) ? new Vector2(start, viewDistance) : new Vector2(1e9f, 2e9f);
         SetShaderValue(Shader, fogRange, range, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
     }
@@ -104,6 +66,63 @@ internal sealed class LightingShader : IDisposable
         if (v == currentUnlit) return;
         currentUnlit = v;
         SetShaderValue(Shader, unlit, v, ShaderUniformDataType.Float);
+    }
+
+    private static string VertexCode(LightingVariant variant)
+    {
+        var instanced = variant.HasFlag(LightingVariant.Instanced);
+        var textured = variant.HasFlag(LightingVariant.Textured);
+        var fogged = variant.HasFlag(LightingVariant.Fogged);
+        return $$"""
+            #version 330
+            in vec3 vertexPosition;
+            in vec3 vertexNormal;
+            in vec4 vertexColor;
+            {{(textured ? "in vec2 vertexTexCoord;\nout vec2 fragTexCoord;" : "")}}
+            {{(instanced ? "in mat4 instanceTransform;" : "uniform mat4 matModel;\nuniform mat4 matNormal;")}}
+            {{(fogged ? "uniform vec3 viewPosition;\nout vec3 fragOffset;" : "")}}
+            uniform mat4 mvp;
+            uniform vec4 colDiffuse;
+            uniform vec3 sunDirection;
+            uniform vec3 sunColor;
+            uniform vec3 skyAmbient;
+            uniform vec3 groundAmbient;
+            uniform float unlit;
+            out vec4 fragColor;
+            void main()
+            {
+                {{(instanced
+                    ? "mat4 model = instanceTransform;\n    mat3 normalMatrix = transpose(inverse(mat3(model)));"
+                    : "mat4 model = matModel;\n    mat3 normalMatrix = mat3(matNormal);")}}
+                vec3 n = normalize(normalMatrix * vertexNormal);
+                float sun = max(dot(n, -sunDirection), 0.0);
+                vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
+                fragColor = vertexColor * colDiffuse * vec4(mix(light, vec3(1.0), unlit), 1.0);
+                {{(textured ? "fragTexCoord = vertexTexCoord;" : "")}}
+                {{(fogged ? "fragOffset = vec3(model * vec4(vertexPosition, 1.0)) - viewPosition;" : "")}}
+                gl_Position = mvp * {{(instanced ? "model * " : "")}}vec4(vertexPosition, 1.0);
+            }
+            """;
+    }
+
+    private static string FragmentCode(LightingVariant variant)
+    {
+        var textured = variant.HasFlag(LightingVariant.Textured);
+        var fogged = variant.HasFlag(LightingVariant.Fogged);
+        return $$"""
+            #version 330
+            in vec4 fragColor;
+            {{(textured ? "in vec2 fragTexCoord;\nuniform sampler2D texture0;" : "")}}
+            {{(fogged ? "in vec3 fragOffset;\nuniform vec3 fogColor;\nuniform vec2 fogRange;" : "")}}
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 base = {{(textured ? "texture(texture0, fragTexCoord) * " : "")}}fragColor;
+                {{(fogged
+                    ? "float fog = clamp((length(fragOffset) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);\n    finalColor = vec4(mix(base.rgb, fogColor, fog), base.a);"
+                    : "finalColor = base;")}}
+            }
+            """;
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

@@ -19,7 +19,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private const int ShadowSegments = 12;
     private static readonly Vector3[] CubeNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
-    private readonly LightingShader shader = new();
+    private readonly LightingShaderSet shaders = new();
+    private readonly MeshBatch batch = new();
     private readonly List<IDisposable> owned = [];
     private readonly Raylib_cs.Texture2D whiteTexture;
     private RlMaterial material;
@@ -28,20 +29,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Vector3 right;
     private Vector3 up;
     private float far;
+    private float fogStart;
     private (float Sin, float Cos) halfHorizontal;
     private (float Sin, float Cos) halfVertical;
 
     public SceneDrawer()
     {
         material = LoadMaterialDefault();
-        material.Shader = shader.Shader;
         whiteTexture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>Where this frame's draws are written down as well, or null.</summary>
     public FrameCapture? Capture { get; set; }
 
-    /// <summary>Meshes drawn last frame (for the benchmark and logs).</summary>
+    /// <summary>Mesh draw calls of the last frame (an instanced call counts once; for the benchmark and logs).</summary>
     public int DrawCalls { get; private set; }
 
     public List<IDisposable> Owned => owned;
@@ -73,10 +74,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         };
         BeginMode3D(view);
         Rlgl.MultMatrixf(Convert.MirrorX);
-        shader.SetFrame(world.Lighting, eye, far);
-        Capture?.BeginScene(shader, material, world.Lighting, view, eye, MathF.Max(0.01f, camera.NearClip), far);
+        shaders.BeginFrame(world.Lighting, eye, far);
+        fogStart = LightingShader.FogStart(world.Lighting, far);
+        Capture?.BeginScene(shaders, material, world.Lighting, view, eye, MathF.Max(0.01f, camera.NearClip), far);
 
         var scene = engine.Scene;
+        batch.Clear();
         var renderers = world.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -84,10 +87,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (r.Mesh is not { } mesh || r.GameObject.Scene != scene) continue;
             // Uploaded while still out of view: a car coming round the corner must not build its mesh mid-game.
             var gpu = GpuMesh.Of(mesh, owned);
-            var m = r.DrawnMatrix;
-            if (!Visible(mesh, m)) continue;
             var mat = r.Material;
-            DrawMesh(gpu, m, mat?.Color ?? Color.White, mat?.Texture, mat?.Unlit ?? false);
+            Add(gpu, mesh, r.DrawnMatrix, mat?.Color ?? Color.White, mat?.Texture, mat?.Unlit ?? false);
         }
         var bodies = world.Bodies;
         for (var i = 0; i < bodies.Count; i++)
@@ -97,11 +98,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
             for (var p = 0; p < body.PartCount; p++)
             {
                 var part = body.GetPart(p);
-                var gpu = GpuMesh.Of(part.Mesh, owned);
-                var m = body.GetDrawnMatrix(p);
-                if (Visible(part.Mesh, m)) DrawMesh(gpu, m, body.Skin.ColorOf(part.ColorSlot), null, false);
+                Add(GpuMesh.Of(part.Mesh, owned), part.Mesh, body.GetDrawnMatrix(p), body.Skin.ColorOf(part.ColorSlot), null, false);
             }
         }
+        DrawCalls = batch.Send(shaders, ref material, Capture);
 
         Rlgl.DisableBackfaceCulling();
         if (quality.ShadowQuality > 0) DrawShadows(world, scene, quality.ShadowQuality);
@@ -111,19 +111,30 @@ internal sealed unsafe class SceneDrawer : IDisposable
         EndMode3D();
     }
 
-    private bool Visible(EngineMesh mesh, in Matrix4x4 m)
+    /// <summary>Queues a mesh that is in view, with the shader variant it needs.</summary>
+    private void Add(GpuMesh gpu, EngineMesh mesh, in Matrix4x4 m, Color color, Skyflop.Platform.Rendering.Texture2D? texture, bool unlit)
     {
         var centre = Vector3.Transform(mesh.BoundsCenter, m);
         var radius = mesh.BoundsRadius * MaxScale(m);
         var offset = centre - eye;
-        if (offset.LengthSquared() > (far + radius) * (far + radius)) return false;
+        var distance = offset.Length();
+        if (distance > far + radius) return;
         var z = Vector3.Dot(offset, forward);
-        if (z <= -radius) return false;
+        if (z <= -radius) return;
         // Outside a side plane of the view (each through the eye): off screen. The software renderer pays
         // for every vertex it is sent, so this saves a good share of the frame.
         var x = MathF.Abs(Vector3.Dot(offset, right));
         var y = MathF.Abs(Vector3.Dot(offset, up));
-        return x * halfHorizontal.Cos - z * halfHorizontal.Sin <= radius && y * halfVertical.Cos - z * halfVertical.Sin <= radius;
+        if (x * halfHorizontal.Cos - z * halfHorizontal.Sin > radius || y * halfVertical.Cos - z * halfVertical.Sin > radius) return;
+
+        // Wholly nearer than the fog starts: no pixel of it is fogged, so the fog is not worked out.
+        var variant = unlit || distance + radius < fogStart ? LightingVariant.Plain : LightingVariant.Fogged;
+        if (texture is not null) variant |= LightingVariant.Textured;
+        var rlColor = color.ToRaylib();
+        var blend = rlColor.A < 255 || gpu.Translucent || texture is not null;
+        var rlTexture = texture is null ? whiteTexture : GpuTexture.Of(texture, owned);
+        var transform = m.ToRaylib();
+        foreach (var chunk in gpu.Chunks) batch.Add(chunk, transform, rlColor, rlTexture, unlit, variant, blend);
     }
 
     private static float MaxScale(in Matrix4x4 m)
@@ -132,20 +143,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
         var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
-
-    private void DrawMesh(GpuMesh gpu, in Matrix4x4 m, Color color, Skyflop.Platform.Rendering.Texture2D? texture, bool unlit)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? whiteTexture : GpuTexture.Of(texture, owned);
-        shader.SetUnlit(unlit);
-        var transform = m.ToRaylib();
-        foreach (var chunk in gpu.Chunks)
-        {
-            Raylib_cs.Raylib.DrawMesh(chunk, material, transform);
-            Capture?.Mesh(chunk, material.Maps[(int)MaterialMapIndex.Albedo].Color, material.Maps[(int)MaterialMapIndex.Albedo].Texture, unlit, transform);
-            DrawCalls++;
-        }
     }
 
     private void DrawShadows(RenderWorld world, Scene.GameScene scene, int quality)
@@ -271,6 +268,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         foreach (var d in owned) d.Dispose();
         owned.Clear();
-        shader.Dispose();
+        shaders.Dispose();
     }
 }

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Skyflop.Platform.Raylib.Rendering;
+
+/// <summary>
+/// A frame's mesh draws, gathered before any is sent: opaque copies of one mesh chunk with one look
+/// (colour, picture, lighting) go out as a single instanced call, which is how a crowd's ragdoll parts,
+/// the props and the street lamps cost a handful of calls instead of hundreds. Opaque draws go first
+/// with blending off (the software renderer then skips reading back every covered pixel), see-through
+/// ones after them, blended, in the order they came. Nothing is allocated once the largest frame has
+/// been seen.
+/// </summary>
+internal sealed unsafe class MeshBatch
+{
+    /// <summary>Copies from which one instanced call beats separate calls (each instanced call uploads its transforms).</summary>
+    public const int MinInstances = 2;
+
+    private readonly Dictionary<GroupKey, int> groupOf = [];
+    private readonly List<Group> groups = [];
+    private int groupCount;
+    private Draw[] blended = new Draw[16];
+    private int blendedCount;
+
+    /// <summary>Forgets the last frame's draws.</summary>
+    public void Clear()
+    {
+        groupOf.Clear();
+        for (var i = 0; i < groupCount; i++) groups[i].Count = 0;
+        groupCount = 0;
+        blendedCount = 0;
+    }
+
+    /// <summary>Adds one draw of a chunk with a transform in raylib's layout.</summary>
+    public void Add(RlMesh chunk, in Matrix4x4 transform, RlColor color, RlTexture texture, bool unlit, LightingVariant variant, bool blend)
+    {
+        if (blend)
+        {
+            if (blendedCount == blended.Length) Array.Resize(ref blended, blended.Length * 2);
+            blended[blendedCount++] = new Draw(chunk, transform, color, texture, unlit, variant);
+            return;
+        }
+        var key = new GroupKey(chunk.VaoId, Pack(color), texture.Id, unlit, variant);
+        if (!groupOf.TryGetValue(key, out var index))
+        {
+            index = groupCount++;
+            if (index == groups.Count) groups.Add(new Group());
+            groups[index].Start(chunk, color, texture, unlit, variant);
+            groupOf[key] = index;
+        }
+        groups[index].Add(transform);
+    }
+
+    /// <summary>Sends the gathered draws and returns how many calls that took.</summary>
+    public int Send(LightingShaderSet shaders, ref RlMaterial material, FrameCapture? capture)
+    {
+        var calls = 0;
+        Rlgl.DisableColorBlend();
+        for (var g = 0; g < groupCount; g++)
+        {
+            var group = groups[g];
+            SetLook(shaders, ref material, group.Color, group.Texture, group.Unlit, group.Count >= MinInstances ? group.Variant | LightingVariant.Instanced : group.Variant);
+            if (group.Count >= MinInstances)
+            {
+                fixed (Matrix4x4* transforms = group.Transforms) Raylib_cs.Raylib.DrawMeshInstanced(group.Chunk, material, transforms, group.Count);
+                calls++;
+            }
+            else
+            {
+                Raylib_cs.Raylib.DrawMesh(group.Chunk, material, group.Transforms[0]);
+                calls++;
+            }
+            // The yardstick replays each copy with a call of its own.
+            for (var i = 0; i < group.Count; i++) capture?.Mesh(group.Chunk, group.Color, group.Texture, group.Unlit, group.Variant, blend: false, group.Transforms[i]);
+        }
+        Rlgl.EnableColorBlend();
+        for (var i = 0; i < blendedCount; i++)
+        {
+            ref readonly var d = ref blended[i];
+            SetLook(shaders, ref material, d.Color, d.Texture, d.Unlit, d.Variant);
+            Raylib_cs.Raylib.DrawMesh(d.Chunk, material, d.Transform);
+            capture?.Mesh(d.Chunk, d.Color, d.Texture, d.Unlit, d.Variant, blend: true, d.Transform);
+            calls++;
+        }
+        return calls;
+    }
+
+    /// <summary>Points the material at a look and the shader variant that draws it.</summary>
+    internal static void SetLook(LightingShaderSet shaders, ref RlMaterial material, RlColor color, RlTexture texture, bool unlit, LightingVariant variant)
+    {
+        var shader = shaders.Get(variant);
+        shader.SetUnlit(unlit);
+        material.Shader = shader.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    }
+
+    private static uint Pack(RlColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
+    private readonly record struct GroupKey(uint Vao, uint Color, uint Texture, bool Unlit, LightingVariant Variant);
+
+    private readonly record struct Draw(RlMesh Chunk, Matrix4x4 Transform, RlColor Color, RlTexture Texture, bool Unlit, LightingVariant Variant);
+
+    /// <summary>Copies of one chunk with one look; kept from frame to frame with their transform array.</summary>
+    private sealed class Group
+    {
+        public RlMesh Chunk;
+        public RlColor Color;
+        public RlTexture Texture;
+        public bool Unlit;
+        public LightingVariant Variant;
+        public Matrix4x4[] Transforms = new Matrix4x4[4];
+        public int Count;
+
+        public void Start(RlMesh chunk, RlColor color, RlTexture texture, bool unlit, LightingVariant variant) =>
+            (Chunk, Color, Texture, Unlit, Variant, Count) = (chunk, color, texture, unlit, variant, 0);
+
+        public void Add(in Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+            Transforms[Count++] = transform;
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Skyflop.Platform;
+using Skyflop.Platform.Raylib.Hosting;
+using Skyflop.Platform.Raylib.Rendering;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.Scene;
+using StbImageSharp;
+
+namespace Skyflop.Game.Tests.Window;
+
+/// <summary>
+/// What the renderer's shortcuts (repeated meshes in one instanced call, fog left out where it cannot
+/// reach, blending only for see-through draws) must not change in the picture.
+/// </summary>
+[Collection(RunAlone.Name)]
+public sealed class SceneDrawingTests : IDisposable
+{
+    private static readonly Color FogColour = new(0.7f, 0.82f, 0.95f);
+    private readonly string folder = Directory.CreateTempSubdirectory("skyflop-drawing-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void Instanced_copies_fog_and_see_through_draws_match_one_plain_call_per_mesh()
+    {
+        var (ours, plain) = (Path.Combine(folder, "ours.png"), Path.Combine(folder, "plain.png"));
+        var drawCalls = 0;
+        var meshes = 0;
+        Run(scene =>
+        {
+            // A crowd's worth of one mesh and one colour, turned and scaled differently, near and in the fog.
+            var box = Mesh.Box(Vector3.One);
+            var blue = new Material(new Color(0.2f, 0.4f, 0.9f));
+            for (var i = 0; i < 40; i++)
+            {
+                var go = Place(scene, box, blue, new Vector3(-12f + i % 8 * 3.5f, 1f + i / 8 * 2.5f, 12f + i / 8 * 40f));
+                go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.4f, i * 0.25f, 0f);
+                go.Transform.LocalScale = new Vector3(1f + i % 3 * 0.5f, 1f, 1f + i % 2);
+            }
+            var ball = Mesh.Sphere(0.6f);
+            var yellow = new Material(new Color(0.95f, 0.85f, 0.1f));
+            for (var i = 0; i < 6; i++) Place(scene, ball, yellow, new Vector3(-6f + i * 2.4f, 0.8f, 6f));
+            // Half see-through white over a red wall.
+            Place(scene, Mesh.Box(new Vector3(6f, 4f, 0.5f)), new Material(new Color(0.9f, 0.1f, 0.1f)), new Vector3(0f, 2f, 30f));
+            Place(scene, Mesh.Box(new Vector3(3f, 3f, 0.2f)), new Material(new Color(1f, 1f, 1f, 0.5f)), new Vector3(0f, 2f, 20f));
+            Place(scene, box, new Material(new Color(1f, 0.5f, 0f)) { Unlit = true }, new Vector3(5f, 1f, 8f));
+        }, (engine, host, frame) =>
+        {
+            if (frame == 2)
+            {
+                var capture = host.Renderer.CaptureNextFrame();
+                engine.Renderer!.RequestScreenshot(ours);
+                engine.RunFrame(1f / 60f);
+                (drawCalls, meshes) = (host.Renderer.DrawCalls, capture.MeshCount);
+                capture.Replay(plain);
+                return false;
+            }
+            engine.RunFrame(1f / 60f);
+            return true;
+        });
+
+        Assert.True(drawCalls < meshes / 4, $"{drawCalls} calls for {meshes} meshes: the copies were not drawn together");
+        var (a, b) = (Load(ours), Load(plain));
+        var differing = 0;
+        for (var i = 0; i < a.Data.Length; i += 4)
+            if (Math.Abs(a.Data[i] - b.Data[i]) > 6 || Math.Abs(a.Data[i + 1] - b.Data[i + 1]) > 6 || Math.Abs(a.Data[i + 2] - b.Data[i + 2]) > 6) differing++;
+        Assert.True(differing < a.Width * a.Height / 1000, $"{differing} pixels differ from the plain calls");
+        // The white pane blends with the red wall behind it instead of covering it.
+        var (w, h) = (a.Width, a.Height);
+        var pane = At(a, w / 2, h / 2 - h / 40);
+        Assert.True(pane.R > 200 && pane.G is > 80 and < 200 && Math.Abs(pane.G - pane.B) < 20, $"the pane is {pane}, not pink");
+    }
+
+    [WindowFact]
+    public void Far_meshes_fade_into_the_fog_and_near_ones_keep_their_colour()
+    {
+        var shot = Path.Combine(folder, "fog.png");
+        Run(scene =>
+        {
+            var red = new Material(new Color(0.9f, 0.1f, 0.1f));
+            // High draws 300 m with the fog from 150 m: one box well inside it, one half way into the fog.
+            Place(scene, Mesh.Box(new Vector3(4f)), red, new Vector3(-6f, 2f, 25f));
+            Place(scene, Mesh.Box(new Vector3(30f)), red, new Vector3(60f, 20f, 215f));
+        }, (engine, host, frame) =>
+        {
+            if (frame == 2) engine.Renderer!.RequestScreenshot(shot);
+            engine.RunFrame(1f / 60f);
+            return frame < 2;
+        });
+
+        var image = Load(shot);
+        var (w, h) = (image.Width, image.Height);
+        var near = Brightest(image, 0, 0, w / 2, h, p => p.R > p.B * 3);
+        Assert.True(near.R > 150, $"the near box is {near}, not red");
+        var far = Find(image, w / 2, 0, w, h, p => p.R > p.B + 15);
+        Assert.True(far is { } f && f.G > 70 && f.B > 90 && near.B < 60, $"the far box is {far}, not faded into the fog");
+    }
+
+    private static GameObject Place(GameScene scene, Mesh mesh, Material material, Vector3 at)
+    {
+        var go = scene.CreateObject("Shape");
+        go.Transform.Position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return go;
+    }
+
+    private static void Run(Action<GameScene> build, Func<Engine, RaylibHost, int, bool> frame)
+    {
+        using var engine = new Engine(new EngineOptions { RandomSeed = 1 });
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Hidden = true, Audio = false, Uncapped = true });
+        var world = RenderWorld.Of(engine);
+        world.Quality = RenderQuality.High;
+        var scene = engine.Scene;
+        var cam = scene.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0f, 2f, -4f);
+        cam.AddComponent<Camera>().BackgroundColor = new Color(0.5f, 0.7f, 0.9f);
+        world.Lighting = new SceneLighting { FogEnabled = true, FogColor = FogColour, FogStartFraction = 0.5f };
+        build(scene);
+        var frames = 0;
+        host.Run(_ => frame(engine, host, frames++));
+    }
+
+    private readonly record struct Px(int R, int G, int B);
+
+    private static ImageResult Load(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        using var stream = File.OpenRead(path);
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    private static Px At(ImageResult image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 4;
+        return new Px(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private static Px? Find(ImageResult image, int x0, int y0, int x1, int y1, Func<Px, bool> match)
+    {
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (match(At(image, x, y))) return At(image, x, y);
+        return null;
+    }
+
+    private static Px Brightest(ImageResult image, int x0, int y0, int x1, int y1, Func<Px, bool> match)
+    {
+        var best = new Px(0, 0, 0);
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var p = At(image, x, y);
+                if (match(p) && p.R > best.R) best = p;
+            }
+        return best;
+    }
+}
