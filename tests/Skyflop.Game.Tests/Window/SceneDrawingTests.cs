@@ -79,8 +79,10 @@ public sealed class SceneDrawingTests : IDisposable
         {
             var red = new Material(new Color(0.9f, 0.1f, 0.1f));
             // High draws 300 m with the fog from 150 m: one box well inside it, one half way into the fog.
-            Place(scene, Mesh.Box(new Vector3(4f)), red, new Vector3(-6f, 2f, 25f));
+            Place(scene, Mesh.Box(new Vector3(4f)), red, new Vector3(-4f, 7f, 15f));
             Place(scene, Mesh.Box(new Vector3(30f)), red, new Vector3(60f, 20f, 215f));
+            // A wall from inside the fog's start to the end of the view: only its far end is fogged.
+            Place(scene, Mesh.Box(new Vector3(2f, 12f, 230f)), red, new Vector3(-40f, 6f, 175f));
         }, (engine, host, frame) =>
         {
             if (frame == 2) engine.Renderer!.RequestScreenshot(shot);
@@ -94,6 +96,7 @@ public sealed class SceneDrawingTests : IDisposable
         Assert.True(near.R > 150, $"the near box is {near}, not red");
         var far = Find(image, w / 2, 0, w, h, p => p.R > p.B + 15);
         Assert.True(far is { } f && f.G > 70 && f.B > 90 && near.B < 60, $"the far box is {far}, not faded into the fog");
+        Assert.True(Find(image, 0, 0, w / 2, h, p => p.R > p.B + 15 && p.B > 90) is not null, "the wall's far end is not fogged");
     }
 
     private static GameObject Place(GameScene scene, Mesh mesh, Material material, Vector3 at)
