@@ -18,7 +18,7 @@ namespace Skyflop.Platform.Raylib.Rendering;
 internal sealed unsafe class MeshBatch
 {
     /// <summary>Copies from which one instanced call beats separate calls (each instanced call uploads its transforms).</summary>
-    public const int MinInstances = 2;
+    public const int MinInstances = 4;
 
     private readonly Dictionary<GroupKey, int> groupOf = [];
     private readonly List<Group> groups = [];
