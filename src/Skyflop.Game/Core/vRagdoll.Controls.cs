@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skyflop.Game.Audio;
 using Skyflop.Game.UI;
@@ -7,7 +6,6 @@ using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
-using Skyflop.Platform.Timing;
 
 namespace Skyflop.Game.Core;
 
@@ -96,7 +94,7 @@ public sealed partial class vRagdoll
     {
         canJump = true;
         ragdolled = false;
-        StartCoroutine(ResetPlayer(time));
+        HandBackAfter(time);
         isLyingDown = false;
         var hud = UIManager.instance;
         if (!inVehicle) Show(hud?.buttonGetUp, false);
@@ -137,9 +135,9 @@ public sealed partial class vRagdoll
 
     private void GetUp()
     {
-        StartCoroutine(EnableWithDelay(JumpReenableDelay));
+        jumpReturns.Add(Time.TimeAsDouble + JumpReenableDelay);
         ragdolled = false;
-        StartCoroutine(ResetPlayer(GetUpResetDelay));
+        HandBackAfter(GetUpResetDelay);
         isLyingDown = false;
         var hud = UIManager.instance;
         Show(hud?.buttonGetUp, false);
@@ -148,7 +146,8 @@ public sealed partial class vRagdoll
 
     private void Jump()
     {
-        StartCoroutine(DisableAndEnable(JumpStandLock));
+        canStand = false;
+        standReturns.Add(Time.TimeAsDouble + JumpStandLock);
         ActivateRagdoll();
         // Off the ground: a get-up in mid-air would stand the character up in the sky.
         isLyingDown = false;
@@ -172,31 +171,5 @@ public sealed partial class vRagdoll
         audio?.PlayClip(assPlodeClip, AssPlodeVolume);
         audio?.PlayClip(fartAudioClip, FartVolume);
         assPlodeParticle?.SetActive(true);
-    }
-
-    private IEnumerator ResetPlayer(float waitTime)
-    {
-        yield return new WaitForSeconds(waitTime);
-        // The blend back runs only while the controller is still in its ragdoll mode: handing the body back
-        // before the blend is over would leave it stuck between the two modes.
-        while (state == RagdollState.blendToAnim && Health > 0f) yield return null;
-        // Thrown again meanwhile: the controller stays in its ragdoll mode, and the next get-up hands it back
-        // once that blend is over. Handing it back in mid-flight would leave the next blend no controller to run with.
-        if (isActive) yield break;
-        iChar?.ResetRagdoll();
-    }
-
-    private IEnumerator DisableAndEnable(float delay)
-    {
-        canStand = false;
-        yield return new WaitForSeconds(delay);
-        canStand = true;
-    }
-
-    private IEnumerator EnableWithDelay(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        canJump = true;
-        Show(UIManager.instance?.buttonJump, true);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Skyflop.Game.UI;
@@ -9,7 +8,6 @@ using Skyflop.Platform.Character;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
-using Skyflop.Platform.Timing;
 
 namespace Skyflop.Game.Core;
 
@@ -193,6 +191,7 @@ public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRa
     protected override void LateUpdate()
     {
         WatchStabilizer();
+        WatchGetUp();
         if (animator is null) return;
         if (!updateBehaviour && animator.UpdateMode == AnimatorUpdateMode.AnimatePhysics) return;
         updateBehaviour = false;

@@ -73,12 +73,13 @@ public sealed class SteadyAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Going_limp_again_and_settling_allocates_nothing_in_the_ragdoll()
+    public void Going_limp_again_settling_and_getting_up_allocates_nothing_in_the_ragdoll()
     {
         using var world = new RagdollFixture();
         var ragdoll = world.Box(new Vector3(0f, 0.2f, 0f));
         world.Host.Step();
-        // The first time builds what every later one reuses (the container's child list, the body's motion switch).
+        // The first time builds what every later one reuses (the container's child list, the body's motion switch,
+        // the script input's key list).
         GoLimpAndSettle(world, ragdoll);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -87,7 +88,10 @@ public sealed class SteadyAllocationTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    /// <summary>Limp, watched by the stabiliser until it lets go and the damage cooldown ends, then animated again.</summary>
+    /// <summary>
+    /// Limp, watched by the stabiliser until it lets go and the damage cooldown ends, then lying on the ground
+    /// and up again with Y until the jump comes back.
+    /// </summary>
     private static void GoLimpAndSettle(RagdollFixture world, vRagdoll ragdoll)
     {
         ragdoll.ActivateRagdoll();
@@ -95,8 +99,12 @@ public sealed class SteadyAllocationTests : IDisposable
         world.Host.StepSeconds(vRagdoll.StabilizeDelay + 0.5f);
         Assert.False(ragdoll.inStabilize);
         Assert.False(ragdoll.inApplyDamage);
-        ragdoll.ragdolled = false;
-        world.Host.StepSeconds(1f);
+        ragdoll.isLyingDown = true;
+        ragdoll.canJump = false;
+        world.Host.Press(Key.Y);
+        world.Host.StepSeconds(vRagdoll.JumpReenableDelay + 0.1f);
+        Assert.False(ragdoll.isLyingDown);
+        Assert.True(ragdoll.canJump);
     }
 
     [Fact]
