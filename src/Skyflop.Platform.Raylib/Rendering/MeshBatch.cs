@@ -71,8 +71,8 @@ internal sealed unsafe class MeshBatch
             }
             else
             {
-                Raylib_cs.Raylib.DrawMesh(group.Chunk, material, group.Transforms[0]);
-                calls++;
+                for (var i = 0; i < group.Count; i++) Raylib_cs.Raylib.DrawMesh(group.Chunk, material, group.Transforms[i]);
+                calls += group.Count;
             }
             // The yardstick replays each copy with a call of its own.
             for (var i = 0; i < group.Count; i++) capture?.Mesh(group.Chunk, group.Color, group.Texture, group.Unlit, group.Variant, blend: false, group.Transforms[i]);

@@ -88,7 +88,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var factor = Math.Clamp(quality.ResolutionScale * quality.AntiAliasing, 0.25f, 2f);
         if (MathF.Abs(factor - 1f) < 0.01f)
         {
-            scene.Draw(engine, camera, quality, (float)width / height);
+            scene.Draw(engine, camera, quality, (float)width / height, height);
             return;
         }
         var (tw, th) = (Math.Max(1, (int)(width * factor)), Math.Max(1, (int)(height * factor)));
@@ -101,7 +101,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         BeginTextureMode(target);
         ClearBackground(camera.BackgroundColor.ToRaylib());
-        scene.Draw(engine, camera, quality, (float)tw / th);
+        scene.Draw(engine, camera, quality, (float)tw / th, th);
         EndTextureMode();
         // Render textures come back upside down: a negative source height flips them.
         DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);

@@ -17,6 +17,9 @@ namespace Skyflop.Platform.Raylib.Rendering;
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private const int ShadowSegments = 12;
+
+    /// <summary>Meshes whose bounds are at most this many pixels in radius on screen are drawn by their coarse stand-in.</summary>
+    private const float CoarsePixels = 6f;
     private static readonly Vector3[] CubeNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
     private readonly LightingShaderSet shaders = new();
@@ -30,6 +33,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Vector3 up;
     private float far;
     private float fogStart;
+    private float coarseRatio;
     private (float Sin, float Cos) halfHorizontal;
     private (float Sin, float Cos) halfVertical;
 
@@ -47,8 +51,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public List<IDisposable> Owned => owned;
 
-    /// <summary>Draws the scene into a view of that width over height.</summary>
-    public void Draw(Engine engine, EngineCamera camera, RenderQuality quality, float aspect)
+    /// <summary>Draws the scene into a view of that aspect (width over height) and height in pixels.</summary>
+    public void Draw(Engine engine, EngineCamera camera, RenderQuality quality, float aspect, int viewHeight)
     {
         var world = RenderWorld.Of(engine);
         var t = camera.Transform;
@@ -61,6 +65,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var horizontal = MathF.Atan(MathF.Tan(vertical) * aspect);
         halfVertical = MathF.SinCos(vertical);
         halfHorizontal = MathF.SinCos(horizontal);
+        coarseRatio = MathF.Tan(vertical) * 2f * CoarsePixels / Math.Max(1, viewHeight);
         DrawCalls = 0;
 
         Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), far);
@@ -85,8 +90,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var r = renderers[i];
             if (r.Mesh is not { } mesh || r.GameObject.Scene != scene) continue;
-            // Uploaded while still out of view: a car coming round the corner must not build its mesh mid-game.
-            var gpu = GpuMesh.Of(mesh, owned);
+            var gpu = Upload(mesh);
             var mat = r.Material;
             Add(gpu, mesh, r.DrawnMatrix, mat?.Color ?? Color.White, mat?.Texture, mat?.Unlit ?? false);
         }
@@ -98,7 +102,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             for (var p = 0; p < body.PartCount; p++)
             {
                 var part = body.GetPart(p);
-                Add(GpuMesh.Of(part.Mesh, owned), part.Mesh, body.GetDrawnMatrix(p), body.Skin.ColorOf(part.ColorSlot), null, false);
+                Add(Upload(part.Mesh), part.Mesh, body.GetDrawnMatrix(p), body.Skin.ColorOf(part.ColorSlot), null, false);
             }
         }
         DrawCalls = batch.Send(shaders, ref material, Capture);
@@ -109,6 +113,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndMode3D();
+    }
+
+    /// <summary>
+    /// The uploaded mesh, and its stand-in with it. Uploaded while still out of view: a car coming round the
+    /// corner must not build its mesh mid-game.
+    /// </summary>
+    private GpuMesh Upload(EngineMesh mesh)
+    {
+        if (mesh.Coarse is { } coarse) GpuMesh.Of(coarse, owned);
+        return GpuMesh.Of(mesh, owned);
     }
 
     /// <summary>Queues a mesh that is in view, with the shader variant it needs.</summary>
@@ -126,6 +140,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var x = MathF.Abs(Vector3.Dot(offset, right));
         var y = MathF.Abs(Vector3.Dot(offset, up));
         if (x * halfHorizontal.Cos - z * halfHorizontal.Sin > radius || y * halfVertical.Cos - z * halfVertical.Sin > radius) return;
+
+        // A few pixels across: the stand-in's fewer triangles look the same there.
+        if (mesh.Coarse is { } coarse && radius < distance * coarseRatio) gpu = GpuMesh.Of(coarse, owned);
 
         // Wholly nearer than the fog starts: no pixel of it is fogged, so the fog is not worked out.
         var variant = unlit || distance + radius < fogStart ? LightingVariant.Plain : LightingVariant.Fogged;

@@ -6,6 +6,8 @@ public sealed partial class Mesh
 {
     private const int RoundSegments = 16;
     private const int SphereRings = 8;
+    private const int CoarseSegments = 8;
+    private const int CoarseRings = 4;
 
     /// <summary>A box of that full size centred on the origin, one flat normal per face.</summary>
     public static Mesh Box(Vector3 size)
@@ -31,22 +33,39 @@ public sealed partial class Mesh
         return b.Build("plane", withColors: false);
     }
 
-    /// <summary>A sphere of that radius centred on the origin.</summary>
+    /// <summary>A sphere of that radius centred on the origin, with a <see cref="Coarse"/> stand-in.</summary>
     public static Mesh Sphere(float radius)
     {
+        var mesh = Sphere(radius, RoundSegments, SphereRings);
+        mesh.Coarse = Sphere(radius, CoarseSegments, CoarseRings);
+        return mesh;
+    }
+
+    /// <summary>
+    /// A capsule along Y: <paramref name="height"/> is the full length including both caps; with a
+    /// <see cref="Coarse"/> stand-in.
+    /// </summary>
+    public static Mesh Capsule(float radius, float height)
+    {
+        var mesh = Capsule(radius, height, RoundSegments, SphereRings);
+        mesh.Coarse = Capsule(radius, height, CoarseSegments, CoarseRings);
+        return mesh;
+    }
+
+    private static Mesh Sphere(float radius, int segments, int rings)
+    {
         var b = new MeshBuilder();
-        AddRoundBand(b, radius, 0f, 0f, 0, SphereRings);
+        AddRoundBand(b, radius, 0f, 0f, 0, segments, rings);
         return b.Build("sphere", withColors: false);
     }
 
-    /// <summary>A capsule along Y: <paramref name="height"/> is the full length including both caps.</summary>
-    public static Mesh Capsule(float radius, float height)
+    private static Mesh Capsule(float radius, float height, int segments, int rings)
     {
         var half = MathF.Max(0f, height * 0.5f - radius);
         var b = new MeshBuilder();
         // Upper rings are lifted by the straight half-length, lower rings dropped by it; the equator ring is
         // doubled so the straight part joins the two hemispheres.
-        AddRoundBand(b, radius, half, -half, SphereRings / 2, SphereRings);
+        AddRoundBand(b, radius, half, -half, rings / 2, segments, rings);
         return b.Build("capsule", withColors: false);
     }
 
@@ -57,7 +76,7 @@ public sealed partial class Mesh
         var b = new MeshBuilder();
         for (var s = 0; s <= RoundSegments; s++)
         {
-            var (dir, u) = Around(s);
+            var (dir, u) = Around(s, RoundSegments);
             b.AddVertex(new Vector3(dir.X * radius, -h, dir.Z * radius), dir, new Vector2(u, 1), Color.White);
             b.AddVertex(new Vector3(dir.X * radius, h, dir.Z * radius), dir, new Vector2(u, 0), Color.White);
         }
@@ -73,9 +92,9 @@ public sealed partial class Mesh
     }
 
     /// <summary>The point on the unit circle in XZ for a segment, going from +X towards −Z (counter-clockwise seen from above).</summary>
-    private static (Vector3 Dir, float U) Around(int segment)
+    private static (Vector3 Dir, float U) Around(int segment, int segments)
     {
-        var u = segment / (float)RoundSegments;
+        var u = segment / (float)segments;
         var a = u * MathF.Tau;
         return (new Vector3(MathF.Cos(a), 0f, -MathF.Sin(a)), u);
     }
@@ -85,7 +104,7 @@ public sealed partial class Mesh
         var centre = b.AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f), Color.White);
         for (var s = 0; s <= RoundSegments; s++)
         {
-            var (dir, _) = Around(s);
+            var (dir, _) = Around(s, RoundSegments);
             b.AddVertex(new Vector3(dir.X * radius, y, dir.Z * radius), normal, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f), Color.White);
         }
         for (var s = 0; s < RoundSegments; s++)
@@ -101,7 +120,7 @@ public sealed partial class Mesh
     /// are moved up by <paramref name="upperLift"/>, later ones by <paramref name="lowerLift"/>, and the split
     /// ring is emitted twice so a capsule gets its straight part.
     /// </summary>
-    private static void AddRoundBand(MeshBuilder b, float radius, float upperLift, float lowerLift, int splitRing, int rings)
+    private static void AddRoundBand(MeshBuilder b, float radius, float upperLift, float lowerLift, int splitRing, int segments, int rings)
     {
         var stitched = splitRing > 0;
         var rowCount = rings + 1 + (stitched ? 1 : 0);
@@ -112,17 +131,17 @@ public sealed partial class Mesh
             var lift = row <= splitRing ? upperLift : lowerLift;
             var phi = ring / (float)rings * MathF.PI;
             var (y, r) = (MathF.Cos(phi), MathF.Sin(phi));
-            for (var s = 0; s <= RoundSegments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var (dir, u) = Around(s);
+                var (dir, u) = Around(s, segments);
                 var n = new Vector3(dir.X * r, y, dir.Z * r);
                 b.AddVertex(n * radius + new Vector3(0, lift, 0), n, new Vector2(u, row / (float)(rowCount - 1)), Color.White);
             }
         }
-        const int stride = RoundSegments + 1;
+        var stride = segments + 1;
         for (var row = 0; row < rowCount - 1; row++)
         {
-            for (var s = 0; s < RoundSegments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 var a = start + row * stride + s;
                 var c = a + stride;

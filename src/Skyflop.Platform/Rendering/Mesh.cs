@@ -57,12 +57,19 @@ public sealed partial class Mesh
     /// <summary>Bumped by <see cref="MarkChanged"/> so the backend uploads the arrays again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// A cheaper stand-in of the same shape with fewer triangles, drawn in its place while the mesh covers
+    /// only a few pixels (a ragdoll's limbs far off or high in the air), or null.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
     /// <summary>The backend's uploaded copy; only the backend reads or writes it.</summary>
     public object? BackendHandle { get; set; }
 
-    /// <summary>Tells the backend the arrays changed (bounds are worked out again).</summary>
+    /// <summary>Tells the backend the arrays changed (bounds are worked out again; the stand-in no longer matches and is dropped).</summary>
     public void MarkChanged()
     {
+        Coarse = null;
         RecalculateBounds();
         Version++;
     }

@@ -40,6 +40,9 @@ public sealed class SceneDrawingTests : IDisposable
             var ball = Mesh.Sphere(0.6f);
             var yellow = new Material(new Color(0.95f, 0.85f, 0.1f));
             for (var i = 0; i < 6; i++) Place(scene, ball, yellow, new Vector3(-6f + i * 2.4f, 0.8f, 6f));
+            // Too few copies to be worth an instanced call: each is drawn on its own.
+            var green = new Material(new Color(0.1f, 0.8f, 0.2f));
+            for (var i = 0; i < 3; i++) Place(scene, box, green, new Vector3(-9f + i * 1.6f, 3.5f, 7f));
             // Half see-through white over a red wall.
             Place(scene, Mesh.Box(new Vector3(6f, 4f, 0.5f)), new Material(new Color(0.9f, 0.1f, 0.1f)), new Vector3(0f, 2f, 30f));
             Place(scene, Mesh.Box(new Vector3(3f, 3f, 0.2f)), new Material(new Color(1f, 1f, 1f, 0.5f)), new Vector3(0f, 2f, 20f));

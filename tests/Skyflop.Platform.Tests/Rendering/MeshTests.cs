@@ -11,7 +11,22 @@ public sealed class MeshTests
         { "sphere", Mesh.Sphere(0.5f), new Vector3(0.5f) },
         { "capsule", Mesh.Capsule(0.25f, 2f), new Vector3(0.25f, 1f, 0.25f) },
         { "cylinder", Mesh.Cylinder(0.5f, 3f), new Vector3(0.5f, 1.5f, 0.5f) },
+        { "coarse sphere", Mesh.Sphere(0.5f).Coarse!, new Vector3(0.5f) },
+        { "coarse capsule", Mesh.Capsule(0.25f, 2f).Coarse!, new Vector3(0.25f, 1f, 0.25f) },
     };
+
+    [Fact]
+    public void Round_shapes_carry_a_stand_in_of_far_fewer_triangles_until_they_are_changed()
+    {
+        foreach (var mesh in new[] { Mesh.Sphere(0.5f), Mesh.Capsule(0.25f, 2f) })
+        {
+            Assert.NotNull(mesh.Coarse);
+            Assert.True(mesh.Coarse.TriangleCount * 3 <= mesh.TriangleCount, $"{mesh.Coarse.TriangleCount} of {mesh.TriangleCount} triangles");
+            Assert.Equal(mesh.BoundsRadius, mesh.Coarse.BoundsRadius, 1e-3f);
+            mesh.MarkChanged();
+            Assert.Null(mesh.Coarse);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]
