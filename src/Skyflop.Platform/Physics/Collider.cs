@@ -33,7 +33,7 @@ public abstract class Collider : Behaviour
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            world?.RebuildCollider(this);
+            world?.ChangeTriggerRole(this);
         }
     }
 

@@ -65,12 +65,12 @@ internal sealed class ContactTracker
     /// </summary>
     public void Forget(Collider collider)
     {
-        if (ArbitersOf(collider) is not { } dropped) return;
-        foreach (var arbiter in dropped)
+        // Removing the entry being visited is allowed while walking a dictionary.
+        foreach (var (arbiter, key) in arbiters)
         {
-            arbiters.Remove(arbiter, out var key);
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
-            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) continue;
+            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair) || (pair.A != collider && pair.B != collider)) continue;
+            arbiters.Remove(arbiter);
             pair.Count--;
             orphans.Add(key);
         }

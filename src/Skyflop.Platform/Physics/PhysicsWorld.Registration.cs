@@ -126,6 +126,71 @@ public sealed partial class PhysicsWorld
         AttachStatic(c);
     }
 
+    /// <summary>
+    /// A collider became a trigger or solid again. Its shapes stay where they are (a ragdolling character
+    /// flips its capsule at every launch and get-up): only its contacts end, and the body's mass follows.
+    /// Shapes are built again only when the flip moves the body's centre of mass.
+    /// </summary>
+    internal void ChangeTriggerRole(Collider c)
+    {
+        if (c.world != this || disposed) return;
+        var rb = c.attachedBody;
+        if (rb is not null && !KeepsCenterOfMass(rb))
+        {
+            RebuildCollider(c);
+            return;
+        }
+        triggers.Remove(c);
+        if (c.IsTrigger) triggers.Add(c);
+        contacts.Forget(c);
+        if (c.JitterBody is { } b) EndArbiters(c, b);
+        if (rb?.body is { } body)
+        {
+            RebuildMass(rb);
+            MeasureSweep(rb, body);
+            if (body.Shapes.Count > 0) PlaceBodyAtTransform(rb, resetVelocity: false);
+        }
+        else
+        {
+            triggerTracker.StaticSceneChanged();
+        }
+    }
+
+    /// <summary>
+    /// True when the body's solid shapes, as they stand, are still centred on its centre of mass. A body
+    /// left with nothing solid keeps the centre it had: there is no volume to put it anywhere else.
+    /// </summary>
+    private static bool KeepsCenterOfMass(Rigidbody rb)
+    {
+        if (rb.ExplicitCenterOfMass is not null) return true;
+        var weighted = Vector3.Zero;
+        var total = 0f;
+        foreach (var c in rb.colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (var shape in c.shapes)
+            {
+                shape.CalculateMassInertia(out _, out var center, out var volume);
+                weighted += center.ToNumerics() * volume;
+                total += volume;
+            }
+        }
+        return total <= 1e-9f || (weighted / total).LengthSquared() < 1e-10f;
+    }
+
+    /// <summary>Ends Jitter's contacts between a collider's shapes and anything else, so a new trigger stops pushing at once.</summary>
+    private void EndArbiters(Collider c, RigidBody b)
+    {
+        // Jitter takes an arbiter out of the body's set it is walking; that is allowed for a hash set.
+        foreach (var arbiter in b.Contacts)
+        {
+            ref readonly var key = ref arbiter.Handle.Data.Key;
+            if (IsShapeOf(c, key.Key1) || IsShapeOf(c, key.Key2)) world.Remove(arbiter);
+        }
+    }
+
+    private bool IsShapeOf(Collider c, ulong shapeId) => shapeOwners.TryGetValue(shapeId, out var owner) && owner == c;
+
     /// <summary>Places every collider of a body around its centre of mass and works out mass and inertia again.</summary>
     internal void RebuildShapes(Rigidbody rb)
     {

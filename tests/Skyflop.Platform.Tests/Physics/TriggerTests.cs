@@ -157,4 +157,45 @@ public sealed class TriggerTests : IDisposable
         Assert.DoesNotContain("enter Spine", log.Events);
         Assert.Contains("enter Hips", log.Events);
     }
+
+    [Fact]
+    public void A_capsule_flipped_to_a_trigger_and_back_falls_through_then_stands_again_and_the_flips_allocate_nothing()
+    {
+        // A character's capsule: off its body's origin, on a body of its own, resting on the ground.
+        using var world = new PhysicsTestScene();
+        world.Ground(name: "Ground");
+        var go = world.Scene.CreateObject("Character");
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = 70f;
+        var log = go.AddComponent<Recorder>();
+        world.StepSeconds(0.5f);
+        Assert.Equal(0f, go.Transform.Position.Y, 1);
+        // The first flips may size the world's lists.
+        capsule.IsTrigger = true;
+        capsule.IsTrigger = false;
+        world.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        capsule.IsTrigger = true;
+        var toTrigger = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.StepSeconds(0.5f);
+        Assert.True(go.Transform.Position.Y < -0.5f, $"a trigger is held up at {go.Transform.Position.Y}");
+        Assert.Contains("enter Ground", log.Events);
+        Assert.Equal(new Vector3(0, 0.9f, 0), body.WorldCenterOfMass - go.Transform.Position);
+
+        go.Transform.Position = new Vector3(0, 1f, 0);
+        body.Velocity = Vector3.Zero;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        capsule.IsTrigger = false;
+        var toSolid = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.StepSeconds(1f);
+        Assert.Equal(0f, go.Transform.Position.Y, 1);
+        Assert.Equal("exit Ground", log.Events.Last(e => !e.StartsWith("collision", StringComparison.Ordinal) && !e.StartsWith("stay", StringComparison.Ordinal)));
+        Assert.Equal(70f, body.Mass);
+        Assert.Equal((0L, 0L), (toTrigger, toSolid));
+    }
 }
