@@ -15,7 +15,8 @@ namespace Skyflop.Platform.Physics;
 /// </summary>
 internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispatcher, CollisionFilter filter)
 {
-    // Sized up front: the first exit or a crowd in a trigger would otherwise grow them mid-game.
+    // Given room for the scene when its triggers or bodies come or go (see MakeRoom): a crowd in a
+    // trigger or a ragdolled character's capsule sweeping through the town would otherwise grow them mid-game.
     private readonly Dictionary<long, TriggerPair> pairs = new(64);
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private readonly List<long> stale = new(16);
@@ -23,6 +24,8 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
     private readonly Dictionary<Collider, List<Collider>> staticOverlaps = new(ReferenceEqualityComparer.Instance);
     private readonly List<List<Collider>> spareLists = [];
     private int stamp;
+    private int roomForTriggers = -1;
+    private int roomForBodies = -1;
 
     public int PairCount => pairs.Count;
 
@@ -50,6 +53,24 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
             dispatcher.Trigger(e.Kind, e.Other, e.Trigger);
         }
         events.Clear();
+        if (triggers.Count != roomForTriggers || bodies.Count != roomForBodies) MakeRoom(triggers, bodies);
+    }
+
+    /// <summary>
+    /// Room for the overlaps there are now (mostly triggers lying on scenery) and for every trigger and
+    /// every moving collider to be in two more at once; a step's events are at most an enter or a stay
+    /// for each pair and an exit for each of the step before's.
+    /// </summary>
+    private void MakeRoom(List<Collider> triggers, List<Rigidbody> bodies)
+    {
+        roomForTriggers = triggers.Count;
+        roomForBodies = bodies.Count;
+        var moving = 0;
+        for (var i = 0; i < bodies.Count; i++) moving += bodies[i].colliders.Count;
+        // The dictionary rounds its room up: sizing the events from that keeps a capsule turning into a
+        // trigger and back (one trigger more or less) from growing the list again.
+        var room = pairs.EnsureCapacity(pairs.Count + 2 * (triggers.Count + moving));
+        events.EnsureCapacity(2 * room);
     }
 
     /// <summary>Static scenery moved, came or went (or the layer rules changed): static overlaps are worked out again.</summary>
