@@ -213,6 +213,7 @@ internal static class PhysicsBench
         {
             world.BroadPhaseFilter = new JointedNeighbours();
             world.SolveMode = SolveMode.Deterministic;
+            world.CcdIterations = PhysicsWorld.ThreadedSweepPasses;
             var (vertices, indices) = GroundMesh();
             var points = vertices.Select(v => new JVector(v.X, v.Y, v.Z)).ToArray();
             var ground = world.CreateRigidBody();

@@ -64,7 +64,7 @@ internal static class CrowdBench
         double singleUs = 0, threadedUs = 0, frameTicks = 0;
         var jitterBefore = physics.JitterAllocatedBytes;
         long bytes = 0;
-        var frames = 0;
+        int frames = 0, allocatingFrames = 0;
         var singleProfile = new PhaseSums();
         var threadedProfile = new PhaseSums();
         for (var block = 0; block < Blocks; block++)
@@ -73,12 +73,11 @@ internal static class CrowdBench
             physics.MultiThreaded = threaded;
             timer.Reset();
             physics.Profile.Reset();
-            // Counted on every thread: the threaded step's workers must not allocate either.
-            var bytesBefore = GC.GetTotalAllocatedBytes(precise: true);
             var started = Stopwatch.GetTimestamp();
-            Run(host, crowd, BlockFrames);
+            var (blockBytes, blockAllocating) = RunCounting(host, crowd, BlockFrames);
             frameTicks += Stopwatch.GetTimestamp() - started;
-            bytes += GC.GetTotalAllocatedBytes(precise: true) - bytesBefore;
+            bytes += blockBytes;
+            allocatingFrames += blockAllocating;
             frames += BlockFrames;
             if (threaded) threadedUs += timer.MeanMicroseconds / (Blocks / 2);
             else singleUs += timer.MeanMicroseconds / (Blocks / 2);
@@ -87,7 +86,7 @@ internal static class CrowdBench
         var frameUs = frameTicks * 1e6 / Stopwatch.Frequency / frames;
         Console.WriteLine($"crowd n={n} step_us={singleUs:F0} step_threaded_us={threadedUs:F0} frame_us={frameUs:F0} " +
             $"alloc_bytes_per_frame={(double)bytes / frames:F1} jitter_alloc_bytes_per_frame={(double)(physics.JitterAllocatedBytes - jitterBefore) / frames:F1} " +
-            $"bodies={physics.BodyCount} awake={physics.AwakeBodyCount} threaded_ratio={threadedUs / singleUs:F2}");
+            $"allocating_frames={allocatingFrames} bodies={physics.BodyCount} awake={physics.AwakeBodyCount} threaded_ratio={threadedUs / singleUs:F2}");
         if (!phases) return;
         singleProfile.Print(n, "single");
         threadedProfile.Print(n, "threaded");
@@ -100,6 +99,27 @@ internal static class CrowdBench
             crowd.Update(host.Engine.Time.TimeAsDouble);
             host.Step();
         }
+    }
+
+    /// <summary>
+    /// Runs frames and counts their bytes on every thread (the threaded step's workers must not allocate
+    /// either) and the frames that allocated at all: a pool growing to a new high is a frame or two, garbage
+    /// made every frame is all of them.
+    /// </summary>
+    private static (long Bytes, int AllocatingFrames) RunCounting(HeadlessHost host, CrowdSpawner crowd, int frames)
+    {
+        long bytes = 0;
+        var allocating = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetTotalAllocatedBytes(precise: true);
+            crowd.Update(host.Engine.Time.TimeAsDouble);
+            host.Step();
+            var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+            bytes += allocated;
+            if (allocated > 0) allocating++;
+        }
+        return (bytes, allocating);
     }
 
     /// <summary>Mean microseconds per step of each phase, over the blocks of one way of stepping.</summary>

@@ -25,12 +25,12 @@ public sealed partial class PhysicsWorld
     private const int SweepPasses = 4;
 
     /// <summary>
-    /// Passes of swept collision in a threaded step. After the first two, each pass moves every swept body in
+    /// Passes of swept collision in a threaded or reproducible step. After the first two, each pass moves every swept body in
     /// the broad phase on one thread; in a crowd with a few hundred bodies in the air, two passes took the
     /// sweeps from 3.7 to 2.0 ms a step and left the launches' joint stretch as it was (2.8, 3.2 and 4.4 cm at
     /// 287, 330 and 412 m/s in <c>bench -- physics</c>, the same as with four).
     /// </summary>
-    private const int ThreadedSweepPasses = 2;
+    public const int ThreadedSweepPasses = 2;
 
     private static readonly ReaderWriterLockSlim StepsUnderWay = new();
     private static int stepThreads = ThreadedStepThreads;

@@ -62,6 +62,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         contacts = new ContactTracker(dispatcher, shapeOwners);
         triggerTracker = new TriggerTracker(world.DynamicTree, dispatcher, filter);
         rays = new RaycastQuery(world.DynamicTree);
+        PrimePools();
     }
 
     /// <summary>The engine's physics.</summary>
