@@ -102,8 +102,10 @@ public sealed class Cannon : Behaviour, IVehicle, ITriggerListener
     /// <inheritdoc />
     public void OnTriggerExit(Collider other)
     {
-        UIManager.instance?.buttonEnterVehicle?.SetActive(false);
         inZone = false;
+        // A scene being left takes its UI down too, perhaps first: there is no button left to hide.
+        if (GameObject.Scene.IsUnloading) return;
+        UIManager.instance?.buttonEnterVehicle?.SetActive(false);
     }
 
     /// <summary>Puts the player in: camera on the cannon, entry volume off, fire button on, body hidden behind the cannon's own character.</summary>

@@ -35,6 +35,12 @@ public sealed class GameScene
     /// <summary>True while the scene is the running scene; false while it is still being built or after it was unloaded.</summary>
     public bool IsLive { get; private set; }
 
+    /// <summary>
+    /// True while the scene is being torn down (left for another, or the engine closing). What runs then, such
+    /// as the exits of colliders going away, may find the scene's managers already gone.
+    /// </summary>
+    public bool IsUnloading { get; private set; }
+
     // Moves on whenever an object changes parent or a rigid body comes or goes, so that whatever remembers
     // which body carries an object (the renderers) looks again only then.
     internal int BodyLayoutVersion { get; private set; }
@@ -204,6 +210,7 @@ public sealed class GameScene
     /// <summary>Destroys everything: used when the scene is unloaded.</summary>
     internal void Unload()
     {
+        IsUnloading = true;
         var snapshot = roots.ToArray();
         foreach (var root in snapshot) DestroyNow(root);
         foreach (var template in templates.ToArray()) DestroyNow(template);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.UI;
 using Skyflop.Game.World;
 using Skyflop.Platform;
 using Skyflop.Platform.Character;
@@ -135,6 +136,16 @@ public sealed class CannonTests : IDisposable
         f.Place(LauncherFixture.FarAway);
         Assert.False(cannon.inZone);
         Assert.False(f.Hud.buttonEnterVehicle!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_the_scene_from_inside_the_volume_reaches_for_no_ui_already_gone()
+    {
+        EnterZone();
+        Assert.True(cannon.inZone);
+        // The HUD is the scene's first object, so it is torn down before the character leaves the volume.
+        f.Host.Dispose();
+        Assert.DoesNotContain(f.Host.Log.Entries, e => e.Message.Contains(UIManager.MissingInstanceMessage, StringComparison.Ordinal));
     }
 
     [Fact]
