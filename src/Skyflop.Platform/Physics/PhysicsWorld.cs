@@ -365,7 +365,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var b = c.staticBody!;
         b.Position = position.ToJitter();
         b.Orientation = rotation.ToJitter();
-        triggerTracker.StaticSceneChanged();
+        triggerTracker.StaticMoved(c);
     }
 
     private void CreatePendingJoints()

@@ -26,6 +26,13 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
     private int stamp;
     private int roomForTriggers = -1;
     private int roomForBodies = -1;
+    private int movingColliders;
+
+    /// <summary>
+    /// Colliders on bodies up to which a static trigger walks them all rather than query the tree: a box
+    /// test each against the tree query's descent and its scenery candidates, a crowd's hundreds cost more.
+    /// </summary>
+    private const int WalkedMovingColliders = 256;
 
     public int PairCount => pairs.Count;
 
@@ -33,7 +40,7 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
     {
         stamp++;
         events.Clear();
-        for (var i = 0; i < triggers.Count; i++) Detect(triggers[i], bodies);
+        for (var i = 0; i < triggers.Count; i++) Detect(triggers[i], triggers, bodies);
 
         foreach (var (key, pair) in pairs)
         {
@@ -67,6 +74,7 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
         roomForBodies = bodies.Count;
         var moving = 0;
         for (var i = 0; i < bodies.Count; i++) moving += bodies[i].colliders.Count;
+        movingColliders = moving;
         // The dictionary rounds its room up: sizing the events from that keeps a capsule turning into a
         // trigger and back (one trigger more or less) from growing the list again.
         var room = pairs.EnsureCapacity(pairs.Count + 2 * (triggers.Count + moving));
@@ -82,6 +90,23 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
             spareLists.Add(list);
         }
         staticOverlaps.Clear();
+    }
+
+    /// <summary>
+    /// A static collider moved. A static trigger moving (a spinning pickup, every step) changes only what
+    /// scenery it overlaps, so only its own is worked out again (static triggers are never in another's
+    /// list: their pairs are tested every step). Solid scenery moving may change any trigger's.
+    /// </summary>
+    public void StaticMoved(Collider moved)
+    {
+        if (!moved.IsTrigger)
+        {
+            StaticSceneChanged();
+            return;
+        }
+        if (!staticOverlaps.Remove(moved, out var list)) return;
+        list.Clear();
+        spareLists.Add(list);
     }
 
     /// <summary>Ends every overlap of a collider leaving the world, telling both sides.</summary>
@@ -102,16 +127,22 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
         }
     }
 
-    private void Detect(Collider trigger, List<Rigidbody> bodies)
+    private void Detect(Collider trigger, List<Collider> triggers, List<Rigidbody> bodies)
     {
         var triggerBody = trigger.JitterBody;
         if (triggerBody is null) return;
         var shapes = trigger.shapes;
         if (triggerBody.MotionType == MotionType.Static && staticOverlaps.TryGetValue(trigger, out var known))
         {
-            // Scenery overlaps are known: only bodies that can move need testing, and they are few
-            // next to a ground mesh's triangles, so they are walked instead of querying the tree.
+            // Scenery overlaps are known: only bodies that can move need testing. A few are walked instead of
+            // querying the tree (next to a ground mesh's triangles they are few); a crowd is looked up.
             foreach (var other in known) Overlapping(trigger, other);
+            OtherStaticTriggers(trigger, triggerBody, triggers);
+            if (movingColliders > WalkedMovingColliders)
+            {
+                QueryMoving(trigger, triggerBody);
+                return;
+            }
             for (var s = 0; s < shapes.Count; s++)
             {
                 var shape = shapes[s];
@@ -146,6 +177,36 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
         if (learning is not null) staticOverlaps[trigger] = learning;
     }
 
+    /// <summary>Static triggers (found from the one with the lower id) that may move, so none is in a known list.</summary>
+    private void OtherStaticTriggers(Collider trigger, RigidBody triggerBody, List<Collider> triggers)
+    {
+        var shapes = trigger.shapes;
+        for (var t = 0; t < triggers.Count; t++)
+        {
+            var other = triggers[t];
+            if (other.id <= trigger.id || other.JitterBody is not { MotionType: MotionType.Static }) continue;
+            var otherShapes = other.shapes;
+            for (var s = 0; s < shapes.Count; s++)
+                for (var o = 0; o < otherShapes.Count; o++)
+                    if (Intersects(shapes[s].WorldBoundingBox, otherShapes[o].WorldBoundingBox)) Test(trigger, triggerBody, shapes[s], otherShapes[o], null);
+        }
+    }
+
+    /// <summary>The bodies that can move in a trigger's volume, found through the tree; scenery there is known already.</summary>
+    private void QueryMoving(Collider trigger, RigidBody triggerBody)
+    {
+        var shapes = trigger.shapes;
+        for (var s = 0; s < shapes.Count; s++)
+        {
+            var shape = shapes[s];
+            candidates.Clear();
+            tree.Query(candidates, shape.WorldBoundingBox);
+            for (var c = 0; c < candidates.Count; c++)
+                if (candidates[c] is RigidBodyShape { RigidBody.MotionType: not MotionType.Static } otherShape) Test(trigger, triggerBody, shape, otherShape, null);
+        }
+        candidates.Clear();
+    }
+
     /// <summary>The exact test of one trigger shape against one other shape; static scenery found is noted in <paramref name="learning"/>.</summary>
     private void Test(Collider trigger, RigidBody triggerBody, RigidBodyShape shape, RigidBodyShape otherShape, List<Collider>? learning)
     {
@@ -159,7 +220,7 @@ internal sealed class TriggerTracker(DynamicTree tree, CallbackDispatcher dispat
         ref readonly var a = ref triggerBody.Data;
         ref readonly var b = ref otherBody.Data;
         if (!NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position)) return;
-        if (learning is not null && otherBody.MotionType == MotionType.Static) learning.Add(other);
+        if (learning is not null && otherBody.MotionType == MotionType.Static && !other.IsTrigger) learning.Add(other);
         Overlapping(trigger, other);
     }
 

@@ -59,16 +59,21 @@ public sealed class TriggerTests : IDisposable
     [InlineData("kinematic body moved into a static trigger")]
     [InlineData("kinematic trigger moved over static scenery")]
     [InlineData("static collider moved into a static trigger")]
+    [InlineData("static trigger moved over static scenery")]
+    [InlineData("static trigger moved through a static trigger")]
     public void Triggers_see_bodies_of_every_motion_type(string situation)
     {
         GameObject mover;
         Recorder watched;
-        if (situation.StartsWith("kinematic trigger", StringComparison.Ordinal))
+        if (situation.StartsWith("kinematic trigger", StringComparison.Ordinal) || situation.StartsWith("static trigger", StringComparison.Ordinal))
         {
+            // Scenery under it and a second trigger elsewhere, so that what the moving trigger knows of the scenery is kept.
+            scene.Scene.CreateObject("Floor").AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
+            Zone(new Vector3(0, 0, 8), Vector3.One, "Far zone");
             var crate = scene.Scene.CreateObject("Crate");
-            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<BoxCollider>().IsTrigger = situation.EndsWith("static trigger", StringComparison.Ordinal);
             var (zone, log) = Zone(new Vector3(10, 0, 0), Vector3.One);
-            zone.AddComponent<Rigidbody>().IsKinematic = true;
+            if (situation.StartsWith("kinematic", StringComparison.Ordinal)) zone.AddComponent<Rigidbody>().IsKinematic = true;
             mover = zone;
             watched = log;
         }
@@ -82,15 +87,19 @@ public sealed class TriggerTests : IDisposable
             if (situation.StartsWith("kinematic body", StringComparison.Ordinal)) mover.AddComponent<Rigidbody>().IsKinematic = true;
         }
         scene.Step(2);
+        watched.Events.RemoveAll(e => e.EndsWith("Floor", StringComparison.Ordinal));
         Assert.Empty(watched.Events);
 
-        // Moved a little each step through the other volume, as a moving platform would be.
+        // Moved a little each step through the other volume, as a moving platform or a spinning pickup would be.
         for (var x = 10f; x >= -10f; x -= 0.25f)
         {
-            mover.Transform.Position = new Vector3(x, 0, 0);
+            mover.Transform.SetPositionAndRotation(new Vector3(x, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, x));
             scene.Step();
         }
-        var other = situation.StartsWith("kinematic trigger", StringComparison.Ordinal) ? "Crate" : "Crate";
+        const string other = "Crate";
+        // The floor under a moving trigger stays in it all along.
+        Assert.DoesNotContain("exit Floor", watched.Events);
+        watched.Events.RemoveAll(e => e.EndsWith("Floor", StringComparison.Ordinal));
         var events = Compact(watched.Events);
         Assert.Equal($"enter {other}", events[0]);
         Assert.StartsWith($"stay {other} x", events[1]);
