@@ -15,9 +15,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Threads of a threaded step (the stepping thread and Jitter's workers), unless <see cref="StepThreads"/>
-    /// says otherwise. On the 15-core machine with other work running (load average about 13), a 64-figure
-    /// crowd stepped in 0.52 of one thread's time on 4, 0.39 on 8, 0.88 on 12 and 0.61 on 15: past 8 the
-    /// twenty substeps' short parallel passes wait longer on a worker the system has not scheduled than they gain.
+    /// says otherwise. On the 15-core machine, quiet (load average 3), a 64-figure crowd stepped in 0.37 of
+    /// one thread's time on 4 threads, 0.35 on 8, 0.33 on 12 and 0.33 on 15; with other work running (load
+    /// about 17) 8 did best (0.35 to 0.44, against 0.43 to 0.46 on 4 and 0.42 to 0.46 on 12). Past 8 the
+    /// serial parts (sweeps, broad phase, ours) are most of the step, and the cores left serve the drawing.
     /// </summary>
     public const int ThreadedStepThreads = 8;
 
