@@ -13,6 +13,8 @@ using Skyflop.Platform.Scene;
 /// the flight's score, the joints' worst stretch, the distance covered and how long the landed body takes
 /// to come to rest. The trampoline and the car throw straight up and the body would fall back onto them, so
 /// they are taken away once they have thrown; the car and the cannon are flown once more at the boost's strength, the game's strongest launches.
+/// A flight that carries the player past the quay into the bounds over the water ends the visit (back to the
+/// menu): its row says so (<c>ended=left_town</c>) and where the body was last seen.
 /// </summary>
 internal static class LaunchBench
 {
@@ -36,7 +38,7 @@ internal static class LaunchBench
             Away("Trampoline")(host);
             host.SetAxis("Vertical", 1f);
         }, frame: 1f / 300f);
-                Fly("bomb", host => NextTo(host, "Bomb"));
+        Fly("bomb", host => NextTo(host, "Bomb"));
         Fly("car", host => Drop(host, "ExplosiveCar"), Away("ExplosiveCar"));
         Fly("cannon", Cannon);
         // The strongest launches, at the 25 % boost.
@@ -76,10 +78,19 @@ internal static class LaunchBench
         var airborne = 0f;
         var score = 0;
         var started = false;
+        var last = start;
+        var leftTown = false;
         for (var t = 0f; t < MaxFlightSeconds; t += frame)
         {
             host.Step();
-            apex = MathF.Max(apex, hips.Position.Y);
+            // The bounds over the water past the quay send the player back to the menu, ragdoll and all.
+            if (player.IsDestroyPending || player.IsDestroyed)
+            {
+                leftTown = true;
+                break;
+            }
+            last = hips.Position;
+            apex = MathF.Max(apex, last.Y);
             foreach (var joint in joints) stretch = MathF.Max(stretch, joint.Separation);
             var flying = scored ? level.inAirCounter : ragdoll.isActive && !ragdoll.isLyingDown;
             if (flying)
@@ -92,18 +103,22 @@ internal static class LaunchBench
             else if (started) break;
         }
         host.ReleaseAxis("Vertical");
-        var landed = hips.Position;
 
-        var chest = ragdoll.characterChest!.GetComponent<Rigidbody>()!;
         var rest = 0f;
-        while (rest < MaxRestSeconds && chest.Velocity.Length() > RestSpeed)
+        if (!leftTown)
         {
-            host.Step();
-            rest += frame;
+            var chest = ragdoll.characterChest!.GetComponent<Rigidbody>()!;
+            while (rest < MaxRestSeconds && chest.Velocity.Length() > RestSpeed)
+            {
+                host.Step();
+                rest += frame;
+            }
         }
-        var distance = new Vector2(landed.X - start.X, landed.Z - start.Z).Length();
+        var distance = new Vector2(last.X - start.X, last.Z - start.Z).Length();
+        var restText = leftTown ? "none" : rest >= MaxRestSeconds ? "never" : rest.ToString("F1");
         Console.WriteLine($"launch_{name} apex_m={apex - start.Y:F1} flight_s={airborne:F2} score={(scored ? score : 0)} " +
-            $"distance_m={distance:F1} peak_joint_separation_cm={stretch * 100f:F1} rest_after_landing_s={(rest >= MaxRestSeconds ? "never" : rest.ToString("F1"))}");
+            $"distance_m={distance:F1} peak_joint_separation_cm={stretch * 100f:F1} rest_after_landing_s={restText} " +
+            $"ended={(leftTown ? "left_town" : "in_town")} end_x={last.X:F1} end_z={last.Z:F1}");
     }
 
     private static void Bounce(HeadlessHost host, float speed)
