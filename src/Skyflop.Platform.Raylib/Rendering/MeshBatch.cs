@@ -20,18 +20,21 @@ internal sealed unsafe class MeshBatch
     /// <summary>Copies from which one instanced call beats separate calls (each instanced call uploads its transforms).</summary>
     public const int MinInstances = 4;
 
-    private readonly Dictionary<GroupKey, int> groupOf = [];
-    private readonly List<Group> groups = [];
-    private int groupCount;
-    private Draw[] blended = new Draw[16];
+    /// <summary>Looks remembered from frame to frame; past this many (scene after scene) they are forgotten at once.</summary>
+    private const int MaxLooks = 4096;
+
+    // A look keeps its group, and so its transform array, from frame to frame: a group handed to another
+    // look each frame would grow again and again.
+    private readonly Dictionary<GroupKey, Group> groupOf = new(256);
+    private readonly List<Group> used = new(256);
+    private Draw[] blended = new Draw[64];
     private int blendedCount;
 
     /// <summary>Forgets the last frame's draws.</summary>
     public void Clear()
     {
-        groupOf.Clear();
-        for (var i = 0; i < groupCount; i++) groups[i].Count = 0;
-        groupCount = 0;
+        foreach (var group in used) group.Count = 0;
+        used.Clear();
         blendedCount = 0;
     }
 
@@ -45,14 +48,19 @@ internal sealed unsafe class MeshBatch
             return;
         }
         var key = new GroupKey(chunk.VaoId, Pack(color), texture.Id, unlit, variant);
-        if (!groupOf.TryGetValue(key, out var index))
+        if (!groupOf.TryGetValue(key, out var group))
         {
-            index = groupCount++;
-            if (index == groups.Count) groups.Add(new Group());
-            groups[index].Start(chunk, color, texture, unlit, variant);
-            groupOf[key] = index;
+            if (groupOf.Count >= MaxLooks) groupOf.Clear();
+            group = new Group();
+            groupOf[key] = group;
         }
-        groups[index].Add(transform);
+        if (group.Count == 0)
+        {
+            // The chunk is taken afresh each frame: a freed mesh's array id can come back for another one.
+            group.Start(chunk, color, texture, unlit, variant);
+            used.Add(group);
+        }
+        group.Add(transform);
     }
 
     /// <summary>Sends the gathered draws and returns how many calls that took.</summary>
@@ -60,9 +68,8 @@ internal sealed unsafe class MeshBatch
     {
         var calls = 0;
         Rlgl.DisableColorBlend();
-        for (var g = 0; g < groupCount; g++)
+        foreach (var group in used)
         {
-            var group = groups[g];
             SetLook(shaders, ref material, group.Color, group.Texture, group.Unlit, group.Count >= MinInstances ? group.Variant | LightingVariant.Instanced : group.Variant);
             if (group.Count >= MinInstances)
             {
