@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     /// one thread's time on 4 threads, 0.35 on 8, 0.33 on 12 and 0.33 on 15; with other work running (load
     /// about 17) 8 did best (0.35 to 0.44, against 0.43 to 0.46 on 4 and 0.42 to 0.46 on 12). Past 8 the
     /// serial parts (sweeps, broad phase, ours) are most of the step, and the cores left serve the drawing.
+    /// A machine with fewer cores steps on as many threads as it has.
     /// </summary>
     public const int ThreadedStepThreads = 8;
 
@@ -34,7 +35,7 @@ public sealed partial class PhysicsWorld
     public const int ThreadedSweepPasses = 2;
 
     private static readonly ReaderWriterLockSlim StepsUnderWay = new();
-    private static int stepThreads = ThreadedStepThreads;
+    private static int stepThreads = Math.Min(ThreadedStepThreads, Environment.ProcessorCount);
     private static int workerCount;
 
     /// <summary>
