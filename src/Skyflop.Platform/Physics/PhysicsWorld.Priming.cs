@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
                 ball.Velocity = new JVector(0f, -30f, 0f);
                 primed.Add(ball);
             }
-        world.Step(0.02f, multiThread: false);
+        StepBesideOthers(0.02f);
         foreach (var body in primed) world.Remove(body);
     }
 }

@@ -71,15 +71,17 @@ public sealed partial class PhysicsWorld
     {
         if (world.SolveMode != SolveMode.Deterministic) world.SolveMode = SolveMode.Deterministic;
         if (world.CcdIterations != ThreadedSweepPasses) world.CcdIterations = ThreadedSweepPasses;
-        if (Volatile.Read(ref workerCount) != stepThreads) ResizeWorkers();
-        StepsUnderWay.EnterReadLock();
+        // Jitter's workers and their task list serve every world in the process: a threaded step has them to
+        // itself, and any other world's step, even on one thread, would park them when it ends.
+        StepsUnderWay.EnterWriteLock();
         try
         {
+            ResizeWorkers();
             world.Step(deltaTime, multiThread: true);
         }
         finally
         {
-            StepsUnderWay.ExitReadLock();
+            StepsUnderWay.ExitWriteLock();
         }
     }
 
@@ -93,6 +95,16 @@ public sealed partial class PhysicsWorld
         if (world.SolveMode != mode) world.SolveMode = mode;
         var passes = Deterministic ? ThreadedSweepPasses : SweepPasses;
         if (world.CcdIterations != passes) world.CcdIterations = passes;
+        StepBesideOthers(deltaTime);
+    }
+
+    /// <summary>
+    /// A step on this thread alone. Every Jitter step parks the shared workers when it ends, so steps on one
+    /// thread run side by side with each other but never during a threaded step or a change of the workers'
+    /// count (a parked worker would never see the call to stop, and the change would wait for it for ever).
+    /// </summary>
+    private void StepBesideOthers(float deltaTime)
+    {
         StepsUnderWay.EnterReadLock();
         try
         {
@@ -104,24 +116,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// Jitter's workers serve every world in the process, and every step, even one on a single thread, parks
-    /// them when it ends: their count changes only while no engine steps, or a parked worker would never see
-    /// the call to stop and the change would wait for it for ever.
-    /// </summary>
+    /// <summary>Gives Jitter's workers the chosen count; called only while no other step runs.</summary>
     private static void ResizeWorkers()
     {
-        StepsUnderWay.EnterWriteLock();
-        try
-        {
-            // Made here, under the lock, the first time: two engines asking at once would each make a pool.
-            var pool = Jitter2.Parallelization.ThreadPool.Instance;
-            if (pool.ThreadCount != stepThreads) pool.ChangeThreadCount(stepThreads);
-            Volatile.Write(ref workerCount, stepThreads);
-        }
-        finally
-        {
-            StepsUnderWay.ExitWriteLock();
-        }
+        if (workerCount == stepThreads) return;
+        // Made here, under the lock, the first time: two engines asking at once would each make a pool.
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (pool.ThreadCount != stepThreads) pool.ChangeThreadCount(stepThreads);
+        workerCount = stepThreads;
     }
 }
