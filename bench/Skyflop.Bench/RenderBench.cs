@@ -120,6 +120,8 @@ internal static class RenderBench
             else capture!.Replay(last ? screenshot : null);
             if (index % block == block - 1)
             {
+                // Each block's last frame is shown inside its own time (a frame is shown when the next begins).
+                host.Renderer.Present();
                 var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
                 if (ours) oursSeconds += seconds;
                 else rawSeconds += seconds;

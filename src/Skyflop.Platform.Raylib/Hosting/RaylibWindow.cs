@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Skyflop.Platform.Application;
+using Skyflop.Platform.Raylib.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace Skyflop.Platform.Raylib.Hosting;
@@ -16,7 +17,9 @@ public sealed class RaylibWindow : IWindow
         get => IsWindowState(ConfigFlags.BorderlessWindowMode);
         set
         {
-            if (value != Fullscreen) ToggleBorderlessWindowed();
+            if (value == Fullscreen) return;
+            FramePipeline.ShowPending();
+            ToggleBorderlessWindowed();
         }
     }
 
@@ -27,6 +30,7 @@ public sealed class RaylibWindow : IWindow
     public void Resize(int width, int height)
     {
         if (Fullscreen) return;
+        FramePipeline.ShowPending();
         var monitor = GetCurrentMonitor();
         var (maxWidth, maxHeight) = (Math.Max(MinWidth, GetMonitorWidth(monitor)), Math.Max(MinHeight, GetMonitorHeight(monitor)));
         SetWindowSize(Math.Clamp(width, MinWidth, maxWidth), Math.Clamp(height, MinHeight, maxHeight));

@@ -64,15 +64,18 @@ public sealed unsafe class FrameCapture
         IsComplete = true;
     }
 
-    /// <summary>Draws the frame with plain raylib calls and shows it, saving it first as a PNG when a path is given.</summary>
+    /// <summary>
+    /// Draws the frame with plain raylib calls, saving it as a PNG when a path is given. Like the renderer's
+    /// frames, it is shown when the next frame begins.
+    /// </summary>
     public void Replay(string? screenshotPath = null)
     {
-        BeginDrawing();
+        FramePipeline.Begin();
         ClearBackground(background);
         if (hasScene) ReplayScene();
         ReplayUi();
         if (screenshotPath is not null) ScreenshotWriter.Write(screenshotPath, GetScreenWidth(), GetScreenHeight());
-        EndDrawing();
+        FramePipeline.Submit();
     }
 
     private void ReplayScene()

@@ -9,7 +9,8 @@ namespace Skyflop.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws each frame into the window: the 3D scene through the current camera (at the render quality's
-/// resolution), then the UI overlay, then a pending screenshot of the whole frame.
+/// resolution), then the UI overlay, then a pending screenshot of the whole frame. The frame is shown when
+/// the next one begins (<see cref="FramePipeline"/>).
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -23,7 +24,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private FrameCapture? capture;
 
     /// <summary>Creates the renderer; the window must be open.</summary>
-    public RaylibRenderer() => ui = new UiDrawer(scene.Owned);
+    public RaylibRenderer()
+    {
+        ui = new UiDrawer(scene.Owned);
+        FramePipeline.WindowOpened();
+    }
 
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls => scene.DrawCalls;
@@ -53,7 +58,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var quality = RenderWorld.Of(engine).Quality;
         var clear = (camera?.BackgroundColor ?? NoCameraColor).ToRaylib();
         scene.Capture = capture;
-        BeginDrawing();
+        FramePipeline.Begin();
         ClearBackground(clear);
         if (camera is not null) DrawScene(engine, camera, quality, width, height);
         ui.Draw(UiSystem.For(engine).DrawList);
@@ -67,8 +72,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             screenshotPath = null;
             SaveScreenshot(engine, path, width, height);
         }
-        EndDrawing();
+        FramePipeline.Submit();
     }
+
+    /// <summary>Shows the last drawn frame now instead of when the next one begins (see <see cref="FramePipeline"/>).</summary>
+    public void Present() => FramePipeline.ShowPending();
 
     private static void SaveScreenshot(Engine engine, string path, int width, int height)
     {
@@ -110,6 +118,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        FramePipeline.ShowPending();
         if (hasTarget) UnloadRenderTexture(target);
         hasTarget = false;
         ui.Dispose();
