@@ -62,7 +62,9 @@ internal static class PhysicsBench
         Console.WriteLine($"physics_bodies={ours.BodyCount} substeps={PhysicsWorld.DefaultSubsteps} iterations={PhysicsWorld.DefaultSolverIterations.Solver}/{PhysicsWorld.DefaultSolverIterations.Relaxation}");
         Console.WriteLine($"physics_ours_mean_us={oursTimes.Average():F1} physics_raw_mean_us={rawTimes.Average():F1}");
         foreach (var speed in new[] { 170f, 287f, 330f, 412f })
-            Console.WriteLine($"physics_launch_{speed:F0}_peak_joint_separation_cm={LaunchStretch(speed) * 100f:F1}");
+            Console.WriteLine($"physics_launch_{speed:F0}_peak_joint_separation_cm={LaunchStretch(speed, threaded: false) * 100f:F1}");
+        foreach (var speed in new[] { 170f, 287f, 330f, 412f })
+            Console.WriteLine($"physics_launch_{speed:F0}_threaded_peak_joint_separation_cm={LaunchStretch(speed, threaded: true) * 100f:F1}");
         Console.WriteLine($"physics_ours_us={oursMedian:F1}");
         Console.WriteLine($"physics_raw_us={rawMedian:F1}");
         // Jitter's own pools keep growing now and then (raw Jitter does the same); our layer's share is the rest.
@@ -73,11 +75,15 @@ internal static class PhysicsBench
         return 0;
     }
 
-    /// <summary>The most any joint of a resting ragdoll stretches in the second after its spine alone gets the velocity change.</summary>
-    private static float LaunchStretch(float speed)
+    /// <summary>
+    /// The most any joint of a resting ragdoll stretches in the second after its spine alone gets the velocity
+    /// change, stepped as the play scene steps or as a crowd's threaded step does.
+    /// </summary>
+    private static float LaunchStretch(float speed, bool threaded)
     {
         using var host = new HeadlessHost { FrameDelta = Step };
         var physics = PhysicsWorld.Of(host.Engine);
+        physics.MultiThreaded = threaded;
         physics.Gravity = new Vector3(0, -3f, 0);
         var ground = host.Scene.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);

@@ -27,12 +27,14 @@ public sealed partial class PhysicsWorld
     private const int SweepPasses = 4;
 
     /// <summary>
-    /// Passes of swept collision in a threaded or reproducible step. After the first two, each pass moves every swept body in
-    /// the broad phase on one thread; in a crowd with a few hundred bodies in the air, two passes took the
-    /// sweeps from 3.7 to 2.0 ms a step and left the launches' joint stretch as it was (2.8, 3.2 and 4.4 cm at
-    /// 287, 330 and 412 m/s in <c>bench -- physics</c>, the same as with four).
+    /// Passes of swept collision in a threaded or reproducible step. Every pass after the first moves each
+    /// swept body in Jitter's broad phase, one body after another on the stepping thread: with a 64-figure
+    /// crowd in the air, one pass took the threaded step's collision phases from 1.8–2.0 to 0.7–1.0 ms and
+    /// its broad phase from 0.6–0.7 to 0.2–0.3 ms (alternate runs, load about 14). A launch's worst joint
+    /// stretch on a threaded step was 3.2, 3.7 and 4.7 cm at 287, 330 and 412 m/s (2.7, 3.3 and 4.5 with two
+    /// passes; <c>bench -- physics</c>); the play scene, on one thread, keeps Jitter's four.
     /// </summary>
-    public const int ThreadedSweepPasses = 2;
+    public const int ThreadedSweepPasses = 1;
 
     private static readonly ReaderWriterLockSlim StepsUnderWay = new();
     private static int stepThreads = Math.Min(ThreadedStepThreads, Environment.ProcessorCount);

@@ -134,9 +134,12 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(0, scene.Physics.TouchingPairCount);
     }
 
-    [Fact]
-    public void A_ball_thrown_at_a_thin_wall_with_continuous_detection_does_not_pass_through()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a crowd's step, on many threads with its one pass of swept collision
+    public void A_ball_thrown_at_a_thin_wall_with_continuous_detection_does_not_pass_through(bool threaded)
     {
+        scene.Physics.MultiThreaded = threaded;
         var wall = scene.Scene.CreateObject("Wall");
         wall.Transform.Position = new Vector3(0, 5, 5);
         wall.AddComponent<BoxCollider>().Size = new Vector3(10, 10, 0.2f);
