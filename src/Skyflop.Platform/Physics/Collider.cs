@@ -23,6 +23,7 @@ public abstract class Collider : Behaviour
     internal int id;
     internal Vector3 staticPosition;
     internal Quaternion staticRotation;
+    internal int staticPoseVersion;
     internal bool reportedBadMove;
 
     /// <summary>A trigger reports overlaps through <see cref="ITriggerListener"/> and does not collide.</summary>

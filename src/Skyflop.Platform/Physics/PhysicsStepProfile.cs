@@ -42,13 +42,19 @@ public sealed class PhysicsStepProfile
         Steps = 0;
     }
 
-    internal void Add(long before, long after, long contact, long trigger, ReadOnlySpan<double> jitter)
+    /// <summary>
+    /// Counts a step. <paramref name="insideBefore"/> and <paramref name="insideAfter"/> are our passes run
+    /// from Jitter's pre- and post-step callbacks (a threaded step): ours, so taken out of Jitter's phases.
+    /// </summary>
+    internal void Add(long before, long after, long insideBefore, long insideAfter, long contact, long trigger, ReadOnlySpan<double> jitter)
     {
-        beforeTicks += before;
-        afterTicks += after;
+        beforeTicks += before + insideBefore;
+        afterTicks += after + insideAfter;
         contactTicks += contact;
         triggerTicks += trigger;
         for (var i = 0; i < jitterMilliseconds.Length && i < jitter.Length; i++) jitterMilliseconds[i] += jitter[i];
+        jitterMilliseconds[(int)World.Timings.PreStep] -= insideBefore * 1000.0 / Stopwatch.Frequency;
+        jitterMilliseconds[(int)World.Timings.PostStep] -= insideAfter * 1000.0 / Stopwatch.Frequency;
         Steps++;
     }
 

@@ -22,18 +22,19 @@ public sealed partial class PhysicsWorld
 
     private static void UpdateSweep(Rigidbody rb, RigidBody b)
     {
-        if (!rb.ContinuousCollisionDetection)
-        {
-            if (b.EnableCcd) b.EnableCcd = false;
-            return;
-        }
+        if (SweepWanted(rb, b) is { } sweep && b.EnableCcd != sweep) b.EnableCcd = sweep;
+    }
+
+    /// <summary>Whether the body is to be swept this step; null leaves the sweep as it is.</summary>
+    private static bool? SweepWanted(Rigidbody rb, RigidBody b)
+    {
+        if (!rb.ContinuousCollisionDetection) return false;
         ref readonly var d = ref b.Data;
         var speed = d.Velocity.Length() + rb.sweepReach * d.AngularVelocity.Length();
         // Stopped dead by the game (a launch zeroes a velocity before it pushes, a released bone starts from
         // rest): the push comes in this step, so the sweep stays as it was.
-        if (speed == 0f) return;
-        var sweep = speed > (b.EnableCcd ? SweptFromSpeed * SweepOffShare : SweptFromSpeed);
-        if (b.EnableCcd != sweep) b.EnableCcd = sweep;
+        if (speed == 0f) return null;
+        return speed > (b.EnableCcd ? SweptFromSpeed * SweepOffShare : SweptFromSpeed);
     }
 
     /// <summary>How far a body's solid shapes reach from its centre of mass, for the speed of its fastest point.</summary>

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
         b.BeginCollide += contacts.OnBegin;
         b.EndCollide += contacts.OnEnd;
         rb.body = b;
+        rb.Transform.MovedByBody = true;
         rb.dampingStep = 0f;
         rb.depth = Depth(rb.Transform);
         var index = bodies.Count;
@@ -75,6 +76,7 @@ public sealed partial class PhysicsWorld
         world.Remove(b);
         rb.body = null;
         rb.world = null;
+        rb.Transform.MovedByBody = false;
     }
 
     internal void AddCollider(Collider c)
@@ -250,6 +252,7 @@ public sealed partial class PhysicsWorld
         b.Orientation = rotation.ToJitter();
         rb.writtenPosition = rb.previousPosition = position;
         rb.writtenRotation = rb.previousRotation = rotation;
+        rb.writtenPoseVersion = t.PoseVersion;
         if (!resetVelocity) return;
         b.Velocity = default;
         b.AngularVelocity = default;
@@ -305,6 +308,7 @@ public sealed partial class PhysicsWorld
         c.staticBody = b;
         c.staticPosition = t.Position;
         c.staticRotation = t.Rotation;
+        c.staticPoseVersion = t.PoseVersion;
         c.CreateShapes(c.shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
         AddShapes(c, b);
         b.Position = c.staticPosition.ToJitter();

@@ -62,6 +62,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         contacts = new ContactTracker(dispatcher, shapeOwners);
         triggerTracker = new TriggerTracker(world.DynamicTree, dispatcher, filter);
         rays = new RaycastQuery(world.DynamicTree);
+        HookPassesIntoStep();
         PrimePools();
     }
 
@@ -194,29 +195,33 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         wasEmpty = empty;
         if (jointsPending) CreatePendingJoints();
         var started = Stopwatch.GetTimestamp();
-        for (var i = 0; i < staticColliders.Count; i++) FollowTransform(staticColliders[i]);
-        for (var i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], deltaTime);
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            ref var data = ref bodies[i].body!.Data;
-            bodies[i].stepStartVelocity = data.Velocity;
-            bodies[i].stepStartAngularVelocity = data.AngularVelocity;
-        }
+        stepDelta = deltaTime;
+        var threaded = StepsThreaded;
+        passesInsideStep = threaded;
+        insideBeforeTicks = insideAfterTicks = 0;
+        if (!threaded) PrepareStep(multiThread: false);
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var threaded = StepsThreaded;
         var jitterStarted = Stopwatch.GetTimestamp();
-        if (threaded) StepThreaded(deltaTime);
-        else StepOnThisThread(deltaTime);
+        try
+        {
+            if (threaded) StepThreaded(deltaTime);
+            else StepOnThisThread(deltaTime);
+        }
+        finally
+        {
+            passesInsideStep = false;
+        }
         var jitterEnded = Stopwatch.GetTimestamp();
         JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
-        for (var i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+        if (!threaded) WriteBackBodies(multiThread: false);
         var written = Stopwatch.GetTimestamp();
         contacts.Dispatch();
         var dispatched = Stopwatch.GetTimestamp();
         triggerTracker.Update(triggers, bodies);
-        Profile.Add(jitterStarted - started, written - jitterEnded, dispatched - written, Stopwatch.GetTimestamp() - dispatched, world.DebugTimings);
+        Profile.Add(jitterStarted - started, written - jitterEnded, insideBeforeTicks, insideAfterTicks, dispatched - written,
+            Stopwatch.GetTimestamp() - dispatched, world.DebugTimings);
     }
 
     /// <summary>Where the steps' time went, ours and Jitter's, phase by phase.</summary>
@@ -234,14 +239,21 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         var b = rb.body!;
         var t = rb.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        var moved = position != rb.writtenPosition || rotation != rb.writtenRotation;
-        if (moved && !KeepPoseInWorld(rb))
+        var position = rb.writtenPosition;
+        var rotation = rb.writtenRotation;
+        var moved = false;
+        if (t.PoseVersion != rb.writtenPoseVersion)
         {
-            position = rb.writtenPosition;
-            rotation = rb.writtenRotation;
-            moved = false;
+            position = t.Position;
+            rotation = t.Rotation;
+            moved = position != rb.writtenPosition || rotation != rb.writtenRotation;
+            if (!moved) rb.writtenPoseVersion = t.PoseVersion;
+            else if (!KeepPoseInWorld(rb))
+            {
+                position = rb.writtenPosition;
+                rotation = rb.writtenRotation;
+                moved = false;
+            }
         }
         if (rb.IsKinematic)
         {
@@ -256,6 +268,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             b.Orientation = rotation.ToJitter();
             rb.writtenPosition = rb.previousPosition = position;
             rb.writtenRotation = rb.previousRotation = rotation;
+            rb.writtenPoseVersion = t.PoseVersion;
             rb.wakeRequested = true;
         }
         if (rb.hasPending)
@@ -309,6 +322,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rb.kinematicMoving = true;
         rb.writtenPosition = position;
         rb.writtenRotation = rotation;
+        rb.writtenPoseVersion = rb.Transform.PoseVersion;
     }
 
     private void AfterStep(Rigidbody rb)
@@ -346,6 +360,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         t.SetPositionAndRotation(position, rotation);
         rb.writtenPosition = t.Position;
         rb.writtenRotation = t.Rotation;
+        rb.writtenPoseVersion = t.PoseVersion;
     }
 
     /// <summary>Static scenery follows its transform when the game moves it.</summary>
@@ -354,7 +369,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var t = c.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        if (position == c.staticPosition && rotation == c.staticRotation) return;
+        if (position == c.staticPosition && rotation == c.staticRotation)
+        {
+            c.staticPoseVersion = t.PoseVersion;
+            return;
+        }
         if (!PhysicsLimits.IsInWorld(position) || !PhysicsLimits.IsRotation(rotation))
         {
             RefuseStaticMove(c);
@@ -362,6 +381,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         c.staticPosition = position;
         c.staticRotation = rotation;
+        c.staticPoseVersion = t.PoseVersion;
         var b = c.staticBody!;
         b.Position = position.ToJitter();
         b.Orientation = rotation.ToJitter();

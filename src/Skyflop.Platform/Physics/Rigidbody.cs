@@ -39,6 +39,9 @@ public sealed class Rigidbody : Component, ITeleportListener
     internal Vector3 pendingAngularAcceleration;
     internal bool hasPending;
     internal Vector3 writtenPosition;
+    // The transform's pose version when the written pose was last seen on it: while it holds, the
+    // transform still carries exactly that pose and need not be read.
+    internal int writtenPoseVersion;
     internal Quaternion writtenRotation = Quaternion.Identity;
     internal Vector3 previousPosition;
     internal Quaternion previousRotation = Quaternion.Identity;

@@ -23,6 +23,15 @@ public sealed class Transform : Component
     /// <summary>Set whenever this transform or one above it moves; whoever syncs from it clears it.</summary>
     public bool HasChanged { get; set; } = true;
 
+    /// <summary>Goes up whenever this transform or one above it moves, so a follower can tell "unchanged" without reading the pose.</summary>
+    internal int PoseVersion { get; private set; }
+
+    /// <summary>True while a rigid body in a physics world moves this transform (and so everything below it).</summary>
+    internal bool MovedByBody { get; set; }
+
+    /// <summary>True when the world pose is worked out and cached: reading it writes nothing.</summary>
+    internal bool IsWorldPoseCached => !worldDirty;
+
     /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
 
@@ -279,6 +288,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         HasChanged = true;
+        PoseVersion++;
         worldDirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

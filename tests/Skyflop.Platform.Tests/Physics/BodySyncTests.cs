@@ -32,6 +32,40 @@ public sealed class BodySyncTests : IDisposable
         Assert.InRange(ball.Transform.Position.Y, 29.9f, 30f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // with enough bodies for the passes before and after the step to be shared out among threads
+    public void Moves_made_by_the_game_reach_the_bodies_and_a_carried_body_is_written_after_its_carrier(bool threaded)
+    {
+        scene.Physics.MultiThreaded = threaded;
+        scene.Ground();
+        for (var i = 0; i < 60; i++) scene.Ball(new Vector3(i % 10 * 1.5f - 7f, 1f + i / 10, 8f), radius: 0.3f, name: $"Crowd {i}");
+        var carrier = scene.Ball(new Vector3(-5f, 4f, 0f), name: "Carrier");
+        var carriedObject = carrier.GameObject.CreateChild("Carried");
+        carriedObject.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        carriedObject.AddComponent<SphereCollider>().Radius = 0.5f;
+        var carried = carriedObject.AddComponent<Rigidbody>();
+        carried.Velocity = new Vector3(1f, 0f, 0f);
+        var holder = scene.Scene.CreateObject("Holder");
+        var held = scene.Ball(new Vector3(5f, 0.5f, 0f), name: "Held");
+        held.Transform.SetParent(holder.Transform);
+        var moved = scene.Ball(new Vector3(0f, 0.5f, -5f), name: "Moved");
+        scene.StepSeconds(1f);
+
+        for (var i = 0; i < 20; i++)
+        {
+            scene.Step();
+            Assert.True(Vector3.Distance(carried.WorldCenterOfMass, carried.Transform.Position) < 1e-4f,
+                $"step {i}: carried body at {carried.WorldCenterOfMass}, its transform at {carried.Transform.Position}");
+        }
+        var heldBefore = held.Transform.Position;
+        holder.Transform.Position = new Vector3(0f, 0f, 3f);
+        moved.Transform.Position = new Vector3(0f, 0.5f, -10f);
+        scene.Step();
+        Assert.Equal(heldBefore.Z + 3f, held.WorldCenterOfMass.Z, 2);
+        Assert.Equal(-10f, moved.WorldCenterOfMass.Z, 2);
+    }
+
     [Fact]
     public void A_sleeping_body_wakes_for_a_launch_and_for_a_touch()
     {
