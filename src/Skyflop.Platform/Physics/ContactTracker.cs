@@ -39,6 +39,18 @@ internal sealed class ContactTracker
 
     public int PairCount => pairs.Count;
 
+    /// <summary>
+    /// Makes room for this many arbiters touching at once, and beginning in one step, as the world's bodies
+    /// grow in number: a crowd landing together then grows nothing mid-game.
+    /// </summary>
+    public void EnsureRoom(int arbiterCount)
+    {
+        arbiters.EnsureCapacity(arbiterCount);
+        pairs.EnsureCapacity(arbiterCount);
+        pending.EnsureCapacity(arbiterCount);
+        points.EnsureCapacity(arbiterCount);
+    }
+
     /// <summary>Sends the callbacks for what began and ended during the step just run.</summary>
     public void Dispatch()
     {

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
         while (index > 0 && bodies[index - 1].depth > rb.depth) index--;
         bodies.Insert(index, rb);
         BodySetVersion++;
+        KeepRoomForBodies();
 
         // Colliders that were static scenery (or another body's) until this body woke now move with it.
         scratchColliders.Clear();
