@@ -151,7 +151,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var blend = rlColor.A < 255 || gpu.Translucent || texture is not null;
         var rlTexture = texture is null ? whiteTexture : GpuTexture.Of(texture, owned);
         var transform = m.ToRaylib();
-        foreach (var chunk in gpu.Chunks) batch.Add(chunk, transform, rlColor, rlTexture, unlit, variant, blend);
+        // Chunks whose faces all turn away are culled whole; a mirroring transform turns faces inside out, so it keeps them all.
+        var localEye = Vector3.Zero;
+        var cullFacing = gpu.HasFacingChunks && m.GetDeterminant() > 0f;
+        if (cullFacing && Matrix4x4.Invert(m, out var inverse)) localEye = Vector3.Transform(eye, inverse);
+        else cullFacing = false;
+        foreach (var chunk in gpu.Chunks)
+            if (!cullFacing || !chunk.TurnedAwayFrom(localEye)) batch.Add(chunk.Mesh, transform, rlColor, rlTexture, unlit, variant, blend);
     }
 
     private static float MaxScale(in Matrix4x4 m)
