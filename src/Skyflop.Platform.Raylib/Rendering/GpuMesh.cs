@@ -96,8 +96,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             var (a, b, c) = (v[idx[t]], v[idx[t + 1]], v[idx[t + 2]]);
             var face = Vector3.Cross(b - a, c - a);
             var longest = MathF.Max((b - a).LengthSquared(), (c - a).LengthSquared());
-            // A sliver thinner than a hundred-thousandth of its length draws no pixel.
-            if (face.LengthSquared() <= 1e-10f * longest * longest) continue;
+            // No wider than rounding error across its length (a sphere's poles): it draws no pixel.
+            if (face.LengthSquared() <= 1e-12f * longest * longest) continue;
             Facing[translucent ? Axes.Length : AxisOf(Vector3.Normalize(face))].Add(t);
         }
     }

@@ -82,7 +82,7 @@ internal sealed class LightingShader : IDisposable
             {{(instanced ? "in mat4 instanceTransform;" : "uniform mat4 matModel;\nuniform mat4 matNormal;")}}
             {{(fogged ? "uniform vec3 viewPosition;\nout vec3 fragOffset;" : "")}}
             uniform mat4 mvp;
-            uniform vec4 colDiffuse;
+            {{(instanced ? "" : "uniform vec4 colDiffuse;")}}
             uniform vec3 sunDirection;
             uniform vec3 sunColor;
             uniform vec3 skyAmbient;
@@ -92,12 +92,12 @@ internal sealed class LightingShader : IDisposable
             void main()
             {
                 {{(instanced
-                    ? "mat4 model = instanceTransform;\n    mat3 normalMatrix = transpose(inverse(mat3(model)));"
-                    : "mat4 model = matModel;\n    mat3 normalMatrix = mat3(matNormal);")}}
+                    ? "mat4 model = instanceTransform;\n    vec4 tint = vec4(model[0][3], model[1][3], model[2][3], 1.0);\n    model[0][3] = 0.0;\n    model[1][3] = 0.0;\n    model[2][3] = 0.0;\n    mat3 normalMatrix = transpose(inverse(mat3(model)));"
+                    : "vec4 tint = colDiffuse;\n    mat4 model = matModel;\n    mat3 normalMatrix = mat3(matNormal);")}}
                 vec3 n = normalize(normalMatrix * vertexNormal);
                 float sun = max(dot(n, -sunDirection), 0.0);
                 vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
-                fragColor = vertexColor * colDiffuse * vec4(mix(light, vec3(1.0), unlit), 1.0);
+                fragColor = vertexColor * tint * vec4(mix(light, vec3(1.0), unlit), 1.0);
                 {{(textured ? "fragTexCoord = vertexTexCoord;" : "")}}
                 {{(fogged ? "fragOffset = vec3(model * vec4(vertexPosition, 1.0)) - viewPosition;" : "")}}
                 gl_Position = mvp * {{(instanced ? "model * " : "")}}vec4(vertexPosition, 1.0);

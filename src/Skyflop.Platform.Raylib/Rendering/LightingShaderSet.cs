@@ -9,7 +9,8 @@ namespace Skyflop.Platform.Raylib.Rendering;
 /// </summary>
 internal sealed class LightingShaderSet : IDisposable
 {
-    private const int VariantCount = 8;
+    /// <summary>Every combination of <see cref="LightingVariant"/> flags.</summary>
+    public const int VariantCount = 8;
 
     private readonly LightingShader?[] shaders = new LightingShader?[VariantCount];
     private readonly int[] setInFrame = new int[VariantCount];

@@ -8,12 +8,14 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Skyflop.Platform.Raylib.Rendering;
 
 /// <summary>
-/// A frame's mesh draws, gathered before any is sent: opaque copies of one mesh chunk with one look
-/// (colour, picture, lighting) go out as a single instanced call, which is how a crowd's ragdoll parts,
-/// the props and the street lamps cost a handful of calls instead of hundreds. Opaque draws go first
-/// with blending off (the software renderer then skips reading back every covered pixel), see-through
-/// ones after them, blended, in the order they came. Nothing is allocated once the largest frame has
-/// been seen.
+/// A frame's mesh draws, gathered before any is sent: opaque copies of one mesh chunk drawn the same way
+/// (picture, lighting) go out as a single instanced call whatever their colours, which
+/// ride along in the unused bottom row of each copy's transform. That is how a crowd's ragdoll parts in
+/// every skin, the props and the street lamps cost a handful of calls instead of hundreds. Groups are
+/// sent a shader at a time, since the software renderer pays dearly for every switch. Opaque draws go
+/// first with blending off (the software renderer then skips reading back every covered pixel),
+/// see-through ones after them, blended, in the order they came. Nothing is allocated once the largest
+/// frame has been seen.
 /// </summary>
 internal sealed unsafe class MeshBatch
 {
@@ -23,11 +25,12 @@ internal sealed unsafe class MeshBatch
     /// <summary>Looks remembered from frame to frame; past this many (scene after scene) they are forgotten at once.</summary>
     private const int MaxLooks = 4096;
 
-    // A look keeps its group, and so its transform array, from frame to frame: a group handed to another
-    // look each frame would grow again and again.
+    // A look keeps its group, and so its arrays, from frame to frame: a group handed to another look each
+    // frame would grow again and again.
     private readonly Dictionary<GroupKey, Group> groupOf = new(256);
     private readonly List<Group> used = new(256);
     private Draw[] blended = new Draw[64];
+    private Matrix4x4[] tinted = new Matrix4x4[64];
     private int blendedCount;
 
     /// <summary>Forgets the last frame's draws.</summary>
@@ -47,7 +50,7 @@ internal sealed unsafe class MeshBatch
             blended[blendedCount++] = new Draw(chunk, transform, color, texture, unlit, variant);
             return;
         }
-        var key = new GroupKey(chunk.VaoId, Pack(color), texture.Id, unlit, variant);
+        var key = new GroupKey(chunk.VaoId, texture.Id, unlit);
         if (!groupOf.TryGetValue(key, out var group))
         {
             if (groupOf.Count >= MaxLooks) groupOf.Clear();
@@ -57,10 +60,12 @@ internal sealed unsafe class MeshBatch
         if (group.Count == 0)
         {
             // The chunk is taken afresh each frame: a freed mesh's array id can come back for another one.
-            group.Start(chunk, color, texture, unlit, variant);
+            group.Start(chunk, texture, unlit, variant);
             used.Add(group);
         }
-        group.Add(transform);
+        // Copies in the fog and out of it share a call: fog works out to nothing for the near ones.
+        group.Variant |= variant;
+        group.Add(transform, color);
     }
 
     /// <summary>Sends the gathered draws and returns how many calls that took.</summary>
@@ -68,22 +73,10 @@ internal sealed unsafe class MeshBatch
     {
         var calls = 0;
         Rlgl.DisableColorBlend();
-        foreach (var group in used)
-        {
-            SetLook(shaders, ref material, group.Color, group.Texture, group.Unlit, group.Count >= MinInstances ? group.Variant | LightingVariant.Instanced : group.Variant);
-            if (group.Count >= MinInstances)
-            {
-                fixed (Matrix4x4* transforms = group.Transforms) Raylib_cs.Raylib.DrawMeshInstanced(group.Chunk, material, transforms, group.Count);
-                calls++;
-            }
-            else
-            {
-                for (var i = 0; i < group.Count; i++) Raylib_cs.Raylib.DrawMesh(group.Chunk, material, group.Transforms[i]);
-                calls += group.Count;
-            }
-            // The yardstick replays each copy with a call of its own.
-            for (var i = 0; i < group.Count; i++) capture?.Mesh(group.Chunk, group.Color, group.Texture, group.Unlit, group.Variant, blend: false, group.Transforms[i]);
-        }
+        // A shader at a time, in the order the groups came within each, so every variant is switched to once.
+        for (var variant = 0; variant < LightingShaderSet.VariantCount; variant++)
+            foreach (var group in used)
+                if ((int)group.SentVariant == variant) calls += Send(group, shaders, ref material, capture);
         Rlgl.EnableColorBlend();
         for (var i = 0; i < blendedCount; i++)
         {
@@ -96,6 +89,24 @@ internal sealed unsafe class MeshBatch
         return calls;
     }
 
+    private int Send(Group group, LightingShaderSet shaders, ref RlMaterial material, FrameCapture? capture)
+    {
+        // The yardstick replays each copy with a call of its own.
+        for (var i = 0; i < group.Count; i++) capture?.Mesh(group.Chunk, group.Colors[i], group.Texture, group.Unlit, group.Variant, blend: false, group.Transforms[i]);
+        if (group.Instanced)
+        {
+            SetLook(shaders, ref material, RlColor.White, group.Texture, group.Unlit, group.SentVariant);
+            fixed (Matrix4x4* transforms = Tinted(group)) Raylib_cs.Raylib.DrawMeshInstanced(group.Chunk, material, transforms, group.Count);
+            return 1;
+        }
+        for (var i = 0; i < group.Count; i++)
+        {
+            SetLook(shaders, ref material, group.Colors[i], group.Texture, group.Unlit, group.Variant);
+            Raylib_cs.Raylib.DrawMesh(group.Chunk, material, group.Transforms[i]);
+        }
+        return group.Count;
+    }
+
     /// <summary>Points the material at a look and the shader variant that draws it.</summary>
     internal static void SetLook(LightingShaderSet shaders, ref RlMaterial material, RlColor color, RlTexture texture, bool unlit, LightingVariant variant)
     {
@@ -106,30 +117,54 @@ internal sealed unsafe class MeshBatch
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
 
-    private static uint Pack(RlColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+    /// <summary>
+    /// The group's transforms with each copy's colour in the bottom row (raylib's m3, m7 and m11, always 0
+    /// for a placement), where the instanced shader reads it and puts the zeros back.
+    /// </summary>
+    private Matrix4x4[] Tinted(Group group)
+    {
+        if (tinted.Length < group.Count) Array.Resize(ref tinted, Math.Max(group.Count, tinted.Length * 2));
+        for (var i = 0; i < group.Count; i++)
+        {
+            var (m, c) = (group.Transforms[i], group.Colors[i]);
+            (m.M41, m.M42, m.M43) = (c.R / 255f, c.G / 255f, c.B / 255f);
+            tinted[i] = m;
+        }
+        return tinted;
+    }
 
-    private readonly record struct GroupKey(uint Vao, uint Color, uint Texture, bool Unlit, LightingVariant Variant);
+    private readonly record struct GroupKey(uint Vao, uint Texture, bool Unlit);
 
     private readonly record struct Draw(RlMesh Chunk, Matrix4x4 Transform, RlColor Color, RlTexture Texture, bool Unlit, LightingVariant Variant);
 
-    /// <summary>Copies of one chunk with one look; kept from frame to frame with their transform array.</summary>
+    /// <summary>Copies of one chunk drawn the same way, each in its own colour; kept from frame to frame with its arrays.</summary>
     private sealed class Group
     {
         public RlMesh Chunk;
-        public RlColor Color;
         public RlTexture Texture;
         public bool Unlit;
         public LightingVariant Variant;
         public Matrix4x4[] Transforms = new Matrix4x4[4];
+        public RlColor[] Colors = new RlColor[4];
         public int Count;
 
-        public void Start(RlMesh chunk, RlColor color, RlTexture texture, bool unlit, LightingVariant variant) =>
-            (Chunk, Color, Texture, Unlit, Variant, Count) = (chunk, color, texture, unlit, variant, 0);
+        public bool Instanced => Count >= MinInstances;
 
-        public void Add(in Matrix4x4 transform)
+        /// <summary>The variant the group is sent with: instanced from <see cref="MinInstances"/> copies on.</summary>
+        public LightingVariant SentVariant => Instanced ? Variant | LightingVariant.Instanced : Variant;
+
+        public void Start(RlMesh chunk, RlTexture texture, bool unlit, LightingVariant variant) =>
+            (Chunk, Texture, Unlit, Variant, Count) = (chunk, texture, unlit, variant, 0);
+
+        public void Add(in Matrix4x4 transform, RlColor color)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
-            Transforms[Count++] = transform;
+            if (Count == Transforms.Length)
+            {
+                Array.Resize(ref Transforms, Transforms.Length * 2);
+                Array.Resize(ref Colors, Colors.Length * 2);
+            }
+            Transforms[Count] = transform;
+            Colors[Count++] = color;
         }
     }
 }

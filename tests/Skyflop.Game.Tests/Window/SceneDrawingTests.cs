@@ -37,9 +37,9 @@ public sealed class SceneDrawingTests : IDisposable
                 go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.4f, i * 0.25f, 0f);
                 go.Transform.LocalScale = new Vector3(1f + i % 3 * 0.5f, 1f, 1f + i % 2);
             }
+            // One mesh in a different colour each time (a crowd in its skins) still goes out as one call.
             var ball = Mesh.Sphere(0.6f);
-            var yellow = new Material(new Color(0.95f, 0.85f, 0.1f));
-            for (var i = 0; i < 6; i++) Place(scene, ball, yellow, new Vector3(-6f + i * 2.4f, 0.8f, 6f));
+            for (var i = 0; i < 6; i++) Place(scene, ball, new Material(new Color(0.95f - i * 0.15f, 0.2f + i * 0.12f, 0.1f + i * 0.05f)), new Vector3(-6f + i * 2.4f, 0.8f, 6f));
             // Too few copies to be worth an instanced call: each is drawn on its own.
             var green = new Material(new Color(0.1f, 0.8f, 0.2f));
             for (var i = 0; i < 3; i++) Place(scene, box, green, new Vector3(-9f + i * 1.6f, 3.5f, 7f));
@@ -72,6 +72,55 @@ public sealed class SceneDrawingTests : IDisposable
         var (w, h) = (a.Width, a.Height);
         var pane = At(a, w / 2, h / 2 - h / 40);
         Assert.True(pane.R > 200 && pane.G is > 80 and < 200 && Math.Abs(pane.G - pane.B) < 20, $"the pane is {pane}, not pink");
+    }
+
+    [WindowTheory]
+    [InlineData(0f, 2f, -4f)]
+    [InlineData(-2f, 5f, 32f)]
+    [InlineData(12f, 40f, 60f)]
+    public void A_merged_mesh_shows_every_face_turned_towards_the_eye_like_its_parts_drawn_apart(float x, float y, float z)
+    {
+        // Enough boxes that each side of the merged mesh is sent apart and left out while it faces away.
+        var box = Mesh.Box(new Vector3(1.2f, 2.5f, 0.8f));
+        var parts = new List<MeshInstance>();
+        for (var i = 0; i < 80; i++)
+        {
+            var at = new Vector3(-14f + i % 10 * 3.1f, i / 10 % 4 * 3f + 0.5f, 14f + i / 10 * 2.7f);
+            parts.Add(new MeshInstance(box, Matrix4x4.CreateRotationY(i % 9 == 0 ? 0.4f : 0f) * Matrix4x4.CreateTranslation(at), new Color(0.3f + i % 7 * 0.1f, 0.8f - i % 5 * 0.12f, 0.4f)));
+        }
+        var merged = Mesh.Merge(parts.ToArray(), "district");
+        var shots = new[] { Path.Combine(folder, "merged.png"), Path.Combine(folder, "apart.png") };
+        for (var s = 0; s < 2; s++)
+        {
+            var apart = s == 1;
+            Run(scene =>
+            {
+                var eye = scene.Find("Camera")!;
+                eye.Transform.Position = new Vector3(x, y, z);
+                eye.Transform.LookAt(new Vector3(0f, 4f, 25f));
+                // Turned and stretched as a whole, so the eye is taken into the mesh's own space.
+                var district = scene.CreateObject("District");
+                district.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+                district.Transform.LocalScale = new Vector3(1f, 1.3f, 1f);
+                district.Transform.Position = new Vector3(0f, 0f, 12f);
+                if (!apart) district.AddComponent<MeshRenderer>().Mesh = merged;
+                else
+                    foreach (var part in parts)
+                        district.CreateChild("Box").AddComponent<MeshRenderer>().Mesh = Mesh.Merge([part], "box");
+            }, (engine, _, frame) =>
+            {
+                if (frame == 2) engine.Renderer!.RequestScreenshot(shots[s]);
+                engine.RunFrame(1f / 60f);
+                return frame < 2;
+            });
+        }
+
+        var (a, b) = (Load(shots[0]), Load(shots[1]));
+        var differing = 0;
+        for (var i = 0; i < a.Data.Length; i += 4)
+            if (Math.Abs(a.Data[i] - b.Data[i]) > 6 || Math.Abs(a.Data[i + 1] - b.Data[i + 1]) > 6 || Math.Abs(a.Data[i + 2] - b.Data[i + 2]) > 6) differing++;
+        Assert.True(differing < a.Width * a.Height / 2000, $"{differing} pixels differ between the merged mesh and its parts");
+        Assert.True(Find(a, 0, 0, a.Width, a.Height, p => p.G > p.B + 60 && p.R < p.G) is not null, "the boxes are not in view");
     }
 
     [WindowFact]
