@@ -15,11 +15,13 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Threads of a threaded step (the stepping thread and Jitter's workers), unless <see cref="StepThreads"/>
-    /// says otherwise. On the 15-core machine, quiet (load average 3), a 64-figure crowd stepped in 0.37 of
-    /// one thread's time on 4 threads, 0.35 on 8, 0.33 on 12 and 0.33 on 15; with other work running (load
-    /// about 17) 8 did best (0.35 to 0.44, against 0.43 to 0.46 on 4 and 0.42 to 0.46 on 12). Past 8 the
-    /// serial parts (sweeps, broad phase, ours) are most of the step, and the cores left serve the drawing.
-    /// A machine with fewer cores steps on as many threads as it has.
+    /// says otherwise. On the 15-core machine, quiet (load average 3), a 64-figure crowd stepped in 0.35 of
+    /// one thread's time on 8 threads and 0.33 on 12 and 15; with other work running (load about 17) 8 did
+    /// best (0.35 to 0.44, against 0.42 to 0.46 on 12). Once the passes over the bodies ran on the workers
+    /// and swept collision took one pass, alternate runs at load 10 to 13 gave 0.25 and 0.30 on 8 threads,
+    /// 0.27 and 0.25 on 12, 0.27 and 0.39 on 15: past 8 the serial parts (the solver's widest share of
+    /// islands, sorting the contacts, the game's kinematic bodies) are most of the step, and the cores left
+    /// serve the drawing. A machine with fewer cores steps on as many threads as it has.
     /// </summary>
     public const int ThreadedStepThreads = 8;
 
