@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
 using Skyflop.Platform.Hosting;
@@ -126,7 +127,9 @@ internal static class CrowdBench
     private sealed class PhaseSums
     {
         private static readonly World.Timings[] JitterPhases = Enum.GetValues<World.Timings>()[..^1];
+        private static readonly DynamicTree.Timings[] TreeParts = Enum.GetValues<DynamicTree.Timings>()[..^1];
         private readonly double[] jitter = new double[JitterPhases.Length];
+        private readonly double[] tree = new double[TreeParts.Length];
         private double before, after, contacts, triggers;
 
         public void Add(PhysicsStepProfile profile, int blocks)
@@ -136,12 +139,14 @@ internal static class CrowdBench
             contacts += profile.ContactMicroseconds / blocks;
             triggers += profile.TriggerMicroseconds / blocks;
             for (var i = 0; i < JitterPhases.Length; i++) jitter[i] += profile.JitterMicroseconds(JitterPhases[i]) / blocks;
+            for (var i = 0; i < TreeParts.Length; i++) tree[i] += profile.TreeMicroseconds(TreeParts[i]) / blocks;
         }
 
         public void Print(int n, string mode)
         {
             var line = $"crowd_phases n={n} mode={mode} before_us={before:F0} after_us={after:F0} contacts_us={contacts:F0} triggers_us={triggers:F0}";
             for (var i = 0; i < JitterPhases.Length; i++) line += $" jitter_{JitterPhases[i].ToString().ToLowerInvariant()}_us={jitter[i]:F0}";
+            for (var i = 0; i < TreeParts.Length; i++) line += $" tree_{TreeParts[i].ToString().ToLowerInvariant()}_us={tree[i]:F0}";
             Console.WriteLine(line);
         }
     }

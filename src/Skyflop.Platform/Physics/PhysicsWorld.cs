@@ -221,7 +221,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var dispatched = Stopwatch.GetTimestamp();
         triggerTracker.Update(triggers, bodies);
         Profile.Add(jitterStarted - started, written - jitterEnded, insideBeforeTicks, insideAfterTicks, dispatched - written,
-            Stopwatch.GetTimestamp() - dispatched, world.DebugTimings);
+            Stopwatch.GetTimestamp() - dispatched, world.DebugTimings, world.DynamicTree.DebugTimings);
     }
 
     /// <summary>Where the steps' time went, ours and Jitter's, phase by phase.</summary>
