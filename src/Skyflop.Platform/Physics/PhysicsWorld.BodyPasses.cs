@@ -74,8 +74,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs a pass over <paramref name="count"/> items; returns, in order, those it left to the stepping thread.</summary>
     private ReadOnlySpan<int> RunPass(int count, Action<Parallel.Batch> pass, bool multiThread)
     {
-        // Grows only when the world has grown past its largest yet.
-        if (leftIndices.Length < count) leftIndices = new int[Math.Max(count, 2 * leftIndices.Length)];
         leftCount = 0;
         var tasks = multiThread ? Math.Min(PassTasksPerThread * ThreadPool.Instance.ThreadCount, count / ItemsPerPassTask) : 1;
         if (tasks > 1) Parallel.ForBatch(0, count, tasks, pass);
@@ -83,6 +81,12 @@ public sealed partial class PhysicsWorld
         var left = leftIndices.AsSpan(0, leftCount);
         left.Sort();
         return left;
+    }
+
+    /// <summary>Room for a pass over that many items, made as bodies and scenery join the world, not in a step.</summary>
+    private void MakePassRoom(int count)
+    {
+        if (leftIndices.Length < count) leftIndices = new int[Math.Max(count, 2 * leftIndices.Length)];
     }
 
     private void LeaveToSteppingThread(int index) => leftIndices[Interlocked.Increment(ref leftCount) - 1] = index;

@@ -83,8 +83,7 @@ public sealed partial class PhysicsWorld
     /// <summary>After the step: a body whose state turned NaN, infinite or left the world goes back to rest at its last good pose.</summary>
     private void ResetBadBody(Rigidbody rb, RigidBody b)
     {
-        b.Position = (rb.writtenPosition + Vector3.Transform(rb.bodyCenter, rb.writtenRotation)).ToJitter();
-        b.Orientation = rb.writtenRotation.ToJitter();
+        MoveBody(b, rb.writtenPosition + Vector3.Transform(rb.bodyCenter, rb.writtenRotation), rb.writtenRotation);
         b.Velocity = default;
         b.AngularVelocity = default;
         if (rb.reportedBadState) return;

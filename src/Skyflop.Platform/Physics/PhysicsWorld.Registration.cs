@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         var index = bodies.Count;
         while (index > 0 && bodies[index - 1].depth > rb.depth) index--;
         bodies.Insert(index, rb);
+        MakePassRoom(bodies.Count);
         BodySetVersion++;
         KeepRoomForBodies();
 
@@ -249,8 +250,7 @@ public sealed partial class PhysicsWorld
         KeepPoseInWorld(rb);
         var position = t.Position;
         var rotation = t.Rotation;
-        b.Position = (position + Vector3.Transform(rb.bodyCenter, rotation)).ToJitter();
-        b.Orientation = rotation.ToJitter();
+        MoveBody(b, position + Vector3.Transform(rb.bodyCenter, rotation), rotation);
         rb.writtenPosition = rb.previousPosition = position;
         rb.writtenRotation = rb.previousRotation = rotation;
         rb.writtenPoseVersion = t.PoseVersion;
@@ -312,10 +312,10 @@ public sealed partial class PhysicsWorld
         c.staticPoseVersion = t.PoseVersion;
         c.CreateShapes(c.shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
         AddShapes(c, b);
-        b.Position = c.staticPosition.ToJitter();
-        b.Orientation = c.staticRotation.ToJitter();
+        MoveBody(b, c.staticPosition, c.staticRotation);
         b.SetActivationState(false);
         staticColliders.Add(c);
+        MakePassRoom(staticColliders.Count);
     }
 
     private void AddShapes(Collider c, RigidBody b)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Skyflop.Platform.Scene;
 
 namespace Skyflop.Platform.Physics;
@@ -264,8 +265,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (moved)
         {
             // The game moved the transform: the body jumps there and keeps its velocity.
-            b.Position = (position + Vector3.Transform(rb.bodyCenter, rotation)).ToJitter();
-            b.Orientation = rotation.ToJitter();
+            MoveBody(b, position + Vector3.Transform(rb.bodyCenter, rotation), rotation);
             rb.writtenPosition = rb.previousPosition = position;
             rb.writtenRotation = rb.previousRotation = rotation;
             rb.writtenPoseVersion = t.PoseVersion;
@@ -293,8 +293,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (!moved)
         {
             if (!rb.kinematicMoving) return;
-            b.Velocity = default;
-            b.AngularVelocity = default;
+            SetVelocities(b, default, default);
             rb.kinematicMoving = false;
             return;
         }
@@ -306,17 +305,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (delta.Length() > 5f || angle > 1.5f)
         {
             // Too far for one step: jump instead of sweeping through everything in between.
-            b.Position = target.ToJitter();
-            b.Orientation = rotation.ToJitter();
-            b.Velocity = default;
-            b.AngularVelocity = default;
+            MoveBody(b, target, rotation);
+            SetVelocities(b, default, default);
         }
         else
         {
             var sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
             var axis = sinHalf > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) / sinHalf : Vector3.Zero;
-            b.Velocity = (delta / dt).ToJitter();
-            b.AngularVelocity = (axis * (angle / dt)).ToJitter();
+            SetVelocities(b, (delta / dt).ToJitter(), (axis * (angle / dt)).ToJitter());
             rb.Wake();
         }
         rb.kinematicMoving = true;
@@ -363,6 +359,35 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rb.writtenPoseVersion = t.PoseVersion;
     }
 
+    /// <summary>
+    /// Puts a Jitter body at a pose in one move: each of Jitter's pose setters re-inserts the body's shapes
+    /// in the broad phase (a few microseconds), so the position is written and the orientation set.
+    /// </summary>
+    private static void MoveBody(RigidBody b, Vector3 position, Quaternion rotation)
+    {
+        b.Data.Position = position.ToJitter();
+        b.Orientation = rotation.ToJitter();
+    }
+
+    /// <summary>
+    /// Sets both velocities of a kinematic body with one of Jitter's setters: each re-inserts a swept body's
+    /// shapes in the broad phase when its value changes (an animated bone's, every step). Called after the
+    /// move, which wakes the body.
+    /// </summary>
+    private static void SetVelocities(RigidBody b, JVector velocity, JVector angularVelocity)
+    {
+        ref var d = ref b.Data;
+        if (d.Velocity != velocity)
+        {
+            d.AngularVelocity = angularVelocity;
+            b.Velocity = velocity;
+        }
+        else
+        {
+            b.AngularVelocity = angularVelocity;
+        }
+    }
+
     /// <summary>Static scenery follows its transform when the game moves it.</summary>
     private void FollowTransform(Collider c)
     {
@@ -383,8 +408,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.staticRotation = rotation;
         c.staticPoseVersion = t.PoseVersion;
         var b = c.staticBody!;
-        b.Position = position.ToJitter();
-        b.Orientation = rotation.ToJitter();
+        MoveBody(b, position, rotation);
         triggerTracker.StaticMoved(c);
     }
 
