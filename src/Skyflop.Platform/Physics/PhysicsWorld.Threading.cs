@@ -8,8 +8,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Rigid bodies from which the step runs on Jitter's worker threads when <see cref="MultiThreaded"/> is
     /// left to choose. The play scene (about 50 bodies, 68 with one extra figure) stays on one thread, where
-    /// every test on it runs the plain solver it was tuned with and no worker cores are kept busy; the crowd
-    /// benchmark's threaded step beat one thread clearly from its 32-figure crowd (471 bodies) on.
+    /// every test on it runs the plain solver it was tuned with and no worker cores are kept busy. In the crowd
+    /// benchmark (load 9 to 14) the threaded step took 0.92 and 1.11 of one thread's time with one figure
+    /// (68 bodies), 0.68 to 0.77 with 8 (159 bodies) and 0.32 to 0.42 with 32 (471 bodies).
     /// </summary>
     public const int ThreadedStepBodyCount = 300;
 
