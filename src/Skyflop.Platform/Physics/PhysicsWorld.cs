@@ -371,8 +371,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>
     /// Sets both velocities of a kinematic body with one of Jitter's setters: each re-inserts a swept body's
-    /// shapes in the broad phase when its value changes (an animated bone's, every step). Called after the
-    /// move, which wakes the body.
+    /// shapes in the broad phase when its value changes (an animated bone's, every step). Waking is left to
+    /// the move or the caller, which wake a moving body anyway.
     /// </summary>
     private static void SetVelocities(RigidBody b, JVector velocity, JVector angularVelocity)
     {
