@@ -64,7 +64,7 @@ internal static class CrowdBench
 
         double singleUs = 0, threadedUs = 0, frameTicks = 0;
         var jitterBefore = physics.JitterAllocatedBytes;
-        long bytes = 0;
+        long bytes = 0, stepBytes = 0;
         int frames = 0, allocatingFrames = 0;
         var singleProfile = new PhaseSums();
         var threadedProfile = new PhaseSums();
@@ -80,13 +80,15 @@ internal static class CrowdBench
             bytes += blockBytes;
             allocatingFrames += blockAllocating;
             frames += BlockFrames;
+            stepBytes += timer.Bytes;
             if (threaded) threadedUs += timer.MeanMicroseconds / (Blocks / 2);
             else singleUs += timer.MeanMicroseconds / (Blocks / 2);
             (threaded ? threadedProfile : singleProfile).Add(physics.Profile, Blocks / 2);
         }
         var frameUs = frameTicks * 1e6 / Stopwatch.Frequency / frames;
         Console.WriteLine($"crowd n={n} step_us={singleUs:F0} step_threaded_us={threadedUs:F0} frame_us={frameUs:F0} " +
-            $"alloc_bytes_per_frame={(double)bytes / frames:F1} jitter_alloc_bytes_per_frame={(double)(physics.JitterAllocatedBytes - jitterBefore) / frames:F1} " +
+            $"alloc_bytes_per_frame={(double)bytes / frames:F1} step_alloc_bytes_per_frame={(double)stepBytes / frames:F1} " +
+            $"jitter_alloc_bytes_per_frame={(double)(physics.JitterAllocatedBytes - jitterBefore) / frames:F1} " +
             $"allocating_frames={allocatingFrames} bodies={physics.BodyCount} awake={physics.AwakeBodyCount} threaded_ratio={threadedUs / singleUs:F2}");
         if (!phases) return;
         singleProfile.Print(n, "single");
