@@ -76,7 +76,7 @@ public sealed class SceneDrawingTests : IDisposable
 
     [WindowTheory]
     [InlineData(0f, 2f, -4f)]
-    [InlineData(-2f, 5f, 32f)]
+    [InlineData(-2f, 4f, 24f)]
     [InlineData(12f, 40f, 60f)]
     public void A_merged_mesh_shows_every_face_turned_towards_the_eye_like_its_parts_drawn_apart(float x, float y, float z)
     {
@@ -89,6 +89,10 @@ public sealed class SceneDrawingTests : IDisposable
             parts.Add(new MeshInstance(box, Matrix4x4.CreateRotationY(i % 9 == 0 ? 0.4f : 0f) * Matrix4x4.CreateTranslation(at), new Color(0.3f + i % 7 * 0.1f, 0.8f - i % 5 * 0.12f, 0.4f)));
         }
         var merged = Mesh.Merge(parts.ToArray(), "district");
+        // Turned, stretched and moved as a whole, so the eye has to be taken into the mesh's own space; the
+        // eye is placed in that space too (in front, among the boxes, above).
+        var (turn, stretch, offset) = (Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f), new Vector3(1f, 1.3f, 1f), new Vector3(40f, 0f, 30f));
+        var placement = Matrix4x4.CreateScale(stretch) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(offset);
         var shots = new[] { Path.Combine(folder, "merged.png"), Path.Combine(folder, "apart.png") };
         for (var s = 0; s < 2; s++)
         {
@@ -96,13 +100,10 @@ public sealed class SceneDrawingTests : IDisposable
             Run(scene =>
             {
                 var eye = scene.Find("Camera")!;
-                eye.Transform.Position = new Vector3(x, y, z);
-                eye.Transform.LookAt(new Vector3(0f, 4f, 25f));
-                // Turned and stretched as a whole, so the eye is taken into the mesh's own space.
+                eye.Transform.Position = Vector3.Transform(new Vector3(x, y, z), placement);
+                eye.Transform.LookAt(Vector3.Transform(new Vector3(0f, 4f, 25f), placement));
                 var district = scene.CreateObject("District");
-                district.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
-                district.Transform.LocalScale = new Vector3(1f, 1.3f, 1f);
-                district.Transform.Position = new Vector3(0f, 0f, 12f);
+                (district.Transform.Rotation, district.Transform.LocalScale, district.Transform.Position) = (turn, stretch, offset);
                 if (!apart) district.AddComponent<MeshRenderer>().Mesh = merged;
                 else
                     foreach (var part in parts)
@@ -120,7 +121,11 @@ public sealed class SceneDrawingTests : IDisposable
         for (var i = 0; i < a.Data.Length; i += 4)
             if (Math.Abs(a.Data[i] - b.Data[i]) > 6 || Math.Abs(a.Data[i + 1] - b.Data[i + 1]) > 6 || Math.Abs(a.Data[i + 2] - b.Data[i + 2]) > 6) differing++;
         Assert.True(differing < a.Width * a.Height / 2000, $"{differing} pixels differ between the merged mesh and its parts");
-        Assert.True(Find(a, 0, 0, a.Width, a.Height, p => p.G > p.B + 60 && p.R < p.G) is not null, "the boxes are not in view");
+        // Boxes cover a good part of the view (the sky and the fog are far bluer).
+        var boxes = 0;
+        for (var i = 0; i < a.Data.Length; i += 4)
+            if (a.Data[i + 2] < 150) boxes++;
+        Assert.True(boxes > a.Width * a.Height / 50, $"only {boxes} pixels of boxes in view");
     }
 
     [WindowFact]
