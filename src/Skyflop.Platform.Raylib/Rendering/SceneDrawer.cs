@@ -18,7 +18,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 {
     private const int ShadowSegments = 12;
 
-    /// <summary>Meshes whose bounds are at most this many pixels in radius on screen are drawn by their coarse stand-in.</summary>
+    /// <summary>Round meshes at most this many pixels in radius on screen are drawn by their coarse stand-in.</summary>
     private const float CoarsePixels = 6f;
     private static readonly Vector3[] CubeNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
@@ -142,7 +142,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (x * halfHorizontal.Cos - z * halfHorizontal.Sin > radius || y * halfVertical.Cos - z * halfVertical.Sin > radius) return;
 
         // A few pixels across: the stand-in's fewer triangles look the same there.
-        if (mesh.Coarse is { } coarse && radius < distance * coarseRatio) gpu = GpuMesh.Of(coarse, owned);
+        if (mesh.Coarse is { } coarse && CoarseRadius(mesh, radius, m) < distance * coarseRatio) gpu = GpuMesh.Of(coarse, owned);
 
         // Wholly nearer than the fog starts: no pixel of it is fogged, so the fog is not worked out.
         var variant = unlit || distance + radius < fogStart ? LightingVariant.Plain : LightingVariant.Fogged;
@@ -159,6 +159,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var chunk in gpu.Chunks)
             if (!cullFacing || !chunk.TurnedAwayFrom(localEye)) batch.Add(chunk.Mesh, transform, rlColor, rlTexture, unlit, variant, blend);
     }
+
+    private static float CoarseRadius(EngineMesh mesh, float boundsRadius, in Matrix4x4 m) =>
+        mesh.CoarseRadius > 0f ? mesh.CoarseRadius * MaxScale(m) : boundsRadius;
 
     private static float MaxScale(in Matrix4x4 m)
     {

@@ -49,6 +49,7 @@ public sealed partial class Mesh
     {
         var mesh = Capsule(radius, height, RoundSegments, SphereRings);
         mesh.Coarse = Capsule(radius, height, CoarseSegments, CoarseRings);
+        mesh.CoarseRadius = radius;
         return mesh;
     }
 

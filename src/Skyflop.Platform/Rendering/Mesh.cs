@@ -63,6 +63,12 @@ public sealed partial class Mesh
     /// </summary>
     public Mesh? Coarse { get; set; }
 
+    /// <summary>
+    /// The radius of the mesh's roundness (a capsule's girth, not its length) in its own space, which decides
+    /// when <see cref="Coarse"/> looks the same: its facets show at the same size on screen. 0 for the bounds radius.
+    /// </summary>
+    public float CoarseRadius { get; set; }
+
     /// <summary>The backend's uploaded copy; only the backend reads or writes it.</summary>
     public object? BackendHandle { get; set; }
 
