@@ -16,7 +16,7 @@ using Skyflop.Platform.Rendering;
 /// renderer and by plain raylib calls (<see cref="FrameCapture"/>): <c>render_overhead_ratio</c> is raw frame
 /// time over ours, so 1.0 is parity.
 /// Optional: a quality preset name, <c>--ragdolls N</c> (a crowd of N thrown ragdolls and N props in the play
-/// scene) and <c>--screenshot FILE</c>.
+/// scene, measured once every figure has been thrown once) and <c>--screenshot FILE</c>.
 /// </summary>
 internal static class RenderBench
 {
@@ -63,26 +63,36 @@ internal static class RenderBench
 
         const int warmup = 300, frames = 600;
         var frame = 0;
+        var measured = -1;
+        var crowdSince = 0.0;
         CrowdSpawner? crowd = null;
         var watch = new Stopwatch();
         long allocated = 0;
         host.Run(delta =>
         {
-            if (frame == warmup)
+            // A crowd is measured once every figure has been thrown once, as the headless crowd is: its
+            // first landings grow the physics' lists to what the crowd needs.
+            if (measured < 0 && frame >= warmup && (crowd is null || engine.Time.TimeAsDouble - crowdSince >= CrowdSpawner.ThrowEverySeconds))
             {
+                measured = 0;
                 allocated = GC.GetAllocatedBytesForCurrentThread();
                 watch.Start();
             }
             // The scene is switched to in the first frame; the crowd joins it once it is there.
-            if (frame == 1 && ragdolls > 0) crowd = CrowdSpawner.Spawn(engine.Scene, ragdolls, seed: 1);
+            if (frame == 1 && ragdolls > 0)
+            {
+                crowd = CrowdSpawner.Spawn(engine.Scene, ragdolls, seed: 1);
+                crowdSince = engine.Time.TimeAsDouble;
+            }
             crowd?.Update(engine.Time.TimeAsDouble);
             var t = frame / 60f;
             for (var i = 0; i < moving.Count; i++)
                 moving[i].Position = bases[i] + new Vector3(MathF.Sin(t + i) * 0.5f, MathF.Abs(MathF.Sin(t * 2f + i)) * 1.5f, 0f);
-            if (frame == warmup + frames - 1 && screenshot is not null) engine.Renderer!.RequestScreenshot(screenshot);
+            if (measured == frames - 1 && screenshot is not null) engine.Renderer!.RequestScreenshot(screenshot);
             engine.RunFrame(delta);
             frame++;
-            return frame < warmup + frames;
+            if (measured >= 0) measured++;
+            return measured < frames;
         });
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
