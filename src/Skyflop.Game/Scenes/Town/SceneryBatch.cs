@@ -29,6 +29,13 @@ internal sealed class SceneryBatch(TownShapes shapes, GameObject colliderRoot)
         if (solid) Collider(center, size, yaw);
     }
 
+    /// <summary>
+    /// A box standing on <paramref name="bottom"/>'s height and set into a wall on its <paramref name="wall"/> side
+    /// (a unit axis), so the face inside the wall is left out; drawn only.
+    /// </summary>
+    public void Pane(Vector3 bottom, Vector3 size, Color color, Vector3 wall) =>
+        parts.Add(new MeshInstance(shapes.PaneInto(wall), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(bottom + new Vector3(0f, size.Y * 0.5f, 0f)), color));
+
     /// <summary>Any mesh, placed by a full transform; drawn only.</summary>
     public void Add(Mesh mesh, Matrix4x4 transform, Color color) => parts.Add(new MeshInstance(mesh, transform, color));
 

@@ -280,10 +280,11 @@ internal sealed class TownBuilder
             var h = f == 0 ? 2f : 1.4f;
             var glass = f == 0 ? TownPalette.ShopGlass : TownPalette.Glass;
             var at = bottom + new Vector3(0f, y, 0f);
-            batch.Box(at + new Vector3(0f, 0f, depth * 0.5f + 0.03f), new Vector3(glassW, h, 0.1f), glass, solid: false);
-            batch.Box(at + new Vector3(0f, 0f, -depth * 0.5f - 0.03f), new Vector3(glassW, h, 0.1f), glass, solid: false);
-            batch.Box(at + new Vector3(width * 0.5f + 0.03f, 0f, 0f), new Vector3(0.1f, h, glassD), glass, solid: false);
-            batch.Box(at + new Vector3(-width * 0.5f - 0.03f, 0f, 0f), new Vector3(0.1f, h, glassD), glass, solid: false);
+            // Each band sits 2 cm deep in the wall: its back face is inside the building.
+            batch.Pane(at + new Vector3(0f, 0f, depth * 0.5f + 0.03f), new Vector3(glassW, h, 0.1f), glass, -Vector3.UnitZ);
+            batch.Pane(at + new Vector3(0f, 0f, -depth * 0.5f - 0.03f), new Vector3(glassW, h, 0.1f), glass, Vector3.UnitZ);
+            batch.Pane(at + new Vector3(width * 0.5f + 0.03f, 0f, 0f), new Vector3(0.1f, h, glassD), glass, -Vector3.UnitX);
+            batch.Pane(at + new Vector3(-width * 0.5f - 0.03f, 0f, 0f), new Vector3(0.1f, h, glassD), glass, Vector3.UnitX);
         }
         var awning = TownPalette.Accents[random.Range(0, TownPalette.Accents.Length)];
         batch.Box(bottom + new Vector3(0f, 3.2f, depth * 0.5f + 0.6f), new Vector3(glassW, 0.2f, 1.2f), awning, solid: false);

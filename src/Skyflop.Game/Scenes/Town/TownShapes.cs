@@ -10,6 +10,22 @@ internal sealed class TownShapes
     /// <summary>A 1 m cube centred on the origin.</summary>
     public Mesh Box { get; } = Mesh.Box(Vector3.One);
 
+    private readonly Dictionary<Vector3, Mesh> panes = [];
+
+    /// <summary>
+    /// The 1 m cube without its face on the side <paramref name="wall"/> (a unit axis) points to: a pane set into
+    /// a wall there, whose face inside the wall no one can see. Made once per side.
+    /// </summary>
+    public Mesh PaneInto(Vector3 wall)
+    {
+        if (!panes.TryGetValue(wall, out var pane))
+        {
+            pane = WithoutFace(Box, wall);
+            panes[wall] = pane;
+        }
+        return pane;
+    }
+
     /// <summary>A cylinder of radius 0.5 and height 1, centred on the origin.</summary>
     public Mesh Cylinder { get; } = Mesh.Cylinder(0.5f, 1f);
 
@@ -44,6 +60,32 @@ internal sealed class TownShapes
         0, 2, 4,                // left side
         1, 5, 3,                // right side
     ];
+
+    private static Mesh WithoutFace(Mesh box, Vector3 normal)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        var kept = new Dictionary<int, int>();
+        var idx = box.Indices;
+        for (var t = 0; t < idx.Length; t += 3)
+        {
+            if (box.Normals[idx[t]] == normal) continue;
+            for (var k = 0; k < 3; k++)
+            {
+                var i = idx[t + k];
+                if (!kept.TryGetValue(i, out var at))
+                {
+                    at = vertices.Count;
+                    kept[i] = at;
+                    vertices.Add(box.Vertices[i]);
+                    normals.Add(box.Normals[i]);
+                }
+                indices.Add(at);
+            }
+        }
+        return new Mesh([.. vertices], [.. normals], [.. indices]) { Name = "pane" };
+    }
 
     private static Mesh CreateWedge()
     {
