@@ -166,6 +166,8 @@ public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRa
         SetColliders(true);
         _ragdollContainer = GameObject.Scene.CreateObject(ContainerNamePrefix + Name);
         CollectBodyParts(Transform);
+        // Every body lies among the parts: the first teleport while ragdolled grows nothing.
+        teleportedBodies.EnsureCapacity(bodyParts.Count);
         PrepareInvoke(nameof(ResetDamage));
     }
 

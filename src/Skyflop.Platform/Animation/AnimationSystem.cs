@@ -9,10 +9,23 @@ internal sealed class AnimationSystem : IEngineSystem
 
     public void Add(Animator animator)
     {
-        if (!animators.Contains(animator)) animators.Add(animator);
+        if (IndexOf(animator) < 0) animators.Add(animator);
     }
 
-    public void Remove(Animator animator) => animators.Remove(animator);
+    public void Remove(Animator animator)
+    {
+        var at = IndexOf(animator);
+        if (at >= 0) animators.RemoveAt(at);
+    }
+
+    // By reference: the list's own search would build the type's equality comparer the first time a
+    // character goes ragdoll, mid-launch.
+    private int IndexOf(Animator animator)
+    {
+        for (var i = 0; i < animators.Count; i++)
+            if (ReferenceEquals(animators[i], animator)) return i;
+        return -1;
+    }
 
     public void FixedStep(float deltaTime)
     {

@@ -6,8 +6,9 @@ namespace Skyflop.Platform.Audio;
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, NullVoice> voices = [];
-    private readonly HashSet<AudioClip> uploaded = [];
+    // Sized like a busy scene, so a headless run's first sounds allocate nothing that a window's would not.
+    private readonly Dictionary<int, NullVoice> voices = new(64);
+    private readonly HashSet<AudioClip> uploaded = new(128);
 
     /// <inheritdoc />
     public bool IsAudible => false;

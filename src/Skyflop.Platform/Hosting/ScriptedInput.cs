@@ -9,10 +9,12 @@ namespace Skyflop.Platform.Hosting;
 /// </summary>
 public sealed class ScriptedInput(InputSystem input) : IEngineSystem
 {
-    private List<Key> toPress = [];
-    private List<Key> waiting = [];
-    private List<Key> down = [];
-    private List<Key> goingDown = [];
+    // Room for a script's keys from the start, so a scripted run measures the game's allocations, not its own.
+    private const int KeyRoom = 16;
+    private List<Key> toPress = new(KeyRoom);
+    private List<Key> waiting = new(KeyRoom);
+    private List<Key> down = new(KeyRoom);
+    private List<Key> goingDown = new(KeyRoom);
 
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Input;

@@ -12,7 +12,8 @@ public sealed class GameScene
     private readonly List<GameObject> roots = [];
     private readonly List<GameObject> templates = [];
     private readonly List<(GameObject Target, double DueTime)> delayedDestroys = [];
-    internal List<ITeleportListener>? teleportListeners = [];
+    // Room for a character's listeners from the start: its first teleport grows nothing.
+    internal List<ITeleportListener>? teleportListeners = new(32);
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
 
