@@ -165,6 +165,8 @@ public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRa
         SetKinematic(true);
         SetColliders(true);
         _ragdollContainer = GameObject.Scene.CreateObject(ContainerNamePrefix + Name);
+        // The hips move in at the first launch: room for them now.
+        _ragdollContainer.Transform.EnsureChildCapacity(1);
         CollectBodyParts(Transform);
         // Every body lies among the parts: the first teleport while ragdolled grows nothing.
         teleportedBodies.EnsureCapacity(bodyParts.Count);

@@ -35,6 +35,9 @@ public sealed class Transform : Component
     /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
 
+    /// <summary>Makes room for this many direct children, so that parenting them later allocates nothing.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     /// <summary>The direct child at that index, in creation (sibling) order.</summary>
     public Transform GetChild(int index) => children[index];
 

@@ -159,6 +159,30 @@ public sealed class SteadyAllocationTests : IDisposable
         Assert.Equal(0, second.Bytes);
     }
 
+    [Fact]
+    public void The_first_launch_from_a_fresh_scene_allocates_nothing()
+    {
+        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        host.LoadScene(GameScenes.PlayIndex);
+        host.StepSeconds(Trampoline.RagdollLookupDelay + 0.2f);
+        var level = LevelManager.instance!;
+        var physics = Skyflop.Platform.Physics.PhysicsWorld.Of(host.Engine);
+        var player = host.Scene.Find(PlayScene.PlayerName)!;
+
+        // From the teleport onto the trampoline to the frame after the launch: the character goes ragdoll, its
+        // hips move into their container, the launch sound plays and the count starts, all for the first time.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var jitterBefore = physics.JitterAllocatedBytes;
+        player.Teleport(host.Scene.Find("Trampoline")!.Transform.Position + new Vector3(0f, 1.5f, 0f));
+        for (var i = 0; i < 300 && !level.inAirCounter; i++) host.Step();
+        host.Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+
+        Assert.True(level.inAirCounter, "no launch");
+        Assert.Equal(0, bytes);
+    }
+
     /// <summary>
     /// Onto a trampoline from standing, pushed forward off it, onto the second one in mid-air, a landing and the
     /// results until they hide: the highest combo, whether a new best and the results showed, and the bytes the

@@ -45,6 +45,37 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(2, new PreferencesStore(FilePath).GetInt("a"));
     }
 
+    [Theory]
+    [InlineData("the same int", false)]
+    [InlineData("the same float", false)]
+    [InlineData("the same text", false)]
+    [InlineData("another int", true)]
+    [InlineData("a float in place of an int of the same number", true)]
+    [InlineData("another float", true)]
+    [InlineData("text differing in case", true)]
+    public void Storing_what_a_key_already_holds_leaves_the_store_clean(string change, bool dirties)
+    {
+        var store = new PreferencesStore();
+        store.SetInt("Highscore", 410);
+        store.SetFloat("Volume", 0.25f);
+        store.SetString("Name", "Sky");
+        store.Save();
+        Assert.False(store.IsDirty);
+
+        switch (change)
+        {
+            case "the same int": store.SetInt("Highscore", 410); break;
+            case "the same float": store.SetFloat("Volume", 0.25f); break;
+            case "the same text": store.SetString("Name", new string("Sky".AsSpan())); break;
+            case "another int": store.SetInt("Highscore", 411); break;
+            case "a float in place of an int of the same number": store.SetFloat("Highscore", 410f); break;
+            case "another float": store.SetFloat("Volume", 0.5f); break;
+            default: store.SetString("Name", "sky"); break;
+        }
+
+        Assert.Equal(dirties, store.IsDirty);
+    }
+
     private const string Sound = "\"Highscore\":{\"int\":410},\"CurrentMission\":{\"int\":2},\"Name\":{\"string\":\"Sky\"}";
     private const string SoundLines = "CurrentMission=2 Highscore=410 Name=Sky";
 
