@@ -1,11 +1,9 @@
-using System.Collections;
 using Skyflop.Game.Audio;
 using Skyflop.Game.Common;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Platform;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Scene;
-using Skyflop.Platform.Timing;
 using Skyflop.Platform.UI;
 
 namespace Skyflop.Game.Progress;
@@ -73,6 +71,17 @@ public sealed class MissionManager : Behaviour
     // done leaves the message and the counter to the first, so a group never advances the counter twice.
     private int finishingGroup = -1;
 
+    // Room for every task of a landing completing at once: a success allocates nothing mid-game.
+    private const int SuccessRoom = 16;
+
+    // The success sequences under way, each waiting for its next step; they run in the order the tasks completed.
+    private readonly List<SuccessStep> successSteps = new(SuccessRoom);
+
+    // Each group's "Completed" message, written once when the scene starts rather than at the success.
+    private string[] groupMessages = [];
+
+    private readonly record struct SuccessStep(double DueTime, int GroupIndex, bool GroupMessageShowing);
+
     /// <summary>The registered tracker; logs <see cref="MissingInstanceMessage"/> and gives null when the running engine has none.</summary>
     public static MissionManager? instance => CheckedInstance.Get<MissionManager>(MissingInstanceMessage);
 
@@ -80,6 +89,30 @@ public sealed class MissionManager : Behaviour
     public int CurrentMission => currentMission;
 
     protected override void Awake() => Engine.Registry.RegisterLatest(this);
+
+    protected override void Start()
+    {
+        groupMessages = new string[missionList.Length];
+        for (var i = 0; i < groupMessages.Length; i++) groupMessages[i] = GroupMessage(i);
+    }
+
+    protected override void Update()
+    {
+        if (successSteps.Count == 0) return;
+        var now = Time.TimeAsDouble;
+        // A step may start the next one, which is added behind and waits its own time.
+        for (var i = 0; i < successSteps.Count; i++)
+        {
+            var step = successSteps[i];
+            if (now < step.DueTime - 1e-9) continue;
+            successSteps.RemoveAt(i--);
+            if (step.GroupMessageShowing) FinishGroup(step.GroupIndex);
+            else EndTaskMessage(step.GroupIndex);
+        }
+    }
+
+    // Like the timed sequences of an object switched off, the successes under way end with it.
+    protected override void OnDisable() => successSteps.Clear();
 
     /// <summary>Opens the panel, titled with the stored group and listing its tasks, open ones in red.</summary>
     public void EnableMissionPanel()
@@ -130,28 +163,32 @@ public sealed class MissionManager : Behaviour
             group.target[i] = 0;
             if (i < missionDescriptionText.Length && missionDescriptionText[i] is { } line) line.Color = CompletedTaskColor;
             PlaySuccessSound();
-            StartCoroutine(Success(SuccessMessageSeconds, currentMission));
+            ShowSuccessMessage(TaskCompletedMessage);
+            successSteps.Add(new SuccessStep(Time.TimeAsDouble + SuccessMessageSeconds, currentMission, GroupMessageShowing: false));
             if (target == GoalsTarget) soccer?.ResetGoals();
         }
     }
 
     /// <summary>
-    /// One completed task's message, then, if that finished the group, the group's message and the step to
-    /// the next group, stored at once.
+    /// The end of one completed task's message: if that task finished the group, the group's message follows
+    /// for as long, then the step to the next group.
     /// </summary>
-    private IEnumerator Success(float time, int groupIndex)
+    private void EndTaskMessage(int groupIndex)
     {
-        ShowSuccessMessage(TaskCompletedMessage);
-        yield return new WaitForSeconds(time);
         // Another sequence is already showing this group's message: leave the text to it.
-        if (finishingGroup == groupIndex) yield break;
+        if (finishingGroup == groupIndex) return;
         missionSuccesText?.GameObject.SetActive(false);
 
-        if (!TryGetGroup(groupIndex, out var group) || !group.IsDone) yield break;
+        if (!TryGetGroup(groupIndex, out var group) || !group.IsDone) return;
         finishingGroup = groupIndex;
 
-        ShowSuccessMessage(MissionPrefix + (groupIndex + 1) + MissionCompletedSuffix);
-        yield return new WaitForSeconds(time);
+        ShowSuccessMessage(groupIndex < groupMessages.Length ? groupMessages[groupIndex] : GroupMessage(groupIndex));
+        successSteps.Add(new SuccessStep(Time.TimeAsDouble + SuccessMessageSeconds, groupIndex, GroupMessageShowing: true));
+    }
+
+    /// <summary>The group's message has been up its time: it hides and the next group is stored at once.</summary>
+    private void FinishGroup(int groupIndex)
+    {
         missionSuccesText?.GameObject.SetActive(false);
 
         // The stored index only ever grows: skins unlock by it.
@@ -160,6 +197,8 @@ public sealed class MissionManager : Behaviour
         PreferenceKeys.CurrentMission.Write(store, next);
         currentMission = next;
     }
+
+    private static string GroupMessage(int groupIndex) => MissionPrefix + (groupIndex + 1) + MissionCompletedSuffix;
 
     private void ShowSuccessMessage(string message)
     {

@@ -9,9 +9,11 @@ namespace Skyflop.Platform.Tweening;
 public sealed class TweenSystem : IEngineSystem
 {
     private readonly Engine engine;
-    private readonly List<Tween> playing = [];
-    private readonly Stack<Tweener> tweenerPool = new();
-    private readonly Stack<Sequence> sequencePool = new();
+    // Room for a busy screen's tweens from the start: the first pops and slides grow nothing.
+    private const int TweenRoom = 64;
+    private readonly List<Tween> playing = new(TweenRoom);
+    private readonly Stack<Tweener> tweenerPool = new(TweenRoom);
+    private readonly Stack<Sequence> sequencePool = new(TweenRoom);
 
     /// <summary>Creates the tween system of an engine; the engine makes its one instance, reached with <see cref="For"/>.</summary>
     internal TweenSystem(Engine engine) => this.engine = engine;

@@ -59,6 +59,28 @@ public sealed class MissionManagerTests
     }
 
     [Fact]
+    public void The_first_success_and_its_group_message_allocate_nothing()
+    {
+        using var f = new FlightFixture((MissionManager.AirScoreTarget, 100));
+        // The stored group is a key the store holds from earlier play; a brand-new key is the store's own cost.
+        f.Host.Preferences.SetInt("CurrentMission", 0);
+        var message = f.Missions.missionSuccesText!;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Missions.CheckForSucces(MissionManager.AirScoreTarget, 100);
+        var shown = message.Value;
+        f.Host.StepSeconds(3.05f);
+        var groupShown = message.Value;
+        f.Host.StepSeconds(3.05f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(("Task Completed!", "Mission 1 Completed!"), (shown, groupShown));
+        Assert.False(message.GameObject.ActiveSelf);
+        Assert.Equal(1, f.Host.Preferences.GetInt("CurrentMission"));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Finishing_a_group_shows_both_messages_then_stores_the_next_group_once_even_when_two_tasks_finish_it()
     {
         using var f = WithGroups(FlightFixture.Group((2, 2), (1, 100)), FlightFixture.Group((1, 500)));
