@@ -18,7 +18,11 @@ public sealed class PreferencesStore
     /// <summary>The longest wait between tries to write to a location that keeps failing: seconds.</summary>
     public const double MaxRetryDelay = 60.0;
 
-    private readonly SortedDictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    // Room for every key a game keeps, so that a key stored for the first time (a first best score, mid-landing)
+    // allocates nothing; the file and the dump list them in key order.
+    private const int KeyRoom = 256;
+
+    private readonly Dictionary<string, PreferenceValue> values = new(KeyRoom, StringComparer.Ordinal);
     private readonly Logger? log;
     private double dirtySince = -1;
     private double lastClock;
@@ -50,7 +54,7 @@ public sealed class PreferencesStore
     public bool IsDirty => dirtySince >= 0;
 
     /// <summary>Every entry, ordered by key.</summary>
-    public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => values;
+    public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => values.OrderBy(static e => e.Key, StringComparer.Ordinal);
 
     /// <summary>True when the key has a stored value.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -110,7 +114,7 @@ public sealed class PreferencesStore
             if (pendingAside != PendingAside.None && File.Exists(FilePath))
                 log?.Info($"Preferences file {FilePath} set aside as {PreferencesFile.SetAside(FilePath, pendingAside == PendingAside.Move)}");
             pendingAside = PendingAside.None;
-            PreferencesFile.WriteAtomically(FilePath, PreferencesJson.Serialize(values));
+            PreferencesFile.WriteAtomically(FilePath, PreferencesJson.Serialize(Entries));
             if (failedSaves > 0) log?.Info($"Preferences saved to {FilePath} again");
             failedSaves = 0;
         }

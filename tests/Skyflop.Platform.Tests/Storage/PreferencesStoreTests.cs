@@ -76,6 +76,23 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(dirties, store.IsDirty);
     }
 
+    [Fact]
+    public void A_key_stored_for_the_first_time_allocates_nothing_and_entries_list_in_key_order()
+    {
+        var store = new PreferencesStore();
+        store.SetInt("Warm", 1);
+        const string key = "Highscore";
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetInt(key, 410);
+        store.SetFloat("Volume", 0.5f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        store.SetString("Name", "Sky");
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(["Highscore", "Name", "Volume", "Warm"], store.Entries.Select(e => e.Key));
+    }
+
     private const string Sound = "\"Highscore\":{\"int\":410},\"CurrentMission\":{\"int\":2},\"Name\":{\"string\":\"Sky\"}";
     private const string SoundLines = "CurrentMission=2 Highscore=410 Name=Sky";
 
