@@ -11,17 +11,38 @@ namespace Skyflop.Platform.Raylib.Rendering;
 /// third of a crowded frame. Input is polled and the frame limiter waits at the swap, as before, so each
 /// update still reads the input polled just before it. Anything that changes the window (fullscreen, size)
 /// or draws outside the renderer shows the pending frame first, so it never lands in the middle of one.
+/// Within a frame, every few mesh calls go to the driver too (<see cref="MeshCallSent"/>).
 /// </summary>
 internal static unsafe class FramePipeline
 {
+    /// <summary>
+    /// Mesh draw calls after which what is drawn so far goes to the driver. Software GL fills pixels in only
+    /// for what it has been handed, so its threads start on the first calls while the rest are still being
+    /// sent, instead of all at the swap. Crowd frame (<c>render high --ragdolls 32</c>), alternate runs, load 6 to
+    /// 10: 56 to 69 frames/s handing over only at the end, 64 to 83 every 10 calls, 71 to 77 every 20 and 46
+    /// to 65 every 5; the plain play scene 70 to 75, 98 to 101 every 10 calls.
+    /// </summary>
+    private const int CallsPerHandOver = 10;
+
     private static delegate* unmanaged<void> flush;
     private static bool pending;
+    private static int callsSinceHandOver;
 
     /// <summary>Shows the pending frame, if any, and starts drawing a new one.</summary>
     public static void Begin()
     {
         ShowPending();
         BeginDrawing();
+        callsSinceHandOver = 0;
+    }
+
+    /// <summary>Counts mesh draw calls sent; every <see cref="CallsPerHandOver"/> of them the frame so far goes to the driver.</summary>
+    public static void MeshCallSent(int calls = 1)
+    {
+        callsSinceHandOver += calls;
+        if (callsSinceHandOver < CallsPerHandOver) return;
+        callsSinceHandOver = 0;
+        if (flush is not null) flush();
     }
 
     /// <summary>Hands the frame drawn since <see cref="Begin"/> to the driver; it is shown by the next <see cref="Begin"/> or <see cref="ShowPending"/>.</summary>

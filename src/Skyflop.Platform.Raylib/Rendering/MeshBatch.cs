@@ -76,7 +76,12 @@ internal sealed unsafe class MeshBatch
         // A shader at a time, in the order the groups came within each, so every variant is switched to once.
         for (var variant = 0; variant < LightingShaderSet.VariantCount; variant++)
             foreach (var group in used)
-                if ((int)group.SentVariant == variant) calls += Send(group, shaders, ref material, capture);
+            {
+                if ((int)group.SentVariant != variant) continue;
+                var sent = Send(group, shaders, ref material, capture);
+                FramePipeline.MeshCallSent(sent);
+                calls += sent;
+            }
         Rlgl.EnableColorBlend();
         for (var i = 0; i < blendedCount; i++)
         {
@@ -84,6 +89,7 @@ internal sealed unsafe class MeshBatch
             SetLook(shaders, ref material, d.Color, d.Texture, d.Unlit, d.Variant);
             Raylib_cs.Raylib.DrawMesh(d.Chunk, material, d.Transform);
             capture?.Mesh(d.Chunk, d.Color, d.Texture, d.Unlit, d.Variant, blend: true, d.Transform);
+            FramePipeline.MeshCallSent();
             calls++;
         }
         return calls;
