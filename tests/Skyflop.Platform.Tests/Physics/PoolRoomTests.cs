@@ -3,6 +3,7 @@ using Skyflop.Platform.Physics;
 
 namespace Skyflop.Platform.Tests.Physics;
 
+[Collection(RunAlone.Name)]
 public sealed class PoolRoomTests
 {
     private const int Balls = 396;

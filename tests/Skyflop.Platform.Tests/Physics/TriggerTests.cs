@@ -5,6 +5,7 @@ using Recorder = Skyflop.Platform.Tests.Physics.ContactTests.Recorder;
 
 namespace Skyflop.Platform.Tests.Physics;
 
+[Collection(RunAlone.Name)]
 public sealed class TriggerTests : IDisposable
 {
     private readonly PhysicsTestScene scene = new(gravity: 0f);
