@@ -145,6 +145,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         ChunkIndices.Add((ushort)local);
     }
+
     private static RlMesh Build(EngineMesh source, List<int> vertices, List<ushort> indices)
     {
         var n = vertices.Count;

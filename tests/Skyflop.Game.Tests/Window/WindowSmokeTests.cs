@@ -5,6 +5,7 @@ using Skyflop.Platform.Rendering;
 using Skyflop.Platform.UI;
 using Skyflop.Platform.UI.Drawing;
 using StbImageSharp;
+using static Skyflop.Game.Tests.Window.Screenshot;
 
 namespace Skyflop.Game.Tests.Window;
 
@@ -118,21 +119,6 @@ public sealed class WindowSmokeTests : IDisposable
         text.FontSize = 80f;
         text.Color = Color.White;
         text.Alignment = TextAnchor.UpperLeft;
-    }
-
-    private readonly record struct Px(int R, int G, int B);
-
-    private static ImageResult Load(string path)
-    {
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
-        using var stream = File.OpenRead(path);
-        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-    }
-
-    private static Px At(ImageResult image, int x, int y)
-    {
-        var i = (y * image.Width + x) * 4;
-        return new Px(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
     private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<Px, bool> match)
