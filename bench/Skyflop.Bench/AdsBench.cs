@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Skyflop.DocumentServer;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Scenes;
@@ -58,7 +59,7 @@ internal static class AdsBench
         {
             using var host = new HeadlessHost { FrameDelta = 1f / 60f };
             host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
-            WebRequests.For(host.Engine).Settings.Timeout = Timeout;
+            host.Engine.Get<WebRequests>().Settings.Timeout = Timeout;
             GameScenes.Register(host.Engine, new GameModeData(), new GameSettings { ConfigHost = server.BaseAddress });
             host.LoadScene(GameScenes.PlayIndex);
             host.Step(30);

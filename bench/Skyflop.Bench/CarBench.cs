@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play.Data;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.UI;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Physics;

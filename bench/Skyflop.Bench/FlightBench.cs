@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skyflop.Game.Audio;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes;
+using Skyflop.Game.World.Launchers;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
@@ -79,7 +82,7 @@ internal static class FlightBench
         var player = host.Scene.Find(SceneNames.Followed[0])!;
         var first = host.Scene.Find("Trampoline")!.Transform.Position + Lift;
         var second = host.Scene.Find("Trampoline (1)")!.Transform.Position + Lift;
-        var bytes = new OwnBytes(PhysicsWorld.Of(host.Engine));
+        var bytes = new OwnBytes(host.Engine.Physics);
         for (var n = 1; n <= RealFlightCount; n++)
         {
             bytes.Start();

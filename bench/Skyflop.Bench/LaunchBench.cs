@@ -1,6 +1,9 @@
 using System.Numerics;
+using Skyflop.Game.Core.Character;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
+using Skyflop.Game.World.Launchers;
 using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;

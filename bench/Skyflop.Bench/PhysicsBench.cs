@@ -82,7 +82,7 @@ internal static class PhysicsBench
     private static float LaunchStretch(float speed, bool threaded)
     {
         using var host = new HeadlessHost { FrameDelta = Step };
-        var physics = PhysicsWorld.Of(host.Engine);
+        var physics = host.Engine.Physics;
         physics.MultiThreaded = threaded;
         physics.Gravity = new Vector3(0, -3f, 0);
         var ground = host.Scene.CreateObject("Ground");
@@ -145,7 +145,7 @@ internal static class PhysicsBench
 
         public OursScene()
         {
-            physics = PhysicsWorld.Of(host.Engine);
+            physics = host.Engine.Physics;
             physics.Gravity = new Vector3(0, -3f, 0);
             // Both worlds solve in the reproducible order, so they stay bit for bit alike and the ratio
             // measures our layer alone, not two drifting simulations.

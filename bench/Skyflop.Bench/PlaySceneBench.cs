@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
 using Skyflop.Platform.Hosting;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skyflop.Game.World.Pooling;
 using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
 

@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;
-using Skyflop.Platform;
 using Skyflop.Platform.Raylib.Hosting;
 using Skyflop.Platform.Raylib.Rendering;
 using Skyflop.Platform.Rendering;
+using Skyflop.Platform;
 
 /// <summary>
 /// Frames per second of the window drawing the play scene (or, with <c>menu</c>, the menu over its circling
@@ -45,7 +46,7 @@ internal static class RenderBench
 
         using var engine = new Engine(new EngineOptions { RandomSeed = 1 });
         using var host = new RaylibHost(engine, new RaylibHostOptions { Uncapped = true, Audio = false });
-        RenderWorld.Of(engine).Quality = quality;
+        engine.RenderWorld.Quality = quality;
         List<Skyflop.Platform.Scene.Transform> moving = [];
         if (testScene)
         {

@@ -53,7 +53,7 @@ internal static class UiBench
         for (var i = 0; i < frames; i++) Frame(i);
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"ui frames={frames} draw_commands={UiSystem.For(engine).DrawList.Count} shakes={shakes} " +
+        Console.WriteLine($"ui frames={frames} draw_commands={engine.Ui.DrawList.Count} shakes={shakes} " +
             $"avg_frame_us={watch.Elapsed.TotalMicroseconds / frames:F1} alloc_bytes_per_frame={(double)bytes / frames:F2}");
         return 0;
     }

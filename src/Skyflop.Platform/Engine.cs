@@ -58,7 +58,7 @@ public sealed class Engine : IDisposable
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
         RenderWorld = AddSystem(new RenderWorld());
-        PhysicsWorld = AddSystem(new PhysicsWorld(this));
+        Physics = AddSystem(new PhysicsWorld(this));
         Animation = AddSystem(new AnimationSystem());
         Ui = AddSystem(new UiSystem(this));
         Tweens = AddSystem(new TweenSystem(this));
@@ -114,15 +114,19 @@ public sealed class Engine : IDisposable
     /// <summary>The engine's systems in the order the frame calls them.</summary>
     public IReadOnlyList<IEngineSystem> Systems => systems;
 
-    internal RenderWorld RenderWorld { get; }
+    /// <summary>What the scene draws: meshes, lights, the camera.</summary>
+    public RenderWorld RenderWorld { get; }
 
-    internal PhysicsWorld PhysicsWorld { get; }
+    /// <summary>The physics world: bodies, joints, triggers and raycasts.</summary>
+    public PhysicsWorld Physics { get; }
 
     internal AnimationSystem Animation { get; }
 
-    internal UiSystem Ui { get; }
+    /// <summary>The UI: canvases, pointer routing, focus.</summary>
+    public UiSystem Ui { get; }
 
-    internal TweenSystem Tweens { get; }
+    /// <summary>The running tweens and sequences.</summary>
+    public TweenSystem Tweens { get; }
 
     /// <summary>The window's drawing, or null headless.</summary>
     public IRenderBackend? Renderer { get; set; }
@@ -150,8 +154,8 @@ public sealed class Engine : IDisposable
         return null;
     }
 
-    /// <summary>The system of that type, created and added on first use.</summary>
-    public T GetOrAddSystem<T>(Func<Engine, T> create) where T : class, IEngineSystem => GetSystem<T>() ?? AddSystem(create(this));
+    /// <summary>The system of that type, made and added at its phase's place the first time it is asked for.</summary>
+    public T Get<T>() where T : class, IOnDemandSystem<T> => GetSystem<T>() ?? AddSystem(T.Create(this));
 
     /// <summary>Runs one frame that lasted the given real seconds.</summary>
     public void RunFrame(float realDelta)

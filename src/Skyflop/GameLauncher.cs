@@ -1,12 +1,13 @@
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Settings;
-using Skyflop.Platform;
 using Skyflop.Platform.Ads;
 using Skyflop.Platform.Application;
 using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Storage;
+using Skyflop.Platform;
 using Skyflop.Scripting;
 
 namespace Skyflop;
@@ -51,7 +52,7 @@ public static class GameLauncher
         IUrlOpener urls = options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(log.Error);
         using var engine = new Engine(new EngineOptions { Log = log, Preferences = preferences, UrlOpener = urls, RandomSeed = options.Seed });
         engine.AddSystem(new ScriptedInput(engine.Input));
-        VideoAds.For(engine).Settings.NeverReady = options.NoVideoAds;
+        engine.Get<VideoAds>().Settings.NeverReady = options.NoVideoAds;
         var modeData = new GameModeData();
         if (options.Mode is { } mode) modeData.GameMode = mode;
         GameScenes.Register(engine, modeData, new GameSettings { ConfigHost = options.ConfigHost });
@@ -63,7 +64,7 @@ public static class GameLauncher
         if (!options.Headless && window is null) return WindowedRun.NoDisplay;
         // The player's window size and fullscreen from the last run; F11 changes the stored choice.
         SettingsApplier.ApplyWindow(engine, PlayerSettings.Load(engine.Preferences));
-        FullscreenKeys.For(engine);
+        engine.Get<FullscreenKeys>();
 
         // A frame of no length switches to the first scene, so the first counted frame already runs it.
         engine.Scenes.LoadScene(sceneIndex);

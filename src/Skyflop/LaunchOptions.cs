@@ -1,3 +1,4 @@
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 
 namespace Skyflop;

@@ -1,6 +1,7 @@
-using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.CommandLine;
 using System.Globalization;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 
 namespace Skyflop;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
 using Skyflop.Platform.Ads;
@@ -109,7 +110,7 @@ internal static class SoakBench
         host.Step();
         // A video ad plays on over a scene switch and waits at its end to be closed, holding the handler of
         // the scene that asked for it: closed here, as a player would, so that scene does not count as kept.
-        VideoAds.For(host.Engine).Showing?.End(ShowResult.Skipped);
+        host.Engine.Get<VideoAds>().Showing?.End(ShowResult.Skipped);
         // What the last scene left for later (ended effects, finished sequences) is let go within seconds.
         host.StepSeconds(SettleSeconds);
         return GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);

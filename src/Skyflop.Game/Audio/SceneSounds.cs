@@ -4,12 +4,12 @@ using Skyflop.Platform.Audio;
 namespace Skyflop.Game.Audio;
 
 /// <summary>The game's synthesized sounds, rendered once per engine the first time a scene asks for them.</summary>
-internal sealed class SceneSounds : IEngineSystem
+internal sealed class SceneSounds : IOnDemandSystem<SceneSounds>
 {
     private SceneSounds(Engine engine)
     {
         Library = SoundLibrary.Build(SoundRecipes.All);
-        Library.Preload(AudioSystem.Of(engine));
+        Library.Preload(engine.Get<AudioSystem>());
     }
 
     public SystemPhase Phase => SystemPhase.Game;
@@ -17,6 +17,6 @@ internal sealed class SceneSounds : IEngineSystem
     /// <summary>Every clip of the game by name.</summary>
     public SoundLibrary Library { get; }
 
-    /// <summary>The engine's sounds, rendered now if this is the first ask.</summary>
-    public static SoundLibrary Of(Engine engine) => engine.GetOrAddSystem(static e => new SceneSounds(e)).Library;
+    /// <summary>The sounds are rendered on the first ask.</summary>
+    static SceneSounds IOnDemandSystem<SceneSounds>.Create(Engine engine) => new(engine);
 }

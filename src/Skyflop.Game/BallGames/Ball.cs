@@ -1,4 +1,5 @@
 using Skyflop.Game.Audio;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Physics;

@@ -1,3 +1,4 @@
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
-using Timer = Skyflop.Game.Core.Timer;
+using Timer = Skyflop.Game.Core.Modes.Timer;
 
 namespace Skyflop.Game.BallGames;
 

@@ -1,3 +1,4 @@
+using Skyflop.Game.Core.Character;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
 
@@ -21,7 +22,7 @@ public sealed class BasketballPickup : Behaviour, ITriggerListener
     /// <inheritdoc />
     public void OnTriggerEnter(Collider other)
     {
-        if (disabled || Time.TimeAsDouble < readyTime || !other.CompareTag(Core.vRagdoll.PlayerTag)) return;
+        if (disabled || Time.TimeAsDouble < readyTime || !other.CompareTag(vRagdoll.PlayerTag)) return;
         var holder = other.Transform.Root.GetComponent<BasketballHolder>();
         if (holder is null || holder.CurrentBall is not null) return;
         if (basketballData?.BasketballPrefab is not { } template || holder.basketballContainer is not { } container) return;

@@ -100,7 +100,7 @@ public sealed class AdsManager : Behaviour
     private IEnumerator LoadJSON(string adType)
     {
         yield return null;
-        var download = WebRequests.For(Engine).GetText(url);
+        var download = Engine.Get<WebRequests>().GetText(url);
         yield return download;
         if (!download.Succeeded) yield break;
         json = download.Text;
@@ -138,7 +138,7 @@ public sealed class AdsManager : Behaviour
         else
         {
             log.Info(VideoNetworkInterstitialLine);
-            VideoAds.For(Engine).Show();
+            Engine.Get<VideoAds>().Show();
         }
     }
 

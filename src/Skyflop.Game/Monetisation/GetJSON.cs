@@ -102,7 +102,7 @@ public sealed class GetJSON : Behaviour
     private IEnumerator LoadJSON()
     {
         yield return null;
-        var download = WebRequests.For(Engine).GetText(url);
+        var download = Engine.Get<WebRequests>().GetText(url);
         yield return download;
         if (download.Succeeded) json = download.Text;
         if (!download.Succeeded || !JsonRecords.TryMap<MyData>(download.Text, out var data) || data is null)
@@ -137,7 +137,7 @@ public sealed class GetJSON : Behaviour
     private IEnumerator LoadImage()
     {
         yield return null;
-        var download = WebRequests.For(Engine).GetTexture(interstitial ? interstitialSpriteUrl : iconUrl);
+        var download = Engine.Get<WebRequests>().GetTexture(interstitial ? interstitialSpriteUrl : iconUrl);
         yield return download;
         // A failed download still yields the placeholder picture: the view carries on with it.
         var texture = download.Texture ?? Texture2D.Placeholder();

@@ -20,7 +20,7 @@ public static class RewardedVideo
     public static bool Show(Engine engine, Action<ShowResult> resultHandler)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var ads = VideoAds.For(engine);
+        var ads = engine.Get<VideoAds>();
         if (!ads.IsReady(VideoAds.RewardedPlacement)) return false;
         ads.Show(VideoAds.RewardedPlacement, resultHandler);
         return true;

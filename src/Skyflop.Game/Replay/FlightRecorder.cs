@@ -1,8 +1,9 @@
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
-using Skyflop.Platform;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
+using Skyflop.Platform;
 
 namespace Skyflop.Game.Replay;
 
@@ -12,7 +13,7 @@ namespace Skyflop.Game.Replay;
 /// notes where each flight launched and landed, and keeps a copy of the best flight since the game started,
 /// which outlives scene loads. All memory is taken when the recorder is made; a step copies poses only.
 /// </summary>
-public sealed class FlightRecorder : IEngineSystem
+public sealed class FlightRecorder : IOnDemandSystem<FlightRecorder>
 {
     /// <summary>Seconds of play the ring holds.</summary>
     public const float RecordedSeconds = 30f;
@@ -50,8 +51,8 @@ public sealed class FlightRecorder : IEngineSystem
         Best = new PoseRing(steps, SlotCapacity);
     }
 
-    /// <summary>The engine's recorder, made on first use.</summary>
-    public static FlightRecorder Of(Engine engine) => engine.GetOrAddSystem(static e => new FlightRecorder(e));
+    /// <inheritdoc />
+    static FlightRecorder IOnDemandSystem<FlightRecorder>.Create(Engine engine) => new(engine);
 
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Game;

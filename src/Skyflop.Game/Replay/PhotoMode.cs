@@ -1,12 +1,13 @@
 using System.Numerics;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Game.Settings;
-using Skyflop.Platform;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
+using Skyflop.Platform;
 
 namespace Skyflop.Game.Replay;
 
@@ -152,7 +153,7 @@ public sealed class PhotoMode : Behaviour
     {
         if (photoCamera is null) return;
         var turn = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")) * AxisDegrees;
-        if (input.GetKey(Key.Mouse0) && !UiSystem.For(Engine).PressTakenByUi)
+        if (input.GetKey(Key.Mouse0) && !Engine.Ui.PressTakenByUi)
             turn += new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragDegrees;
         turn *= lookScale;
         yaw = Mathf.WrapDegrees(yaw + turn.X);

@@ -23,7 +23,7 @@ public sealed class ReplayOffer : Behaviour
     {
         get
         {
-            var recorder = FlightRecorder.Of(Engine);
+            var recorder = Engine.Get<FlightRecorder>();
             if (recorder.LastFlight is not { } flight || !recorder.Live.Holds(flight.Landing)) return false;
             if (Engine.Registry.Get<LevelManager>() is { inAirCounter: true }) return false;
             return Time.FixedTime - recorder.Live.TimeAt(flight.Landing) < OfferSeconds;

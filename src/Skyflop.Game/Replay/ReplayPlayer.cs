@@ -80,7 +80,7 @@ public sealed class ReplayPlayer : Behaviour
     /// <summary>Plays the last flight of this scene; false when there is none.</summary>
     public bool PlayLastFlight()
     {
-        var recorder = FlightRecorder.Of(Engine);
+        var recorder = Engine.Get<FlightRecorder>();
         if (recorder.LastFlight is not { } flight) return false;
         Array.Copy(recorder.LiveTargets, targets, targets.Length);
         var live = recorder.Live;
@@ -91,7 +91,7 @@ public sealed class ReplayPlayer : Behaviour
     /// <summary>Plays the best flight since the game started; false when there is none yet.</summary>
     public bool PlayBestFlight()
     {
-        var recorder = FlightRecorder.Of(Engine);
+        var recorder = Engine.Get<FlightRecorder>();
         if (recorder.BestFlight is not { } flight) return false;
         recorder.ResolveBestTargets(targets);
         return Begin(recorder.Best, flight, recorder.BestFocusSlot);
@@ -243,7 +243,7 @@ public sealed class ReplayPlayer : Behaviour
     private void Orbit(InputReader input)
     {
         var turn = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y")) * AxisDegrees;
-        if (input.GetKey(Key.Mouse0) && !UiSystem.For(Engine).PressTakenByUi)
+        if (input.GetKey(Key.Mouse0) && !Engine.Ui.PressTakenByUi)
             turn += new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragDegrees;
         turn *= lookScale;
         Yaw = Mathf.WrapDegrees(Yaw + turn.X);

@@ -1,8 +1,11 @@
 using Skyflop.Game.Common;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Scenes.Demos;
-using Skyflop.Game.Scenes.Inventory;
+using Skyflop.Game.Scenes.Menu;
+using Skyflop.Game.Scenes.Play.Data;
+using Skyflop.Game.Scenes.Play;
 using Skyflop.Platform;
 
 namespace Skyflop.Game.Scenes;

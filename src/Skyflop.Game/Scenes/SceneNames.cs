@@ -1,3 +1,8 @@
+using Skyflop.Game.Scenes.Play;
+using Skyflop.Game.Scenes.Play.Placement;
+using Skyflop.Game.World.Launchers;
+using Skyflop.Game.World.Vehicles;
+
 namespace Skyflop.Game.Scenes;
 
 /// <summary>
@@ -10,7 +15,7 @@ public static class SceneNames
     public static readonly IReadOnlyList<string> Followed =
     [
         PlayScene.PlayerName, "Trampoline", ExplosivesPlacement.BombName, ExplosivesPlacement.ExplosiveCarName,
-        ExplosivesPlacement.CannonName, "Car", Town.HoverCarPlacement.HoverCarName, "SoccerBall", "Ball_Respawn_Position", "SoccerGoal",
+        ExplosivesPlacement.CannonName, "Car", HoverCarPlacement.HoverCarName, "SoccerBall", "Ball_Respawn_Position", "SoccerGoal",
         "BasketballHoop", "Basketball", "BallReleaseZone", "RiflePickup", "BoundsVolume",
     ];
 

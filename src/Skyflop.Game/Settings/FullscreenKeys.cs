@@ -8,17 +8,13 @@ namespace Skyflop.Game.Settings;
 /// F11 or Alt+Enter switches the window between fullscreen and windowed in every scene, over a video ad too,
 /// and keeps the choice where the settings screen keeps it, so the next start opens the same way.
 /// </summary>
-public sealed class FullscreenKeys(Engine engine) : IEngineSystem
+public sealed class FullscreenKeys(Engine engine) : IOnDemandSystem<FullscreenKeys>
 {
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Game;
 
-    /// <summary>The engine's fullscreen keys, added the first time they are asked for.</summary>
-    public static FullscreenKeys For(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return engine.GetOrAddSystem(static e => new FullscreenKeys(e));
-    }
+    /// <inheritdoc />
+    static FullscreenKeys IOnDemandSystem<FullscreenKeys>.Create(Engine engine) => new(engine);
 
     /// <inheritdoc />
     public void AfterUpdate()

@@ -17,7 +17,7 @@ public static class SettingsApplier
     public static void Apply(Engine engine, in PlayerSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var audio = AudioSystem.Of(engine);
+        var audio = engine.Get<AudioSystem>();
         audio.MasterVolume = settings.MasterVolume;
         audio.SetGroupVolume(AudioGroup.Effects, settings.EffectsVolume);
         audio.SetGroupVolume(AudioGroup.Engine, settings.EngineVolume);
@@ -46,7 +46,7 @@ public static class SettingsApplier
     {
         ArgumentNullException.ThrowIfNull(engine);
         var preset = Presets[Math.Clamp(graphics, 0, Presets.Length - 1)];
-        RenderWorld.Of(engine).SetQuality((RenderQualityLevel)preset.Graphics);
+        engine.RenderWorld.SetQuality((RenderQualityLevel)preset.Graphics);
         var store = engine.Preferences;
         PreferenceKeys.Graphics.Write(store, preset.Graphics);
         PreferenceKeys.VehicleCount.Write(store, preset.VehicleCount);

@@ -22,7 +22,7 @@ public sealed class HudBackKey : Behaviour
     protected override void Update()
     {
         // An ad on screen answers Escape itself.
-        if (hud is null || !Engine.Input.GetKeyDown(Key.Escape) || VideoAds.For(Engine).HasKeys) return;
+        if (hud is null || !Engine.Input.GetKeyDown(Key.Escape) || Engine.Get<VideoAds>().HasKeys) return;
         foreach (var button in backButtons)
         {
             if (!IsOpen(button) || button.GetComponent<IClickable>() is not { } control) continue;

@@ -59,7 +59,7 @@ public sealed class MainMenu : Behaviour
             _ => null,
         };
         if (quality is null) return;
-        RenderWorld.Of(Engine).Quality = quality;
+        Engine.RenderWorld.Quality = quality;
         SkipGraphicsSelection();
     }
 
@@ -117,7 +117,7 @@ public sealed class MainMenu : Behaviour
 
     private void Apply(RenderQuality quality, GraphicsPreset preset)
     {
-        RenderWorld.Of(Engine).Quality = quality;
+        Engine.RenderWorld.Quality = quality;
         PreferenceKeys.Graphics.Write(Engine.Preferences, preset.Graphics);
         SetGraphicsData(preset.VehicleCount, preset.HumanCount, preset.ViewDistance);
         ShowMainMenu();

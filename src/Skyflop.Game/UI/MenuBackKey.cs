@@ -21,7 +21,7 @@ public sealed class MenuBackKey : Behaviour
     protected override void Update()
     {
         // An ad on screen answers Escape itself.
-        if (!Engine.Input.GetKeyDown(Key.Escape) || loader is { IsLoading: true } || VideoAds.For(Engine).HasKeys) return;
+        if (!Engine.Input.GetKeyDown(Key.Escape) || loader is { IsLoading: true } || Engine.Get<VideoAds>().HasKeys) return;
         if (settingsBackButton is { ActiveInHierarchy: true } && settingsBackButton.GetComponent<IClickable>() is { } close)
         {
             close.Click();

@@ -114,7 +114,7 @@ public sealed class MenuFocus : Behaviour
     private void FollowPointer(InputSystem input)
     {
         if (input.PointerDelta == System.Numerics.Vector2.Zero) return;
-        if (UiSystem.For(Engine).HoveredGraphic is not { } hovered) return;
+        if (Engine.Ui.HoveredGraphic is not { } hovered) return;
         for (var t = hovered.Transform; t is not null; t = t.Parent)
         {
             var index = Array.IndexOf(items, t.GameObject);

@@ -56,7 +56,7 @@ public sealed class UIManager : Behaviour
     /// <summary>The registered HUD; logs <see cref="MissingInstanceMessage"/> and gives null when the running engine has none.</summary>
     public static UIManager? instance => CheckedInstance.Get<UIManager>(MissingInstanceMessage);
 
-    private AudioSystem Audio => AudioSystem.Of(Engine);
+    private AudioSystem Audio => Engine.Get<AudioSystem>();
 
     protected override void Awake() => Engine.Registry.RegisterLatest(this);
 
@@ -107,7 +107,7 @@ public sealed class UIManager : Behaviour
         Time.TimeScale = 1f;
         Engine.Scenes.LoadScene(SceneIndex.Menu);
         DestroyPlayer();
-        VideoAds.For(Engine).Show();
+        Engine.Get<VideoAds>().Show();
     }
 
     /// <summary>

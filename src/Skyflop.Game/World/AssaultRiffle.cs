@@ -1,5 +1,6 @@
 using System.Collections;
 using Skyflop.Game.Audio;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Character;
@@ -102,7 +103,7 @@ public sealed class AssaultRiffle : Behaviour
         var input = Engine.Input;
         if (input.Blocked) return false;
         if (input.GetKey(InputSource.Touch, Key.Mouse0) || input.GetKey(InputSource.Script, Key.Mouse0) || input.GetKey(InputSource.Gamepad, Key.Mouse0)) return true;
-        return input.GetKey(InputSource.Device, Key.Mouse0) && !UiSystem.For(Engine).PressTakenByUi;
+        return input.GetKey(InputSource.Device, Key.Mouse0) && !Engine.Ui.PressTakenByUi;
     }
 
     private IEnumerator Burst()

@@ -55,16 +55,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         var (width, height) = (GetScreenWidth(), GetScreenHeight());
         var camera = EngineCamera.Current(engine);
-        var quality = RenderWorld.Of(engine).Quality;
+        var quality = engine.RenderWorld.Quality;
         var clear = (camera?.BackgroundColor ?? NoCameraColor).ToRaylib();
         scene.Capture = capture;
         FramePipeline.Begin();
         ClearBackground(clear);
         if (camera is not null) DrawScene(engine, camera, quality, width, height);
-        ui.Draw(UiSystem.For(engine).DrawList);
+        ui.Draw(engine.Ui.DrawList);
         if (capture is not null)
         {
-            capture.Finish(clear, UiSystem.For(engine).DrawList, ui.Text.FontFor, t => GpuTexture.Of(t, scene.Owned));
+            capture.Finish(clear, engine.Ui.DrawList, ui.Text.FontFor, t => GpuTexture.Of(t, scene.Owned));
             capture = scene.Capture = null;
         }
         if (screenshotPath is { } path)

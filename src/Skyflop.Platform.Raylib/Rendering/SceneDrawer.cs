@@ -54,7 +54,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Draws the scene into a view of that aspect (width over height) and height in pixels.</summary>
     public void Draw(Engine engine, EngineCamera camera, RenderQuality quality, float aspect, int viewHeight)
     {
-        var world = RenderWorld.Of(engine);
+        var world = engine.RenderWorld;
         var t = camera.Transform;
         eye = t.Position;
         forward = t.Forward;

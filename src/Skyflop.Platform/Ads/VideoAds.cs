@@ -8,7 +8,7 @@ namespace Skyflop.Platform.Ads;
 /// ad made of the game's own content, with a countdown, a skip button after a few seconds and a close button at
 /// the end, and it reports its result exactly once after it closes.
 /// </summary>
-public sealed class VideoAds : IEngineSystem
+public sealed class VideoAds : IOnDemandSystem<VideoAds>
 {
     /// <summary>The rewarded placement: watched to the end, it earns the player something.</summary>
     public const string RewardedPlacement = "rewardedVideo";
@@ -24,15 +24,15 @@ public sealed class VideoAds : IEngineSystem
     private CarriedAd? carried;
     private int closedInFrame = -1;
 
-    /// <summary>Creates the ad stand-in of an engine; use <see cref="For"/> to share the one per engine.</summary>
+    /// <summary>Creates the ad stand-in of an engine; <c>engine.Get&lt;VideoAds&gt;()</c> shares the one per engine.</summary>
     public VideoAds(Engine engine)
     {
         this.engine = engine;
         engine.Scenes.SceneLoaded += ShowCarriedAd;
     }
 
-    /// <summary>The engine's ad stand-in, created on first use.</summary>
-    public static VideoAds For(Engine engine) => engine.GetOrAddSystem(static e => new VideoAds(e));
+    /// <inheritdoc />
+    static VideoAds IOnDemandSystem<VideoAds>.Create(Engine engine) => new(engine);
 
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Services;

@@ -78,7 +78,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Seconds into the clip started by <see cref="Play"/>, 0 when it is not playing.</summary>
     public float PlaybackTime => system?.PositionOf(mainVoice) ?? 0f;
 
-    private AudioSystem Audio => system ??= AudioSystem.Of(Engine);
+    private AudioSystem Audio => system ??= Engine.Get<AudioSystem>();
 
     /// <summary>Starts <see cref="Clip"/> from the beginning, cutting off what the last play started. Ignored while switched off.</summary>
     public void Play()

@@ -5,7 +5,7 @@ namespace Skyflop.Platform.Audio;
 /// playback clock in real time (sound goes on while the game is paused), ends voices that reach the end of a
 /// non-looping clip, applies the global listener volume, and tells the backend what to play.
 /// </summary>
-public sealed class AudioSystem : IEngineSystem, IDisposable
+public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
 {
     /// <summary>Most voices that sound at once; a play request beyond it is dropped.</summary>
     public const int MaxVoices = 256;
@@ -31,8 +31,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         Backend = backend ?? new NullAudioBackend();
     }
 
-    /// <summary>The engine's audio system, added with a silent backend when the host set none up.</summary>
-    public static AudioSystem Of(Engine engine) => engine.GetOrAddSystem(static e => new AudioSystem(e));
+    /// <summary>Made with a silent backend when the host set none up.</summary>
+    static AudioSystem IOnDemandSystem<AudioSystem>.Create(Engine engine) => new(engine);
 
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Audio;

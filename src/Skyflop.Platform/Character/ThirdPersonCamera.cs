@@ -246,7 +246,7 @@ public sealed class ThirdPersonCamera : Behaviour
     private float ClearDistance(Vector3 origin, Vector3 direction, float length)
     {
         hits.Clear();
-        PhysicsWorld.Of(Engine).RaycastAll(origin, direction, hits, length);
+        Engine.Physics.RaycastAll(origin, direction, hits, length);
         foreach (var hit in hits)
             if (hit.Rigidbody is null) return hit.Distance;
         return length;

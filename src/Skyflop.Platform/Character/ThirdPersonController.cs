@@ -148,7 +148,7 @@ public sealed class ThirdPersonController : Behaviour
     {
         // Not awake yet (a scene under construction): its start does this.
         if (duplicate || capsule is null) return;
-        var physics = PhysicsWorld.Of(Engine);
+        var physics = Engine.Physics;
         foreach (var part in GetComponentsInChildren<Collider>(includeInactive: true))
             if (part != capsule) physics.IgnoreCollision(capsule, part);
     }
@@ -248,7 +248,7 @@ public sealed class ThirdPersonController : Behaviour
     {
         nearest = default;
         hits.Clear();
-        PhysicsWorld.Of(Engine).RaycastAll(origin, direction, hits, length);
+        Engine.Physics.RaycastAll(origin, direction, hits, length);
         foreach (var hit in hits)
         {
             if (hit.Transform == Transform || hit.Transform.IsChildOf(Transform)) continue;

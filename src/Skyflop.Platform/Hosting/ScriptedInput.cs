@@ -7,8 +7,11 @@ namespace Skyflop.Platform.Hosting;
 /// held axes stay until released. Every press makes its own down edge: a key pressed again while it is
 /// still down from an earlier press goes up first and down again a frame later.
 /// </summary>
-public sealed class ScriptedInput(InputSystem input) : IEngineSystem
+public sealed class ScriptedInput(InputSystem input) : IOnDemandSystem<ScriptedInput>
 {
+    /// <inheritdoc />
+    static ScriptedInput IOnDemandSystem<ScriptedInput>.Create(Engine engine) => new(engine.Input);
+
     // Room for a script's keys from the start, so a scripted run measures the game's allocations, not its own.
     private const int KeyRoom = 16;
     private List<Key> toPress = new(KeyRoom);

@@ -11,12 +11,12 @@ namespace Skyflop.Platform.Net;
 /// cap, a redirect limit) and only ever follows http and https addresses. Failures end the download quietly
 /// with an <see cref="Download.Error"/>.
 /// </summary>
-public sealed class WebRequests : IEngineSystem, IDisposable
+public sealed class WebRequests : IOnDemandSystem<WebRequests>, IDisposable
 {
     private readonly HttpClient client;
     private readonly CancellationTokenSource shutdown = new();
 
-    /// <summary>Creates the downloads of an engine; use <see cref="For"/> to share the one per engine.</summary>
+    /// <summary>Creates the downloads of an engine; <c>engine.Get&lt;WebRequests&gt;()</c> shares the one per engine.</summary>
     public WebRequests()
     {
         var handler = new SocketsHttpHandler
@@ -31,8 +31,8 @@ public sealed class WebRequests : IEngineSystem, IDisposable
         client.DefaultRequestHeaders.UserAgent.ParseAdd("Skyflop/1.0");
     }
 
-    /// <summary>The engine's downloads, created on first use.</summary>
-    public static WebRequests For(Engine engine) => engine.GetOrAddSystem(static _ => new WebRequests());
+    /// <inheritdoc />
+    static WebRequests IOnDemandSystem<WebRequests>.Create(Engine engine) => new();
 
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Services;

@@ -122,7 +122,7 @@ public sealed class CharacterJoint : Component
 
     protected internal override void OnEnable()
     {
-        physics = PhysicsWorld.Of(Engine);
+        physics = Engine.Physics;
         physics.AddJoint(this);
     }
 

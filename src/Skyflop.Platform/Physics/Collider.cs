@@ -78,7 +78,7 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shapes after a size change while the collider is in the world.</summary>
     protected void ShapeChanged() => world?.RebuildCollider(this);
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddCollider(this);
+    protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
 
     protected internal override void OnDisable() => world?.RemoveCollider(this);
 

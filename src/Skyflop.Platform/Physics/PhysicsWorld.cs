@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private bool wasEmpty = true;
     private bool disposed;
 
-    /// <summary>Creates the physics of an engine; the engine makes its one instance, reached with <see cref="Of"/>.</summary>
+    /// <summary>Creates the physics of an engine; the engine makes its one instance, reached as <see cref="Engine.Physics"/>.</summary>
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
@@ -66,9 +66,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         HookPassesIntoStep();
         PrimePools();
     }
-
-    /// <summary>The engine's physics.</summary>
-    public static PhysicsWorld Of(Engine engine) => engine.PhysicsWorld;
 
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Physics;

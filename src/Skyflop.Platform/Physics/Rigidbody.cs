@@ -322,7 +322,7 @@ public sealed class Rigidbody : Component, ITeleportListener
 
     protected internal override void OnEnable()
     {
-        PhysicsWorld.Of(Engine).AddRigidbody(this);
+        Engine.Physics.AddRigidbody(this);
         GameObject.Scene.BodyLayoutChanged();
     }
 

@@ -24,7 +24,7 @@ public sealed class Camera : RenderComponent
     /// <summary>The switched-on camera that draws this frame, or null when none is on.</summary>
     public static Camera? Current(Engine engine)
     {
-        var cameras = RenderWorld.Of(engine).Cameras;
+        var cameras = engine.RenderWorld.Cameras;
         Camera? best = null;
         for (var i = 0; i < cameras.Count; i++)
         {

@@ -8,7 +8,7 @@ public abstract class RenderComponent : Behaviour
     internal int registrySlot = -1;
 
     /// <summary>The engine's render world this component lists itself in.</summary>
-    protected RenderWorld World => RenderWorld.Of(Engine);
+    protected RenderWorld World => Engine.RenderWorld;
 
     internal override void ResetRuntimeState()
     {

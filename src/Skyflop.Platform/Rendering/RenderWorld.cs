@@ -8,9 +8,6 @@ namespace Skyflop.Platform.Rendering;
 /// </summary>
 public sealed class RenderWorld : IEngineSystem
 {
-    /// <summary>The engine's render world, created on first use.</summary>
-    public static RenderWorld Of(Engine engine) => engine.RenderWorld;
-
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Render;
 

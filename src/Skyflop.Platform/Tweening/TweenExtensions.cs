@@ -38,7 +38,7 @@ public static class TweenExtensions
     /// </summary>
     public static Tweener ShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
-        var tween = TweenSystem.For(transform.Engine).Tweener(duration);
+        var tween = transform.Engine.Tweens.Tweener(duration);
         tween.SetupShake(transform, strength, vibrato, randomness, fadeOut);
         return tween;
     }
@@ -47,13 +47,13 @@ public static class TweenExtensions
     public static Tweener TweenFloat(this Component owner, float from, float to, float duration, Action<float> apply)
     {
         ArgumentNullException.ThrowIfNull(apply);
-        var tween = TweenSystem.For(owner.Engine).Tweener(duration);
+        var tween = owner.Engine.Tweens.Tweener(duration);
         tween.SetupFloat(owner, from, to, apply);
         return tween;
     }
 
     /// <summary>A new empty sequence of the engine.</summary>
-    public static Sequence Sequence(this Engine engine) => TweenSystem.For(engine).Sequence();
+    public static Sequence Sequence(this Engine engine) => engine.Tweens.Sequence();
 
     /// <summary>Sets the easing curve.</summary>
     public static T WithEase<T>(this T tween, Ease ease) where T : Tween
@@ -92,7 +92,7 @@ public static class TweenExtensions
 
     private static Tweener Make(Component target, TweenProperty property, Vector3 to, float duration)
     {
-        var tween = TweenSystem.For(target.Engine).Tweener(duration);
+        var tween = target.Engine.Tweens.Tweener(duration);
         tween.Setup(property, target, to);
         return tween;
     }

@@ -15,11 +15,8 @@ public sealed class TweenSystem : IEngineSystem
     private readonly Stack<Tweener> tweenerPool = new(TweenRoom);
     private readonly Stack<Sequence> sequencePool = new(TweenRoom);
 
-    /// <summary>Creates the tween system of an engine; the engine makes its one instance, reached with <see cref="For"/>.</summary>
+    /// <summary>Creates the tween system of an engine; the engine makes its one instance, reached as <see cref="Engine.Tweens"/>.</summary>
     internal TweenSystem(Engine engine) => this.engine = engine;
-
-    /// <summary>The engine's tween system.</summary>
-    public static TweenSystem For(Engine engine) => engine.Tweens;
 
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Tweens;

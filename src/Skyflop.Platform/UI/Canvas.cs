@@ -54,7 +54,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => UiSystem.For(Engine).Register(this);
+    protected internal override void OnEnable() => Engine.Ui.Register(this);
 
     /// <inheritdoc />
     protected internal override void OnDisable() => Engine.Ui.Unregister(this);

@@ -21,15 +21,12 @@ public sealed class UiSystem : IEngineSystem
     private bool pointerWasHeld;
     private int layoutFrame;
 
-    /// <summary>Creates the UI system of an engine; the engine makes its one instance, reached with <see cref="For"/>.</summary>
+    /// <summary>Creates the UI system of an engine; the engine makes its one instance, reached as <see cref="Engine.Ui"/>.</summary>
     internal UiSystem(Engine engine)
     {
         this.engine = engine;
         painter = new UiPainter(DrawList);
     }
-
-    /// <summary>The engine's UI system.</summary>
-    public static UiSystem For(Engine engine) => engine.Ui;
 
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Ui;

@@ -30,7 +30,7 @@ public sealed class ScriptRunner
     {
         this.engine = engine;
         this.commands = commands;
-        input = engine.GetOrAddSystem(static e => new ScriptedInput(e.Input));
+        input = engine.Get<ScriptedInput>();
         dump = new SceneDump(engine, output);
     }
 

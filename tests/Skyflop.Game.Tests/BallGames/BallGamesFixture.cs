@@ -1,10 +1,12 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
 using Skyflop.Game.BallGames;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play.Hud;
+using Skyflop.Game.Scenes.Play.Sports;
 using Skyflop.Game.Scenes;
-using Skyflop.Game.Scenes.Sports;
 using Skyflop.Game.Tests.Core;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;

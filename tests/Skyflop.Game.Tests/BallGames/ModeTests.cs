@@ -1,13 +1,15 @@
 using System.Numerics;
 using Skyflop.Game.BallGames;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
+using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Tests.UI;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
-using Timer = Skyflop.Game.Core.Timer;
+using Timer = Skyflop.Game.Core.Modes.Timer;
 
 namespace Skyflop.Game.Tests.BallGames;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyflop.Game.BallGames;
-using Skyflop.Game.Scenes.Sports;
-using Skyflop.Game.UI.Effects;
+using Skyflop.Game.Scenes.Play.Sports;
 using Skyflop.Game.Tests.Core;
+using Skyflop.Game.UI.Effects;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
 

@@ -1,3 +1,4 @@
+using Skyflop.Game.World.Launchers;
 using Skyflop.Platform.Storage;
 
 namespace Skyflop.Game.Tests.CommandLine;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.Versioning;
+using Skyflop.Game.World.Launchers;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Tests.Storage;
 using Skyflop.Scripting;

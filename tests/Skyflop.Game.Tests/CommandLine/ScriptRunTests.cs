@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skyflop.Game.World.Launchers;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;

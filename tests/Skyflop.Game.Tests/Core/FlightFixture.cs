@@ -1,6 +1,7 @@
 using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Hosting;

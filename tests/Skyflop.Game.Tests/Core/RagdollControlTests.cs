@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;

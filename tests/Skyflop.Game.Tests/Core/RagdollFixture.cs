@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.UI;
@@ -25,7 +26,7 @@ internal sealed class RagdollFixture : IDisposable
     public RagdollFixture()
     {
         Host = new HeadlessHost { FrameDelta = Frame };
-        Physics = PhysicsWorld.Of(Host.Engine);
+        Physics = Host.Engine.Physics;
 
         var hud = Host.Scene.CreateObject("Hud").AddComponent<UIManager>();
         hud.buttonGetUp = Hidden("ButtonGetUp");

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Platform.Animation;
 using Skyflop.Platform.Character;
-using static Skyflop.Game.Core.vRagdoll;
+using static Skyflop.Game.Core.Character.vRagdoll;
 
 namespace Skyflop.Game.Tests.Core;
 

@@ -1,7 +1,8 @@
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.UI;
-using Timer = Skyflop.Game.Core.Timer;
+using Timer = Skyflop.Game.Core.Modes.Timer;
 
 namespace Skyflop.Game.Tests.Core;
 

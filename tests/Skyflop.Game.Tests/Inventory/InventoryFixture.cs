@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Game.Inventory;
+using Skyflop.Game.Scenes.Play.Screens;
 using Skyflop.Game.Tests.Core;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Animation;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Game.Inventory;
 using Skyflop.Game.Tests.Core;

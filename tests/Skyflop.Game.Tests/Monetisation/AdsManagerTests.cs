@@ -24,9 +24,9 @@ public sealed class AdsManagerTests : IAsyncLifetime
         ads = host.Scene.CreateObject("AdsManager").AddComponent<AdsManager>();
         ads.url = documents.Url(AdsManager.DocumentPath);
         ads.houseInterstitialAd = houseView;
-        VideoAds.For(host.Engine).Settings.AutoResult = ShowResult.Finished;
+        host.Engine.Get<VideoAds>().Settings.AutoResult = ShowResult.Finished;
         // Generous: a hundred overlapping requests on a machine busy with the other tests must all get through.
-        WebRequests.For(host.Engine).Settings.Timeout = TimeSpan.FromSeconds(8);
+        host.Engine.Get<WebRequests>().Settings.Timeout = TimeSpan.FromSeconds(8);
         host.StepSeconds(2.5f);
     }
 
@@ -102,7 +102,7 @@ public sealed class AdsManagerTests : IAsyncLifetime
         var draws = Draws(requests);
         var shown = draws.Where(d => totalShare >= d.Total).ToList();
         Assert.Equal(shown.Count(d => houseShare >= d.House), Count(AdsManager.HouseAdLine));
-        Assert.Equal(shown.Count(d => houseShare < d.House), VideoAds.For(host.Engine).Shown.Count);
+        Assert.Equal(shown.Count(d => houseShare < d.House), host.Engine.Get<VideoAds>().Shown.Count);
         Assert.Equal(requests, documents.RequestCount);
         Assert.Equal(totalShare, ads.totalInterstitialPerc);
         Assert.Equal(houseShare, ads.houseInterstitialPerc);
@@ -158,7 +158,7 @@ public sealed class AdsManagerTests : IAsyncLifetime
         var draws = Draws(requests);
         Assert.Equal(draws.Count(d => d.House > 30), Count(AdsManager.AppLovinAdLine));
         Assert.Equal(draws.Count(d => d.House <= 30), Count(AdsManager.HouseAdLine));
-        Assert.Empty(VideoAds.For(host.Engine).Shown);
+        Assert.Empty(host.Engine.Get<VideoAds>().Shown);
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public sealed class AdsManagerTests : IAsyncLifetime
     {
         documents.Json(AdsManager.DocumentPath, Document("100", "0", appLovin: "1", rewarded: "1"));
         Interstitials(1);
-        if (BadAnswers.NeedsTimeout(badAnswer)) WebRequests.For(host.Engine).Settings.Timeout = TimeSpan.FromSeconds(0.5);
+        if (BadAnswers.NeedsTimeout(badAnswer)) host.Engine.Get<WebRequests>().Settings.Timeout = TimeSpan.FromSeconds(0.5);
         documents.Route(AdsManager.DocumentPath, BadAnswers.Text[badAnswer]);
         ads.ShowInterstitial();
         ads.ShowRewardedAd();
@@ -199,12 +199,12 @@ public sealed class AdsManagerTests : IAsyncLifetime
             // Values that are not strings do not parse: each share counts as 0, so the rewarded ad goes to the video network.
             Assert.Equal((0, 0, 0, 0), (ads.totalInterstitialPerc, ads.houseInterstitialPerc, ads.usingAppLovin, ads.rewardedAppLovin));
             Assert.Equal(2, Decisions);
-            Assert.Contains(VideoAds.RewardedPlacement, VideoAds.For(host.Engine).Shown);
+            Assert.Contains(VideoAds.RewardedPlacement, host.Engine.Get<VideoAds>().Shown);
         }
         else
         {
             Assert.False(houseView.ActiveSelf);
-            Assert.Empty(VideoAds.For(host.Engine).Shown);
+            Assert.Empty(host.Engine.Get<VideoAds>().Shown);
             Assert.Equal((100, 0, 1, 1), (ads.totalInterstitialPerc, ads.houseInterstitialPerc, ads.usingAppLovin, ads.rewardedAppLovin));
             Assert.Equal(1, Decisions);
         }
@@ -219,7 +219,7 @@ public sealed class AdsManagerTests : IAsyncLifetime
         ads.ShowRewardedAd();
         Assert.True(DocumentHost.StepUntil(host, () => host.Log.Contains(line)));
         host.Step(3);
-        Assert.Equal(videos, VideoAds.For(host.Engine).Shown.Count);
+        Assert.Equal(videos, host.Engine.Get<VideoAds>().Shown.Count);
         Assert.Equal(videos, Count(RewardedVideo.FinishedLine));
         Assert.False(houseView.ActiveSelf);
     }
@@ -231,12 +231,12 @@ public sealed class AdsManagerTests : IAsyncLifetime
         ads.onAppLovinEventReceived("LOADEDREWARDED");
         ads.onAppLovinEventReceived("HIDDENREWARDED");
         host.Step();
-        Assert.Empty(VideoAds.For(host.Engine).Shown);
+        Assert.Empty(host.Engine.Get<VideoAds>().Shown);
         ads.onAppLovinEventReceived("xLOADREWARDEDFAILEDx");
         host.Step();
-        Assert.Equal([VideoAds.RewardedPlacement], VideoAds.For(host.Engine).Shown);
+        Assert.Equal([VideoAds.RewardedPlacement], host.Engine.Get<VideoAds>().Shown);
 
-        VideoAds.For(host.Engine).Settings.NeverReady = true;
+        host.Engine.Get<VideoAds>().Settings.NeverReady = true;
         ads.onAppLovinEventReceived("LOADREWARDEDFAILED");
         host.Step();
         Assert.True(host.Log.Contains(AdsManager.NoRewardedAdLine));

@@ -22,12 +22,12 @@ public sealed class BoostTests : IDisposable
         boost = obj.AddComponent<Boost>();
         boost.boostButton = button;
         boost.boostButtonText = label;
-        host.StepSeconds(VideoAds.For(host.Engine).Settings.ReadyDelaySeconds + 0.5f);
+        host.StepSeconds(host.Engine.Get<VideoAds>().Settings.ReadyDelaySeconds + 0.5f);
     }
 
     public void Dispose() => host.Dispose();
 
-    private VideoAds Ads => VideoAds.For(host.Engine);
+    private VideoAds Ads => host.Engine.Get<VideoAds>();
 
     private void WatchAd(ShowResult result)
     {

@@ -171,7 +171,7 @@ public sealed class GetJSONTests : IAsyncLifetime
     [MemberData(nameof(BadAnswerNames))]
     public void After_a_bad_answer_the_banner_stays_as_laid_out(string badAnswer)
     {
-        if (BadAnswers.NeedsTimeout(badAnswer)) WebRequests.For(host.Engine).Settings.Timeout = TimeSpan.FromSeconds(0.5);
+        if (BadAnswers.NeedsTimeout(badAnswer)) host.Engine.Get<WebRequests>().Settings.Timeout = TimeSpan.FromSeconds(0.5);
         documents.Route(GetJSON.DocumentPath, BadAnswers.Text[badAnswer]);
         var ad = View(interstitial: false);
         Load(ad);

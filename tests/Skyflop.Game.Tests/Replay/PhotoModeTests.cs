@@ -1,13 +1,16 @@
 using System.Numerics;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Game.Replay;
+using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.UI;
-using Skyflop.Platform;
+using Skyflop.Game.World.Launchers;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.UI;
+using Skyflop.Platform;
 
 namespace Skyflop.Game.Tests.Replay;
 

@@ -21,7 +21,7 @@ public sealed class PoseRingTests : IDisposable
     [Fact]
     public void The_ring_keeps_exactly_the_last_thirty_seconds_of_steps()
     {
-        var recorder = FlightRecorder.Of(host.Engine);
+        var recorder = host.Engine.Get<FlightRecorder>();
         Assert.Equal(1500, recorder.Live.StepCapacity);
         var ring = new PoseRing(1500, 4);
         for (var i = 0; i < 3; i++) ring.StartSlot(i);
@@ -67,7 +67,7 @@ public sealed class PoseRingTests : IDisposable
     [Fact]
     public void Recording_and_copying_allocate_nothing()
     {
-        var recorder = FlightRecorder.Of(host.Engine);
+        var recorder = host.Engine.Get<FlightRecorder>();
         var ring = new PoseRing(recorder.Live.StepCapacity, FlightRecorder.SlotCapacity);
         var copy = new PoseRing(recorder.Live.StepCapacity, FlightRecorder.SlotCapacity);
         var many = new Transform?[FlightRecorder.SlotCapacity];

@@ -1,8 +1,13 @@
 using System.Numerics;
+using Skyflop.Game.Core.Character;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Replay;
+using Skyflop.Game.Scenes.Play.Hud;
+using Skyflop.Game.Scenes.Play.Screens;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.UI;
+using Skyflop.Game.World.Launchers;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
@@ -29,7 +34,7 @@ public sealed class ReplayPlaySceneTests : IDisposable
     public void A_replay_shows_the_live_poses_at_the_same_game_times_and_leaves_the_game_as_it_was()
     {
         var live = Fly(host);
-        var recorder = FlightRecorder.Of(host.Engine);
+        var recorder = host.Engine.Get<FlightRecorder>();
         var flight = recorder.LastFlight!.Value;
         Assert.True(host.StepUntil(() => recorder.Live.LastStep >= flight.Last, maxFrames: 200));
         var offer = host.Scene.FindObjectOfType<ReplayOffer>()!;
@@ -114,7 +119,7 @@ public sealed class ReplayPlaySceneTests : IDisposable
     public void The_best_flight_replays_from_the_pause_screen_after_a_restart()
     {
         var live = Fly(host);
-        var recorder = FlightRecorder.Of(host.Engine);
+        var recorder = host.Engine.Get<FlightRecorder>();
         Assert.True(host.StepUntil(() => recorder.BestFlight is not null, maxFrames: 200));
 
         host.LoadScene(GameScenes.PlayIndex);
@@ -143,7 +148,7 @@ public sealed class ReplayPlaySceneTests : IDisposable
     public void A_scene_left_after_the_best_flight_is_let_go_while_the_best_flight_stays()
     {
         Fly(host);
-        var recorder = FlightRecorder.Of(host.Engine);
+        var recorder = host.Engine.Get<FlightRecorder>();
         Assert.True(host.StepUntil(() => recorder.BestFlight is not null, maxFrames: 200));
         var flown = WeakScene();
 
@@ -209,7 +214,7 @@ public sealed class ReplayPlaySceneTests : IDisposable
             $"time {host.Engine.Time.TimeAsDouble:R} {host.Engine.Time.FixedTime:R} scale {host.Engine.Time.TimeScale}",
             $"best {host.Preferences.GetInt("Highscore", 0)}",
         };
-        foreach (var body in PhysicsWorld.Of(host.Engine).Bodies)
+        foreach (var body in host.Engine.Physics.Bodies)
         {
             var t = body.Transform;
             lines.Add($"{body.Name} {t.Position:R} {t.Rotation:R} {body.Velocity:R} {body.AngularVelocity:R}");

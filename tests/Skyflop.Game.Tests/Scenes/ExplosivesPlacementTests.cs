@@ -1,9 +1,12 @@
 using Skyflop.Game.Audio;
+using Skyflop.Game.Scenes.Play.Placement;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.UI;
+using Skyflop.Game.World.Launchers;
+using Skyflop.Game.World.Pooling;
 using Skyflop.Game.World;
-using Skyflop.Platform.Audio;
 using Skyflop.Platform.Audio.Synthesis;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;

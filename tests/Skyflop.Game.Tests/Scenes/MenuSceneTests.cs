@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Tests.Core;
 using Skyflop.Game.UI;
@@ -31,7 +33,7 @@ public sealed class MenuSceneTests : IDisposable
 
     private GameScene Scene => host.Scene;
 
-    private RenderQuality Quality => RenderWorld.Of(host.Engine).Quality;
+    private RenderQuality Quality => host.Engine.RenderWorld.Quality;
 
     private void OpenMenu(int? storedGraphics = null)
     {
@@ -63,7 +65,7 @@ public sealed class MenuSceneTests : IDisposable
     public void A_fresh_install_asks_for_a_preset_and_the_pick_is_applied_stored_and_closes_the_screen(
         string button, int graphics, int cars, int walkers, int view, RenderQualityLevel level)
     {
-        RenderWorld.Of(host.Engine).Quality = RenderQuality.For(level == RenderQualityLevel.Low ? RenderQualityLevel.Ultra : RenderQualityLevel.Low);
+        host.Engine.RenderWorld.Quality = RenderQuality.For(level == RenderQualityLevel.Low ? RenderQualityLevel.Ultra : RenderQualityLevel.Low);
         OpenMenu();
         host.StepSeconds(0.5f);
         Assert.True(PresetScreenShown);
@@ -236,11 +238,11 @@ public sealed class MenuSceneTests : IDisposable
     [Fact]
     public void Keys_pressed_while_an_ad_covers_the_menu_are_the_ads()
     {
-        VideoAds.For(host.Engine).Settings.ReadyDelaySeconds = 0f;
+        host.Engine.Get<VideoAds>().Settings.ReadyDelaySeconds = 0f;
         OpenMenu(1);
-        VideoAds.For(host.Engine).Show();
+        host.Engine.Get<VideoAds>().Show();
         host.Step();
-        Assert.NotNull(VideoAds.For(host.Engine).Showing);
+        Assert.NotNull(host.Engine.Get<VideoAds>().Showing);
         foreach (var key in new[] { Key.DownArrow, Key.Enter })
         {
             host.Press(key);
@@ -293,12 +295,12 @@ public sealed class MenuSceneTests : IDisposable
     [Fact]
     public void Watch_video_does_nothing_at_all_without_a_ready_ad()
     {
-        VideoAds.For(host.Engine).Settings.NeverReady = true;
+        host.Engine.Get<VideoAds>().Settings.NeverReady = true;
         OpenMenu(2);
         var lines = host.Log.Entries.Count;
         Click("WatchVideoButton");
         host.Step(5);
-        Assert.Empty(VideoAds.For(host.Engine).Shown);
+        Assert.Empty(host.Engine.Get<VideoAds>().Shown);
         Assert.Equal(lines, host.Log.Entries.Count);
     }
 
@@ -308,7 +310,7 @@ public sealed class MenuSceneTests : IDisposable
     [InlineData(ShowResult.Failed, "The ad failed to be shown.", LogLevel.Error)]
     public void Watch_video_shows_the_rewarded_video_logs_how_it_ended_and_grants_nothing(ShowResult result, string line, LogLevel level)
     {
-        var ads = VideoAds.For(host.Engine);
+        var ads = host.Engine.Get<VideoAds>();
         ads.Settings.ReadyDelaySeconds = 0f;
         ads.Settings.AutoResult = result;
         OpenMenu(2);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.BallGames;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Skyflop.Game.Core.Character;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
+using Skyflop.Game.Scenes.Play.Hud;
+using Skyflop.Game.Scenes.Play.Placement;
+using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
-using Skyflop.Game.Scenes.Hud;
-using Skyflop.Game.Scenes.Town;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;

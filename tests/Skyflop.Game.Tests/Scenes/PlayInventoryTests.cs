@@ -1,9 +1,15 @@
 using System.Numerics;
+using Skyflop.Game.Core.Character;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Inventory;
+using Skyflop.Game.Scenes.Play.Placement;
+using Skyflop.Game.Scenes.Play.Screens;
+using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
-using Skyflop.Game.Scenes.Inventory;
 using Skyflop.Game.UI;
+using Skyflop.Game.World.Launchers;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
 using Skyflop.Platform.Animation;
 using Skyflop.Platform.Hosting;

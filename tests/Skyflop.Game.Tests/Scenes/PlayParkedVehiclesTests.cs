@@ -1,9 +1,12 @@
 using System.Numerics;
 using Skyflop.Game.Core;
+using Skyflop.Game.Scenes.Play.Placement;
+using Skyflop.Game.Scenes.Play.Town;
+using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
-using Skyflop.Game.Scenes.Town;
 using Skyflop.Game.Tests.Replay;
 using Skyflop.Game.UI;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Skyflop.DocumentServer;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play.Screens;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Tests.Monetisation;
 using Skyflop.Game.UI;
+using Skyflop.Game.World.Launchers;
 using Skyflop.Platform.Ads;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
@@ -29,7 +32,7 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
             """);
         documents.Bytes("/icon.png", PngFile.Solid(64, 64));
         documents.Bytes("/big.png", PngFile.Solid(320, 180));
-        VideoAds.For(host.Engine).Settings.AutoResult = ShowResult.Finished;
+        host.Engine.Get<VideoAds>().Settings.AutoResult = ShowResult.Finished;
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings { ConfigHost = documents.BaseAddress });
     }
 
@@ -99,7 +102,7 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         release.SetResult();
         Assert.True(DocumentHost.StepUntil(host, () => ad.IsLoaded), "the picture never came");
         host.Step();
-        var drawn = UiSystem.For(host.Engine).DrawList.Commands.ToArray().Single(c => c.Texture is { Width: 320 });
+        var drawn = host.Engine.Ui.DrawList.Commands.ToArray().Single(c => c.Texture is { Width: 320 });
         Assert.Equal(1024f, drawn.Rect.Width, 0.5f);
         Assert.Equal(576f, drawn.Rect.Height, 0.5f);
         Assert.Equal(96f, drawn.Rect.Y, 0.5f);
@@ -131,7 +134,7 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
     [Fact]
     public void The_default_ad_asked_for_on_the_way_to_the_menu_shows_over_the_menu()
     {
-        VideoAds.For(host.Engine).Settings.AutoResult = null;
+        host.Engine.Get<VideoAds>().Settings.AutoResult = null;
         // A preset already chosen: the menu opens on its buttons, where Escape means leaving the game.
         host.Preferences.SetInt(PreferenceKeys.Graphics.Key, 1);
         host.LoadScene(GameScenes.PlayIndex);
@@ -139,7 +142,7 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         UIManager.instance!.OnPauseQuitClicked();
         Assert.True(host.StepUntil(() => Scene.BuildIndex == GameScenes.MenuIndex, maxFrames: 600), "the menu never loaded");
         host.Step(2);
-        var ad = Assert.IsType<SimulatedAd>(VideoAds.For(host.Engine).Showing);
+        var ad = Assert.IsType<SimulatedAd>(host.Engine.Get<VideoAds>().Showing);
         Assert.Same(Scene, ad.GameObject.Scene);
         Assert.Equal(VideoAds.DefaultPlacement, ad.Placement);
 
@@ -147,7 +150,7 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         host.StepSeconds(5f);
         host.Press(Key.Escape);
         host.Step(3);
-        Assert.Null(VideoAds.For(host.Engine).Showing);
+        Assert.Null(host.Engine.Get<VideoAds>().Showing);
         Assert.False(host.Engine.Application.QuitRequested);
     }
 
@@ -158,7 +161,7 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
     {
         // Every interstitial the shares let through is a network video ad, which the stand-in counts.
         documents.Json(AdsManager.DocumentPath, $$"""{"TotalInterstitialPerc":"{{total}}","HouseInterstitialPerc":"-1","UsingAppLovin":"0","RewardedAppLovin":"0"}""");
-        var video = VideoAds.For(host.Engine);
+        var video = host.Engine.Get<VideoAds>();
         video.Settings.ReadyDelaySeconds = 0f;
         host.LoadScene(GameScenes.PlayIndex);
         Assert.True(DocumentHost.StepUntil(host, () => Decisions() == 1), "the visit's start asked for no ad");

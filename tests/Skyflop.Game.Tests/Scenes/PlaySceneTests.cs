@@ -1,13 +1,19 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
+using Skyflop.Game.Core.Character;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play.Hud;
+using Skyflop.Game.Scenes.Play.Screens;
+using Skyflop.Game.Scenes.Play.Town;
+using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
-using Skyflop.Game.Scenes.Town;
 using Skyflop.Game.Tests.Core;
 using Skyflop.Game.UI;
+using Skyflop.Game.World.Launchers;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
-using Skyflop.Platform;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
@@ -15,8 +21,9 @@ using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Traffic;
-using Skyflop.Platform.UI;
 using Skyflop.Platform.UI.Drawing;
+using Skyflop.Platform.UI;
+using Skyflop.Platform;
 
 namespace Skyflop.Game.Tests.Scenes;
 
@@ -89,11 +96,11 @@ public sealed class PlaySceneTests : IDisposable
         Assert.False(level.airComboText!.GameObject.ActiveInHierarchy);
         Assert.False(level.highScoreText!.GameObject.ActiveInHierarchy);
 
-        var shown = UiSystem.For(host.Engine).DrawList.Commands.ToArray().Where(c => c.Kind == UiDrawKind.Text).Select(c => c.Text).ToList();
+        var shown = host.Engine.Ui.DrawList.Commands.ToArray().Where(c => c.Kind == UiDrawKind.Text).Select(c => c.Text).ToList();
         Assert.Contains(PlayHud.JumpLabel, shown);
         Assert.Contains(PlayHud.MissionsLabel, shown);
         // Whatever shows lies wholly on screen; the closed mission panel waits wholly off it, to the left.
-        var commands = UiSystem.For(host.Engine).DrawList.Commands.ToArray();
+        var commands = host.Engine.Ui.DrawList.Commands.ToArray();
         Assert.All(commands.Where(c => c.Rect.Max.X > 0f), c =>
             Assert.True(c.Rect.X >= 0f && c.Rect.Y >= 0f && c.Rect.X + c.Rect.Width <= 1280f && c.Rect.Y + c.Rect.Height <= 720f, $"{c.Text ?? c.Kind.ToString()} at {c.Rect}"));
         Assert.Contains(commands.Where(c => c.Rect.Max.X <= 0f), c => c.Text == "CLOSE");
@@ -104,7 +111,7 @@ public sealed class PlaySceneTests : IDisposable
     [Fact]
     public void Blob_shadows_fall_on_the_ground_below_the_character_and_on_roofs_not_on_the_character_itself()
     {
-        var probe = RenderWorld.Of(host.Engine).GroundProbe!;
+        var probe = host.Engine.RenderWorld.GroundProbe!;
         var body = Scene.Find("Player")!.GetComponent<BodyRenderer>()!;
         // The drawer probes from the hips, which stand inside the character's own colliders.
         Assert.Equal(TownLayout.KerbHeight, probe(body.GetDrawnBonePosition(0)), 0.05f);

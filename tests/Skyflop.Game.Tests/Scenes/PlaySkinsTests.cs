@@ -1,6 +1,11 @@
 using System.Numerics;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play.Data;
+using Skyflop.Game.Scenes.Play.Hud;
+using Skyflop.Game.Scenes.Play.Screens;
+using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Hosting;

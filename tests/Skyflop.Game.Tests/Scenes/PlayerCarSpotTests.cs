@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skyflop.Game.Scenes.Play.Placement;
+using Skyflop.Game.Scenes.Play.Town;
 using Skyflop.Game.Scenes;
-using Skyflop.Game.Scenes.Town;
 using Skyflop.Game.Tests.Replay;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Physics;

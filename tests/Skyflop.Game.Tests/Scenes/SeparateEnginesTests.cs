@@ -1,9 +1,11 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.UI;
+using Skyflop.Game.World.Pooling;
 using Skyflop.Game.World;
 using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Hosting;

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Skyflop.Game.Core.Character;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
-using Skyflop.Game.Scenes;
 using Skyflop.Game.Scenes.Demos;
+using Skyflop.Game.Scenes.Play;
+using Skyflop.Game.Scenes;
 using Skyflop.Game.Tests.Core;
+using Skyflop.Game.World.Launchers;
 using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
@@ -167,7 +171,7 @@ public sealed class SteadyAllocationTests : IDisposable
         host.LoadScene(GameScenes.PlayIndex);
         host.StepSeconds(Trampoline.RagdollLookupDelay + 0.2f);
         var level = LevelManager.instance!;
-        var physics = Skyflop.Platform.Physics.PhysicsWorld.Of(host.Engine);
+        var physics = host.Engine.Physics;
         var player = host.Scene.Find(PlayScene.PlayerName)!;
 
         // From the teleport onto the trampoline to the frame after the launch: the character goes ragdoll, its
@@ -190,7 +194,7 @@ public sealed class SteadyAllocationTests : IDisposable
     /// </summary>
     private (int Combo, bool Best, bool Results, long Bytes) FlyFromTrampoline(LevelManager level, GameObject player, (GameObject First, GameObject Second) trampolines)
     {
-        var physics = Skyflop.Platform.Physics.PhysicsWorld.Of(host.Engine);
+        var physics = host.Engine.Physics;
         var lift = new Vector3(0f, 1.5f, 0f);
         player.Teleport(trampolines.First.Transform.Position + lift);
         for (var i = 0; i < 300 && !level.inAirCounter; i++) host.Step();

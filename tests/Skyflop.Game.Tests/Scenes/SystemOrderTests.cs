@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
 using Skyflop.Platform.Hosting;

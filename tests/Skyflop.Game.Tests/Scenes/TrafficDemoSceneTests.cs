@@ -1,4 +1,5 @@
 using Skyflop.Game.Scenes.Demos;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Traffic;

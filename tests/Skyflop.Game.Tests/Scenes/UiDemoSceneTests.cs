@@ -16,7 +16,7 @@ public sealed class UiDemoSceneTests
         UiDemoScene.Build(host.Scene);
         host.Step(3);
 
-        var commands = UiSystem.For(host.Engine).DrawList.Commands.ToArray();
+        var commands = host.Engine.Ui.DrawList.Commands.ToArray();
         Assert.Contains(commands, c => c.Kind == UiDrawKind.Texture);
         Assert.Contains(commands, c => c.Kind == UiDrawKind.Text && c.Text == "ITEM 8");
         Assert.All(commands, c => Assert.True(c.Rect.X >= 0f && c.Rect.Y >= 0f && c.Rect.X + c.Rect.Width <= 1280f && c.Rect.Y + c.Rect.Height <= 720f, $"{c.Text ?? c.Kind.ToString()} at {c.Rect}"));

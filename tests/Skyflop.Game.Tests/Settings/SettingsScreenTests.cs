@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play.Screens;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Settings;
 using Skyflop.Game.UI;
@@ -60,13 +62,13 @@ public sealed class SettingsScreenTests : IDisposable
         Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
         Click(SettingsScreen.ArrowName(SettingRow.ShowFps, 1));
 
-        var audio = AudioSystem.Of(host.Engine);
+        var audio = host.Engine.Get<AudioSystem>();
         Assert.Equal(0.7f, audio.MasterVolume, 1e-6f);
         Assert.Equal(0.9f, audio.GetGroupVolume(AudioGroup.Engine), 1e-6f);
         Assert.Equal(1f, audio.GetGroupVolume(AudioGroup.Effects));
         Assert.Equal("70 %", Value(SettingRow.MasterVolume));
         Assert.Equal((3, 280), (host.Preferences.GetInt("Graphics", 10), host.Preferences.GetInt("ViewDistance", 0)));
-        Assert.Equal(RenderQuality.For(RenderQualityLevel.Ultra), RenderWorld.Of(host.Engine).Quality);
+        Assert.Equal(RenderQuality.For(RenderQualityLevel.Ultra), host.Engine.RenderWorld.Quality);
         Assert.True(window.Fullscreen);
         Assert.True(host.Scene.Find("FpsText") is not null, "no frames-per-second corner");
         var stored = PlayerSettings.Load(host.Preferences);
@@ -115,7 +117,7 @@ public sealed class SettingsScreenTests : IDisposable
     [Fact]
     public void F11_and_alt_enter_switch_fullscreen_in_any_scene_and_keep_the_choice_which_the_open_screen_follows()
     {
-        FullscreenKeys.For(host.Engine);
+        host.Engine.Get<FullscreenKeys>();
         host.Preferences.SetInt(PreferenceKeys.Graphics.Key, 1);
         host.LoadScene(GameScenes.MenuIndex);
         host.Step();

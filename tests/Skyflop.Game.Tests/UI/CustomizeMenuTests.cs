@@ -1,4 +1,5 @@
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play.Data;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Ads;
@@ -190,7 +191,7 @@ public sealed class CustomizeMenuTests : IDisposable
         Menu();
         menu.EnableCustomizeMenu();
         menu.ChangeMaterial(1);
-        var ads = VideoAds.For(host.Engine);
+        var ads = host.Engine.Get<VideoAds>();
         Assert.False(ads.IsReady(VideoAds.RewardedPlacement));
         menu.WatchAd();
         Assert.False(ads.IsShowing);

@@ -2,10 +2,11 @@ using Skyflop.Game.Common;
 using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Tests.Core;
-using Skyflop.Game.UI;
 using Skyflop.Game.UI.Effects;
+using Skyflop.Game.UI;
 using Skyflop.Platform.Ads;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;
@@ -31,7 +32,7 @@ public sealed class HudScreenTests : IDisposable
     private static HeadlessHost NewRun(string? prefsFile)
     {
         var run = new HeadlessHost(prefsFile);
-        VideoAds.For(run.Engine).Settings.ReadyDelaySeconds = 0f;
+        run.Engine.Get<VideoAds>().Settings.ReadyDelaySeconds = 0f;
         run.Engine.Scenes.Register(SceneIndex.Menu, "menu", scene => { scene.CreateObject("MenuStandIn"); });
         run.Engine.Scenes.Register(SceneIndex.Play, "play", SmallPlay);
         run.LoadScene(SceneIndex.Play);
@@ -58,7 +59,7 @@ public sealed class HudScreenTests : IDisposable
 
     private GameScene Scene => host.Scene;
 
-    private float Volume => AudioSystem.Of(host.Engine).ListenerVolume;
+    private float Volume => host.Engine.Get<AudioSystem>().ListenerVolume;
 
     private void Click(string name)
     {
@@ -135,7 +136,7 @@ public sealed class HudScreenTests : IDisposable
         Assert.Equal(1f, host.TimeScale);
         Assert.True(player.IsDestroyed);
         Assert.NotNull(Scene.Find("MenuStandIn"));
-        Assert.Equal([VideoAds.DefaultPlacement], VideoAds.For(host.Engine).Shown);
+        Assert.Equal([VideoAds.DefaultPlacement], host.Engine.Get<VideoAds>().Shown);
         Assert.Equal(1, InterstitialRequests);
     }
 

@@ -171,7 +171,7 @@ public sealed class SceneDrawingTests : IDisposable
     {
         using var engine = new Engine(new EngineOptions { RandomSeed = 1 });
         using var host = new RaylibHost(engine, new RaylibHostOptions { Hidden = true, Audio = false, Uncapped = true });
-        var world = RenderWorld.Of(engine);
+        var world = engine.RenderWorld;
         world.Quality = RenderQuality.High;
         var scene = engine.Scene;
         var cam = scene.CreateObject("Camera");

@@ -57,7 +57,7 @@ public sealed class WindowSmokeTests : IDisposable
         using (var engine = new Engine(new EngineOptions { RandomSeed = 1 }))
         using (var host = new RaylibHost(engine, new RaylibHostOptions { Hidden = true, Audio = false, Uncapped = true }))
         {
-            RenderWorld.Of(engine).Quality = RenderQuality.For(level);
+            engine.RenderWorld.Quality = RenderQuality.For(level);
             var scene = engine.Scene;
             var cam = scene.CreateObject("Camera");
             cam.Transform.Position = new Vector3(0f, 1.5f, -6f);

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Skyflop.Game.UI;
+using Skyflop.Game.World.Launchers;
 using Skyflop.Game.World;
-using Skyflop.Platform;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
+using Skyflop.Platform;
 
 namespace Skyflop.Game.Tests.World;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
-using Skyflop.Game.Scenes.Town;
+using Skyflop.Game.Scenes.Play.Placement;
 using Skyflop.Game.Tests.Core;
 using Skyflop.Game.UI.Effects;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.UI.Effects;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Vehicles;

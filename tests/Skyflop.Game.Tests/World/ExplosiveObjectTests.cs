@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyflop.Game.World.Launchers;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;

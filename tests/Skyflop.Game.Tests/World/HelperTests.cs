@@ -1,10 +1,11 @@
 using System.Numerics;
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
-using Skyflop.Platform;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Scene;
+using Skyflop.Platform;
 
 namespace Skyflop.Game.Tests.World;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;
@@ -22,7 +23,7 @@ public sealed class HoverCarPhysicsTests : IDisposable
     public HoverCarPhysicsTests()
     {
         host.Engine.Time.FixedDeltaTime = Step;
-        PhysicsWorld.Of(host.Engine).Gravity = Vector3.Zero;
+        host.Engine.Physics.Gravity = Vector3.Zero;
         var ground = host.Scene.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
@@ -74,7 +75,7 @@ public sealed class HoverCarPhysicsTests : IDisposable
     [Fact]
     public void Above_the_hover_height_the_car_falls_under_gravity_alone()
     {
-        PhysicsWorld.Of(host.Engine).Gravity = new Vector3(0f, -3f, 0f);
+        host.Engine.Physics.Gravity = new Vector3(0f, -3f, 0f);
         var before = VelocityAfterOneStep(4f).Y;
         host.Step();
         Assert.Equal(-3f * Step, body.Velocity.Y - before, 0.001f);

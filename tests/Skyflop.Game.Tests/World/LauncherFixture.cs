@@ -1,9 +1,12 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
-using Skyflop.Game.UI;
 using Skyflop.Game.UI.Effects;
+using Skyflop.Game.UI;
+using Skyflop.Game.World.Launchers;
+using Skyflop.Game.World.Pooling;
 using Skyflop.Game.World;
 using Skyflop.Platform.Animation;
 using Skyflop.Platform.Audio;
@@ -78,7 +81,7 @@ internal sealed class LauncherFixture : IDisposable
         Camera.SetTarget(root.Transform);
         Host.Step();
         // After the level manager has set the play scene's gravity.
-        PhysicsWorld.Of(Host.Engine).Gravity = Vector3.Zero;
+        Host.Engine.Physics.Gravity = Vector3.Zero;
     }
 
     public HeadlessHost Host { get; }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Tests.Core;
+using Skyflop.Game.World.Launchers;
 using Skyflop.Game.World;
 using Skyflop.Platform.Animation;
 using Skyflop.Platform.Character;

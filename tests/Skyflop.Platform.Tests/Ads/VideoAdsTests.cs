@@ -12,7 +12,7 @@ public sealed class VideoAdsTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private VideoAds Ads => VideoAds.For(host.Engine);
+    private VideoAds Ads => host.Engine.Get<VideoAds>();
 
     private void Record(ShowResult result) => results.Add(result);
 

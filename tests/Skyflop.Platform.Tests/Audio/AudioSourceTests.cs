@@ -262,7 +262,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Clip = Clip(0.1f);
         source.Play();
         Assert.True(source.IsPlaying);
-        Assert.IsType<NullAudioBackend>(AudioSystem.Of(bare).Backend);
+        Assert.IsType<NullAudioBackend>(bare.Get<AudioSystem>().Backend);
         for (var i = 0; i < 20; i++) bare.RunFrame(0.01f);
         Assert.False(source.IsPlaying);
     }

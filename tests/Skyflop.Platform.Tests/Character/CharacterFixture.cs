@@ -15,7 +15,7 @@ public sealed class CharacterFixture : IDisposable
     public CharacterFixture()
     {
         Host.FrameDelta = 1f / 100f;
-        Physics = PhysicsWorld.Of(Host.Engine);
+        Physics = Host.Engine.Physics;
         Physics.Gravity = GameGravity;
         // Reproducible solving, so a tuned outcome does not vary from run to run.
         Physics.Deterministic = true;

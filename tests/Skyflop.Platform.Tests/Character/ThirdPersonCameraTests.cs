@@ -116,7 +116,6 @@ public sealed class ThirdPersonCameraTests : IDisposable
         var button = world.Scene.CreateObject("Button", canvas);
         button.AddComponent<RectTransform>().SizeDelta = new Vector2(4000f, 4000f);
         button.AddComponent<Image>();
-        UiSystem.For(world.Host.Engine);
         world.Host.Step();
         input.SetKey(InputSource.Device, Key.Mouse0, true);
         yaw = camera.Yaw;

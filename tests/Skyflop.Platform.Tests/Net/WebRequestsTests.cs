@@ -23,7 +23,7 @@ public sealed class WebRequestsTests : IAsyncLifetime
         await server.DisposeAsync();
     }
 
-    private WebRequests Web => WebRequests.For(host.Engine);
+    private WebRequests Web => host.Engine.Get<WebRequests>();
 
     private string Url(string path = "/doc.json") => new Uri(server.BaseAddress, path).AbsoluteUri;
 

@@ -247,7 +247,7 @@ public sealed class BodySyncTests : IDisposable
     public void Two_engines_in_one_process_keep_separate_physics()
     {
         using var other = new HeadlessHost { FrameDelta = 0.02f };
-        PhysicsWorld.Of(other.Engine).Gravity = new Vector3(0, -3f, 0);
+        other.Engine.Physics.Gravity = new Vector3(0, -3f, 0);
         Assert.Equal(-9.81f, scene.Physics.Gravity.Y);
         Assert.NotSame(scene.Physics, other.Engine.Physics);
         Assert.Same(scene.Physics, scene.Host.Engine.Physics);

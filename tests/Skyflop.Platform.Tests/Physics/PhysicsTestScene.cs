@@ -18,7 +18,7 @@ public sealed class PhysicsTestScene : IDisposable
 
     public GameScene Scene => Host.Scene;
 
-    public PhysicsWorld Physics => PhysicsWorld.Of(Host.Engine);
+    public PhysicsWorld Physics => Host.Engine.Physics;
 
     public void Step(int steps = 1) => Host.Step(steps);
 

@@ -10,7 +10,7 @@ public sealed class RenderWorldTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private RenderWorld World => RenderWorld.Of(host.Engine);
+    private RenderWorld World => host.Engine.RenderWorld;
 
     [Fact]
     public void Renderers_are_listed_only_while_switched_on_and_active()

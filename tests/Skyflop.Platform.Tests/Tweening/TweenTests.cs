@@ -182,7 +182,7 @@ public sealed class TweenTests : IDisposable
         Assert.False(handle.IsActive);
         Assert.False(pulse.IsActive);
         Assert.False(fade.IsActive);
-        Assert.Equal(0, TweenSystem.For(host.Engine).PlayingCount);
+        Assert.Equal(0, host.Engine.Tweens.PlayingCount);
         Assert.Empty(host.Log.Entries);
 
         // The pooled tween comes back for the next effect; the old handle must not kill it.

@@ -16,7 +16,7 @@ public sealed class UiFixture : IDisposable
         Canvas = CanvasObject.AddComponent<Canvas>();
         Scaler = CanvasObject.AddComponent<CanvasScaler>();
         Scaler.MatchWidthOrHeight = match;
-        Ui = UiSystem.For(Host.Engine);
+        Ui = Host.Engine.Ui;
     }
 
     public HeadlessHost Host { get; } = new() { FrameDelta = 0.01f };

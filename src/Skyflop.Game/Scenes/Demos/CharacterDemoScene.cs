@@ -21,7 +21,7 @@ public static class CharacterDemoScene
     /// <summary>Builds the demo into a scene.</summary>
     public static void Build(GameScene scene)
     {
-        PhysicsWorld.Of(scene.Engine).Gravity = new Vector3(0f, -3f, 0f);
+        scene.Engine.Physics.Gravity = new Vector3(0f, -3f, 0f);
 
         var ground = Block(scene, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Color.FromBytes(110, 170, 90));
         ground.Layer = 0;

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Skyflop.Platform;
+using Skyflop.Game.Core.Modes;
 using Skyflop.Platform.Animation;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
+using Skyflop.Platform;
 
 namespace Skyflop.Game.Scenes.Demos;
 
@@ -125,7 +126,7 @@ internal sealed class DemoRagdollSwitch : Behaviour, IRagdollCollisionListener
     {
         var root = Transform.Position + storedPositions[(int)HumanBodyBones.Hips] - hips.Position;
         hits.Clear();
-        PhysicsWorld.Of(Engine).RaycastAll(root + Vector3.UnitY, -Vector3.UnitY, hits);
+        Engine.Physics.RaycastAll(root + Vector3.UnitY, -Vector3.UnitY, hits);
         var ground = float.NegativeInfinity;
         foreach (var hit in hits)
             if (!hit.Transform.IsChildOf(Transform) && hit.Transform != Transform) ground = MathF.Max(ground, hit.Point.Y);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
-using Skyflop.Game.Scenes.Town;
-using Skyflop.Platform;
+using Skyflop.Game.Scenes.Play.Town;
+using Skyflop.Game.World.Vehicles;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Traffic;
 using Skyflop.Platform.Vehicles;
+using Skyflop.Platform;
 
 namespace Skyflop.Game.Scenes.Demos;
 
@@ -33,7 +34,7 @@ public static class TrafficDemoScene
         // On the grass south of the town, facing up the middle road.
         var start = layout.Junction(1, 0) + new Vector3(layout.LaneOffset, 0f, -14f);
         // The engine's one sound library: a clip rendered anew for every load would pile up in the sound output.
-        var engineLoop = SceneSounds.Of(scene.Engine).Get(SoundRecipes.CarEngineLoop);
+        var engineLoop = scene.Engine.Get<SceneSounds>().Library.Get(SoundRecipes.CarEngineLoop);
         var car = DrivableCar.Build(scene, "Car", start, Quaternion.Identity, new Color(1f, 0.55f, 0.1f), engineLoop, driving: true);
 
         var camera = scene.CreateObject("Main Camera");

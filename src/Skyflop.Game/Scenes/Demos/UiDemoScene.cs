@@ -1,11 +1,11 @@
 using System.Numerics;
-using Skyflop.Game.Scenes.Hud;
-using Skyflop.Platform;
+using Skyflop.Game.Scenes.Common;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Tweening;
 using Skyflop.Platform.UI;
+using Skyflop.Platform;
 
 namespace Skyflop.Game.Scenes.Demos;
 

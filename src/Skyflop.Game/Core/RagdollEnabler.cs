@@ -1,8 +1,0 @@
-using Skyflop.Platform.Scene;
-
-namespace Skyflop.Game.Core;
-
-/// <summary>Marks the character whose ragdoll the game may switch on; it carries no settings and does nothing itself.</summary>
-public sealed class RagdollEnabler : Behaviour
-{
-}

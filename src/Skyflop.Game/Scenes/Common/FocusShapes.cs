@@ -1,0 +1,35 @@
+using System.Numerics;
+using Skyflop.Game.UI;
+using Skyflop.Platform;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Scenes.Common;
+
+/// <summary>The focus border the keyboard and the pad move over the menus, the HUD's screens and the inventory.</summary>
+internal static class FocusShapes
+{
+    /// <summary>Colour of the border round the focused button.</summary>
+    public static readonly Color Ring = new(1f, 1f, 0.72f);
+
+    /// <summary>Keyboard and pad use of the buttons of a container, with its focus border.</summary>
+    public static MenuFocus Focus(GameObject container, RectTransform ring, GameObject[] items, int startItem = 0)
+    {
+        var focus = container.AddComponent<MenuFocus>();
+        focus.items = items;
+        focus.ring = ring;
+        focus.startItem = startItem;
+        return focus;
+    }
+
+    /// <summary>The focus border: drawn before the buttons it wraps, so it shows round the focused one.</summary>
+    public static RectTransform FocusRing(GameObject parent)
+    {
+        var ring = HudShapes.Box(parent, "FocusRing", Vector2.One, Vector2.Zero, Ring);
+        var image = ring.GetComponent<Image>()!;
+        image.CornerRadius = 0.25f;
+        image.RaycastTarget = false;
+        ring.SetActive(false);
+        return ring.GetComponent<RectTransform>()!;
+    }
+}

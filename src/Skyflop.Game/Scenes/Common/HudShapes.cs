@@ -1,0 +1,110 @@
+using System.Numerics;
+using Skyflop.Game.UI.Effects;
+using Skyflop.Platform;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+using Skyflop.Platform.UI.Drawing;
+
+namespace Skyflop.Game.Scenes.Common;
+
+/// <summary>The boxes, discs, labels and round key buttons the HUD and the demo canvases are made of.</summary>
+internal static class HudShapes
+{
+    /// <summary>Colour of the "[KEY]" hint under a round button's label.</summary>
+    public static readonly Color KeyHint = new(1f, 1f, 1f, 0.8f);
+
+    /// <summary>How big a label pops in before it settles.</summary>
+    public static readonly Vector3 PopScale = new(1.3f);
+
+    /// <summary>Colour of the score labels.</summary>
+    public static readonly Color ScoreColor = new(1f, 0.95f, 0.35f);
+
+    /// <summary>A one-shot pop from <see cref="PopScale"/> to normal size, replayed each time it is enabled or its object shown.</summary>
+    public static XTweenScale AddPop(GameObject obj)
+    {
+        var pop = obj.AddComponent<XTweenScale>();
+        pop.from = PopScale;
+        pop.to = Vector3.One;
+        return pop;
+    }
+
+    /// <summary>A coloured rectangle centred on its parent, offset by <paramref name="position"/>.</summary>
+    public static GameObject Box(GameObject parent, string name, Vector2 size, Vector2 position, Color color) =>
+        UiShapes.Box(parent, name, size, position, color);
+
+    /// <summary>A container that fills its parent; it draws nothing and catches no pointer.</summary>
+    public static GameObject Stretch(GameObject parent, string name)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return obj;
+    }
+
+    /// <summary>
+    /// A pill-shaped button with a label, pinned by its corner to the <paramref name="corner"/> of its parent
+    /// (0,1 top left; 1,1 top right) and offset from it by <paramref name="offset"/>.
+    /// </summary>
+    public static GameObject Pill(GameObject parent, string name, string label, Vector2 size, Vector2 corner, Vector2 offset, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = corner;
+        rect.Pivot = corner;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = offset;
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = size.Y * 0.5f;
+        obj.AddComponent<Button>();
+        Label(obj, "Label", label, size.Y * 0.44f, Vector2.Zero, size, Color.White, wrap: false);
+        return obj;
+    }
+
+    /// <summary>A round image of diameter <paramref name="size"/>, anchored at <paramref name="anchor"/> of its parent.</summary>
+    public static GameObject Disc(GameObject parent, string name, float size, Vector2 position, Vector2 anchor, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = new Vector2(size, size);
+        rect.AnchoredPosition = position;
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = size * 0.5f;
+        return obj;
+    }
+
+    /// <summary>Centred text that lets presses through to whatever lies under it.</summary>
+    public static Text Label(GameObject parent, string name, string value, float fontSize, Vector2 position, Vector2 size, Color color, bool wrap = true) =>
+        UiShapes.Label(parent, name, value, fontSize, position, size, color, wrap);
+
+    /// <summary>
+    /// A round on-screen button in the bottom-right corner (or at <paramref name="corner"/> of its parent) that
+    /// presses <paramref name="binding"/>, with its label and its "[KEY]" hint.
+    /// </summary>
+    public static GameObject RoundButton(GameObject parent, string name, string label, string key, Key binding, float size, Vector2 fromCorner, Color color, Vector2? corner = null)
+    {
+        var button = Disc(parent, name, size, fromCorner, corner ?? new Vector2(1f, 0f), color);
+        button.AddComponent<VirtualButton>().Key = binding;
+        Label(button, "Label", label, size * 0.2f, new Vector2(0f, size * 0.04f), new Vector2(size, size * 0.3f), Color.White, wrap: false);
+        Label(button, "Key", "[" + key + "]", size * 0.13f, new Vector2(0f, -size * 0.22f), new Vector2(size, size * 0.2f), KeyHint, wrap: false);
+        return button;
+    }
+
+    /// <summary>A round control that holds <paramref name="axis"/> at <paramref name="value"/> while pressed, and pops in with the controls it belongs to.</summary>
+    public static void AxisButton(GameObject parent, string name, string label, string key, string axis, float value, float size, Vector2 position, Color color, Vector2? corner = null)
+    {
+        var button = RoundButton(parent, name, label, key, Key.None, size, position, color, corner);
+        var hold = button.GetComponent<VirtualButton>()!;
+        hold.Axis = axis;
+        hold.AxisValue = value;
+        var pop = button.AddComponent<XTweenScale>();
+        pop.from = PopScale;
+        pop.to = Vector3.One;
+        pop.Enabled = false;
+    }
+}

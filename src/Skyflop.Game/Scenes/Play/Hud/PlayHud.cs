@@ -1,0 +1,110 @@
+using System.Numerics;
+using Skyflop.Game.Audio;
+using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Common;
+using Skyflop.Game.Scenes.Play.Screens;
+using Skyflop.Game.Settings;
+using Skyflop.Game.UI;
+using Skyflop.Platform.Audio.Synthesis;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+using Skyflop.Platform;
+
+namespace Skyflop.Game.Scenes.Play.Hud;
+
+/// <summary>
+/// The play scene's HUD on a 1920×1080 reference canvas, laid out like a phone game: the flight labels at the
+/// top, the missions button top left, the joystick bottom left and the big round action buttons bottom right,
+/// each with its keyboard key, and the mission panel in the middle.
+/// </summary>
+internal static class PlayHud
+{
+    /// <summary>Name of the HUD's canvas object, which carries the <see cref="UIManager"/>.</summary>
+    public const string CanvasName = "HUD";
+
+    /// <summary>Name of the container of the play controls, hidden while a screen such as the skin menu covers them.</summary>
+    public const string ControlPanelName = "ControlPanel";
+
+    public const string JumpLabel = "JUMP";
+    public const string GetUpLabel = "GET UP";
+    public const string FartLabel = "FART";
+    public const string JumpOnLabel = "JUMP ON";
+    public const string MissionsLabel = "MISSIONS";
+
+    private static readonly Color JumpColor = new(0.15f, 0.55f, 1f, 0.92f);
+    private static readonly Color GetUpColor = new(1f, 0.6f, 0.1f, 0.92f);
+    private static readonly Color FartColor = new(0.45f, 0.75f, 0.2f, 0.92f);
+    private static readonly Color JumpOnColor = new(0.65f, 0.35f, 0.95f, 0.92f);
+    private static readonly Color MissionColor = new(0.1f, 0.65f, 0.6f, 0.92f);
+    private static readonly Color StickBase = new(0.05f, 0.08f, 0.15f, 0.35f);
+    private static readonly Color StickRing = new(1f, 1f, 1f, 0.5f);
+    private static readonly Color StickKnob = new(1f, 1f, 1f, 0.85f);
+
+    /// <summary>Builds the HUD and wires it into the HUD controller, the level manager and the mission tracker.</summary>
+    public static UIManager Build(GameScene scene, LevelManager level, MissionManager missions)
+    {
+        var canvas = scene.CreateObject(CanvasName);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        var hud = canvas.AddComponent<UIManager>();
+        var screen = HudShapes.Stretch(canvas, "Screen");
+
+        FlightHud.BuildFlightLabels(screen, level);
+
+        var controls = HudShapes.Stretch(screen, ControlPanelName);
+        hud.walkJoystick = Joystick(controls);
+        hud.buttonJump = HudShapes.RoundButton(controls, "JumpButton", JumpLabel, "H", Key.H, 250f, new Vector2(-210f, 210f), JumpColor);
+        hud.buttonGetUp = HudShapes.RoundButton(controls, "GetUpButton", GetUpLabel, "Y", Key.Y, 200f, new Vector2(-210f, 480f), GetUpColor);
+        hud.buttonFart = HudShapes.RoundButton(controls, "FartButton", FartLabel, "P", Key.P, 200f, new Vector2(-480f, 160f), FartColor);
+        hud.buttonJumpOn = HudShapes.RoundButton(controls, "JumpOnButton", JumpOnLabel, "E", Key.E, 200f, new Vector2(-470f, 420f), JumpOnColor);
+        // The ragdoll and the world show these when they mean something: lying down, or next to something to jump onto.
+        hud.buttonGetUp.SetActive(false);
+        hud.buttonFart.SetActive(false);
+        hud.buttonJumpOn.SetActive(false);
+        CarHud.Build(controls, hud);
+
+        var missionButton = HudShapes.Pill(screen, "MissionButton", MissionsLabel, new Vector2(330f, 100f), new Vector2(0f, 1f), new Vector2(40f, -40f), MissionColor);
+        var sounds = scene.Engine.Get<SceneSounds>().Library;
+        var click = sounds.Get(SoundRecipes.ButtonClick);
+        var whoosh = sounds.Get(SoundRecipes.PanelWhoosh);
+        FlightHud.BuildMissionPanel(screen, missions, controls, click, whoosh);
+        // The tracker opens the panel first, then the panel slides in at once while the button pops.
+        missionButton.GetComponent<Button>()!.OnClick.AddListener(hud.OnMisionActivatePanelClicked);
+        var opening = missionButton.AddComponent<UIButton>();
+        opening.elementToShow = FlightHud.MissionPanelName;
+        opening.waitForAnimationToFinish = false;
+        opening.clickClip = click;
+
+        PauseScreens.BuildCornerButtons(screen, hud, click);
+        PauseScreens.BuildRatePrompt(screen, hud, click, whoosh);
+        var takeovers = ReplayScreens.Build(scene, hud, click);
+        var settings = SettingsScreen.Build(screen, click, SettingsScreen.FpsCorner(canvas));
+        canvas.AddComponent<SettingsOnStart>();
+        var pause = PauseScreens.BuildPause(screen, hud, click, whoosh,
+            (ReplayScreens.BestReplayButtonName, "REPLAY BEST", () => takeovers.Replay.PlayBestFlight()),
+            (ReplayScreens.PhotoButtonName, "PHOTO  [F2]", takeovers.Photo.Toggle),
+            (SettingsScreen.OpenButtonName, "SETTINGS", settings.Open));
+        // The pause screen's buttons wait while the settings are open over them.
+        pause.GetComponentInChildren<MenuFocus>(includeInactive: true)!.blockers = [settings.GameObject];
+        hud.settingsPanel = settings.GameObject;
+        return hud;
+    }
+
+    private static GameObject Joystick(GameObject parent)
+    {
+        const float size = 340f;
+        var stick = HudShapes.Disc(parent, "Joystick", size, new Vector2(260f, 260f), new Vector2(0f, 0f), StickBase);
+        var ring = HudShapes.Disc(stick, "Ring", size - 24f, Vector2.Zero, new Vector2(0.5f, 0.5f), Color.Clear);
+        ring.GetComponent<Image>()!.RaycastTarget = false;
+        var edge = HudShapes.Disc(stick, "Edge", size, Vector2.Zero, new Vector2(0.5f, 0.5f), StickRing.WithAlpha(0.18f));
+        edge.GetComponent<Image>()!.RaycastTarget = false;
+        var knob = HudShapes.Disc(stick, "Knob", 150f, Vector2.Zero, new Vector2(0.5f, 0.5f), StickKnob);
+        knob.GetComponent<Image>()!.RaycastTarget = false;
+        var joystick = stick.AddComponent<VirtualJoystick>();
+        joystick.Handle = knob.GetComponent<RectTransform>();
+        joystick.MovementRange = size * 0.4f;
+        return stick;
+    }
+}

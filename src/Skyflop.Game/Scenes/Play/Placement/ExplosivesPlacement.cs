@@ -1,0 +1,293 @@
+using System.Numerics;
+using Skyflop.Game.Audio;
+using Skyflop.Game.Scenes.Common;
+using Skyflop.Game.Scenes.Play.Hud;
+using Skyflop.Game.UI;
+using Skyflop.Game.World.Launchers;
+using Skyflop.Game.World.Pooling;
+using Skyflop.Game.World.Vehicles;
+using Skyflop.Game.World;
+using Skyflop.Platform.Audio.Synthesis;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
+using Skyflop.Platform.Rendering;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.Traffic;
+using Skyflop.Platform;
+
+namespace Skyflop.Game.Scenes.Play.Placement;
+
+/// <summary>
+/// The play scene's things that go bang: bombs on the plaza and in the park, two cars rigged with barrels of
+/// explosive, the cannon at the south-west of the plaza with its enter and fire buttons, and the pool of
+/// explosion effects they share.
+/// </summary>
+internal static class ExplosivesPlacement
+{
+    public const string BombName = "Bomb";
+    public const string ExplosiveCarName = "ExplosiveCar";
+    public const string CannonName = "Cannon";
+    public const string PoolName = "PoolingSystem";
+    public const string EnterLabel = "GET IN";
+    public const string FireLabel = "FIRE";
+
+    /// <summary>Height of the plaza and park slabs above the road.</summary>
+    private const float Ground = 0.15f;
+
+    /// <summary>Where the bombs stand: west of the spawn point, across the plaza and in the park.</summary>
+    private static readonly Vector3[] BombSpots =
+    [
+        new(-4.5f, Ground, -12f),
+        new(4.5f, Ground, 5.5f),
+        new(-11.5f, Ground, -2f),
+        new(38f, Ground, -4f),
+    ];
+
+    /// <summary>
+    /// A bomb's launch speed before the explosive's share. With <see cref="BombLift"/> the throw climbs about 40 m
+    /// and lasts some 10 s like a trampoline's, yet carries only 35 m sideways (46 m boosted), so even the bomb
+    /// nearest the quay, touched from its far side, drops the character on the land and not in the water.
+    /// </summary>
+    private const float BombForce = 420f;
+
+    /// <summary>The lift added to a bomb's throw direction: it flies up steeply, about 70 degrees, rather than out.</summary>
+    private const float BombLift = 3f;
+
+    /// <summary>The rigged cars: where each stands, which way it faces (degrees from north) and its paint.</summary>
+    private static readonly (Vector3 Position, float Heading, Color Paint)[] CarSpots =
+    [
+        (new(7.5f, Ground, -14.2f), 90f, new Color(0.85f, 0.15f, 0.12f)),
+        (new(44f, Ground, 8f), 20f, new Color(0.95f, 0.75f, 0.1f)),
+    ];
+
+    private static readonly Vector3 CannonSpot = new(-9.5f, Ground, -13f);
+
+    /// <summary>The cannon faces north-east, over the plaza.</summary>
+    private const float CannonHeading = 30f;
+
+    /// <summary>The pipe's starting tilt: 25 degrees up.</summary>
+    private const float CannonTilt = 320f;
+
+    private static readonly Color BombShell = new(0.13f, 0.13f, 0.16f);
+    private static readonly Color Fuse = new(0.62f, 0.5f, 0.32f);
+    private static readonly Color Spark = new(1f, 0.78f, 0.2f);
+    private static readonly Color Hazard = new(0.95f, 0.8f, 0.05f);
+    private static readonly Color BarrelRed = new(0.8f, 0.12f, 0.08f);
+    private static readonly Color CannonMetal = new(0.22f, 0.24f, 0.3f);
+    private static readonly Color CannonTrim = new(0.85f, 0.65f, 0.2f);
+    private static readonly Color CarriageWood = new(0.55f, 0.32f, 0.16f);
+    private static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
+    private static readonly Color Helmet = new(0.9f, 0.15f, 0.15f);
+    private static readonly Color EnterColor = new(0.1f, 0.7f, 0.95f, 0.92f);
+    private static readonly Color FireColor = new(0.95f, 0.2f, 0.15f, 0.92f);
+
+    /// <summary>Places everything and wires the HUD's enter and fire buttons into <paramref name="hud"/>.</summary>
+    public static void Build(GameScene scene, SoundLibrary sounds, UIManager hud)
+    {
+        ExplosionPool(scene);
+        var blast = sounds.Get(SoundRecipes.Explosion);
+        var bomb = BombMesh();
+        for (var i = 0; i < BombSpots.Length; i++) Bomb(scene, Numbered(BombName, i), BombSpots[i], bomb, blast);
+        var barrels = BarrelsMesh();
+        for (var i = 0; i < CarSpots.Length; i++) ExplosiveCar(scene, Numbered(ExplosiveCarName, i), CarSpots[i], barrels, blast);
+        Cannon(scene, sounds.Get(SoundRecipes.CannonBoom));
+        Buttons(hud);
+    }
+
+    private static string Numbered(string name, int index) => index == 0 ? name : $"{name} ({index})";
+
+    /// <summary>Three explosions, each a flash, a fireball, smoke and flying debris, back in the pool after 3 s.</summary>
+    private static void ExplosionPool(GameScene scene)
+    {
+        var effect = scene.CreateTemplate(ExplosiveObject.ExplosionEffectKey);
+        effect.AddComponent<PooledItem>().key = ExplosiveObject.ExplosionEffectKey;
+        effect.AddComponent<DeactivateAfterSeconds>();
+        Burst(effect, "Flash", count: 14, [new Color(1f, 1f, 0.85f), new Color(1f, 0.95f, 0.6f)], speed: (5f, 10f), size: (0.9f, 0.2f), life: 0.25f, gravity: 0f, drag: 4f);
+        Burst(effect, "Fireball", count: 40, [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.3f, 0.05f), new Color(1f, 0.8f, 0.2f)], speed: (2f, 7f), size: (0.7f, 0.3f), life: 0.8f, gravity: 2f, drag: 3f);
+        Burst(effect, "Smoke", count: 30, [new Color(0.3f, 0.3f, 0.32f), new Color(0.45f, 0.44f, 0.42f), new Color(0.2f, 0.2f, 0.2f)], speed: (1f, 4f), size: (0.5f, 1.6f), life: 2.4f, gravity: 1.5f, drag: 1.5f);
+        var debris = Burst(effect, "Debris", count: 24, [new Color(0.15f, 0.12f, 0.1f), new Color(0.35f, 0.3f, 0.25f), new Color(0.9f, 0.4f, 0.1f)], speed: (6f, 14f), size: (0.2f, 0.14f), life: 1.6f, gravity: -12f, drag: 0.3f);
+        debris.Shape = ParticleShape.Cube;
+        // Debris flies out and up, not into the ground.
+        debris.Spread = 0.8f;
+
+        var pool = scene.CreateObject(PoolName).AddComponent<PoolingSystem>();
+        pool.objectsToSpawn = [new PoolItem { objectToSpawn = effect }];
+    }
+
+    private static ParticleEffect Burst(GameObject effect, string name, int count, Color[] colors, (float Min, float Max) speed,
+        (float Start, float End) size, float life, float gravity, float drag)
+    {
+        var part = effect.CreateChild(name);
+        part.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        // The burst's forward points up, so the spread fans out around the vertical.
+        part.Transform.LocalRotation = Rotations.Euler(new Vector3(-90f, 0f, 0f));
+        var burst = part.AddComponent<ParticleEffect>();
+        burst.BurstCount = count;
+        burst.Colors = colors;
+        burst.MinSpeed = speed.Min;
+        burst.MaxSpeed = speed.Max;
+        burst.StartSize = size.Start;
+        burst.EndSize = size.End;
+        burst.Lifetime = life;
+        burst.Gravity = new Vector3(0f, gravity, 0f);
+        burst.Drag = drag;
+        burst.Spread = 1f;
+        burst.PlayOnAwake = true;
+        return burst;
+    }
+
+    private static void Bomb(GameScene scene, string name, Vector3 at, Mesh mesh, AudioClip blast)
+    {
+        var bomb = scene.CreateObject(name);
+        bomb.Transform.Position = at;
+        var renderer = bomb.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.CastShadow = true;
+        var trigger = bomb.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(1.8f, 1.6f, 1.8f);
+        trigger.Center = new Vector3(0f, 0.8f, 0f);
+        var explosive = bomb.AddComponent<ExplosiveObject>();
+        explosive.explosionClip = blast;
+        explosive.upForce = BombForce;
+        explosive.directionModifier = new Vector3(0f, BombLift, 0f);
+    }
+
+    /// <summary>A round black bomb with a brass cap, a fuse and a lit spark, its origin on the ground.</summary>
+    private static Mesh BombMesh() => Mesh.Merge(
+    [
+        new MeshInstance(Mesh.Sphere(0.55f), Matrix4x4.CreateTranslation(0f, 0.55f, 0f), BombShell),
+        new MeshInstance(Mesh.Cylinder(0.2f, 0.16f), Matrix4x4.CreateTranslation(0f, 1.1f, 0f), CannonTrim),
+        new MeshInstance(Mesh.Cylinder(0.04f, 0.3f), Matrix4x4.CreateRotationZ(0.4f) * Matrix4x4.CreateTranslation(-0.05f, 1.3f, 0f), Fuse),
+        new MeshInstance(Mesh.Sphere(0.09f), Matrix4x4.CreateTranslation(-0.11f, 1.45f, 0f), Spark),
+    ], "bomb");
+
+    /// <summary>A parked car with two red barrels strapped to its roof; the trigger round it is the explosive.</summary>
+    private static void ExplosiveCar(GameScene scene, string name, (Vector3 Position, float Heading, Color Paint) spot, Mesh barrels, AudioClip blast)
+    {
+        var car = scene.CreateObject(name);
+        car.Transform.Position = spot.Position;
+        car.Transform.Rotation = Rotations.Euler(new Vector3(0f, spot.Heading, 0f));
+        var body = car.AddComponent<MeshRenderer>();
+        body.Mesh = StreetMeshes.Car(spot.Paint);
+        body.CastShadow = true;
+        var solid = car.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(1.8f, 1.4f, 4.2f);
+        solid.Center = new Vector3(0f, 0.75f, 0f);
+        car.CreateChild("Barrels").AddComponent<MeshRenderer>().Mesh = barrels;
+
+        var explosive = car.CreateChild("Explosive");
+        var trigger = explosive.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(2.8f, 2.2f, 5.2f);
+        trigger.Center = new Vector3(0f, 1.1f, 0f);
+        var bomb = explosive.AddComponent<ExplosiveObject>();
+        bomb.movingObject = true;
+        bomb.explosionClip = blast;
+    }
+
+    private static Mesh BarrelsMesh()
+    {
+        var barrel = Mesh.Cylinder(0.32f, 0.8f);
+        var band = Mesh.Cylinder(0.335f, 0.14f);
+        var parts = new List<MeshInstance>();
+        foreach (var z in (ReadOnlySpan<float>)[-0.75f, 0.15f])
+        {
+            parts.Add(new MeshInstance(barrel, Matrix4x4.CreateTranslation(0f, 1.88f, z), BarrelRed));
+            parts.Add(new MeshInstance(band, Matrix4x4.CreateTranslation(0f, 1.95f, z), Hazard));
+        }
+        return Mesh.Merge(parts.ToArray(), "roof barrels");
+    }
+
+    /// <summary>
+    /// The cannon: a wooden carriage that turns as a whole, a pipe that tilts on it with the aim point in front
+    /// of the muzzle, a helmeted head that pops out of the muzzle while someone is inside, and the entry volume.
+    /// </summary>
+    private static void Cannon(GameScene scene, AudioClip boom)
+    {
+        var root = scene.CreateObject(CannonName);
+        root.Transform.Position = CannonSpot;
+        root.Transform.Rotation = Rotations.Euler(new Vector3(0f, CannonHeading, 0f));
+        var carriage = root.AddComponent<MeshRenderer>();
+        carriage.Mesh = CarriageMesh();
+        carriage.CastShadow = true;
+        var entry = root.AddComponent<BoxCollider>();
+        entry.IsTrigger = true;
+        entry.Size = new Vector3(5f, 3f, 5f);
+        entry.Center = new Vector3(0f, 1.5f, 0f);
+
+        var solid = root.CreateChild("CannonBase");
+        var block = solid.AddComponent<BoxCollider>();
+        block.Size = new Vector3(1.6f, 1f, 1.8f);
+        block.Center = new Vector3(0f, 0.5f, 0f);
+
+        var pipe = root.CreateChild("CannonPipe");
+        pipe.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        pipe.Transform.LocalRotation = Rotations.Euler(new Vector3(CannonTilt, 0f, 0f));
+        pipe.AddComponent<MeshRenderer>().Mesh = PipeMesh();
+        var aim = pipe.CreateChild("AimPoint");
+        aim.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+
+        var character = pipe.CreateChild("CannonCharacter");
+        character.Transform.LocalPosition = new Vector3(0f, 0f, 2.7f);
+        character.AddComponent<MeshRenderer>().Mesh = Mesh.Merge(
+        [
+            new MeshInstance(Mesh.Sphere(0.26f), Matrix4x4.CreateTranslation(0f, 0.05f, 0f), Skin),
+            new MeshInstance(Mesh.Sphere(0.28f), Matrix4x4.CreateScale(1f, 0.6f, 1f) * Matrix4x4.CreateTranslation(0f, 0.2f, -0.03f), Helmet),
+        ], "cannon character");
+        character.SetActive(false);
+
+        var cannon = root.AddComponent<Cannon>();
+        cannon.boxCollider = entry;
+        cannon.cannonPipe = pipe;
+        cannon.targetTransform = aim.Transform;
+        cannon.character = character;
+        cannon.muzzle = character.Transform;
+        cannon.shootClip = boom;
+    }
+
+    private static Mesh CarriageMesh()
+    {
+        var wheel = Mesh.Cylinder(0.55f, 0.18f);
+        var axle = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f);
+        return Mesh.Merge(
+        [
+            new MeshInstance(Mesh.Box(new Vector3(1.1f, 0.6f, 1.8f)), Matrix4x4.CreateTranslation(0f, 0.6f, 0f), CarriageWood),
+            new MeshInstance(Mesh.Box(new Vector3(0.2f, 0.6f, 0.6f)), Matrix4x4.CreateTranslation(-0.45f, 1.1f, 0f), CarriageWood),
+            new MeshInstance(Mesh.Box(new Vector3(0.2f, 0.6f, 0.6f)), Matrix4x4.CreateTranslation(0.45f, 1.1f, 0f), CarriageWood),
+            new MeshInstance(wheel, axle * Matrix4x4.CreateTranslation(-0.7f, 0.55f, 0.35f), CannonMetal),
+            new MeshInstance(wheel, axle * Matrix4x4.CreateTranslation(0.7f, 0.55f, 0.35f), CannonMetal),
+        ], "cannon carriage");
+    }
+
+    /// <summary>The barrel along +Z from its trunnions, with a brass band at the breech and the muzzle.</summary>
+    private static Mesh PipeMesh()
+    {
+        var along = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
+        return Mesh.Merge(
+        [
+            new MeshInstance(Mesh.Cylinder(0.42f, 3.2f), along * Matrix4x4.CreateTranslation(0f, 0f, 0.9f), CannonMetal),
+            new MeshInstance(Mesh.Sphere(0.45f), Matrix4x4.CreateTranslation(0f, 0f, -0.7f), CannonMetal),
+            new MeshInstance(Mesh.Cylinder(0.5f, 0.22f), along * Matrix4x4.CreateTranslation(0f, 0f, 2.45f), CannonTrim),
+            new MeshInstance(Mesh.Cylinder(0.47f, 0.18f), along * Matrix4x4.CreateTranslation(0f, 0f, -0.3f), CannonTrim),
+            new MeshInstance(Mesh.Cylinder(0.12f, 1.2f), Matrix4x4.CreateRotationZ(MathF.PI * 0.5f), CannonTrim),
+        ], "cannon pipe");
+    }
+
+    /// <summary>The round enter (E) and fire (G) buttons, above the jump button on the right; both start hidden.</summary>
+    private static void Buttons(UIManager hud)
+    {
+        var panel = hud.Transform.FindDeep("ControlPanel")?.GameObject ?? hud.GameObject;
+        hud.buttonEnterVehicle = HiddenButton(panel, "EnterVehicleButton", EnterLabel, "E", Key.E, new Vector2(-480f, 420f), EnterColor);
+        HudShapes.AddPop(hud.buttonEnterVehicle).Enabled = false;
+        hud.buttonFire = HiddenButton(panel, "FireButton", FireLabel, "G", Key.G, new Vector2(-210f, 480f), FireColor);
+    }
+
+    private static GameObject HiddenButton(GameObject parent, string name, string label, string key, Key binding, Vector2 fromCorner, Color color)
+    {
+        var button = HudShapes.RoundButton(parent, name, label, key, binding, 220f, fromCorner, color);
+        button.SetActive(false);
+        return button;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Skyflop.Game.Scenes.Common;
+using Skyflop.Game.Settings;
+using Skyflop.Game.UI;
+using Skyflop.Platform.Audio;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI.Drawing;
+using Skyflop.Platform.UI;
+using Skyflop.Platform;
+
+namespace Skyflop.Game.Scenes.Play.Screens;
+
+/// <summary>
+/// The settings screen (a dimmed overlay with one line per setting, each with its down and up arrows, and a back
+/// button) and the frames-per-second corner, as the menu and the pause screen open them.
+/// </summary>
+internal static class SettingsScreen
+{
+    public const string OpenButtonName = "SettingsButton";
+    public const string BackButtonName = "SettingsBackButton";
+    public const string Title = "SETTINGS";
+
+    private const float RowHeight = 78f;
+
+    private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.7f);
+    private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.96f);
+    private static readonly Color TitleColor = new(1f, 0.92f, 0.3f);
+    private static readonly Color ArrowColor = new(0.16f, 0.62f, 0.58f);
+    private static readonly Color BackColor = new(0.28f, 0.3f, 0.4f);
+    private static readonly Color FpsColor = new(0.6f, 1f, 0.6f);
+
+    /// <summary>The names of a line's arrows, as scripts click them: "MasterVolumeDownButton", "MasterVolumeUpButton" and so on.</summary>
+    public static string ArrowName(SettingRow row, int direction) => row + (direction < 0 ? "DownButton" : "UpButton");
+
+    /// <summary>Builds the hidden screen over <paramref name="parent"/>, wired to the scene's frames-per-second counter.</summary>
+    public static SettingsMenu Build(GameObject parent, AudioClip click, FpsCounter fps)
+    {
+        var overlay = HudShapes.Stretch(parent, "SettingsPanel");
+        overlay.AddComponent<Image>().Color = Dim;
+        var rows = Enum.GetValues<SettingRow>();
+        var height = 300f + rows.Length * RowHeight;
+        var panel = MenuShapes.Panel(overlay, "Panel", new Vector2(1100f, height), Vector2.Zero, PanelColor);
+        panel.GetComponent<Image>()!.CornerRadius = 32f;
+        var menu = overlay.AddComponent<SettingsMenu>();
+        menu.screen = overlay;
+        menu.fps = fps;
+        var y = height / 2f - 80f;
+        HudShapes.Label(panel, "SettingsTitle", Title, 80f, new Vector2(0f, y), new Vector2(900f, 100f), TitleColor, wrap: false);
+        var ring = FocusShapes.FocusRing(panel);
+        var items = new List<GameObject>();
+        y -= 110f;
+        foreach (var row in rows)
+        {
+            HudShapes.Label(panel, row + "Label", SettingsMenu.Wordings[(int)row], 38f, new Vector2(-250f, y), new Vector2(520f, 60f), Color.White, wrap: false)
+                .Alignment = TextAnchor.MiddleLeft;
+            items.Add(MenuShapes.Button(panel, ArrowName(row, -1), "<", 40f, new Vector2(80f, 64f), new Vector2(150f, y), ArrowColor, () => menu.Change(row, -1), click));
+            menu.values[(int)row] = HudShapes.Label(panel, row + "Value", "", 38f, new Vector2(330f, y), new Vector2(260f, 60f), TitleColor, wrap: false);
+            items.Add(MenuShapes.Button(panel, ArrowName(row, 1), ">", 40f, new Vector2(80f, 64f), new Vector2(510f, y), ArrowColor, () => menu.Change(row, 1), click));
+            y -= RowHeight;
+        }
+        items.Add(MenuShapes.Button(panel, BackButtonName, "BACK  [Esc]", 40f, new Vector2(420f, 90f), new Vector2(0f, y - 30f), BackColor, menu.Close, click));
+        FocusShapes.Focus(panel, ring, [.. items]);
+        overlay.SetActive(false);
+        return menu;
+    }
+
+    /// <summary>The frames-per-second corner of a canvas, shown while the setting asks for it.</summary>
+    public static FpsCounter FpsCorner(GameObject canvas)
+    {
+        var fps = canvas.AddComponent<FpsCounter>();
+        var label = HudShapes.Label(canvas, "FpsText", "", 30f, Vector2.Zero, new Vector2(200f, 44f), FpsColor, wrap: false);
+        var rect = label.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 0f);
+        rect.AnchoredPosition = new Vector2(10f, 6f);
+        label.Alignment = TextAnchor.LowerLeft;
+        label.GameObject.SetActive(false);
+        fps.label = label;
+        return fps;
+    }
+}

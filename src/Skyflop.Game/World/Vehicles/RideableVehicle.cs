@@ -1,0 +1,339 @@
+using System.Numerics;
+using Skyflop.Game.Core.Character;
+using Skyflop.Game.Core;
+using Skyflop.Game.UI.Effects;
+using Skyflop.Game.UI;
+using Skyflop.Platform.Animation;
+using Skyflop.Platform.Character;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform;
+
+namespace Skyflop.Game.World.Vehicles;
+
+/// <summary>
+/// A vehicle the player gets onto with the enter key while standing in its volume: the ragdolled character is
+/// put on the seat and held there, limp, while the HUD swaps the walking stick for the vehicle's controls.
+/// There is no way off but a crash: the ragdoll's hard contact calls <see cref="GetOut"/> and the body flies
+/// on with its own momentum. What drives the vehicle, and which controls it shows, is the kind's own.
+/// </summary>
+public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITriggerListener
+{
+    /// <summary>Seconds after it first becomes active before the car looks for the player.</summary>
+    public const float SetupDelay = 1f;
+
+    /// <summary>
+    /// The hardest the seat holds the driver, in m/s²: more than driving asks (full braking, tight turns, a
+    /// landing off the ramp), far less than a crash stops the car with, so in a crash the body flies on.
+    /// </summary>
+    public const float SeatHold = 60f;
+
+    /// <summary>The hardest the seat turns the driver upright, in rad/s².</summary>
+    public const float SeatTurnHold = 80f;
+
+    /// <summary>How fast the seat pulls the driver back into place, per second of the distance.</summary>
+    public const float SeatSpring = 12f;
+
+    /// <summary>
+    /// A driver thrown this far (m) from the seat without hitting anything hard is out of the car all the
+    /// same, so that a body lying on a car roof never keeps driving.
+    /// </summary>
+    public const float ThrownClearDistance = 8f;
+
+    /// <summary>
+    /// A driver leaving the seat faster than this (m/s, against the car) has been thrown by a crash: a flight
+    /// starts there, and the hard landing that ends it (often the very contact that throws the driver out)
+    /// scores it.
+    /// </summary>
+    public const float ThrownSpeed = 3f;
+
+    /// <summary>Below this speed (m/s) the thrown driver's body counts as come to rest.</summary>
+    public const float RestSpeed = 0.5f;
+
+    /// <summary>
+    /// Seconds the thrown body must rest, or ride with the seat again, before the vehicle ends the flight its
+    /// crash began: a body that slid to a stop, or landed back on the deck, without a hard landing would
+    /// otherwise count air time for ever.
+    /// </summary>
+    public const float RestSeconds = 0.5f;
+
+    /// <summary>The driver's seat: where the ragdoll's hips go, and how they face.</summary>
+    public Transform? playerPosition;
+
+    public GameObject? player;
+    public bool inVehicle;
+    public vRagdoll? playerRagdoll;
+
+    // The seated pose: legs straight out along the deck, clear of it.
+    private static readonly (HumanBodyBones Bone, float Angle)[] SeatedLegs =
+    [
+        (HumanBodyBones.LeftUpperLeg, -MathF.PI * 0.5f),
+        (HumanBodyBones.RightUpperLeg, -MathF.PI * 0.5f),
+        (HumanBodyBones.LeftLowerLeg, 0f),
+        (HumanBodyBones.RightLowerLeg, 0f),
+    ];
+
+    private readonly List<Collider> playerInside = new(32);
+    private readonly List<Rigidbody> driverParts = new(16);
+    private readonly List<bool> driverSwept = new(16);
+    private Rigidbody? body;
+    private Rigidbody? driverHips;
+    private Rigidbody? driverChest;
+    private bool thrownFromSeat;
+    private bool watchingCrashFlight;
+    private float restingFor;
+
+    /// <summary>Whether the player is inside the car's volume.</summary>
+    public bool inArea { get; set; }
+
+    /// <summary>Puts the player on the seat and hands the controls over to the vehicle.</summary>
+    public void GetIn()
+    {
+        var ragdoll = playerRagdoll;
+        // Pressed again while driving (or sitting in the cannon) it would drop the moving body back into a seat at rest.
+        if (ragdoll is null || inVehicle || ragdoll.inVehicle || ragdoll.inGun) return;
+        ragdoll.ActivateRagdoll();
+        ragdoll.inVehicle = true;
+        ragdoll.currentCar = this;
+        // Sitting is not lying: a get-up key in the seat would stand the character up inside the car.
+        ragdoll.isLyingDown = false;
+
+        var hud = UIManager.instance;
+        hud?.buttonJump?.SetActive(false);
+        hud?.buttonEnterVehicle?.SetActive(false);
+        Pop(hud?.buttonFart);
+        if (Controls(hud) is { } controls)
+        {
+            controls.SetActive(true);
+            foreach (var pop in controls.GetComponentsInChildren<XTweenScale>(includeInactive: true)) pop.Enabled = true;
+        }
+        hud?.walkJoystick?.SetActive(false);
+
+        StartDriving();
+        Seat(ragdoll);
+        thrownFromSeat = false;
+        inVehicle = true;
+    }
+
+    /// <summary>Lets the rider go: the vehicle is left to coast, the walking controls come back.</summary>
+    public void GetOut()
+    {
+        SweepDriver(true);
+        if (playerRagdoll is { } ragdoll) ragdoll.inVehicle = false;
+        StopDriving();
+        inVehicle = false;
+
+        var hud = UIManager.instance;
+        Controls(hud)?.SetActive(false);
+        Pop(hud?.walkJoystick);
+        Pop(hud?.buttonGetUp);
+    }
+
+    /// <inheritdoc />
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!IsPlayer(other)) return;
+        if (!playerInside.Contains(other)) playerInside.Add(other);
+        // Until set-up has found the player the step handler cannot tell a driver from a walker: the entry shows the button.
+        if (playerRagdoll is null) ShowEnterButton();
+        inArea = true;
+    }
+
+    /// <inheritdoc />
+    public void OnTriggerStay(Collider other)
+    {
+        if (!IsPlayer(other)) return;
+        if (!inVehicle && playerRagdoll is not { inVehicle: true }) ShowEnterButton();
+        inArea = true;
+    }
+
+    /// <inheritdoc />
+    public void OnTriggerExit(Collider other)
+    {
+        if (!IsPlayer(other)) return;
+        playerInside.Remove(other);
+        // A hand swinging out of the volume is not the player leaving: only the last of the body's colliders counts.
+        if (playerInside.Count > 0) return;
+        inArea = false;
+        if (playerRagdoll is not { inVehicle: true }) UIManager.instance?.buttonEnterVehicle?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        body = GetComponent<Rigidbody>();
+        Invoke(nameof(FindPlayer), SetupDelay);
+    }
+
+    protected override void Update()
+    {
+        if (inArea && Engine.Input.GetKeyDown(Key.E)) GetIn();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (watchingCrashFlight) WatchCrashFlight();
+        if (inVehicle) HoldDriver();
+    }
+
+    private void StartCrashFlight()
+    {
+        thrownFromSeat = true;
+        SweepDriver(true);
+        if (LevelManager.instance is not { } level) return;
+        level.StartFlight(popLabel: true);
+        watchingCrashFlight = true;
+        restingFor = 0f;
+    }
+
+    private void WatchCrashFlight()
+    {
+        if (playerRagdoll is not { spine: { } spine } ragdoll || LevelManager.instance is not { inAirCounter: true })
+        {
+            watchingCrashFlight = false;
+            return;
+        }
+        // A jolt the seat caught (a knock that never threw the rider clear) ends once the rider moves with the
+        // seat again, or the ride would count as air time until the next real crash.
+        var relative = inVehicle && body is not null ? spine.Velocity - body.GetPointVelocity(spine.WorldCenterOfMass) : spine.Velocity;
+        restingFor = relative.Length() < RestSpeed ? restingFor + Time.DeltaTime : 0f;
+        if (restingFor < RestSeconds) return;
+        watchingCrashFlight = false;
+        if (inVehicle)
+        {
+            thrownFromSeat = false;
+            // Carried by the seat again: no swept collision needed until the next throw.
+            SweepDriver(false);
+        }
+        ragdoll.StopAirScore();
+    }
+
+    private void FindPlayer()
+    {
+        var controller = ThirdPersonController.Instance(Engine);
+        player = controller?.GameObject;
+        playerRagdoll = controller?.GetComponent<vRagdoll>();
+    }
+
+    /// <summary>The HUD's controls for this kind of vehicle, shown while the player rides it.</summary>
+    protected abstract GameObject? Controls(UIManager? hud);
+
+    /// <summary>Hands the controls to the vehicle as the player gets on.</summary>
+    protected abstract void StartDriving();
+
+    /// <summary>Leaves the vehicle to itself as the player is thrown off.</summary>
+    protected abstract void StopDriving();
+
+    /// <summary>
+    /// Puts the ragdoll's hips, and the whole body hanging from them, on the seat, at rest, legs out along
+    /// the deck: standing legs would reach through the floor to the road.
+    /// </summary>
+    private void Seat(vRagdoll ragdoll)
+    {
+        var hips = ragdoll.characterHips;
+        driverHips = hips?.GetComponent<Rigidbody>();
+        driverChest = ragdoll.characterChest?.GetComponent<Rigidbody>();
+        if (hips is null || playerPosition is null) return;
+        hips.Position = playerPosition.Position;
+        hips.Rotation = playerPosition.Rotation;
+        var bones = ragdoll.GetComponent<Animator>();
+        foreach (var (bone, angle) in SeatedLegs)
+            if (bones?.GetBoneTransform(bone) is { } leg) leg.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+        // Every body below the hips takes its new place from its transform and stops there, then moves
+        // off with the vehicle: getting onto a rolling car is not a crash.
+        hips.GameObject.Teleport(playerPosition.Position);
+        SweepDriver(false);
+        if (body is null) return;
+        foreach (var part in driverParts) part.Velocity = body.GetPointVelocity(part.WorldCenterOfMass);
+    }
+
+    /// <summary>
+    /// Swept collision for the rider's body parts: off while the seat carries them, where it only costs
+    /// (some milliseconds a step against the town while the vehicle moves); back to what each part had as
+    /// soon as the body leaves the seat, so a thrown body cannot pass through a wall.
+    /// </summary>
+    private void SweepDriver(bool on)
+    {
+        if (!on)
+        {
+            driverParts.Clear();
+            driverSwept.Clear();
+            driverHips?.GameObject.GetComponentsInChildren(driverParts);
+            foreach (var part in driverParts)
+            {
+                driverSwept.Add(part.ContinuousCollisionDetection);
+                part.ContinuousCollisionDetection = false;
+            }
+            return;
+        }
+        for (var i = 0; i < driverParts.Count; i++)
+            if (!driverParts[i].IsDestroyed) driverParts[i].ContinuousCollisionDetection = driverSwept[i];
+        driverParts.Clear();
+        driverSwept.Clear();
+    }
+
+    /// <summary>
+    /// Keeps the limp driver in the seat as the car moves: the hips follow the seat and the chest stays
+    /// upright, each by at most <see cref="SeatHold"/>, so that in a crash the body flies on into whatever
+    /// stopped the car.
+    /// </summary>
+    private void HoldDriver()
+    {
+        if (playerPosition is null || driverHips is null) return;
+        var seat = playerPosition.Position;
+        if (Vector3.DistanceSquared(driverHips.Transform.Position, seat) > ThrownClearDistance * ThrownClearDistance)
+        {
+            GetOut();
+            inArea = false;
+            if (playerRagdoll is { } ragdoll) ragdoll.currentCar = null;
+            return;
+        }
+        var dt = Time.DeltaTime;
+        if (!thrownFromSeat && body is not null && (driverHips.Velocity - body.GetPointVelocity(seat)).Length() > ThrownSpeed) StartCrashFlight();
+        var upright = playerPosition.Rotation;
+        Hold(driverHips, seat, upright, dt, holdPlace: true);
+        if (driverChest is not null) Hold(driverChest, seat, upright, dt, holdPlace: false);
+    }
+
+    private void Hold(Rigidbody part, Vector3 seat, Quaternion upright, float dt, bool holdPlace)
+    {
+        var car = body;
+        if (holdPlace)
+        {
+            var carVelocity = car?.GetPointVelocity(part.WorldCenterOfMass) ?? Vector3.Zero;
+            var wanted = carVelocity + (seat - part.Transform.Position) * SeatSpring;
+            part.AddForce(Limit(wanted - part.Velocity, SeatHold * dt), ForceMode.VelocityChange);
+        }
+        var turn = upright * Quaternion.Inverse(part.Transform.Rotation);
+        if (turn.W < 0f) turn = -turn;
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var sine = axis.Length();
+        var correction = sine > 1e-5f ? axis / sine * (2f * MathF.Atan2(sine, turn.W) * SeatSpring) : Vector3.Zero;
+        var wantedSpin = (car?.AngularVelocity ?? Vector3.Zero) + correction;
+        part.AddTorque(Limit(wantedSpin - part.AngularVelocity, SeatTurnHold * dt), ForceMode.VelocityChange);
+    }
+
+    private static Vector3 Limit(Vector3 change, float most)
+    {
+        var length = change.Length();
+        return length > most ? change * (most / length) : change;
+    }
+
+    private void ShowEnterButton()
+    {
+        var button = UIManager.instance?.buttonEnterVehicle;
+        // The button pops in whenever it appears, on every entry into the volume.
+        if (button is null || button.ActiveSelf) return;
+        button.SetActive(true);
+        Pop(button);
+    }
+
+    private static void Pop(GameObject? obj)
+    {
+        if (obj is null) return;
+        obj.SetActive(true);
+        if (obj.GetComponent<XTweenScale>() is { } pop) pop.Enabled = true;
+    }
+
+    private static bool IsPlayer(Collider other) => other.GameObject.CompareTag(vRagdoll.PlayerTag);
+}
