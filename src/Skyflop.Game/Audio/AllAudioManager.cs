@@ -7,7 +7,7 @@ namespace Skyflop.Game.Audio;
 /// A pool of effect sources handed out in strict rotation, so up to <see cref="sourcesCount"/> effects
 /// overlap and the next one cuts the oldest. The last one created is the registered pool.
 /// </summary>
-public sealed class AllAudioManager : Behaviour
+internal sealed class AllAudioManager : Behaviour
 {
     /// <summary>Name of each pooled source's scene object.</summary>
     public const string SourceObjectName = "AudioSource";

@@ -8,7 +8,7 @@ namespace Skyflop.Game.Audio;
 /// The shared effect player: callers set <see cref="audioSource"/>'s clip to their own and start it, so each
 /// new sound on it cuts off the one before. The last one created is the registered player.
 /// </summary>
-public sealed class AudioManager : Behaviour
+internal sealed class AudioManager : Behaviour
 {
     /// <summary>The line logged when the player is asked for and none is registered.</summary>
     public const string MissingInstanceMessage = "The Audio Manager Is Null";

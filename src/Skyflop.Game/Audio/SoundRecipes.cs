@@ -7,7 +7,7 @@ namespace Skyflop.Game.Audio;
 /// game asks for them by name. Loops use whole-number frequencies over whole-second lengths so their tones
 /// repeat exactly at the seam.
 /// </summary>
-public static class SoundRecipes
+internal static class SoundRecipes
 {
     /// <summary>A body hitting the ground: a low dropping thump.</summary>
     public const string ImpactThud = "ImpactThud";

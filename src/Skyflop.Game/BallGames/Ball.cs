@@ -8,7 +8,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.BallGames;
 
 /// <summary>The soccer ball: it thuds when the player runs or flies into it, at most once a second.</summary>
-public sealed class Ball : Behaviour, ICollisionListener
+internal sealed class Ball : Behaviour, ICollisionListener
 {
     /// <summary>Seconds of game time after a hit sound before the next can play.</summary>
     public const float HitSoundPause = 1f;

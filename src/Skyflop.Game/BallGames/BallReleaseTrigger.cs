@@ -10,7 +10,7 @@ namespace Skyflop.Game.BallGames;
 /// <see cref="LockoutSeconds"/>, also when the player carried nothing. With a <see cref="shot"/> the released
 /// ball is thrown at the hoop; without one it drops where it is.
 /// </summary>
-public sealed class BallReleaseTrigger : Behaviour, ITriggerListener
+internal sealed class BallReleaseTrigger : Behaviour, ITriggerListener
 {
     /// <summary>Seconds of game time the zone ignores everything after a pass.</summary>
     public const float LockoutSeconds = 3f;

@@ -3,4 +3,4 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.BallGames;
 
 /// <summary>Marks a hoop's scene object.</summary>
-public sealed class Basket : Behaviour;
+internal sealed class Basket : Behaviour;

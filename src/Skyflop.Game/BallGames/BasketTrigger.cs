@@ -10,7 +10,7 @@ namespace Skyflop.Game.BallGames;
 /// ball; then the hoop rests for <see cref="LockoutSeconds"/>, so a second ball within that second neither
 /// counts nor is freed.
 /// </summary>
-public sealed class BasketTrigger : Behaviour, ITriggerListener
+internal sealed class BasketTrigger : Behaviour, ITriggerListener
 {
     /// <summary>Seconds of game time the hoop ignores balls after a basket.</summary>
     public const float LockoutSeconds = 1f;

@@ -8,7 +8,7 @@ namespace Skyflop.Game.BallGames;
 /// pickup off; releasing it lets it fall from where it is into the world. Balls lie on
 /// <see cref="BallLayer"/>, by which hoops know them.
 /// </summary>
-public sealed class Basketball : Behaviour
+internal sealed class Basketball : Behaviour
 {
     /// <summary>The layer of basketballs.</summary>
     public const int BallLayer = 22;

@@ -13,7 +13,7 @@ namespace Skyflop.Game.BallGames;
 /// The timed basketball challenge: its HUD on, the listed objects off and a countdown; when the time is over
 /// the game stops and the game-over panel shows the baskets scored.
 /// </summary>
-public sealed class BasketballChallengeMode : Mode
+internal sealed class BasketballChallengeMode : Mode
 {
     /// <summary>The name of the game-over panel.</summary>
     public const string GameOverPanelName = "GameOver";

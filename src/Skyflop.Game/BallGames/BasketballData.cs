@@ -3,7 +3,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.BallGames;
 
 /// <summary>The template every held basketball is made from; it comes in the held state (kinematic, colliders and pickup off).</summary>
-public sealed class BasketballData
+internal sealed class BasketballData
 {
     private GameObject? basketballPrefab;
 

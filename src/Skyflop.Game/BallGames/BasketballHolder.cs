@@ -4,7 +4,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.BallGames;
 
 /// <summary>Where the player carries a basketball: one at most, in a container on the chest.</summary>
-public sealed class BasketballHolder : Behaviour
+internal sealed class BasketballHolder : Behaviour
 {
     public Transform? _basketballContainer;
     public Basketball? currentBall;

@@ -9,7 +9,7 @@ namespace Skyflop.Game.BallGames;
 /// The basketball score: baskets since the play scene was loaded, shown on the HUD and on the challenge's
 /// game-over panel. Not stored. The first live manager is the registered one.
 /// </summary>
-public sealed class BasketballManager : Behaviour
+internal sealed class BasketballManager : Behaviour
 {
     /// <summary>The HUD label's format.</summary>
     public const string ScoreFormat = "Score: {0}";

@@ -9,7 +9,7 @@ namespace Skyflop.Game.BallGames;
 /// used up and a fresh held ball appears in the player's holder. A ball just let go of ignores touches for
 /// <see cref="RegrabDelay"/>: it starts out overlapping the player who carried it.
 /// </summary>
-public sealed class BasketballPickup : Behaviour, ITriggerListener
+internal sealed class BasketballPickup : Behaviour, ITriggerListener
 {
     /// <summary>Seconds of game time after a ball is freed before a touch picks it up.</summary>
     public const float RegrabDelay = 1f;

@@ -12,7 +12,7 @@ namespace Skyflop.Game.BallGames;
 /// through the ring: the player aims, the zone sets the strength. For a moment the ball passes through the
 /// thrower, who is still running into the zone behind it.
 /// </summary>
-public sealed class BasketballThrow : Behaviour
+internal sealed class BasketballThrow : Behaviour
 {
     /// <summary>Seconds of game time the thrown ball goes through its thrower.</summary>
     public const float ClearOfThrowerSeconds = 0.6f;

@@ -7,7 +7,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.BallGames;
 
 /// <summary>A volume at the town's edge: a player who enters it is sent back to the menu.</summary>
-public sealed class BoundsTrigger : Behaviour, ITriggerListener
+internal sealed class BoundsTrigger : Behaviour, ITriggerListener
 {
     /// <inheritdoc />
     public void OnTriggerEnter(Collider other)

@@ -14,7 +14,7 @@ namespace Skyflop.Game.BallGames;
 /// cheer and a burst of confetti, and after <see cref="DisplaySeconds"/> puts the ball back at the respawn
 /// point. No cooldown: a ball that rolls out and back in scores again.
 /// </summary>
-public sealed class GoalTrigger : Behaviour, ITriggerListener
+internal sealed class GoalTrigger : Behaviour, ITriggerListener
 {
     /// <summary>The goal's message.</summary>
     public const string GoalMessage = "GOAL!!!";

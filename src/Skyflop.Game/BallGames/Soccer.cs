@@ -8,7 +8,7 @@ namespace Skyflop.Game.BallGames;
 /// last completed a goals task, and reports each new count to the missions. The last one created is the
 /// registered counter.
 /// </summary>
-public sealed class Soccer : Behaviour, IGoalCounter
+internal sealed class Soccer : Behaviour, IGoalCounter
 {
     public int goals;
 

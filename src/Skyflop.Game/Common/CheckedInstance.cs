@@ -4,7 +4,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Common;
 
 /// <summary>The read side of the scene managers' checking accessors.</summary>
-public static class CheckedInstance
+internal static class CheckedInstance
 {
     /// <summary>
     /// Gives the running engine's registered manager of the type, or logs <paramref name="missingMessage"/>

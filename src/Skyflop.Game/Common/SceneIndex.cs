@@ -1,7 +1,7 @@
 namespace Skyflop.Game.Common;
 
 /// <summary>The build indices the game's screens load by.</summary>
-public static class SceneIndex
+internal static class SceneIndex
 {
     /// <summary>The menu scene, where the game starts.</summary>
     public const int Menu = 0;

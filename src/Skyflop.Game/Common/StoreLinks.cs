@@ -4,7 +4,7 @@ namespace Skyflop.Game.Common;
 /// The store pages the game links to. A desktop has no handler for the store app's own "market:" links, so
 /// the game opens the store's web pages for the same game or maker instead.
 /// </summary>
-public static class StoreLinks
+internal static class StoreLinks
 {
     private const string StoreWeb = "https://play.google.com/store/apps/";
 

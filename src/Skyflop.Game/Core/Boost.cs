@@ -10,7 +10,7 @@ namespace Skyflop.Game.Core;
 /// The score boost: a watched rewarded video makes every boosted launch 25 % stronger for two minutes of game
 /// time, while the HUD button counts down. The first live one is the registered boost.
 /// </summary>
-public sealed class Boost : Behaviour
+internal sealed class Boost : Behaviour
 {
     public const float BoostedMultiplier = 1.25f;
     public const string IdleLabel = "25% BOOST";

@@ -1,7 +1,7 @@
 namespace Skyflop.Game.Core;
 
 /// <summary>Something the player climbs into and leaves again: the drivable car and the cannon.</summary>
-public interface IVehicle
+internal interface IVehicle
 {
     /// <summary>Puts the player in.</summary>
     void GetIn();

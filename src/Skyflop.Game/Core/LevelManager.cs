@@ -16,7 +16,7 @@ namespace Skyflop.Game.Core;
 /// The character's own jump and fart, the jump-on objects and a throw out of a car move the body without
 /// scoring and call neither. The last one created is the registered manager.
 /// </summary>
-public sealed class LevelManager : Behaviour
+internal sealed class LevelManager : Behaviour
 {
     /// <summary>Prefix of the air score label.</summary>
     public const string AirScorePrefix = "AIR SCORE: ";

@@ -4,7 +4,7 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.Core;
 
 /// <summary>Writes the game's product name into the label on its own object.</summary>
-public sealed class TitleText : Behaviour
+internal sealed class TitleText : Behaviour
 {
     protected override void Start()
     {

@@ -1,7 +1,7 @@
 namespace Skyflop.Game.Inventory;
 
 /// <summary>What an item button asks of the container it belongs to.</summary>
-public interface IItemContainer
+internal interface IItemContainer
 {
     /// <summary>Takes a new item unless the container is full or the item is owned already.</summary>
     bool AddItem(Item item);

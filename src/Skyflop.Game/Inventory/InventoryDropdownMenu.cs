@@ -4,7 +4,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Inventory;
 
 /// <summary>The drop-down under an item button: its use, drop and cancel buttons.</summary>
-public sealed class InventoryDropdownMenu : Behaviour
+internal sealed class InventoryDropdownMenu : Behaviour
 {
     public UIButton? useButton;
     public UIButton? dropButton;

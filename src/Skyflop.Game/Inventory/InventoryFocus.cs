@@ -14,7 +14,7 @@ namespace Skyflop.Game.Inventory;
 /// (Escape presses this first), as does the pad's B. The focus is drawn by <see cref="ring"/>, a sibling of the item grid drawn
 /// before it, so it shows as a border round the focused cell.
 /// </summary>
-public sealed class InventoryFocus : Behaviour, IClickable
+internal sealed class InventoryFocus : Behaviour, IClickable
 {
     public ItemContainer? inventory;
 

@@ -14,7 +14,7 @@ namespace Skyflop.Game.Inventory;
 /// every other one away; use hangs a weapon in the hand its item names, swapping out what the hand held,
 /// and drop takes the item out of the player's possession. Every action runs after its button's pop.
 /// </summary>
-public sealed class InventoryItemUI : Behaviour
+internal sealed class InventoryItemUI : Behaviour
 {
     /// <summary>Seconds the drop-down takes to unfold.</summary>
     public const float UnfoldSeconds = 0.075f;

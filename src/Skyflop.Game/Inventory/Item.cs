@@ -8,7 +8,7 @@ namespace Skyflop.Game.Inventory;
 /// One kind of item, made with the scene: its kind, the body slot it goes to, the picture on its grid button
 /// and the template hung in the slot when it is equipped. Items are told apart by identity, never by id or name.
 /// </summary>
-public sealed class Item
+internal sealed class Item
 {
     public int itemId;
     public ItemType itemType;

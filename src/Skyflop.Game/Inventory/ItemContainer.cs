@@ -9,7 +9,7 @@ namespace Skyflop.Game.Inventory;
 /// also counts what the player has equipped. Every item in the grid is owned; an equipped item stays owned
 /// but leaves the grid.
 /// </summary>
-public abstract class ItemContainer : Behaviour, IItemContainer
+internal abstract class ItemContainer : Behaviour, IItemContainer
 {
     /// <summary>How many items the inventory takes by default.</summary>
     public const int DefaultCapacity = 16;

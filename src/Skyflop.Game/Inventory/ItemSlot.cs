@@ -4,7 +4,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Inventory;
 
 /// <summary>A place on the body an item hangs in: a copy of the item's template sits at the holder's origin and follows it.</summary>
-public sealed class ItemSlot : Behaviour
+internal sealed class ItemSlot : Behaviour
 {
     public Item? equippedItem;
     public GameObject? equippedItemObject;

@@ -3,7 +3,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Inventory;
 
 /// <summary>The player's main inventory, which pickups hand their items to. The last one created is the registered inventory.</summary>
-public sealed class MainInventory : ItemContainer
+internal sealed class MainInventory : ItemContainer
 {
     /// <summary>The running engine's registered inventory, or null.</summary>
     public static MainInventory? instance => SceneRegistry.Current<MainInventory>();

@@ -5,7 +5,7 @@ namespace Skyflop.Game.Inventory;
 /// and is shared by every scene that refers to it; nothing of it is stored, so each run starts again from
 /// the authored content.
 /// </summary>
-public sealed class OwnedItems
+internal sealed class OwnedItems
 {
     public List<Item> items = [];
 

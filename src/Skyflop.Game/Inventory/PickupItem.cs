@@ -14,7 +14,7 @@ namespace Skyflop.Game.Inventory;
 /// up all the same. While the inventory is full (or there is none) the pickup stays where it is, so the item
 /// is not lost: it is taken as soon as there is room, even by a player who stood on it meanwhile.
 /// </summary>
-public sealed class PickupItem : Behaviour, ITriggerListener
+internal sealed class PickupItem : Behaviour, ITriggerListener
 {
     /// <summary>Degrees per second of spin for each unit of <see cref="rotationSpeed"/>.</summary>
     public const float DegreesPerSpeedUnit = 5f;

@@ -7,7 +7,7 @@ namespace Skyflop.Game.Inventory;
 /// The player's hands as item slots: one on the "ItemHandler" holder under each hand bone, made when the
 /// character starts. The foot slots are declared and never made. The last one created is the registered equipment.
 /// </summary>
-public sealed class PlayerEquipment : Behaviour
+internal sealed class PlayerEquipment : Behaviour
 {
     /// <summary>The running engine's registered equipment, or null.</summary>
     public static PlayerEquipment? instance => SceneRegistry.Current<PlayerEquipment>();

@@ -13,7 +13,7 @@ namespace Skyflop.Game.Monetisation;
 /// configuration afresh and draws against its shares, so the house interstitial, a network video or nothing
 /// follows. Requests that overlap each decide by the document they fetched. The first live one registers.
 /// </summary>
-public sealed class AdsManager : Behaviour
+internal sealed class AdsManager : Behaviour
 {
     /// <summary>Where the ad configuration lives on the configuration host.</summary>
     public const string DocumentPath = "/mireldec/data.json";

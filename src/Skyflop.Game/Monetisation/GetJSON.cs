@@ -16,7 +16,7 @@ namespace Skyflop.Game.Monetisation;
 /// page. The same component carries the forced rating prompt's button, and shows that prompt once the
 /// document has arrived, unless the player followed it before.
 /// </summary>
-public sealed class GetJSON : Behaviour
+internal sealed class GetJSON : Behaviour
 {
     /// <summary>Where the house-ad document lives on the configuration host.</summary>
     public const string DocumentPath = "/mirelnew/data.json";

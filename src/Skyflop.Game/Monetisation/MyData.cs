@@ -1,7 +1,7 @@
 namespace Skyflop.Game.Monetisation;
 
 /// <summary>The house-ad document: which game to promote, with what, and two shares carried along.</summary>
-public sealed class MyData
+internal sealed class MyData
 {
     public string? IsEnabled { get; set; }
 

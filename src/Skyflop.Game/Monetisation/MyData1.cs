@@ -1,7 +1,7 @@
 namespace Skyflop.Game.Monetisation;
 
 /// <summary>The ad-configuration document: four decimal integers, each written as a string.</summary>
-public sealed class MyData1
+internal sealed class MyData1
 {
     public string? TotalInterstitialPerc { get; set; }
 

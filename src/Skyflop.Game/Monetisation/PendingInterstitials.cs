@@ -5,7 +5,7 @@ namespace Skyflop.Game.Monetisation;
 /// the way out, but the scene that asked is unloaded before the ad can be decided, and with it the ad manager
 /// and its house interstitial: the request waits here instead and the reloaded scene's ad manager makes it.
 /// </summary>
-public sealed class PendingInterstitials
+internal sealed class PendingInterstitials
 {
     private int count;
 

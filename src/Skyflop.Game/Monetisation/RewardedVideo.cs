@@ -7,7 +7,7 @@ namespace Skyflop.Game.Monetisation;
 /// The rewarded-ad call every screen that offers a reward makes on the video-ad network, and the log lines
 /// their result handlers write before adding their own reaction.
 /// </summary>
-public static class RewardedVideo
+internal static class RewardedVideo
 {
     public const string FailedLine = "The ad failed to be shown.";
     public const string SkippedLine = "The ad was skipped before reaching the end.";

@@ -3,7 +3,7 @@ using Skyflop.Platform;
 namespace Skyflop.Game.Progress;
 
 /// <summary>One long-running goal over a lifetime statistic; the play scene's data lists them.</summary>
-public sealed class Achievement
+internal sealed class Achievement
 {
     /// <summary>The name shown when it is unlocked.</summary>
     public string achievementName = string.Empty;

@@ -7,7 +7,7 @@ namespace Skyflop.Game.Progress;
 /// The family of integer entries holding each achievement's completed state: the prefix followed by the
 /// achievement id in plain decimal, no separator ("AchievementStatusKey3"; a negative id keeps its minus sign).
 /// </summary>
-public sealed record AchievementStatusPreference(string Prefix, int DefaultValue)
+internal sealed record AchievementStatusPreference(string Prefix, int DefaultValue)
 {
     /// <summary>The key of one achievement's state.</summary>
     public string KeyFor(int achievementID) => Prefix + achievementID.ToString(CultureInfo.InvariantCulture);

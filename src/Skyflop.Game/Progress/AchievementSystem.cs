@@ -8,7 +8,7 @@ namespace Skyflop.Game.Progress;
 /// and again when the play scene is left and when the game quits, so no count is lost. The last one created
 /// is the registered system.
 /// </summary>
-public sealed class AchievementSystem : Behaviour
+internal sealed class AchievementSystem : Behaviour
 {
     /// <summary>Seconds of game time between two saves of the statistics.</summary>
     public const float SaveInterval = 30f;

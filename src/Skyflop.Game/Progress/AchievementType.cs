@@ -1,7 +1,7 @@
 namespace Skyflop.Game.Progress;
 
 /// <summary>The lifetime statistic an achievement's goal applies to.</summary>
-public enum AchievementType
+internal enum AchievementType
 {
     DistanceTravelled = 0,
     CarsExploded = 1,

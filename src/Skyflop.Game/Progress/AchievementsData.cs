@@ -6,7 +6,7 @@ namespace Skyflop.Game.Progress;
 /// The four lifetime statistics in memory. They are replaced from the store whenever the achievement system
 /// starts and written back by its periodic save, so counts gathered after the last save are lost on leaving.
 /// </summary>
-public sealed class AchievementsData
+internal sealed class AchievementsData
 {
     /// <summary>Written to the log each time the statistics are read from the store.</summary>
     public const string DataLoadedLog = "DataLoaded";

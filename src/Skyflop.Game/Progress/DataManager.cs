@@ -10,7 +10,7 @@ namespace Skyflop.Game.Progress;
 /// write. There is one per engine, made the first time that engine asks for it and dropped with it, so a
 /// second engine in the same process (a test host, say) gets its own and never sees another's store.
 /// </summary>
-public sealed class DataManager
+internal sealed class DataManager
 {
     private static readonly ConditionalWeakTable<Engine, DataManager> PerEngine = [];
 

@@ -1,7 +1,7 @@
 namespace Skyflop.Game.Progress;
 
 /// <summary>Celebrates a completed achievement; the achievement system hands each completion to it.</summary>
-public interface IAchievementUnlockedPanel
+internal interface IAchievementUnlockedPanel
 {
     /// <summary>Records the achievement and starts the celebration; returns at once.</summary>
     void ShowPanel(Achievement achievement);

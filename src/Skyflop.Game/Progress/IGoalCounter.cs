@@ -1,7 +1,7 @@
 namespace Skyflop.Game.Progress;
 
 /// <summary>The soccer goal's count of goals since the last completed goals task, as the missions see it.</summary>
-public interface IGoalCounter
+internal interface IGoalCounter
 {
     /// <summary>Starts the count again from 0.</summary>
     void ResetGoals();

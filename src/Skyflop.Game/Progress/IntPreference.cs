@@ -3,7 +3,7 @@ using Skyflop.Platform.Storage;
 namespace Skyflop.Game.Progress;
 
 /// <summary>An integer entry of the preferences store and the default its readers use when it is absent.</summary>
-public sealed record IntPreference(string Key, int DefaultValue)
+internal sealed record IntPreference(string Key, int DefaultValue)
 {
     /// <summary>The stored integer, or the default (which is not written back).</summary>
     public int Read(PreferencesStore store) => store.GetInt(Key, DefaultValue);

@@ -4,7 +4,7 @@ namespace Skyflop.Game.Progress;
 /// One mission group: parallel arrays indexed by task number. The description's length is the task count;
 /// a task whose target code is 0 is done and matches no report.
 /// </summary>
-public sealed class MissionList
+internal sealed class MissionList
 {
     public string[] missionDescription = [];
 

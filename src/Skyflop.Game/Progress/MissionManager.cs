@@ -14,7 +14,7 @@ namespace Skyflop.Game.Progress;
 /// celebrated. A finished group advances the stored group index once. The last one created is the
 /// registered tracker.
 /// </summary>
-public sealed class MissionManager : Behaviour
+internal sealed class MissionManager : Behaviour
 {
     /// <summary>Target code of an air score task.</summary>
     public const int AirScoreTarget = 1;

@@ -6,7 +6,7 @@ namespace Skyflop.Game.Progress;
 /// storage, so they keep their exact spelling (mixed first-letter case included). The touch controls'
 /// own gamepad-layout entry belongs to them and is not listed here.
 /// </summary>
-public static class PreferenceKeys
+internal static class PreferenceKeys
 {
     /// <summary>The best rounded air score of any flight.</summary>
     public static readonly IntPreference Highscore = new("Highscore", 0);

@@ -10,7 +10,7 @@ namespace Skyflop.Game.Progress;
 /// achievements in steps of 20 units. What lies beyond 20 in a sample is dropped, not carried over.
 /// Flights and falls count as much as walking.
 /// </summary>
-public sealed class WalkDistanceCalculator : Behaviour
+internal sealed class WalkDistanceCalculator : Behaviour
 {
     /// <summary>The distance one report carries.</summary>
     public const float ReportStep = 20f;

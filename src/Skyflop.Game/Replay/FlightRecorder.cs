@@ -13,7 +13,7 @@ namespace Skyflop.Game.Replay;
 /// notes where each flight launched and landed, and keeps a copy of the best flight since the game started,
 /// which outlives scene loads. All memory is taken when the recorder is made; a step copies poses only.
 /// </summary>
-public sealed class FlightRecorder : IOnDemandSystem<FlightRecorder>
+internal sealed class FlightRecorder : IOnDemandSystem<FlightRecorder>
 {
     /// <summary>Seconds of play the ring holds.</summary>
     public const float RecordedSeconds = 30f;

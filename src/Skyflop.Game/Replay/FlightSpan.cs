@@ -4,7 +4,7 @@ namespace Skyflop.Game.Replay;
 /// A flight in a <see cref="PoseRing"/>'s step numbers: from a little before its launch, through its landing, to
 /// a little after it, with the score it landed with.
 /// </summary>
-public readonly record struct FlightSpan(long First, long Launch, long Landing, long Last, int Score)
+internal readonly record struct FlightSpan(long First, long Launch, long Landing, long Last, int Score)
 {
     /// <summary>The same flight numbered from <paramref name="origin"/>, as in a copy that starts there.</summary>
     public FlightSpan From(long origin) => new(First - origin, Launch - origin, Landing - origin, Last - origin, Score);

@@ -8,7 +8,7 @@ namespace Skyflop.Game.Replay;
 /// pause screen, the input goes to the screen and the HUD hides. Holds nest, so photo mode taken inside a replay
 /// hands the town back to the replay, not to the game.
 /// </summary>
-public sealed class GameFreeze : Behaviour
+internal sealed class GameFreeze : Behaviour
 {
     /// <summary>The HUD's canvas, hidden while the game is held.</summary>
     public Canvas? hud;

@@ -1,7 +1,7 @@
 namespace Skyflop.Game.Replay;
 
 /// <summary>Where photo mode puts its pictures, and the name of the next one.</summary>
-public static class PhotoFolder
+internal static class PhotoFolder
 {
     /// <summary>File names start with this.</summary>
     public const string Prefix = "skyflop-photo-";

@@ -17,7 +17,7 @@ namespace Skyflop.Game.Replay;
 /// Shift faster). F12 or the save button writes a PNG of the window into the pictures folder and shows its name
 /// for <see cref="MessageSeconds"/>; F2 or Esc goes back.
 /// </summary>
-public sealed class PhotoMode : Behaviour
+internal sealed class PhotoMode : Behaviour
 {
     /// <summary>How far from the character the camera may fly, metres.</summary>
     public const float Reach = 6f;

@@ -9,7 +9,7 @@ namespace Skyflop.Game.Replay;
 /// oldest one, so the ring always holds the last <see cref="StepCapacity"/> steps. A slot taken over by another
 /// body mid-way only answers from the step its new body started at.
 /// </summary>
-public sealed class PoseRing
+internal sealed class PoseRing
 {
     private readonly Vector3[] positions;
     private readonly Quaternion[] rotations;

@@ -8,7 +8,7 @@ namespace Skyflop.Game.Replay;
 /// After a landing the HUD offers the flight's replay (the REPLAY button, key R) for <see cref="OfferSeconds"/>
 /// of game time, until the next launch.
 /// </summary>
-public sealed class ReplayOffer : Behaviour
+internal sealed class ReplayOffer : Behaviour
 {
     /// <summary>Game seconds the offer stays up after a landing.</summary>
     public const float OfferSeconds = 10f;

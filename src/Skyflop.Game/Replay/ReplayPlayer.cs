@@ -16,7 +16,7 @@ namespace Skyflop.Game.Replay;
 /// full stop, seen through its own camera orbiting the character (drag, right stick, scroll to zoom), with the
 /// air score counting along. Esc or the back button ends it and puts every body back exactly where it was.
 /// </summary>
-public sealed class ReplayPlayer : Behaviour
+internal sealed class ReplayPlayer : Behaviour
 {
     /// <summary>The playback speeds, keys 1 to 4.</summary>
     public static readonly float[] Speeds = [0.125f, 0.25f, 0.5f, 1f];

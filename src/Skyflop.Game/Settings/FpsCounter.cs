@@ -4,7 +4,7 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.Settings;
 
 /// <summary>Frames per second in a corner, counted over each half second of real time, while the setting asks for it.</summary>
-public sealed class FpsCounter : Behaviour
+internal sealed class FpsCounter : Behaviour
 {
     /// <summary>Real seconds each count covers.</summary>
     public const float Interval = 0.5f;

@@ -1,7 +1,7 @@
 namespace Skyflop.Game.Settings;
 
 /// <summary>The lines of the settings screen, top to bottom.</summary>
-public enum SettingRow
+internal enum SettingRow
 {
     MasterVolume,
     EffectsVolume,

@@ -11,7 +11,7 @@ namespace Skyflop.Game.Settings;
 public static class SettingsApplier
 {
     /// <summary>The menu's four presets, by their stored number.</summary>
-    public static readonly GraphicsPreset[] Presets = [MainMenu.Low, MainMenu.Medium, MainMenu.High, MainMenu.Ultra];
+    internal static readonly GraphicsPreset[] Presets = [MainMenu.Low, MainMenu.Medium, MainMenu.High, MainMenu.Ultra];
 
     /// <summary>The sound levels and the follow camera's look (the window is left as it is).</summary>
     public static void Apply(Engine engine, in PlayerSettings settings)

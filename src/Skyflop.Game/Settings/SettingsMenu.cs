@@ -10,7 +10,7 @@ namespace Skyflop.Game.Settings;
 /// is stored and put into effect at once. The graphics line picks among the menu's four presets, stored where
 /// the menu's preset screen keeps its choice.
 /// </summary>
-public sealed class SettingsMenu : Behaviour
+internal sealed class SettingsMenu : Behaviour
 {
     public static readonly string[] Wordings = ["MASTER VOLUME", "EFFECTS VOLUME", "ENGINE VOLUME", "MOUSE SENSITIVITY", "INVERT Y", "FULLSCREEN", "WINDOW SIZE", "GRAPHICS", "SHOW FPS"];
 

@@ -17,7 +17,7 @@ namespace Skyflop.Game.UI;
 /// interstitial is asked for and play resumes. Every wait is real time, so it runs while the game is paused.
 /// Completions that arrive while one is being celebrated wait their turn, each with its own celebration.
 /// </summary>
-public sealed class AchievementUnlockedPanel : Behaviour, IAchievementUnlockedPanel
+internal sealed class AchievementUnlockedPanel : Behaviour, IAchievementUnlockedPanel
 {
     /// <summary>The name of the panel the UI system slides in and out.</summary>
     public const string PanelName = "AchievementUnlockedPanel";

@@ -7,7 +7,7 @@ namespace Skyflop.Game.UI;
 /// Puts a message in front of the player: a dialog that slides in as the "Dialog" panel and tells its caller
 /// when the player closed it, or a notification. The last one created is the registered alert system.
 /// </summary>
-public sealed class AlertSystem : Behaviour
+internal sealed class AlertSystem : Behaviour
 {
     /// <summary>The running engine's registered alert system, or null.</summary>
     public static AlertSystem? instance => SceneRegistry.Current<AlertSystem>();

@@ -5,7 +5,7 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.UI;
 
 /// <summary>A keyboard key for an on-screen button: the key going down presses the button on this object as the pointer would.</summary>
-public sealed class ButtonShortcut : Behaviour
+internal sealed class ButtonShortcut : Behaviour
 {
     public Key key = Key.None;
 

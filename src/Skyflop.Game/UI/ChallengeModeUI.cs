@@ -3,4 +3,4 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.UI;
 
 /// <summary>Marks the challenge HUD, which the basketball challenge switches on as it starts.</summary>
-public sealed class ChallengeModeUI : Behaviour;
+internal sealed class ChallengeModeUI : Behaviour;

@@ -9,7 +9,7 @@ namespace Skyflop.Game.UI;
 /// A character skin: a colour for each part of the body, and the pieces (a cap, a cape, a helmet…) that tell it
 /// apart at a glance, in its two extra colours.
 /// </summary>
-public sealed class CharacterSkin
+internal sealed class CharacterSkin
 {
     /// <summary>The colour slot of the first extra colour: the body's own slots come before it.</summary>
     public static readonly int FirstAccentSlot = Enum.GetValues<SkinSlot>().Length;

@@ -13,7 +13,7 @@ namespace Skyflop.Game.UI;
 /// skin can be worn anyway, until the menu is next closed normally or the visit ends, by watching a rewarded
 /// video. Only an unlocked skin is kept as "Material" and put on at every start of the visit.
 /// </summary>
-public sealed class CustomizeMenu : Behaviour
+internal sealed class CustomizeMenu : Behaviour
 {
     /// <summary>The lock text's wording before and after the mission number.</summary>
     public const string LockedPrefix = "Complete Mission ";

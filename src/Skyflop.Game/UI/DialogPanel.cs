@@ -7,7 +7,7 @@ namespace Skyflop.Game.UI;
 /// The modal dialog: a message on the "Dialog" panel and a close button whose own navigation hides the panel.
 /// Once that button's pop has played and it has hidden the panel, <see cref="DialogClosed"/> is raised.
 /// </summary>
-public sealed class DialogPanel : Behaviour
+internal sealed class DialogPanel : Behaviour
 {
     /// <summary>The name the dialog's panel slides in and out by.</summary>
     public const string PanelName = "Dialog";

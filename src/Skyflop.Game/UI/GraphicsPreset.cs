@@ -4,4 +4,4 @@ namespace Skyflop.Game.UI;
 /// One of the menu's graphics presets: its stored number and what it sets for the town besides the render
 /// quality (traffic cars, walkers, and how far the view reaches in metres).
 /// </summary>
-public readonly record struct GraphicsPreset(int Graphics, int VehicleCount, int HumanCount, int ViewDistance);
+internal readonly record struct GraphicsPreset(int Graphics, int VehicleCount, int HumanCount, int ViewDistance);

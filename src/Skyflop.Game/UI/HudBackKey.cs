@@ -9,7 +9,7 @@ namespace Skyflop.Game.UI;
 /// Escape (the pad's Back) in the town: it presses the way out of whatever is open, most pressing first (an
 /// ad, a prompt, the pause screen, a panel), and with nothing open it pauses the game.
 /// </summary>
-public sealed class HudBackKey : Behaviour
+internal sealed class HudBackKey : Behaviour
 {
     public UIManager? hud;
 

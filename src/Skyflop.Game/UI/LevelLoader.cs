@@ -9,7 +9,7 @@ namespace Skyflop.Game.UI;
 /// Loads a scene in the background behind a loading panel whose bar follows the build, and quits the game on
 /// request. The menu's play buttons use it to go to the town.
 /// </summary>
-public sealed class LevelLoader : Behaviour
+internal sealed class LevelLoader : Behaviour
 {
     /// <summary>The engine reports a finished build as 0.9: from there on the bar is full.</summary>
     public const float BuiltProgress = 0.9f;

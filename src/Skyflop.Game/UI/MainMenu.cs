@@ -12,7 +12,7 @@ namespace Skyflop.Game.UI;
 /// the player picks one of four presets; later runs apply the stored preset and skip that screen. It also
 /// opens the store pages and offers a video to watch.
 /// </summary>
-public sealed class MainMenu : Behaviour
+internal sealed class MainMenu : Behaviour
 {
     /// <summary>The stored "Graphics" of a game that has not had a preset picked yet.</summary>
     public const int NoPresetChosen = 10;

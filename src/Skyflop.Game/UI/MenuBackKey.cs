@@ -10,7 +10,7 @@ namespace Skyflop.Game.UI;
 /// menu, and otherwise leaves the game. The first-run selection has to be answered, and a load under way is
 /// not interrupted.
 /// </summary>
-public sealed class MenuBackKey : Behaviour
+internal sealed class MenuBackKey : Behaviour
 {
     public MainMenu? mainMenu;
     public LevelLoader? loader;

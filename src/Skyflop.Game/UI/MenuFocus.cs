@@ -13,7 +13,7 @@ namespace Skyflop.Game.UI;
 /// is a sibling of the items drawn before them, so it shows as a glowing border round the focused button.
 /// It runs on real time, so it works on a paused game. On a named panel it waits while the panel is hidden.
 /// </summary>
-public sealed class MenuFocus : Behaviour
+internal sealed class MenuFocus : Behaviour
 {
     /// <summary>How far the stick must lean before it moves the focus.</summary>
     public const float StickThreshold = 0.5f;

@@ -7,7 +7,7 @@ namespace Skyflop.Game.UI;
 /// Where a notification's text goes. The game has not settled how a notification appears, so the panel keeps
 /// the last text on its text control and leaves it as it is: hidden unless the scene shows it.
 /// </summary>
-public sealed class NotificationPanel : Behaviour
+internal sealed class NotificationPanel : Behaviour
 {
     public Text? notificationText;
 

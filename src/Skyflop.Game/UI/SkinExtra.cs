@@ -13,4 +13,4 @@ namespace Skyflop.Game.UI;
 /// <param name="Center">Its centre in the bone's frame.</param>
 /// <param name="Accent">0 for the skin's first extra colour, 1 for its second.</param>
 /// <param name="Tilt">Radians about the bone's sideways axis, positive leaning the top back.</param>
-public readonly record struct SkinExtra(HumanBodyBones Bone, BodyShape Shape, Vector3 Size, Vector3 Center, int Accent = 0, float Tilt = 0f);
+internal readonly record struct SkinExtra(HumanBodyBones Bone, BodyShape Shape, Vector3 Size, Vector3 Center, int Accent = 0, float Tilt = 0f);

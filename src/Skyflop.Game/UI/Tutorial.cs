@@ -4,7 +4,7 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.UI;
 
 /// <summary>The tutorial's texts, kept with the scene; nothing shows them yet.</summary>
-public sealed class Tutorial : Behaviour
+internal sealed class Tutorial : Behaviour
 {
     public string[] messages = [];
 

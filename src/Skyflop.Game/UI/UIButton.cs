@@ -14,7 +14,7 @@ namespace Skyflop.Game.UI;
 /// shows and hides one panel on alternate presses. Everything runs on real time, so buttons work while
 /// the game is paused.
 /// </summary>
-public sealed class UIButton : Behaviour
+internal sealed class UIButton : Behaviour
 {
     /// <summary>Seconds of the press pop: up, down, back, a third each.</summary>
     public const float PopDuration = 0.24f;

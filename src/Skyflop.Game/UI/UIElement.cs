@@ -10,7 +10,7 @@ namespace Skyflop.Game.UI;
 /// <see cref="homePos"/> on a show and out to <see cref="endPos"/> on a hide. Whether it counts as hidden
 /// changes at the request, not when the slide ends.
 /// </summary>
-public sealed class UIElement : Behaviour
+internal sealed class UIElement : Behaviour
 {
     public string elementName = "";
     public AudioClip? onAppearClip;

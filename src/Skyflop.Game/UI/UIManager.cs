@@ -13,7 +13,7 @@ namespace Skyflop.Game.UI;
 /// answers the HUD's own buttons (pause, resume, quit, reset, mute, missions and the rating prompt).
 /// The last one created is the registered controller.
 /// </summary>
-public sealed class UIManager : Behaviour
+internal sealed class UIManager : Behaviour
 {
     /// <summary>The line logged when the HUD is asked for and none is registered.</summary>
     public const string MissingInstanceMessage = "The UI Manager Is Null";

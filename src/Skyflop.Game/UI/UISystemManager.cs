@@ -9,7 +9,7 @@ namespace Skyflop.Game.UI;
 /// source. The panels are collected once: those inactive then, or made later, are never found. The first
 /// live manager is the registered one.
 /// </summary>
-public sealed class UISystemManager : Behaviour
+internal sealed class UISystemManager : Behaviour
 {
     /// <summary>The running engine's registered manager, or null.</summary>
     public static UISystemManager? instance => SceneRegistry.Current<UISystemManager>();

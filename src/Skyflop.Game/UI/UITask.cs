@@ -11,7 +11,7 @@ namespace Skyflop.Game.UI;
 /// <see cref="UISystemManager"/> makes them; the manager destroys the object at the end of the frame,
 /// while the slide it began plays on.
 /// </summary>
-public sealed class UITask : Behaviour
+internal sealed class UITask : Behaviour
 {
     /// <summary>Name of the object a task lives on.</summary>
     public const string ObjectName = "Task";

@@ -1,7 +1,7 @@
 namespace Skyflop.Game.UI;
 
 /// <summary>What a panel request does to its panel.</summary>
-public enum UiActionType
+internal enum UiActionType
 {
     Show = 0,
     Hide = 1,

@@ -21,7 +21,7 @@ namespace Skyflop.Game.World;
 /// or a car the rifle is silent and its fire button is away: the body it would kick lies hidden or sits
 /// strapped in.
 /// </summary>
-public sealed class AssaultRiffle : Behaviour
+internal sealed class AssaultRiffle : Behaviour
 {
     /// <summary>Seconds after it first becomes active before the rifle looks for the player's ragdoll and the body it kicks.</summary>
     public const float SetupDelay = 0.2f;

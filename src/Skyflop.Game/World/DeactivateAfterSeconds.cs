@@ -5,7 +5,7 @@ using Skyflop.Platform.Timing;
 namespace Skyflop.Game.World;
 
 /// <summary>Switches its object off a while after each activation, which gives a pooled effect back to the pool.</summary>
-public sealed class DeactivateAfterSeconds : Behaviour
+internal sealed class DeactivateAfterSeconds : Behaviour
 {
     /// <summary>Seconds of game time the object stays active.</summary>
     public float secondsToDeactivate = 3f;

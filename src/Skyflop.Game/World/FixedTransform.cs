@@ -5,7 +5,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.World;
 
 /// <summary>Keeps its object's rotation relative to its parent as it was at start-up, whatever turns it.</summary>
-public sealed class FixedTransform : Behaviour
+internal sealed class FixedTransform : Behaviour
 {
     /// <summary>The pinned local rotation as Euler angles in degrees, taken at start-up.</summary>
     public Vector3 fixedRotation;

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization.Metadata;
 namespace Skyflop.Game.World;
 
 /// <summary>Generic helpers for plain data objects.</summary>
-public static class ObjectExtensions
+internal static class ObjectExtensions
 {
     /// <summary>
     /// Public fields and properties, by the declared types only: the reader never learns a type from its

@@ -103,10 +103,11 @@ public sealed class TweenEffectTests : IDisposable
     }
 
     [Theory]
-    [InlineData(XTweener.Style.Loop)]
-    [InlineData(XTweener.Style.PingPong)]
-    public void Repeating_styles_keep_running_between_the_two_values(XTweener.Style style)
+    [InlineData(nameof(XTweener.Style.Loop))]
+    [InlineData(nameof(XTweener.Style.PingPong))]
+    public void Repeating_styles_keep_running_between_the_two_values(string styleName)
     {
+        var style = Enum.Parse<XTweener.Style>(styleName);
         var pop = Pop(Label(out _));
         pop.SetPlayStyle(style);
         pop.duration = 0.5f;

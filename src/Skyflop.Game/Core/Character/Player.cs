@@ -5,7 +5,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Core.Character;
 
 /// <summary>Throws the character into its ragdoll when a traffic car runs into it.</summary>
-public sealed class Player : Behaviour, ICollisionListener
+internal sealed class Player : Behaviour, ICollisionListener
 {
     /// <summary>Tag of the town's traffic cars.</summary>
     public const string TrafficCarTag = "TrafficCar";

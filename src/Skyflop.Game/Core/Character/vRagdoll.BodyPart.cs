@@ -3,7 +3,7 @@ using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.Core.Character;
 
-public sealed partial class vRagdoll
+internal sealed partial class vRagdoll
 {
     /// <summary>One tracked transform of the character and its world pose at the moment the ragdoll ended.</summary>
     public sealed class BodyPart(Transform transform)

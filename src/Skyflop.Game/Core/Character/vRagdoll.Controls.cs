@@ -10,7 +10,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Core.Character;
 
 // The airborne play: what a body part's contact does, steering in the air, get-up, jump and fart.
-public sealed partial class vRagdoll
+internal sealed partial class vRagdoll
 {
     /// <summary>The ground and ordinary scenery: landing here ends the flight and lays the body down.</summary>
     public const int GroundLayer = 0;

@@ -4,7 +4,7 @@ namespace Skyflop.Game.Core.Character;
 
 // The waits of a get-up and a jump, as due times checked each frame rather than timed sequences: the play
 // between flights (landing, getting up, walking to the next launcher) then makes no garbage either.
-public sealed partial class vRagdoll
+internal sealed partial class vRagdoll
 {
     private readonly DueTimes handBacks = new();
     private readonly DueTimes jumpReturns = new();

@@ -1,6 +1,6 @@
 namespace Skyflop.Game.Core.Character;
 
-public sealed partial class vRagdoll
+internal sealed partial class vRagdoll
 {
     /// <summary>Who drives the character's body.</summary>
     public enum RagdollState

@@ -5,7 +5,7 @@ namespace Skyflop.Game.Core.Character;
 // The stabiliser: from a while after the body goes limp, the chest is watched until the body comes to rest
 // (a dead one then loses its ragdoll parts). Kept as a due time checked each frame rather than a timed
 // sequence, because every launch from standing starts it and a launch should make no garbage.
-public sealed partial class vRagdoll
+internal sealed partial class vRagdoll
 {
     private double stabilizeFrom = double.NaN;
     private float chestSpeed;

@@ -3,7 +3,7 @@ using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.Core.Character;
 
-public sealed partial class vRagdoll : ITeleportListener
+internal sealed partial class vRagdoll : ITeleportListener
 {
     private readonly List<Rigidbody> teleportedBodies = [];
 

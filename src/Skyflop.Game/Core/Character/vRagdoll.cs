@@ -18,7 +18,7 @@ namespace Skyflop.Game.Core.Character;
 /// <see cref="spine"/>). Its airborne play (contacts, steering, jump, fart, get-up) is in the other half.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The game's name for its player character")]
-public sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRagdollDamageListener
+internal sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, IRagdollDamageListener
 {
     /// <summary>Tag of the character and, after set-up, of every ragdoll body.</summary>
     public const string PlayerTag = "Player";

@@ -6,7 +6,7 @@ namespace Skyflop.Game.Core.Modes;
 /// Starts the recorded mode when the play scene starts: the game runs again (a game-over or a pause of the
 /// last visit left it stopped), and the first mode of the recorded kind on this object starts.
 /// </summary>
-public sealed class GameModeHandler : Behaviour
+internal sealed class GameModeHandler : Behaviour
 {
     /// <summary>The mode data shared with the menu.</summary>
     public GameModeData? gameModeData;

@@ -3,7 +3,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Core.Modes;
 
 /// <summary>The menu's mode buttons: they record the mode the play scene starts; loading it is the loader's job.</summary>
-public sealed class MainMenuModeSelector : Behaviour
+internal sealed class MainMenuModeSelector : Behaviour
 {
     /// <summary>The mode data shared with the play scene.</summary>
     public GameModeData? gameModeData;

@@ -3,7 +3,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Core.Modes;
 
 /// <summary>A way to play the town, started by <see cref="GameModeHandler"/> when the play scene starts.</summary>
-public abstract class Mode : Behaviour
+internal abstract class Mode : Behaviour
 {
     /// <summary>The kind of play this mode is, as the menu records it.</summary>
     public abstract GameMode Kind { get; }

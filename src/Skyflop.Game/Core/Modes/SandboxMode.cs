@@ -1,7 +1,7 @@
 namespace Skyflop.Game.Core.Modes;
 
 /// <summary>Free play: the town as it is, with no end.</summary>
-public sealed class SandboxMode : Mode
+internal sealed class SandboxMode : Mode
 {
     /// <summary>The end of the line logged when a mode starts.</summary>
     public const string StartedSuffix = " started";

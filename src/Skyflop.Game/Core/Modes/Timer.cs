@@ -11,7 +11,7 @@ namespace Skyflop.Game.Core.Modes;
 /// A whole-second countdown on game time with its "Time Left: m:ss" label, raising <see cref="TimeIsOver"/>
 /// when it reaches zero. A time scale of 0 holds it.
 /// </summary>
-public sealed class Timer : Behaviour
+internal sealed class Timer : Behaviour
 {
     /// <summary>Start of the label.</summary>
     public const string LabelPrefix = "Time Left: ";

@@ -5,7 +5,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Scenes.Common;
 
 /// <summary>Turns its object slowly about its own vertical on real time, so it keeps turning while the game is paused.</summary>
-public sealed class TurnTable : Behaviour
+internal sealed class TurnTable : Behaviour
 {
     /// <summary>Degrees per second.</summary>
     public float degreesPerSecond = 25f;

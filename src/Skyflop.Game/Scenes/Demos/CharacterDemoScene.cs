@@ -11,7 +11,7 @@ using Skyflop.Platform.UI.Drawing;
 namespace Skyflop.Game.Scenes.Demos;
 
 /// <summary>The character on a small square: walk with the keyboard, K ragdolls, Y gets up.</summary>
-public static class CharacterDemoScene
+internal static class CharacterDemoScene
 {
     /// <summary>The demo's scene name.</summary>
     public const string Name = "character-demo";

@@ -5,7 +5,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Scenes.Demos;
 
 /// <summary>Keeps the camera behind and above a target, looking a little ahead of it.</summary>
-public sealed class ChaseCamera : Behaviour
+internal sealed class ChaseCamera : Behaviour
 {
     /// <summary>What the camera follows.</summary>
     public Transform? target;

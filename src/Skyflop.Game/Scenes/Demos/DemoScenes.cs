@@ -3,7 +3,7 @@ using Skyflop.Platform;
 namespace Skyflop.Game.Scenes.Demos;
 
 /// <summary>Showcase scenes, opened by name with --scene, that show one part of the game on its own.</summary>
-public static class DemoScenes
+internal static class DemoScenes
 {
     /// <summary>Build index of the first demo; demos sit well above the game's own scenes.</summary>
     public const int FirstIndex = 100;

@@ -15,7 +15,7 @@ namespace Skyflop.Game.Scenes.Demos;
 /// The town's streets with lights, 20 traffic cars and 20 walkers, and a car to drive with the keyboard
 /// (arrows or WASD, Space for the handbrake) under the game's low gravity.
 /// </summary>
-public static class TrafficDemoScene
+internal static class TrafficDemoScene
 {
     /// <summary>The demo's scene name.</summary>
     public const string Name = "traffic-demo";

@@ -10,7 +10,7 @@ using Skyflop.Platform;
 namespace Skyflop.Game.Scenes.Demos;
 
 /// <summary>A canvas showing every UI control once: text, image, button, slider, grid, stick and key.</summary>
-public static class UiDemoScene
+internal static class UiDemoScene
 {
     /// <summary>The demo's scene name.</summary>
     public const string Name = "ui-demo";

@@ -7,7 +7,7 @@ namespace Skyflop.Game.Scenes.Menu;
 /// Switches a camera off while an opaque screen covers the whole view, so the town behind it costs nothing to
 /// draw (the graphics selection screen and the loading screen would otherwise be the menu's slowest frames).
 /// </summary>
-public sealed class CoveredCamera : Behaviour
+internal sealed class CoveredCamera : Behaviour
 {
     public Camera? view;
     public GameObject[] covers = [];

@@ -5,7 +5,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Scenes.Menu;
 
 /// <summary>Circles the camera slowly round a point, looking down at it: the menu's living view of the town.</summary>
-public sealed class OrbitCamera : Behaviour
+internal sealed class OrbitCamera : Behaviour
 {
     /// <summary>The point circled and looked at.</summary>
     public Vector3 center;

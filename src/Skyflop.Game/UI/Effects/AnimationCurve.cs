@@ -4,7 +4,7 @@ namespace Skyflop.Game.UI.Effects;
 /// A curve through keyframes, cubic Hermite between neighbours using their tangents; before the first key
 /// and after the last it holds their values. An infinite tangent makes a step (the left key's value holds).
 /// </summary>
-public sealed class AnimationCurve
+internal sealed class AnimationCurve
 {
     private readonly Keyframe[] keys;
 

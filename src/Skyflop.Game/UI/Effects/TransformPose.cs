@@ -5,7 +5,7 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>The placement a transform effect blends: position, Euler angles, local scale and, for layout rectangles, size.</summary>
-public readonly record struct TransformPose(Vector3 Position, Vector3 EulerAngles, Vector3 LocalScale, Vector2? Size)
+internal readonly record struct TransformPose(Vector3 Position, Vector3 EulerAngles, Vector3 LocalScale, Vector2? Size)
 {
     /// <summary>Reads an object's placement.</summary>
     public static TransformPose Of(GameObject obj) =>

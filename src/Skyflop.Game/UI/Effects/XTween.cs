@@ -5,7 +5,7 @@ namespace Skyflop.Game.UI.Effects;
 /// ends of the run, a run blends the working start and end by the run's factor, and every blend is written back.
 /// A member says only where its ends come from and how its kind of value is read, written and blended.
 /// </summary>
-public abstract class XTween<T> : XTweener
+internal abstract class XTween<T> : XTweener
 {
     /// <summary>The working value: the target's as read by <see cref="SetValue"/>, then the last blend written.</summary>
     public T value = default!;

@@ -4,7 +4,7 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>Fades the alpha of its object's image, raw image or text control (and, by default, every one below it), keeping their colours.</summary>
-public sealed class XTweenAlpha : XTween<float>
+internal sealed class XTweenAlpha : XTween<float>
 {
     public float from = 1f;
     public float to;

@@ -7,7 +7,7 @@ namespace Skyflop.Game.UI.Effects;
 /// it on for <see cref="from"/> seconds and off for <see cref="to"/> seconds of real time, <see cref="count"/>
 /// times or forever (-1). At the end the control stays shown, or hidden with <see cref="deactivateWhenDone"/>.
 /// </summary>
-public sealed class XTweenBlink : XTweener
+internal sealed class XTweenBlink : XTweener
 {
     /// <summary>Seconds shown per blink.</summary>
     public float from = 0.5f;

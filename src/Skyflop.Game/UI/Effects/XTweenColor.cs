@@ -7,7 +7,7 @@ namespace Skyflop.Game.UI.Effects;
 /// Blends the red, green and blue of its object's image, raw image or text control from <see cref="from"/>
 /// to <see cref="to"/>; every control keeps its own alpha.
 /// </summary>
-public sealed class XTweenColor : XTween<Color>
+internal sealed class XTweenColor : XTween<Color>
 {
     public Color from = Color.White;
     public Color to = Color.White;

@@ -4,7 +4,7 @@ using Skyflop.Platform.Rendering;
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>Changes the field of view of the camera on its object from <see cref="from"/> to <see cref="to"/>.</summary>
-public sealed class XTweenFOV : XTween<float>
+internal sealed class XTweenFOV : XTween<float>
 {
     /// <summary>Follows the object's name in the line logged when the object has no camera.</summary>
     public const string MissingCameraMessage = " is missing a Camera, Tween requires Camera component to do it's job.";

@@ -1,7 +1,7 @@
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>Changes its object's height, keeping its width.</summary>
-public sealed class XTweenHeight : XTweenLength
+internal sealed class XTweenHeight : XTweenLength
 {
     protected override int Axis => 1;
 }

@@ -4,7 +4,7 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>Changes one side of its object's layout rectangle from <see cref="from"/> to <see cref="to"/>, the other side unchanged.</summary>
-public abstract class XTweenLength : XTween<float>
+internal abstract class XTweenLength : XTween<float>
 {
     public float from = 100f;
     public float to;

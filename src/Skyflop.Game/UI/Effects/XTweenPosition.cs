@@ -8,7 +8,7 @@ namespace Skyflop.Game.UI.Effects;
 /// <see cref="from"/> to <see cref="to"/>; with <see cref="relativeToObject"/> both are offsets from where
 /// the object stood when the effect first looked at it.
 /// </summary>
-public sealed class XTweenPosition : XTween<Vector3>
+internal sealed class XTweenPosition : XTween<Vector3>
 {
     public Vector3 from;
     public Vector3 to;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>Turns its object through Euler angles (degrees) from <see cref="from"/> to <see cref="to"/>.</summary>
-public sealed class XTweenRotation : XTween<Vector3>
+internal sealed class XTweenRotation : XTween<Vector3>
 {
     public Vector3 from;
     public Vector3 to;

@@ -4,7 +4,7 @@ using Skyflop.Platform;
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>Scales its object (the layout rectangle's local scale) from <see cref="from"/> to <see cref="to"/>.</summary>
-public sealed class XTweenScale : XTween<Vector3>
+internal sealed class XTweenScale : XTween<Vector3>
 {
     public Vector3 from = Vector3.One;
     public Vector3 to = Vector3.One;

@@ -4,7 +4,7 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>Resizes its object's layout rectangle from <see cref="from"/> to <see cref="to"/>.</summary>
-public sealed class XTweenSize : XTween<Vector2>
+internal sealed class XTweenSize : XTween<Vector2>
 {
     public Vector2 from = new(100f, 100f);
     public Vector2 to;

@@ -6,7 +6,7 @@ namespace Skyflop.Game.UI.Effects;
 /// Moves its object from the placement of the <see cref="from"/> object to that of the <see cref="to"/>
 /// object: position, Euler angles, local scale and, for layout rectangles, size.
 /// </summary>
-public class XTweenTransform : XTween<TransformPose>
+internal class XTweenTransform : XTween<TransformPose>
 {
     public GameObject? from;
     public GameObject? to;

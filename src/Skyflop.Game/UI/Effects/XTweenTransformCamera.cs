@@ -8,7 +8,7 @@ namespace Skyflop.Game.UI.Effects;
 /// of view and near and far clip planes from the <see cref="XTweenTransform.from"/> object's camera to the
 /// <see cref="XTweenTransform.to"/> object's.
 /// </summary>
-public sealed class XTweenTransformCamera : XTweenTransform
+internal sealed class XTweenTransformCamera : XTweenTransform
 {
     /// <summary>Starts the line logged when the <c>from</c> or <c>to</c> object has no camera.</summary>
     public const string CameraMissingMessage = "Camera missing on ";

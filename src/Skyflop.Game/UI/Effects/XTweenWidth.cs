@@ -1,7 +1,7 @@
 namespace Skyflop.Game.UI.Effects;
 
 /// <summary>Changes its object's width, keeping its height.</summary>
-public sealed class XTweenWidth : XTweenLength
+internal sealed class XTweenWidth : XTweenLength
 {
     protected override int Axis => 0;
 }

@@ -8,7 +8,7 @@ namespace Skyflop.Game.UI.Effects;
 /// it restarts whenever it is enabled, runs on real time (so it plays while the game is paused) and switches
 /// itself off at the end of a one-shot run, so enabling it again replays it.
 /// </summary>
-public abstract class XTweener : Behaviour
+internal abstract class XTweener : Behaviour
 {
     /// <summary>What happens at the end of a run.</summary>
     public enum Style

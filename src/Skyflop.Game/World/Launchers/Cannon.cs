@@ -20,7 +20,7 @@ namespace Skyflop.Game.World.Launchers;
 /// A cannon the player climbs into near its entry volume (key E), turns and tilts with the joystick, and is
 /// shot out of along the pipe's aim (key G). The shot starts a flight; the entry volume re-arms 2 s later.
 /// </summary>
-public sealed class Cannon : Behaviour, IVehicle, ITriggerListener
+internal sealed class Cannon : Behaviour, IVehicle, ITriggerListener
 {
     /// <summary>Seconds after it first becomes active before the cannon looks for the player.</summary>
     public const float SetupDelay = 1f;

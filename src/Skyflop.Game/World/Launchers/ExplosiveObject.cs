@@ -21,7 +21,7 @@ namespace Skyflop.Game.World.Launchers;
 /// upwards, vanishes with its colliders and comes back after 55 s; an explosive vehicle (a trigger under a
 /// car) throws it straight up and hides the whole car for 10 s while the car stays solid.
 /// </summary>
-public sealed class ExplosiveObject : Behaviour, ITriggerListener
+internal sealed class ExplosiveObject : Behaviour, ITriggerListener
 {
     /// <summary>Key of the pooled effect placed at each explosion.</summary>
     public const string ExplosionEffectKey = "BigExplosion";

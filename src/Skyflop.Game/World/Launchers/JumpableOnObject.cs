@@ -15,7 +15,7 @@ namespace Skyflop.Game.World.Launchers;
 /// key E throws the ragdolled character towards this object and upwards. It does not score, and it leaves the
 /// character's own jump button (key H) alone.
 /// </summary>
-public sealed class JumpableOnObject : Behaviour, ITriggerListener
+internal sealed class JumpableOnObject : Behaviour, ITriggerListener
 {
     /// <summary>The default speed of the jump towards the object.</summary>
     public const float JumpSpeed = 56f;

@@ -6,7 +6,7 @@ using Skyflop.Platform.Tweening;
 namespace Skyflop.Game.World.Launchers;
 
 /// <summary>The camera's jolt at a launch; the flight itself starts on <see cref="Core.LevelManager.StartFlight"/>.</summary>
-public static class LaunchEffects
+internal static class LaunchEffects
 {
     /// <summary>How long the camera shakes at a launch, seconds.</summary>
     public const float ShakeDuration = 0.35f;

@@ -16,7 +16,7 @@ namespace Skyflop.Game.World.Launchers;
 /// shake, a new or chained flight, a sound and a trampoline jump for the achievements. Each launch disarms it
 /// for half a second.
 /// </summary>
-public sealed class Trampoline : Behaviour, ITriggerListener
+internal sealed class Trampoline : Behaviour, ITriggerListener
 {
     /// <summary>Seconds after it first becomes active before the trampoline looks for the player's ragdoll.</summary>
     public const float RagdollLookupDelay = 0.8f;

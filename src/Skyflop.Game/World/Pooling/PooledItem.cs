@@ -3,7 +3,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.World.Pooling;
 
 /// <summary>Names the kind of a pooled object; several objects share one key.</summary>
-public sealed class PooledItem : Component
+internal sealed class PooledItem : Component
 {
     public string key = string.Empty;
 

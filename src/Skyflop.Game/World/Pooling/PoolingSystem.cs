@@ -8,7 +8,7 @@ namespace Skyflop.Game.World.Pooling;
 /// create objects during play. An object is idle while it is inactive: the borrower activates it, and
 /// deactivating it gives it back. The first live pool is the registered one.
 /// </summary>
-public sealed class PoolingSystem : Behaviour
+internal sealed class PoolingSystem : Behaviour
 {
     /// <summary>The running engine's registered pool, or null.</summary>
     public static PoolingSystem? instance => SceneRegistry.Current<PoolingSystem>();

@@ -10,7 +10,7 @@ namespace Skyflop.Game.World.Vehicles;
 /// components drive. There is no way out but a crash: the ragdoll's hard contact calls
 /// <see cref="RideableVehicle.GetOut"/> and the body flies on with its own momentum.
 /// </summary>
-public sealed class Car : RideableVehicle
+internal sealed class Car : RideableVehicle
 {
     public CarController? simpleCarPhysics;
     public CarUserControl? carUserControl;

@@ -14,7 +14,7 @@ namespace Skyflop.Game.World.Vehicles;
 /// buttons that hold them. A glow lights the ground under it while it hovers. The jet runs while it is ridden:
 /// the town's sounds are heard the same from everywhere, so a waiting car's jet would hiss all over the town.
 /// </summary>
-public sealed class HoverCar : RideableVehicle
+internal sealed class HoverCar : RideableVehicle
 {
     public SimpleCarPhysics? carPhysics;
     public AudioSource? jetSound;

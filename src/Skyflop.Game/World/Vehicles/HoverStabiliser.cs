@@ -9,7 +9,7 @@ namespace Skyflop.Game.World.Vehicles;
 /// the climb and the sink, and it eases the car level again after a knock tips it. The car's motion calls it
 /// each physics step it works, so a parked car's body is left to sleep.
 /// </summary>
-public sealed class HoverStabiliser : Behaviour
+internal sealed class HoverStabiliser : Behaviour
 {
     /// <summary>Vertical damping per second: this much of the climbing or sinking speed is taken off each second.</summary>
     public float verticalDamping = 7f;

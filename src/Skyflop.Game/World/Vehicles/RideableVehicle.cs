@@ -18,7 +18,7 @@ namespace Skyflop.Game.World.Vehicles;
 /// There is no way off but a crash: the ragdoll's hard contact calls <see cref="GetOut"/> and the body flies
 /// on with its own momentum. What drives the vehicle, and which controls it shows, is the kind's own.
 /// </summary>
-public abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITriggerListener
+internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITriggerListener
 {
     /// <summary>Seconds after it first becomes active before the car looks for the player.</summary>
     public const float SetupDelay = 1f;

@@ -5,7 +5,7 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.World.Vehicles;
 
 /// <summary>The hover car's jet: a looping sound whose pitch follows the car's speed along its nose, either way.</summary>
-public sealed class SimpleCarAudio : Behaviour
+internal sealed class SimpleCarAudio : Behaviour
 {
     public const float LowPitch = 0.1f;
     public const float HighPitch = 2f;

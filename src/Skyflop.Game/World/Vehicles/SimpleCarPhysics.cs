@@ -11,7 +11,7 @@ namespace Skyflop.Game.World.Vehicles;
 /// that has come to rest lets its body sleep: no probe and no forces, its own or the stabiliser's, until
 /// something moves it or a rider gets on.
 /// </summary>
-public sealed class SimpleCarPhysics : Behaviour
+internal sealed class SimpleCarPhysics : Behaviour
 {
     public const string ForwardAxis = "Forward";
     public const string BackAxis = "Back";

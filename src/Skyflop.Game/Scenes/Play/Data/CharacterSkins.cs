@@ -11,7 +11,7 @@ namespace Skyflop.Game.Scenes.Play.Data;
 /// The character skins, in unlocking order: skin k comes with mission k. Each has its own colours and one
 /// piece the others lack, so two skins never look alike even from the far side of a street.
 /// </summary>
-public static class CharacterSkins
+internal static class CharacterSkins
 {
     /// <summary>The skins, made fresh for each scene that shows them.</summary>
     public static CharacterSkin[] Create() =>

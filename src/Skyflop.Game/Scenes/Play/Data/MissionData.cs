@@ -3,7 +3,7 @@ using Skyflop.Game.Progress;
 namespace Skyflop.Game.Scenes.Play.Data;
 
 /// <summary>The play scene's mission groups, made fresh for each build of the scene (so every visit starts with the current group's tasks open).</summary>
-public static class MissionData
+internal static class MissionData
 {
     private const int AirScore = MissionManager.AirScoreTarget;
     private const int AirCombo = MissionManager.AirComboTarget;

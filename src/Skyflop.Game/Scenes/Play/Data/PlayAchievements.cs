@@ -4,7 +4,7 @@ using Skyflop.Game.World.Vehicles;
 namespace Skyflop.Game.Scenes.Play.Data;
 
 /// <summary>The play scene's achievements, made fresh for each build of the scene.</summary>
-public static class PlayAchievements
+internal static class PlayAchievements
 {
     /// <summary>The achievements in the order completions are celebrated.</summary>
     public static List<Achievement> Create() =>

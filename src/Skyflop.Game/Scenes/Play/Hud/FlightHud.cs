@@ -17,7 +17,7 @@ namespace Skyflop.Game.Scenes.Play.Hud;
 /// and the mission panel with its task lines and success message, wired into a <see cref="MissionManager"/>.
 /// Positions are in canvas units of the 1920×1080 reference canvas, relative to the parent's centre.
 /// </summary>
-public static class FlightHud
+internal static class FlightHud
 {
     /// <summary>The combo label flashes from this colour to <see cref="HudShapes.ScoreColor"/>.</summary>
     public static readonly Color ComboFlashColor = new(1f, 0.45f, 0.1f);

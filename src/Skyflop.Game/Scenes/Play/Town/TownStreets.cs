@@ -8,7 +8,7 @@ using Skyflop.Platform.Traffic;
 namespace Skyflop.Game.Scenes.Play.Town;
 
 /// <summary>The town's streets: the road grid, how busy it is, and the houses on its blocks.</summary>
-public static class TownStreets
+internal static class TownStreets
 {
     /// <summary>Three by three junctions, 44 m apart, the middle one on the world origin.</summary>
     public static RoadLayout Layout { get; } = RoadLayout.Grid(new Vector3(-44f, 0f, -44f), 3, 3, 44f);
