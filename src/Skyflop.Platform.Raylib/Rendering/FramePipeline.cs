@@ -16,11 +16,8 @@ namespace Skyflop.Platform.Raylib.Rendering;
 internal static unsafe class FramePipeline
 {
     /// <summary>
-    /// Mesh draw calls after which what is drawn so far goes to the driver. Software GL fills pixels in only
-    /// for what it has been handed, so its threads start on the first calls while the rest are still being
-    /// sent, instead of all at the swap. Crowd frame (<c>render high --ragdolls 32</c>), alternate runs, load 6 to
-    /// 10: 56 to 69 frames/s handing over only at the end, 64 to 83 every 10 calls, 71 to 77 every 20 and 46
-    /// to 65 every 5; the plain play scene 70 to 75, 98 to 101 every 10 calls.
+    /// Mesh draw calls after which what is drawn so far goes to the driver: software GL fills pixels in only for
+    /// what it has been handed, so its threads start on the first calls while the rest are still being sent.
     /// </summary>
     private const int CallsPerHandOver = 10;
 

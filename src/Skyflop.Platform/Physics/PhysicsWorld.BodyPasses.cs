@@ -12,10 +12,8 @@ namespace Skyflop.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// Items per task of a pass on many threads, and tasks per thread at most: small tasks let workers that
-    /// wake late still take a share. With a 64-figure crowd (887 bodies) the write-back took 66–67 µs a step
-    /// in 16-body tasks, four per thread, against 83–117 µs in one 64-body-or-more task per thread
-    /// (alternate runs, load 9 to 11).
+    /// Items per task of a pass on many threads, and tasks per thread at most: small tasks let workers that wake
+    /// late still take a share.
     /// </summary>
     private const int ItemsPerPassTask = 16;
 

@@ -6,23 +6,14 @@ namespace Skyflop.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// Rigid bodies from which the step runs on Jitter's worker threads when <see cref="MultiThreaded"/> is
-    /// left to choose. The play scene (about 50 bodies, 68 with one extra figure) stays on one thread, where
-    /// every test on it runs the plain solver it was tuned with and no worker cores are kept busy. In the crowd
-    /// benchmark (load 9 to 14) the threaded step took 0.92 and 1.11 of one thread's time with one figure
-    /// (68 bodies), 0.68 to 0.77 with 8 (159 bodies) and 0.32 to 0.42 with 32 (471 bodies).
+    /// Rigid bodies from which the step runs on Jitter's worker threads when <see cref="MultiThreaded"/> is left
+    /// to choose: below it the workers' waits cost more than they save, so the play scene stays on one thread.
     /// </summary>
     public const int ThreadedStepBodyCount = 300;
 
     /// <summary>
-    /// Threads of a threaded step (the stepping thread and Jitter's workers), unless <see cref="StepThreads"/>
-    /// says otherwise. On the 15-core machine, quiet (load average 3), a 64-figure crowd stepped in 0.35 of
-    /// one thread's time on 8 threads and 0.33 on 12 and 15; with other work running (load about 17) 8 did
-    /// best (0.35 to 0.44, against 0.42 to 0.46 on 12). Once the passes over the bodies ran on the workers
-    /// and swept collision took one pass, alternate runs at load 10 to 13 gave 0.25 and 0.30 on 8 threads,
-    /// 0.27 and 0.25 on 12, 0.27 and 0.39 on 15: past 8 the serial parts (the solver's widest share of
-    /// islands, sorting the contacts, the game's kinematic bodies) are most of the step, and the cores left
-    /// serve the drawing. A machine with fewer cores steps on as many threads as it has.
+    /// Threads of a threaded step (the stepping thread and Jitter's workers), unless <see cref="StepThreads"/> says
+    /// otherwise: past 8 the step's serial parts dominate and the cores left serve the drawing.
     /// </summary>
     public const int ThreadedStepThreads = 8;
 
@@ -30,12 +21,8 @@ public sealed partial class PhysicsWorld
     private const int SweepPasses = 4;
 
     /// <summary>
-    /// Passes of swept collision in a threaded or reproducible step. Every pass after the first moves each
-    /// swept body in Jitter's broad phase, one body after another on the stepping thread: with a 64-figure
-    /// crowd in the air, one pass took the threaded step's collision phases from 1.8–2.0 to 0.7–1.0 ms and
-    /// its broad phase from 0.6–0.7 to 0.2–0.3 ms (alternate runs, load about 14). A launch's worst joint
-    /// stretch on a threaded step was 3.2, 3.7 and 4.7 cm at 287, 330 and 412 m/s (2.7, 3.3 and 4.5 with two
-    /// passes; <c>bench -- physics</c>); the play scene, on one thread, keeps Jitter's four.
+    /// Passes of swept collision in a threaded or reproducible step: every pass after the first moves each swept
+    /// body in Jitter's broad phase on the stepping thread alone, and one pass keeps a launch's joints together.
     /// </summary>
     public const int ThreadedSweepPasses = 1;
 
@@ -66,11 +53,9 @@ public sealed partial class PhysicsWorld
     public bool Deterministic { get; set; }
 
     /// <summary>
-    /// A threaded step solves island by island (groups of bodies that touch or are jointed), each island on
-    /// one thread: one wait for the workers per solver pass instead of one per iteration, and the same
-    /// results on any number of threads. Between steps the workers sleep: kept spinning, they stepped a
-    /// 64-figure crowd no faster (7.2 and 7.9 ms against 9.1 and 7.6 ms, alternate runs on a loaded machine)
-    /// and would hold seven cores busy through every frame drawn in between.
+    /// A threaded step solves island by island (groups of bodies that touch or are jointed), each island on one
+    /// thread: one wait for the workers per solver pass instead of one per iteration, and the same results on any
+    /// number of threads. Between steps the workers sleep, so they hold no cores while a frame is drawn.
     /// </summary>
     private void StepThreaded(float deltaTime)
     {

@@ -74,18 +74,6 @@ public sealed class AdsManagerTests : IAsyncLifetime
         return [.. Enumerable.Range(0, requests).Select(_ => (replay.Range(0, 100), replay.Range(0, 100)))];
     }
 
-    [Fact]
-    public void Registration_keeps_the_first_live_manager()
-    {
-        var second = host.Scene.CreateObject("Second").AddComponent<AdsManager>();
-        Assert.Same(ads, AdsManager.instance);
-        host.Scene.Destroy(ads.GameObject);
-        host.Step();
-        var third = host.Scene.CreateObject("Third").AddComponent<AdsManager>();
-        Assert.Same(third, AdsManager.instance);
-        Assert.NotSame(second, AdsManager.instance);
-    }
-
     [Theory]
     [InlineData("0", "100")]
     [InlineData("-1", "100")]

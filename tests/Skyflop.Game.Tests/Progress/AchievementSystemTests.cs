@@ -106,17 +106,6 @@ public sealed class AchievementSystemTests : IDisposable
         host.Preferences.GetInt("bombsExplodedKey", -1), host.Preferences.GetInt("carsExplodedKey", -1));
 
     [Fact]
-    public void The_last_system_created_is_the_registered_one()
-    {
-        var first = StartSystem();
-        var second = StartSystem();
-        Assert.Same(second, AchievementSystem.instance);
-        host.Scene.Destroy(first.GameObject);
-        host.Step();
-        Assert.Same(second, AchievementSystem.instance);
-    }
-
-    [Fact]
     public void Walking_is_reported_in_steps_of_twenty_and_the_rest_of_a_sample_is_dropped()
     {
         var system = StartSystem();

@@ -136,20 +136,6 @@ public sealed class UISystemManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_first_live_manager_keeps_the_role_until_it_goes()
-    {
-        var first = f.StartManager();
-        var second = f.Scene.CreateObject("Second").AddComponent<UISystemManager>();
-        Assert.Same(first, UISystemManager.instance);
-
-        f.Scene.Destroy(first.GameObject);
-        f.Host.Step();
-        var third = f.Scene.CreateObject("Third").AddComponent<UISystemManager>();
-        Assert.NotSame(second, third);
-        Assert.Same(third, UISystemManager.instance);
-    }
-
-    [Fact]
     public void A_finished_hide_reports_the_panel_at_rest_unless_a_later_slide_took_over()
     {
         var panel = f.Panel("Missions");

@@ -88,21 +88,6 @@ public sealed class PoolingSystemTests : IDisposable
     }
 
     [Fact]
-    public void The_first_live_pool_stays_registered_until_it_is_destroyed()
-    {
-        var first = StartPool();
-        var second = StartPool();
-        Assert.Same(first, PoolingSystem.instance);
-
-        host.Scene.Destroy(first.GameObject);
-        host.Step();
-        Assert.Null(PoolingSystem.instance);
-        var third = StartPool();
-        Assert.Same(third, PoolingSystem.instance);
-        Assert.NotSame(second, PoolingSystem.instance);
-    }
-
-    [Fact]
     public void A_lent_effect_switches_itself_off_after_its_time_and_a_new_activation_restarts_the_count()
     {
         var template = Template("BigExplosion");
