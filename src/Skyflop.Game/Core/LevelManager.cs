@@ -11,10 +11,11 @@ namespace Skyflop.Game.Core;
 
 /// <summary>
 /// The play scene's scoring hub and the one home of a flight. Every launcher that scores (trampoline, bomb,
-/// exploding car, cannon, and whatever throws the character next) calls <see cref="StartFlight"/>; the ragdoll
-/// calls <see cref="EndFlight"/> when it lands. While a flight is counted the label shows the air time × 100.
-/// The character's own jump and fart, the jump-on objects and a throw out of a car move the body without
-/// scoring and call neither. The last one created is the registered manager.
+/// exploding car, cannon, a crash that throws the rider off a vehicle) calls <see cref="StartFlight"/>; the
+/// ragdoll calls <see cref="EndFlight"/> when it lands, and so does getting into a vehicle. While a flight is
+/// counted the label shows the air time × 100. The character's own jump and fart, the jump-on objects and
+/// anything done in a seat move the body without scoring and call neither. The last one created is the
+/// registered manager.
 /// </summary>
 internal sealed class LevelManager : Behaviour
 {

@@ -12,6 +12,9 @@ internal interface IItemContainer
     /// <summary>Drops a held item: out of the grid and out of the player's possession, its button destroyed.</summary>
     bool DestroyItem(Item item);
 
+    /// <summary>Drops the item a pressed button shows: it is that button that goes, whichever copy of the item it is.</summary>
+    bool DestroyItem(Item item, InventoryItemUI pressed);
+
     /// <summary>Has no behaviour: the grid keeps the order items came in.</summary>
     bool SwapItems(Item itemInPlace, Item itemToPlace);
 

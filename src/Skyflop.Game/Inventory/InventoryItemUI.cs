@@ -93,7 +93,7 @@ internal sealed class InventoryItemUI : Behaviour
     public void DropItem()
     {
         if (givenAway || item is null || inventory is null) return;
-        if (inventory.DestroyItem(item)) givenAway = true;
+        if (inventory.DestroyItem(item, this)) givenAway = true;
     }
 
     /// <summary>The use button: a weapon is equipped; a consumable does nothing and the drop-down stays open.</summary>

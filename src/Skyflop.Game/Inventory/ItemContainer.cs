@@ -54,14 +54,21 @@ internal abstract class ItemContainer : Behaviour, IItemContainer
     }
 
     /// <inheritdoc />
-    public virtual bool DestroyItem(Item item)
+    public virtual bool DestroyItem(Item item) => Drop(item, null);
+
+    /// <inheritdoc />
+    public virtual bool DestroyItem(Item item, InventoryItemUI pressed) => Drop(item, pressed);
+
+    private bool Drop(Item item, InventoryItemUI? pressed)
     {
         if (!HoldsOwned(item)) return false;
         items.Remove(item);
         ownedItems!.items.Remove(item);
         itemUIs.RemoveAll(static ui => ui.IsDestroyed || ui.GameObject.IsDestroyPending);
-        // One item leaves, so one button goes: with an item authored twice the other copy keeps its button.
-        var index = itemUIs.FindIndex(ui => ui.CurrentItem == item);
+        // One item leaves, so one button goes: the pressed one, or the first that shows it. With an item
+        // authored twice the other copy keeps its button.
+        var index = pressed is not null && pressed.CurrentItem == item ? itemUIs.IndexOf(pressed) : -1;
+        if (index < 0) index = itemUIs.FindIndex(ui => ui.CurrentItem == item);
         if (index >= 0)
         {
             Destroy(itemUIs[index].GameObject);

@@ -90,4 +90,27 @@ public sealed class DropdownTests : IDisposable
         Assert.Equal(["b", "c"], world.Buttons.Select(b => b.CurrentItem!.Name));
         world.AssertNothingLostOrDuplicated();
     }
+
+    [Fact]
+    public void Drop_on_the_second_cell_of_an_item_shown_twice_takes_that_cell_and_the_first_still_acts()
+    {
+        var twice = InventoryFixture.Consumable("twice");
+        world.Owned.items.AddRange([twice, twice]);
+        world.Inventory!.ReturnItem(twice);
+        world.Inventory.ReturnItem(twice);
+        world.Host.Step();
+        var (first, second) = (world.Buttons[3], world.Buttons[4]);
+
+        Press(second);
+        Press(second, "Drop");
+        Assert.True(second.IsDestroyed || second.GameObject.IsDestroyPending, "the pressed cell stays");
+        Assert.Same(first, world.Buttons[3]);
+        world.AssertNothingLostOrDuplicated();
+
+        Press(first);
+        Assert.True(first.IsDropdownOpen);
+        Press(first, "Drop");
+        Assert.DoesNotContain(twice, world.Owned.items);
+        Assert.Equal(["a", "b", "c"], world.Buttons.Select(b => b.CurrentItem!.Name));
+    }
 }

@@ -46,6 +46,15 @@ public sealed class PlayHoverCarTests : IDisposable
         Assert.Same(car, ragdoll.currentCar);
         Assert.True(Shown(HoverCarHud.HoverUIName));
         Assert.False(Shown("Joystick"));
+        // A fart on the deck is no flight.
+        var level = host.Scene.FindObjectsOfType<LevelManager>().Single();
+        for (var i = 0; i < 3; i++)
+        {
+            host.Press(Key.P);
+            Assert.False(host.StepUntil(() => level.inAirCounter, maxFrames: 40), $"fart {i} started a flight");
+        }
+        Assert.True(car.inVehicle);
+        host.StepSeconds(1.5f);
 
         host.SetAxis("Horizontal", -1f);
         host.StepSeconds(0.05f);
@@ -60,8 +69,10 @@ public sealed class PlayHoverCarTests : IDisposable
         Assert.InRange(Vector3.Distance(ragdoll.characterHips!.Position, car.playerPosition!.Position), 0f, 0.6f);
 
         // East on full thrust the car meets the buildings beyond the ring road.
-        for (var i = 0; i < 100 && ragdoll.inVehicle; i++) host.StepSeconds(0.1f);
+        Assert.True(host.StepUntil(() => !ragdoll.inVehicle, maxFrames: 1000), "never thrown off");
         Assert.False(ragdoll.inVehicle);
+        // Thrown off, the rider flies until the body lands.
+        Assert.True(level.inAirCounter, "the throw started no flight");
         Assert.False(car.inVehicle);
         Assert.Null(ragdoll.currentCar);
         Assert.Equal(0f, input.GetAxis(SimpleCarPhysics.ForwardAxis));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.Core;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Scenes.Play.Placement;
 using Skyflop.Game.Scenes.Play.Town;
 using Skyflop.Game.Scenes.Play;
@@ -71,5 +72,25 @@ public sealed class PlayParkedVehiclesTests : IDisposable
         host.SetAxis("Vertical", 0f);
         Assert.False(Body(PlayerCars.CarName).IsSleeping);
         Assert.True(Vector3.Distance(start, car.Transform.Position) > 2f, $"drove from {start} to {car.Transform.Position}");
+    }
+
+    [Fact]
+    public void By_the_car_at_the_ramps_foot_the_enter_key_offers_and_takes_only_the_seat()
+    {
+        var car = Find($"{PlayerCars.CarName} (1)");
+        var player = Find(PlayScene.PlayerName);
+        var hud = UIManager.instance!;
+        // Beside the driver's door, inside the ramp's jump volume as well as the car's.
+        player.Teleport(car.Transform.Position - 1.7f * car.Transform.Right + new Vector3(0f, -DrivableCar.RideHeight, 1.5f));
+        host.StepSeconds(0.5f);
+        Assert.True(hud.buttonEnterVehicle!.ActiveSelf, "GET IN shows");
+        Assert.False(hud.buttonJumpOn!.ActiveSelf, "JUMP ON shows beside GET IN");
+
+        host.Press(Key.E);
+        host.StepSeconds(0.5f);
+        Assert.True(car.GetComponent<Car>()!.inVehicle);
+        var hips = player.GetComponent<vRagdoll>()!.characterHips!.GetComponent<Rigidbody>()!;
+        Assert.True(hips.Velocity.Length() < 3f, $"thrown at {hips.Velocity} as it sat down");
+        Assert.False(hud.buttonJumpOn.ActiveSelf);
     }
 }

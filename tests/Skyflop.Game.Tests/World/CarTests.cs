@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Progress;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Game.World.Vehicles;
 using Skyflop.Platform.Input;
@@ -128,23 +129,79 @@ public sealed class CarTests
     }
 
     [Fact]
-    public void A_jolt_the_seat_catches_ends_its_flight_once_the_driver_rides_with_the_seat_again()
+    public void Farts_jolts_and_the_jump_key_in_the_seat_count_no_air_time_and_keep_the_driver_seated()
     {
         using var f = new CarFixture();
         f.GetIn();
+        var seat = f.Car.playerPosition!;
+        for (var i = 0; i < 6; i++)
+        {
+            f.Host.Press(Key.P);
+            Assert.False(f.Host.StepUntil(() => f.F.Level.inAirCounter, maxFrames: 40), $"fart {i} started a flight");
+        }
+        f.Host.StepSeconds(1f);
+        f.Host.Press(Key.H);
+        var highest = float.MinValue;
+        for (var i = 0; i < 100; i++)
+        {
+            f.Host.Step();
+            highest = MathF.Max(highest, f.Hips.Transform.Position.Y - seat.Position.Y);
+        }
+        Assert.True(highest < 0.4f, $"the jump key lifted the hips {highest} m over the seat");
+        // A knock the seat catches while rolling is not a flight either.
         ParkAndDrive(f, new Vector3(0f, DrivableCar.RideHeight, 0f), 10f);
         f.Host.StepSeconds(0.3f);
         foreach (var part in f.Ragdoll.characterHips!.GetComponentsInChildren<Rigidbody>()) part.Velocity += new Vector3(0f, 0f, 4f);
-        Assert.True(f.Host.StepUntil(() => f.F.Level.inAirCounter, maxFrames: 20), "the jolt started no flight");
-        Assert.True(f.Host.StepUntil(() => !f.F.Level.inAirCounter, maxFrames: 600), "the ride counted as air time");
-        // Still rolling: the flight ended because the driver rode with the seat, not because the car stopped.
-        Assert.True(f.Body.Velocity.Length() > 3f);
+        Assert.False(f.Host.StepUntil(() => f.F.Level.inAirCounter, maxFrames: 100), "the jolt started a flight");
         Assert.True(f.Car.inVehicle && f.Ragdoll.inVehicle);
-        Assert.False(f.Hips.ContinuousCollisionDetection);
+        Assert.Equal(0, PreferenceKeys.Highscore.Read(f.Host.Engine.Preferences));
+    }
 
-        // Caught, the driver can be thrown again: the next jolt starts a flight of its own.
-        foreach (var part in f.Ragdoll.characterHips.GetComponentsInChildren<Rigidbody>()) part.Velocity += new Vector3(0f, 0f, 4f);
-        Assert.True(f.Host.StepUntil(() => f.F.Level.inAirCounter, maxFrames: 20), "the second jolt started no flight");
+    [Fact]
+    public void Getting_in_during_a_flight_scores_it_as_a_landing_and_stops_the_count()
+    {
+        using var f = new CarFixture();
+        f.F.Level.StartFlight();
+        f.Host.StepSeconds(1f);
+        f.GetIn();
+        Assert.True(f.Car.inVehicle);
+        Assert.False(f.F.Level.inAirCounter);
+        var stored = PreferenceKeys.Highscore.Read(f.Host.Engine.Preferences);
+        Assert.InRange(stored, 95, 160);
+        f.Host.StepSeconds(3f);
+        Assert.Equal(stored, PreferenceKeys.Highscore.Read(f.Host.Engine.Preferences));
+        Assert.False(f.F.Level.inAirCounter);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(6f, false)]
+    public void The_enter_key_in_the_seat_gets_out_beside_a_car_that_is_nearly_still(float speed, bool getsOut)
+    {
+        using var f = new CarFixture();
+        f.GetIn();
+        f.Host.StepSeconds(0.5f);
+        if (speed > 0f) ParkAndDrive(f, new Vector3(0f, DrivableCar.RideHeight, 0f), speed);
+        f.Host.Press(Key.E);
+        f.Host.StepSeconds(0.1f);
+        Assert.Equal(getsOut, !f.Car.inVehicle);
+        Assert.Equal(getsOut, !f.Ragdoll.inVehicle);
+        if (!getsOut) return;
+
+        Assert.False(f.Car.simpleCarPhysics!.Enabled);
+        Assert.False(f.Hud.carUI!.ActiveSelf);
+        Assert.True(f.Hud.walkJoystick!.ActiveSelf);
+        // On its feet beside the car, offered the seat again; stepping out is no flight.
+        f.Host.StepSeconds(2.5f);
+        Assert.False(f.F.Level.inAirCounter);
+        var controller = f.Ragdoll.iChar!;
+        Assert.False(controller.Ragdolled);
+        var side = f.Ragdoll.Transform.Position - f.Body.Transform.Position;
+        Assert.InRange(Vector3.Dot(side, -f.Body.Transform.Right), 1.2f, 2.6f);
+        Assert.InRange(f.Ragdoll.Transform.Position.Y, -0.1f, 0.3f);
+        Assert.True(f.Hud.buttonEnterVehicle!.ActiveSelf);
+        f.GetIn();
+        Assert.True(f.Car.inVehicle);
     }
 
     [Theory]

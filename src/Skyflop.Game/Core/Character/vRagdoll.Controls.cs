@@ -57,6 +57,11 @@ internal sealed partial class vRagdoll
     /// <summary>Seconds after a get-up before the controller leaves its ragdoll mode.</summary>
     public const float GetUpResetDelay = 1f;
 
+    /// <summary>Seconds after a throw out of a car during which contacts do not end the flight it began.</summary>
+    public const float ThrowOutGrace = 0.25f;
+
+    private double thrownOutUntil = double.NegativeInfinity;
+
     /// <summary>A body part hit something: impact sound, throw-out of a car, HUD buttons, end of the flight, lying down.</summary>
     public void OnRagdollCollisionEnter(RagdollCollision report)
     {
@@ -75,6 +80,7 @@ internal sealed partial class vRagdoll
             car.GetOut();
             car.inArea = false;
             currentCar = null;
+            thrownOutUntil = Time.TimeAsDouble + ThrowOutGrace;
         }
         if (layer == GroundLayer && !inGun && !inVehicle && canStand)
         {
@@ -82,7 +88,8 @@ internal sealed partial class vRagdoll
             Show(hud?.buttonGetUp, true);
             Show(hud?.buttonFart, true);
         }
-        if ((layer == GroundLayer || layer == LandingLayer) && LevelManager.instance is { inAirCounter: true }) StopAirScore();
+        // The crash that throws a driver out begins a flight: its own contacts (several parts hit at once) do not end it.
+        if (Time.TimeAsDouble >= thrownOutUntil && (layer == GroundLayer || layer == LandingLayer) && LevelManager.instance is { inAirCounter: true }) StopAirScore();
         if (layer == GroundLayer) isLyingDown = true;
     }
 
@@ -111,7 +118,8 @@ internal sealed partial class vRagdoll
         Steer(input);
         if (input.GetKeyDown(Key.Y) && isLyingDown) GetUp();
         // During the get-up blend the bodies are still kinematic and would swallow the jump's force: the press is refused.
-        if (input.GetKeyDown(Key.H) && canJump && state != RagdollState.blendToAnim) Jump();
+        // Seated, the jump would only bounce the driver off the seat and back into it.
+        if (input.GetKeyDown(Key.H) && canJump && !inVehicle && state != RagdollState.blendToAnim) Jump();
         if (input.GetKeyDown(Key.P) && spine is not null && spine.Velocity.Y < FartMaxRise) Fart();
     }
 

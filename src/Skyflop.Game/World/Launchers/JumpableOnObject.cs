@@ -13,7 +13,8 @@ namespace Skyflop.Game.World.Launchers;
 /// <summary>
 /// Offers a jump while the standing player is inside its trigger volume: the HUD shows the jump-on button, and
 /// key E throws the ragdolled character towards this object and upwards. It does not score, and it leaves the
-/// character's own jump button (key H) alone.
+/// character's own jump button (key H) alone. Where a seat is on offer too (a car or the cannon parked in
+/// the volume) the key is the seat's: the jump-on hides and waits.
 /// </summary>
 internal sealed class JumpableOnObject : Behaviour, ITriggerListener
 {
@@ -38,14 +39,14 @@ internal sealed class JumpableOnObject : Behaviour, ITriggerListener
         if (!IsCharacter(other, out var ragdoll)) return;
         playerRagdoll = ragdoll;
         playerController = other.GetComponent<ThirdPersonController>();
-        if (playerController is not { Ragdolled: true }) ShowJump(true);
+        if (playerController is not { Ragdolled: true }) ShowJump(!SeatOffered(ragdoll));
     }
 
     /// <inheritdoc />
     public void OnTriggerStay(Collider other)
     {
         if (playerRagdoll is null || other.GameObject != playerRagdoll.GameObject || playerController is null) return;
-        ShowJump(!playerController.Ragdolled);
+        ShowJump(!playerController.Ragdolled && !SeatOffered(playerRagdoll));
     }
 
     /// <inheritdoc />
@@ -59,7 +60,14 @@ internal sealed class JumpableOnObject : Behaviour, ITriggerListener
 
     protected override void Update()
     {
-        if (!Engine.Input.GetKeyDown(Key.E) || playerRagdoll is not { IsDestroyed: false } ragdoll) return;
+        if (playerRagdoll is not { IsDestroyed: false } ragdoll) return;
+        // The seat's volume may have offered its button after this one's in the same step: settled here, before drawing.
+        if (SeatOffered(ragdoll))
+        {
+            ShowJump(false);
+            return;
+        }
+        if (!Engine.Input.GetKeyDown(Key.E)) return;
         ragdoll.ActivateRagdoll();
         if (ragdoll.spine is { } spine)
         {
@@ -79,6 +87,10 @@ internal sealed class JumpableOnObject : Behaviour, ITriggerListener
         ragdoll = found;
         return true;
     }
+
+    /// <summary>Whether the enter key belongs to a seat: the player sits in one, or one offers its GET IN.</summary>
+    private static bool SeatOffered(vRagdoll ragdoll) =>
+        ragdoll.inVehicle || ragdoll.inGun || UIManager.instance?.buttonEnterVehicle is { ActiveSelf: true };
 
     private static void ShowJump(bool visible) => UIManager.instance?.buttonJumpOn?.SetActive(visible);
 }

@@ -15,8 +15,9 @@ namespace Skyflop.Game.World.Vehicles;
 /// <summary>
 /// A vehicle the player gets onto with the enter key while standing in its volume: the ragdolled character is
 /// put on the seat and held there, limp, while the HUD swaps the walking stick for the vehicle's controls.
-/// There is no way off but a crash: the ragdoll's hard contact calls <see cref="GetOut"/> and the body flies
-/// on with its own momentum. What drives the vehicle, and which controls it shows, is the kind's own.
+/// The enter key again gets off beside a vehicle that has nearly stopped; a crash (the ragdoll's hard contact
+/// calls <see cref="GetOut"/>) throws the rider off, and the body flies on with its own momentum in a flight
+/// that its landing scores. What drives the vehicle, and which controls it shows, is the kind's own.
 /// </summary>
 internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITriggerListener
 {
@@ -41,20 +42,18 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
     /// </summary>
     public const float ThrownClearDistance = 8f;
 
-    /// <summary>
-    /// A driver leaving the seat faster than this (m/s, against the car) has been thrown by a crash: a flight
-    /// starts there, and the hard landing that ends it (often the very contact that throws the driver out)
-    /// scores it.
-    /// </summary>
-    public const float ThrownSpeed = 3f;
+    /// <summary>Below this speed (m/s) the vehicle counts as nearly still: the enter key then gets the rider off.</summary>
+    public const float StillSpeed = 1f;
+
+    /// <summary>How far to the left of the seat (m) a rider who gets off stands.</summary>
+    public const float StepOutDistance = 1.7f;
 
     /// <summary>Below this speed (m/s) the thrown driver's body counts as come to rest.</summary>
     public const float RestSpeed = 0.5f;
 
     /// <summary>
-    /// Seconds the thrown body must rest, or ride with the seat again, before the vehicle ends the flight its
-    /// crash began: a body that slid to a stop, or landed back on the deck, without a hard landing would
-    /// otherwise count air time for ever.
+    /// Seconds the thrown body must rest before the vehicle ends the flight its crash began: a body that slid
+    /// to a stop, or came to lie on the deck, without a hard landing would otherwise count air time for ever.
     /// </summary>
     public const float RestSeconds = 0.5f;
 
@@ -77,10 +76,11 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
     private readonly List<Collider> playerInside = new(32);
     private readonly List<Rigidbody> driverParts = new(16);
     private readonly List<bool> driverSwept = new(16);
+    // Sized up front so that a ray crossing many colliders never grows the list mid-game.
+    private readonly List<RaycastHit> groundHits = new(16);
     private Rigidbody? body;
     private Rigidbody? driverHips;
     private Rigidbody? driverChest;
-    private bool thrownFromSeat;
     private bool watchingCrashFlight;
     private float restingFor;
 
@@ -93,6 +93,9 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
         var ragdoll = playerRagdoll;
         // Pressed again while driving (or sitting in the cannon) it would drop the moving body back into a seat at rest.
         if (ragdoll is null || inVehicle || ragdoll.inVehicle || ragdoll.inGun) return;
+        // Getting in is a landing: a flight still counted ends and scores here, not after a ride.
+        LevelManager.instance?.EndFlight();
+        watchingCrashFlight = false;
         ragdoll.ActivateRagdoll();
         ragdoll.inVehicle = true;
         ragdoll.currentCar = this;
@@ -112,12 +115,35 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
 
         StartDriving();
         Seat(ragdoll);
-        thrownFromSeat = false;
         inVehicle = true;
     }
 
-    /// <summary>Lets the rider go: the vehicle is left to coast, the walking controls come back.</summary>
+    /// <summary>
+    /// The rider is thrown off (a crash): the vehicle is left to coast, the walking controls come back, and
+    /// the body's flight from the seat counts until it lands.
+    /// </summary>
     public void GetOut()
+    {
+        var riding = inVehicle;
+        Leave();
+        if (riding) StartCrashFlight();
+    }
+
+    /// <summary>Gets the rider off a vehicle that has nearly stopped, on foot beside the seat.</summary>
+    public void StepOut()
+    {
+        if (playerRagdoll is not { } ragdoll || playerPosition is null || !inVehicle) return;
+        var feet = Beside(playerPosition.Position - Transform.Right * StepOutDistance);
+        Leave();
+        ragdoll.currentCar = null;
+        ragdoll.GameObject.Teleport(feet + Vector3.UnitY * StandingHipHeight);
+        ragdoll.StandUp(vRagdoll.GetUpResetDelay);
+        // Still in the volume: the seat is offered again at once, so the same press reaches nothing else.
+        ShowEnterButton();
+    }
+
+    /// <summary>Lets the rider go: the vehicle is left to coast, the walking controls come back.</summary>
+    private void Leave()
     {
         SweepDriver(true);
         if (playerRagdoll is { } ragdoll) ragdoll.inVehicle = false;
@@ -167,7 +193,12 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
 
     protected override void Update()
     {
-        if (inArea && Engine.Input.GetKeyDown(Key.E)) GetIn();
+        if (!Engine.Input.GetKeyDown(Key.E)) return;
+        if (inVehicle)
+        {
+            if (IsNearlyStill) StepOut();
+        }
+        else if (inArea) GetIn();
     }
 
     protected override void FixedUpdate()
@@ -176,10 +207,13 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
         if (inVehicle) HoldDriver();
     }
 
+    // The rider's hips above the feet as the get-up begins: the body is set down standing, not sunk into the ground.
+    private const float StandingHipHeight = 0.9f;
+
+    private bool IsNearlyStill => body is null || body.Velocity.LengthSquared() < StillSpeed * StillSpeed;
+
     private void StartCrashFlight()
     {
-        thrownFromSeat = true;
-        SweepDriver(true);
         if (LevelManager.instance is not { } level) return;
         level.StartFlight(popLabel: true);
         watchingCrashFlight = true;
@@ -193,18 +227,9 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
             watchingCrashFlight = false;
             return;
         }
-        // A jolt the seat caught (a knock that never threw the rider clear) ends once the rider moves with the
-        // seat again, or the ride would count as air time until the next real crash.
-        var relative = inVehicle && body is not null ? spine.Velocity - body.GetPointVelocity(spine.WorldCenterOfMass) : spine.Velocity;
-        restingFor = relative.Length() < RestSpeed ? restingFor + Time.DeltaTime : 0f;
+        restingFor = spine.Velocity.Length() < RestSpeed ? restingFor + Time.DeltaTime : 0f;
         if (restingFor < RestSeconds) return;
         watchingCrashFlight = false;
-        if (inVehicle)
-        {
-            thrownFromSeat = false;
-            // Carried by the seat again: no swept collision needed until the next throw.
-            SweepDriver(false);
-        }
         ragdoll.StopAirScore();
     }
 
@@ -289,7 +314,6 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
             return;
         }
         var dt = Time.DeltaTime;
-        if (!thrownFromSeat && body is not null && (driverHips.Velocity - body.GetPointVelocity(seat)).Length() > ThrownSpeed) StartCrashFlight();
         var upright = playerPosition.Rotation;
         Hold(driverHips, seat, upright, dt, holdPlace: true);
         if (driverChest is not null) Hold(driverChest, seat, upright, dt, holdPlace: false);
@@ -317,6 +341,22 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
     {
         var length = change.Length();
         return length > most ? change * (most / length) : change;
+    }
+
+    /// <summary>The first ground under <paramref name="point"/> that is neither this vehicle nor the rider, or the point itself over nothing.</summary>
+    private Vector3 Beside(Vector3 point)
+    {
+        Engine.Physics.RaycastAll(point + Vector3.UnitY, -Vector3.UnitY, groundHits, 8f);
+        var feet = point;
+        foreach (var hit in groundHits)
+        {
+            var t = hit.Transform;
+            if (t.IsChildOf(Transform) || IsPlayer(hit.Collider)) continue;
+            feet = hit.Point;
+            break;
+        }
+        groundHits.Clear();
+        return feet;
     }
 
     private void ShowEnterButton()
