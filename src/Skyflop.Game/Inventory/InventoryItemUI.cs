@@ -34,6 +34,13 @@ internal sealed class InventoryItemUI : Behaviour
     /// <summary>The item's name under its picture, when the button has a caption.</summary>
     public Text? itemName;
 
+    /// <summary>
+    /// Where an unfolded drop-down is drawn, laid over the grid with the grid's own size and place: drawn
+    /// after every cell, a drop-down under its cell covers the row below rather than hiding behind it. Without
+    /// one the drop-down stays in its cell.
+    /// </summary>
+    public RectTransform? dropdownLayer;
+
     // Set once the item has been equipped or dropped: the button is on its way out and must not hand the
     // item over a second time (two presses landing in one frame).
     private bool givenAway;
@@ -75,10 +82,17 @@ internal sealed class InventoryItemUI : Behaviour
         menu.GameObject.SetActive(true);
         if (menu.GameObject.GetComponent<RectTransform>() is { } rect)
         {
+            HangUnderCell(rect);
             rect.LocalScale = new Vector3(rect.LocalScale.X, 0f, rect.LocalScale.Z);
             unfold = rect.ScaleYTo(1f, UnfoldSeconds).WithRealTime();
         }
         inventory?.CloseOtherDropdowns(clicked);
+    }
+
+    /// <summary>A drop-down lifted onto the layer goes with its button.</summary>
+    protected override void OnDestroy()
+    {
+        if (dropDown is { IsDestroyed: false } menu && !menu.IsChildOf(Transform)) Destroy(menu.GameObject);
     }
 
     /// <summary>Folds the drop-down away at once.</summary>
@@ -126,6 +140,18 @@ internal sealed class InventoryItemUI : Behaviour
         if (!inventory!.RemoveItemFromMainInventory(weapon)) return;
         givenAway = true;
         Destroy(GameObject);
+    }
+
+    // The drop-down's top edge on the cell's bottom edge, in the layer's axes, which are the grid's.
+    private void HangUnderCell(RectTransform menu)
+    {
+        if (dropdownLayer is null || GetComponent<RectTransform>() is not { } cell) return;
+        if (menu.Transform.Parent != dropdownLayer.Transform) menu.Transform.SetParent(dropdownLayer.Transform, worldPositionStays: false);
+        var size = cell.SizeDelta;
+        menu.AnchorMin = cell.AnchorMin;
+        menu.AnchorMax = cell.AnchorMax;
+        menu.Pivot = new Vector2(0.5f, 1f);
+        menu.AnchoredPosition = cell.AnchoredPosition + new Vector2((0.5f - cell.Pivot.X) * size.X, -cell.Pivot.Y * size.Y);
     }
 
     private static ItemSlot? SlotFor(EquipSlot slot)

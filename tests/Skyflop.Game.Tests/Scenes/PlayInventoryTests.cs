@@ -249,4 +249,28 @@ public sealed class PlayInventoryTests : IDisposable
         host.StepSeconds(0.6f);
         Assert.True(panel.IsHidden);
     }
+
+    [Fact]
+    public void A_cells_drop_down_unfolds_under_it_in_view_of_its_picture_and_over_the_row_below()
+    {
+        var inventory = MainInventory.instance!;
+        for (var i = 0; i < 6; i++) Assert.True(inventory.AddItem(new Item { name = $"snack {i}", itemType = ItemType.Consumable }));
+        host.Press(Key.I);
+        host.StepSeconds(0.6f);
+        var cell = inventory.itemUIs[0];
+        Click("ItemButton");
+        Assert.True(cell.IsDropdownOpen);
+
+        var picture = cell.Transform.Find("Picture")!.GetComponent<RectTransform>()!.ScreenRect;
+        var menu = cell.dropDown!.GetComponent<RectTransform>()!.ScreenRect;
+        var own = cell.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(menu.Y >= own.Y + own.Height - 1f, $"the drop-down ({menu}) covers its cell ({own}) and picture ({picture})");
+        // Each of its buttons takes the pointer before the cell of the row below.
+        foreach (var name in (string[])["UseButton", "DropButton", "CancelButton"])
+        {
+            var button = cell.dropDown.Find(name)!.GetComponent<RectTransform>()!;
+            var hit = host.Engine.Ui.Raycast(button.ScreenRect.Center);
+            Assert.Same(button.GameObject, hit?.GameObject);
+        }
+    }
 }

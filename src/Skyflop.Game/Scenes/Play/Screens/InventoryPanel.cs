@@ -14,8 +14,8 @@ namespace Skyflop.Game.Scenes.Play.Screens;
 /// <summary>
 /// The inventory on the HUD: the INVENTORY button (key I) on the left under the missions and boost buttons, which slides the
 /// panel in and out, and the panel itself, a 4 × 4 grid of cells holding the item buttons, with its close
-/// button. Each item button shows its item's picture and name; pressed, it unfolds a drop-down over itself
-/// with USE, DROP and CANCEL.
+/// button. Each item button shows its item's picture and name; pressed, it unfolds a drop-down under itself
+/// with USE, DROP and CANCEL, drawn over the cells below.
 /// </summary>
 internal static class InventoryPanel
 {
@@ -80,6 +80,8 @@ internal static class InventoryPanel
         focus.grid = inventory.gridLayout;
         focus.ring = ring;
         inventory.itemUIPrefab = ItemButtonTemplate(screen.Scene, click, sounds.Get(SoundRecipes.ItemEquip));
+        // Made after the item grid, so it is drawn, and takes the pointer, above every cell.
+        inventory.itemUIPrefab.GetComponent<InventoryItemUI>()!.dropdownLayer = GridArea(panel, "DropDowns");
         inventory.ownedItems = owned;
 
         var close = HudShapes.Box(panel, CloseName, new Vector2(300f, 90f), new Vector2(0f, -PanelSize.Y * 0.5f + 75f), DropColor);
@@ -117,15 +119,21 @@ internal static class InventoryPanel
 
     private static GridLayoutGroup Grid(GameObject panel, string name)
     {
-        var obj = panel.CreateChild(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(GridSide, GridSide);
-        rect.AnchoredPosition = new Vector2(0f, 5f);
+        var obj = GridArea(panel, name).GameObject;
         var grid = obj.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(Cell, Cell);
         grid.Spacing = new Vector2(Gap, Gap);
         grid.ColumnCount = Columns;
         return grid;
+    }
+
+    /// <summary>The square the grids take on the panel.</summary>
+    private static RectTransform GridArea(GameObject panel, string name)
+    {
+        var rect = panel.CreateChild(name).AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(GridSide, GridSide);
+        rect.AnchoredPosition = new Vector2(0f, 5f);
+        return rect;
     }
 
     /// <summary>An item button: its cell, picture and name, and the folded drop-down over it.</summary>
@@ -145,8 +153,8 @@ internal static class InventoryPanel
 
         var dropDown = HudShapes.Box(template, "DropDown", new Vector2(Cell, Cell), Vector2.Zero, MenuBack);
         var menuRect = dropDown.GetComponent<RectTransform>()!;
-        // Hung from the cell's top edge, so it unfolds downwards.
-        menuRect.AnchorMin = menuRect.AnchorMax = new Vector2(0.5f, 1f);
+        // Hung from the cell's bottom edge, so it unfolds downwards under the cell and leaves its picture in view.
+        menuRect.AnchorMin = menuRect.AnchorMax = new Vector2(0.5f, 0f);
         menuRect.Pivot = new Vector2(0.5f, 1f);
         dropDown.GetComponent<Image>()!.CornerRadius = 18f;
         var menu = dropDown.AddComponent<InventoryDropdownMenu>();
