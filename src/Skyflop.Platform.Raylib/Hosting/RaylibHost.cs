@@ -41,7 +41,7 @@ public sealed class RaylibHost : IDisposable
 
         Renderer = new RaylibRenderer();
         Input = new RaylibInput();
-        engine.Log.Info(Renderer.UsesTrueTypeFont ? "UI font: DejaVu Sans." : "UI font: raylib's built-in font (DejaVu Sans not found).");
+        engine.Log.Info(Renderer.UsesTrueTypeFont ? "UI font: DejaVu Sans." : "UI font: raylib's built-in font (the program's DejaVu Sans did not load).");
         engine.Renderer = Renderer;
         engine.InputDevices = Input;
         engine.Window = Window;

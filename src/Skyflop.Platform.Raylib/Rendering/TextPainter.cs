@@ -6,14 +6,14 @@ using static Raylib_cs.Raylib;
 namespace Skyflop.Platform.Raylib.Rendering;
 
 /// <summary>
-/// Lays out and draws UI text: alignment in its rectangle, word wrap, explicit line breaks. Uses
-/// DejaVu Sans from the system fonts when present (at three atlas sizes, so small and large text both
-/// stay crisp), raylib's built-in font otherwise. Measures glyphs itself, so drawing allocates nothing.
+/// Lays out and draws UI text: alignment in its rectangle, word wrap, explicit line breaks. Uses the
+/// DejaVu Sans built into the program (at three atlas sizes, so small and large text both stay crisp),
+/// raylib's built-in font only should that fail to load. Measures glyphs itself, so drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class TextPainter : IDisposable
 {
-    /// <summary>The standard location of the font on Linux desktops.</summary>
-    public const string SystemFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    /// <summary>The name the program's copy of the font is kept under among its resources.</summary>
+    public const string FontResource = "Skyflop.Fonts.DejaVuSans.ttf";
 
     private const float LineSpacing = 1.2f;
     private static readonly int[] AtlasSizes = [24, 48, 96];
@@ -25,13 +25,13 @@ internal sealed unsafe class TextPainter : IDisposable
 
     public TextPainter()
     {
-        if (File.Exists(SystemFontPath))
+        if (BuiltInFont() is { } fontData)
         {
             var codepoints = Codepoints();
             fonts = new Font[AtlasSizes.Length];
             for (var i = 0; i < AtlasSizes.Length; i++)
             {
-                fonts[i] = LoadFontEx(SystemFontPath, AtlasSizes[i], codepoints, codepoints.Length);
+                fonts[i] = LoadFontFromMemory(".ttf", fontData, AtlasSizes[i], codepoints, codepoints.Length);
                 SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
             }
             ownsFonts = fonts[0].GlyphCount > 0;
@@ -167,6 +167,16 @@ internal sealed unsafe class TextPainter : IDisposable
     {
         if (count == lines.Length) Array.Resize(ref lines, lines.Length * 2);
         lines[count++] = new Line(start, end, width);
+    }
+
+    /// <summary>The font file as the program carries it, or null when it is missing from the build.</summary>
+    internal static byte[]? BuiltInFont()
+    {
+        using var stream = typeof(TextPainter).Assembly.GetManifestResourceStream(FontResource);
+        if (stream is null) return null;
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
     }
 
     private static int[] Codepoints()

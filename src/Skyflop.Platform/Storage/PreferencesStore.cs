@@ -40,9 +40,8 @@ public sealed class PreferencesStore
         Load();
     }
 
-    /// <summary>The standard place: the user's config folder (XDG on Linux), skyflop/prefs.json.</summary>
-    public static string DefaultPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "skyflop", "prefs.json");
+    /// <summary>The standard place: prefs.json in the game's settings folder, where the user's system expects it.</summary>
+    public static string DefaultPath => Path.Combine(UserFolders.Settings(), "prefs.json");
 
     /// <summary>The backing file, or null for a store in memory.</summary>
     public string? FilePath { get; }

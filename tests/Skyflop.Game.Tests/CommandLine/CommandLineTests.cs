@@ -1,3 +1,4 @@
+using System.Reflection;
 using Skyflop.Game.World.Launchers;
 using Skyflop.Platform.Storage;
 
@@ -42,6 +43,16 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(message, line, StringComparison.Ordinal);
         Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
         Assert.Empty(output);
+    }
+
+    [Fact]
+    public void Version_prints_the_builds_version_and_commit_and_starts_no_game()
+    {
+        var (code, output) = cli.RunProcess("--version");
+        Assert.Equal(0, code);
+        var line = Assert.Single(output);
+        Assert.Matches(@"^\d+\.\d+\.\d+(\+[0-9a-f]{7,40})?$", line);
+        Assert.Equal(typeof(SkyflopCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion, line);
     }
 
     [Fact]

@@ -36,6 +36,16 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void The_text_is_drawn_in_the_font_the_program_carries()
+    {
+        // The font comes from the program's resources, so a system without DejaVu Sans installed draws it too.
+        using var engine = new Engine(new EngineOptions { RandomSeed = 1 });
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Hidden = true, Audio = false });
+        Assert.True(host.Renderer.UsesTrueTypeFont);
+        Assert.True(engine.Log.Contains("UI font: DejaVu Sans."));
+    }
+
+    [WindowFact]
     public void Drawing_a_running_scene_allocates_nothing_per_frame()
     {
         // The exit line counts the frames after the warm-up: meshes, bodies, shadows, particles and text drawn then build nothing.
