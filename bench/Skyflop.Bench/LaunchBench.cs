@@ -35,7 +35,7 @@ internal static class LaunchBench
         foreach (var speed in (ReadOnlySpan<float>)[170f, 200f, 229f])
             Fly($"trampoline_{speed:F0}", host => Bounce(host, speed), Away("Trampoline"));
         // The middle speed with the stick held forwards from the launch to the landing, at the scene's cap of
-        // 300 frames a second (the steering pushes once a frame, so it is as strong as the frame rate is high).
+        // 300 frames a second (the steering pushes as hard a second at any frame rate).
         Fly("trampoline_200_steered", host => Bounce(host, 200f), host =>
         {
             Away("Trampoline")(host);

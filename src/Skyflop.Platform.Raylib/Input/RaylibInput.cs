@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skyflop.Platform.Input;
@@ -20,6 +21,15 @@ public sealed class RaylibInput : IInputBackend
     /// <summary>"Mouse X"/"Mouse Y" per pixel dragged.</summary>
     public const float DragSensitivity = 0.1f;
 
+    /// <summary>
+    /// The right stick at full travel gives "Mouse X"/"Mouse Y" of 1 per frame of this rate: the axes carry a
+    /// frame's motion, so a stick held for a second turns the camera as far at any frame rate.
+    /// </summary>
+    public const float StickLookFrameRate = 60f;
+
+    // A hitch (a scene loading, the window dragged) must not spin the view.
+    private const float LongestLookFrame = 0.1f;
+
     private static readonly (GamepadButton Button, Key Key)[] GamepadKeys =
     [
         (GamepadButton.RightFaceDown, Key.Space),
@@ -40,11 +50,15 @@ public sealed class RaylibInput : IInputBackend
     private readonly (Key Key, KeyboardKey Keyboard)[] keys = KeyMap.Build();
     private Vector2 lastPointer;
     private bool hasPointer;
+    private long lastPoll;
 
     /// <inheritdoc />
     public void Poll(InputSystem input)
     {
         input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        var now = Stopwatch.GetTimestamp();
+        var frameSeconds = lastPoll == 0 ? 0f : MathF.Min((float)Stopwatch.GetElapsedTime(lastPoll, now).TotalSeconds, LongestLookFrame);
+        lastPoll = now;
         var touching = GetTouchPointCount() > 0;
         var pointer = touching ? GetTouchPosition(0) : GetMousePosition();
         input.PointerDelta = hasPointer ? pointer - lastPointer : Vector2.Zero;
@@ -70,7 +84,8 @@ public sealed class RaylibInput : IInputBackend
         if (padReady)
         {
             move = Stronger(move, Stick(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
-            look = Stronger(look, Stick(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+            var stickLook = Stick(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+            look = Stronger(look, stickLook * (frameSeconds * StickLookFrameRate));
             jump = jump || IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
         }
 

@@ -275,7 +275,7 @@ public sealed class RagdollControlTests : IDisposable
     [Theory]
     [InlineData(false, 1.15f)]
     [InlineData(true, 0.8f)]
-    public void Steering_pushes_along_the_flattened_view_once_a_frame(bool lying, float strength)
+    public void Steering_pushes_along_the_flattened_view_as_much_a_second_as_sixty_frames_did(bool lying, float strength)
     {
         world.Scene.Find("Ground")!.Transform.Position = new Vector3(0f, -10f, 0f);
         var camera = world.Scene.CreateObject("Camera");
@@ -292,7 +292,8 @@ public sealed class RagdollControlTests : IDisposable
         world.Host.Step(4);
 
         var view = ragdoll.characterCamera.Transform;
-        var expected = 4 * strength * (Vector3.UnitZ + -0.5f * view.Right);
+        // Four frames' pushes, each scaled from a sixtieth of a second to the frame's length.
+        var expected = 4 * world.Host.FrameDelta * 60f * strength * (Vector3.UnitZ + -0.5f * view.Right);
         var velocity = ragdoll.spine!.Velocity;
         Assert.Equal(expected.X, velocity.X, 1e-3f);
         Assert.Equal(expected.Y, velocity.Y, 1e-3f);

@@ -106,12 +106,12 @@ public sealed class CannonTests : IDisposable
         Assert.Equal(7f, f.Camera.Distance, 3); // 6, zoomed out by 1
         Assert.Equal(CannonPosition, f.Ragdoll.Transform.Position);
 
-        // The joystick aims a degree a frame while inside.
+        // The joystick aims 60 degrees a second while inside, however many frames the second has.
         f.Host.SetAxis("Vertical", -1f);
-        f.Host.Step(10);
+        f.Host.StepSeconds(0.1f);
         f.Host.ReleaseAxis("Vertical");
         f.Host.Step();
-        Assert.Equal(350f, Tilt, 1);
+        Assert.Equal(354f, Tilt, 1);
     }
 
     [Fact]

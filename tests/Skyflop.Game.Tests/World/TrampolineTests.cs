@@ -116,10 +116,44 @@ public sealed class TrampolineTests : IDisposable
 
         world.Host.StepSeconds(0.4f);
         Assert.False(trampoline.disabled);
+        Steer();
         Enter(ragdoll);
         Assert.Equal(2, world.Level.airCombo);
         Assert.InRange(Spine(ragdoll).Velocity.Y, 170f, 229f);
         Assert.True(world.Level.inAirCounter);
+    }
+
+    [Fact]
+    public void A_body_left_to_fall_back_is_thrown_weaker_each_time_then_not_at_all_until_the_player_steers()
+    {
+        var ragdoll = Player();
+        var trampoline = Trampoline();
+        trampoline.usePowerValue = true;
+        trampoline.power = 200f;
+        trampoline.powerRadius = 0f;
+
+        foreach (var speed in (ReadOnlySpan<float>)[200f, 100f, 50f])
+        {
+            Enter(ragdoll);
+            Assert.Equal(speed, Spine(ragdoll).Velocity.Y, 1e-3f);
+            world.Host.StepSeconds(0.6f);
+        }
+        Enter(ragdoll);
+        Assert.True(Spine(ragdoll).Velocity.Y < 0f, "the fourth landing is not thrown");
+        Assert.Equal(3, world.Level.airCombo);
+
+        Steer();
+        Enter(ragdoll);
+        Assert.Equal(200f, Spine(ragdoll).Velocity.Y, 1e-3f);
+        Assert.Equal(4, world.Level.airCombo);
+    }
+
+    // A touch of the stick: the body is being played, and the next throw is a full one.
+    private void Steer()
+    {
+        world.Host.SetAxis("Horizontal", 0.2f);
+        world.Host.Step();
+        world.Host.ReleaseAxis("Horizontal");
     }
 
     [Fact]

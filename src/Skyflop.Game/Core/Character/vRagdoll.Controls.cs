@@ -33,6 +33,12 @@ internal sealed partial class vRagdoll
     /// <summary>The default steering strength in the air.</summary>
     public const float AirSteer = 1.15f;
 
+    /// <summary>
+    /// The frame rate the steering strengths are given for: a frame's push is scaled by its length against a
+    /// frame at this rate, so a second of steering pushes as hard at 30 or 300 frames a second as at 60.
+    /// </summary>
+    public const float SteerFrameRate = 60f;
+
     /// <summary>The jump's upward force on the hips, given for one physics step.</summary>
     public const float JumpForce = 30000f;
 
@@ -123,21 +129,23 @@ internal sealed partial class vRagdoll
         if (input.GetKeyDown(Key.P) && spine is not null && spine.Velocity.Y < FartMaxRise) Fart();
     }
 
-    // One velocity change a frame at the world origin, so a push also turns the body depending on where it is.
+    // One velocity change a frame at the world origin, so a push also turns the body depending on where it is;
+    // its size follows the frame's length, so the steering does not grow with the frame rate.
     private void Steer(InputSystem input)
     {
         if (inVehicle || spine is null) return;
+        var v = input.GetAxis("Vertical");
+        var h = input.GetAxis("Horizontal");
+        if (v != 0f || h != 0f) lastInputTime = Time.TimeAsDouble;
         var view = (characterCamera ?? ThirdPersonCamera.Instance(Engine))?.Transform;
         if (view is null) return;
-        var k = isLyingDown ? lyingSteer : airSteer;
-        var v = input.GetAxis("Vertical");
+        var k = (isLyingDown ? lyingSteer : airSteer) * Time.DeltaTime * SteerFrameRate;
         if (v != 0f)
         {
             var forward = view.Forward;
             directionVertical = Mathf.SafeNormalize(new Vector3(forward.X, 0f, forward.Z));
             spine.AddForceAtPosition(v * directionVertical * k, Vector3.Zero, ForceMode.VelocityChange);
         }
-        var h = input.GetAxis("Horizontal");
         if (h != 0f) spine.AddForceAtPosition(h * view.Right * k, Vector3.Zero, ForceMode.VelocityChange);
     }
 
@@ -154,6 +162,7 @@ internal sealed partial class vRagdoll
 
     private void Jump()
     {
+        lastInputTime = Time.TimeAsDouble;
         canStand = false;
         standReturns.Add(Time.TimeAsDouble + JumpStandLock);
         ActivateRagdoll();

@@ -57,10 +57,10 @@ internal static class PlayScene
 
     /// <summary>
     /// The steering pushes for this character. They move the spine and so, through its share of the mass, the
-    /// body: a stick held forwards through a whole trampoline flight at the 300 fps cap carries the character
-    /// about 150 m, a few blocks, instead of out of the town.
+    /// body: a stick held through a whole trampoline flight carries the character about 45 m, at any frame
+    /// rate, so a flight from the plaza can be steered onto the trampoline across the street.
     /// </summary>
-    private const float AirSteer = 0.15f;
+    private const float AirSteer = 0.26f;
 
     private const float LyingSteer = AirSteer * vRagdoll.LyingSteer / vRagdoll.AirSteer;
 

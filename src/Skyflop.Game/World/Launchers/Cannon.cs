@@ -34,6 +34,12 @@ internal sealed class Cannon : Behaviour, IVehicle, ITriggerListener
     /// <summary>Follow-camera distance while inside.</summary>
     public const float CameraDistance = 6f;
 
+    /// <summary>
+    /// The stick turns and tilts the cannon a degree per frame of this rate at full travel: 60 degrees a
+    /// second, whatever the frame rate.
+    /// </summary>
+    public const float AimFrameRate = 60f;
+
     /// <summary>Highest upward tilt of the pipe, as its x angle read 0–360 (60 degrees up).</summary>
     public const float TiltUpLimit = 300f;
 
@@ -73,7 +79,8 @@ internal sealed class Cannon : Behaviour, IVehicle, ITriggerListener
         var input = Engine.Input;
         if (inVehicle)
         {
-            Aim(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
+            var degrees = Time.DeltaTime * AimFrameRate;
+            Aim(input.GetAxis("Horizontal") * degrees, input.GetAxis("Vertical") * degrees);
             if (player is not null) player.Transform.Position = Transform.Position;
             if (input.GetKeyDown(Key.G)) Fire();
         }
@@ -164,7 +171,7 @@ internal sealed class Cannon : Behaviour, IVehicle, ITriggerListener
     }
 
     /// <summary>
-    /// One frame of aiming, in degrees per frame: the cannon turns about its own vertical axis by
+    /// One frame of aiming, in degrees: the cannon turns about its own vertical axis by
     /// <paramref name="horizontal"/>, the pipe tilts about its own x axis by <paramref name="vertical"/> and
     /// is kept between 60 degrees up (300) and 14.9 degrees down.
     /// </summary>

@@ -55,6 +55,10 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
     {
         // Contacts while exploded are dropped, and so is one before set-up found the ragdoll.
         if (disabled || !other.GameObject.CompareTag(vRagdoll.PlayerTag) || ragdoll is not { IsDestroyed: false } target) return;
+        // A body that fell back onto the re-armed car untouched is thrown more weakly each time, and then lands.
+        var share = target.LaunchShare(this);
+        if (share == 0f) return;
+        target.NoteLaunch(this);
 
         // With every effect still busy the explosion goes ahead without one.
         if (PoolingSystem.instance?.GetObject(ExplosionEffectKey) is { } effect)
@@ -66,7 +70,7 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
         target.ActivateRagdoll();
         target.isLyingDown = false;
         target.SetYVelocity(0f);
-        target.spine?.AddForce(LaunchVelocity(target.Transform.Position), ForceMode.VelocityChange);
+        target.spine?.AddForce(LaunchVelocity(target.Transform.Position) * share, ForceMode.VelocityChange);
 
         if (movingObject) ExplodeVehicle(target);
         else ExplodeBomb(target);

@@ -51,6 +51,10 @@ internal sealed class Trampoline : Behaviour, ITriggerListener
     {
         // A contact before the ragdoll was found launches nothing.
         if (disabled || !other.GameObject.CompareTag(vRagdoll.PlayerTag) || ragdoll is not { IsDestroyed: false } target) return;
+        // A body that fell back here untouched is thrown more weakly each time, and then lands.
+        var share = target.LaunchShare(this);
+        if (share == 0f) return;
+        target.NoteLaunch(this);
         target.ActivateRagdoll();
         // Thrown off the ground: no get-up in mid-air.
         target.isLyingDown = false;
@@ -58,7 +62,7 @@ internal sealed class Trampoline : Behaviour, ITriggerListener
         target.SetYVelocity(0f);
         var hipsBody = target.characterHips?.GetComponent<Rigidbody>();
         if (hipsBody is not null) hipsBody.Velocity = Vector3.Zero;
-        target.spine?.AddForce(Vector3.UnitY * (LaunchSpeed() * LaunchBoost.Multiplier), ForceMode.VelocityChange);
+        target.spine?.AddForce(Vector3.UnitY * (LaunchSpeed() * share * LaunchBoost.Multiplier), ForceMode.VelocityChange);
 
         LaunchEffects.ShakeCamera(Engine);
         LevelManager.instance?.StartFlight();
