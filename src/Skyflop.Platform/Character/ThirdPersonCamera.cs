@@ -9,7 +9,9 @@ namespace Skyflop.Platform.Character;
 
 /// <summary>
 /// The follow camera: orbits a target by mouse drag, right stick or touch drag on the free screen area,
-/// switches between named states, zooms, and keeps out of buildings with a spring arm cast from the target.
+/// switches between named states, zooms, and keeps the target in view: the arm is cast from the target's
+/// body to the wanted spot and pulled in before any scenery, and where that would bring it nearer the body
+/// than <see cref="MinBodyDistance"/> the camera rises over the body until it has room.
 /// It moves a rig parent it makes for itself, so its own transform's local rotation is free for shakes.
 /// With a climb pull-back set, it backs away and looks further down as its target rises above the scenery
 /// below, so that a high flight keeps both the target and the ground under it in view.
@@ -22,6 +24,11 @@ public sealed class ThirdPersonCamera : Behaviour
     public const string CrouchStateName = "Crouch";
 
     private const float ArmMargin = 0.25f;
+    // How far the camera rises over the body, a step at a time, looking for room; and how fast it rises and settles.
+    private const float LiftStep = 12f;
+    private const float LiftRiseSpeed = 240f;
+    private const float LiftSettleSpeed = 45f;
+    private const float ArmEaseOutSpeed = 6f;
     // How far down the ground under a flying target is looked for, metres.
     private const float GroundProbeLength = 400f;
     private const float SteepestPitch = 80f;
@@ -31,7 +38,9 @@ public sealed class ThirdPersonCamera : Behaviour
     private float height, right, minDistance, maxDistance, minPitch, maxPitch, fieldOfView;
     private float armLength;
     private float climb;
+    private float lift;
     private Vector3 pivot;
+    private Vector3 focus;
     private bool placed;
     private Transform? rig;
     private Transform? target;
@@ -107,7 +116,31 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>The target's height above the scenery below, as the pull-back uses it (eased), metres.</summary>
     public float Climb => climb;
 
-    /// <summary>The arm length in use after the spring arm shortened it.</summary>
+    /// <summary>Height above the target's origin of the point of its body the camera keeps a clear line to, metres.</summary>
+    public float FocusHeight { get; set; } = 0.6f;
+
+    /// <summary>The nearest the camera comes to that point while there is room anywhere over the body, metres.</summary>
+    public float MinBodyDistance { get; set; } = 1.6f;
+
+    /// <summary>
+    /// Layers of thin scenery (posts, trunks) that the camera looks past: they stop it only where it would
+    /// otherwise sit inside them.
+    /// </summary>
+    public int ThinLayers { get; set; }
+
+    /// <summary>How far from the camera's spot a thin piece of scenery still stops it, metres: more than the thickest such piece.</summary>
+    public float ThinReach { get; set; } = 0.8f;
+
+    /// <summary>The point of the target's body the camera keeps in sight.</summary>
+    public Vector3 Focus => focus;
+
+    /// <summary>The point the camera looks at, above the target.</summary>
+    public Vector3 LookAt => pivot;
+
+    /// <summary>Degrees the camera has risen over its tilt to find room behind the body.</summary>
+    public float Lift => lift;
+
+    /// <summary>How far the camera is from <see cref="Focus"/>, after scenery pulled it in.</summary>
     public float ArmLength => armLength;
 
     /// <summary>The field of view in use.</summary>
@@ -220,18 +253,48 @@ public sealed class ThirdPersonCamera : Behaviour
         var drawn = targetBody.Drawn(Target, Target.Position);
         var wanted = drawn + new Vector3(0f, height, 0f);
         pivot = placed ? Vector3.Lerp(pivot, wanted, 1f - MathF.Exp(-FollowSharpness * deltaTime)) : wanted;
+        focus = drawn + new Vector3(0f, FocusHeight, 0f);
         var rise = ClimbPullBack > 0f || ClimbTilt > 0f ? MathF.Min(HeightAboveScenery(drawn), MaxClimb) : 0f;
         climb = placed ? Mathf.Lerp(climb, rise, 1f - MathF.Exp(-ClimbSharpness * deltaTime)) : rise;
-        var rotation = Rotations.Euler(MathF.Min(Pitch + climb * ClimbTilt, SteepestPitch), Yaw, 0f);
+        var pitch = MathF.Min(Pitch + climb * ClimbTilt, SteepestPitch);
         var distance = Mathf.Clamp(Distance, minDistance, maxDistance) + climb * ClimbPullBack;
-        var offset = Vector3.Transform(new Vector3(right, 0f, -distance), rotation);
-        var length = offset.Length();
-        var direction = offset / length;
-        var clear = ClearDistance(pivot, direction, length + ArmMargin) - ArmMargin;
-        // The arm snaps in when something blocks it and eases back out once the way is clear.
-        armLength = !placed || clear < armLength ? MathF.Max(0.1f, clear) : Mathf.MoveTowards(armLength, clear, 6f * deltaTime);
+
+        // Up at once when the body is crowded, back down slowly once there is room again.
+        var needed = LiftNeeded(pitch, distance);
+        lift = !placed ? needed : Mathf.MoveTowards(lift, needed, (needed > lift ? LiftRiseSpeed : LiftSettleSpeed) * deltaTime);
+        var rotation = Rotations.Euler(MathF.Min(pitch + lift, SteepestPitch), Yaw, 0f);
+        var spot = Spot(rotation, distance);
+
+        // The arm runs from the body, so the line from the camera to it is clear whatever lies round the pivot;
+        // it snaps in when something blocks it and eases back out once the way is clear.
+        var reach = spot - focus;
+        var length = reach.Length();
+        var direction = length > 1e-4f ? reach / length : -Vector3.UnitZ;
+        var clear = MathF.Max(0.1f, ClearDistance(focus, direction, length + ArmMargin) - ArmMargin);
+        armLength = !placed || clear < armLength ? clear : MathF.Min(clear, Mathf.MoveTowards(armLength, clear, ArmEaseOutSpeed * deltaTime));
         placed = true;
-        Rig.SetPositionAndRotation(pivot + direction * armLength, rotation);
+        Rig.SetPositionAndRotation(focus + direction * armLength, rotation);
+    }
+
+    private Vector3 Spot(Quaternion rotation, float distance) => pivot + Vector3.Transform(new Vector3(right, 0f, -distance), rotation);
+
+    // The least rise over the body from which the camera has room to stand back; where there is none, the roomiest.
+    private float LiftNeeded(float pitch, float distance)
+    {
+        var want = MathF.Min(MinBodyDistance, distance);
+        var best = 0f;
+        var bestClear = -1f;
+        for (var rise = 0f; ; rise += LiftStep)
+        {
+            var tilt = MathF.Min(pitch + rise, SteepestPitch);
+            var reach = Spot(Rotations.Euler(tilt, Yaw, 0f), distance) - focus;
+            var length = reach.Length();
+            if (length < 1e-4f) return rise;
+            var clear = ClearDistance(focus, reach / length, length + ArmMargin) - ArmMargin;
+            if (clear >= want) return rise;
+            if (clear > bestClear) (best, bestClear) = (rise, clear);
+            if (tilt >= SteepestPitch) return best;
+        }
     }
 
     // The nearest scenery straight below; over nothing at all the last height stands.
@@ -241,14 +304,19 @@ public sealed class ThirdPersonCamera : Behaviour
         return below >= GroundProbeLength ? climb : below;
     }
 
-    // Only scenery (colliders without a rigid body) stops the arm: the character, balls and cars pass through it.
-    // Scenery is never blended, so casting from the drawn pivot tests exactly the view the player sees.
+    // Only scenery (colliders without a rigid body) stops the arm: the character, balls and cars pass through it,
+    // and thin scenery only where the camera would sit in it. Scenery is never blended, so casting from the drawn
+    // body tests exactly the view the player sees.
     private float ClearDistance(Vector3 origin, Vector3 direction, float length)
     {
         hits.Clear();
         Engine.Physics.RaycastAll(origin, direction, hits, length);
         foreach (var hit in hits)
-            if (hit.Rigidbody is null) return hit.Distance;
+        {
+            if (hit.Rigidbody is not null) continue;
+            if ((ThinLayers & (1 << hit.Collider.GameObject.Layer)) != 0 && hit.Distance < length - ThinReach) continue;
+            return hit.Distance;
+        }
         return length;
     }
 }

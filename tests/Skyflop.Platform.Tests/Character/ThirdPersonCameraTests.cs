@@ -25,7 +25,7 @@ public sealed class ThirdPersonCameraTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private Vector3 LookAtPoint => camera.Rig.Position + camera.Rig.Forward * camera.ArmLength;
+    private Vector3 LookAtPoint => camera.LookAt;
 
     [Fact]
     public void The_camera_registers_and_starts_behind_its_target_facing_the_way_it_faces()
@@ -136,5 +136,71 @@ public sealed class ThirdPersonCameraTests : IDisposable
         Assert.True(Rotations.Angle(camera.Rig.Rotation, camera.Transform.Rotation) < 0.001f);
         Assert.Equal(steady, camera.Transform.Rotation);
         Assert.Equal(1.0f, LookAtPoint.Z, 0.05f);
+    }
+
+    [Fact]
+    public void Against_a_wall_the_camera_rises_over_the_body_instead_of_pressing_on_its_back()
+    {
+        camera.Distance = 5f;
+        // A garden wall 0.7 m behind the target, higher than its head.
+        var wall = Solid(new Vector3(0f, 1.25f, -1.2f), new Vector3(20f, 2.5f, 1f));
+        world.Host.StepSeconds(0.5f);
+
+        Assert.True(camera.Lift > 0f, "the camera stayed low behind the wall");
+        Assert.True(camera.ArmLength >= camera.MinBodyDistance - 0.01f, $"the camera is {camera.ArmLength:0.00} m from the body");
+        Assert.True(camera.Rig.Position.Y > 2.5f || camera.Rig.Position.Z > -0.7f, $"the camera is in the wall at {camera.Rig.Position}");
+        AssertClearView();
+
+        // With the wall gone it settles back down behind the target.
+        world.Scene.Destroy(wall);
+        world.Host.StepSeconds(3f);
+        Assert.Equal(0f, camera.Lift);
+        Assert.Equal(5f, camera.ArmLength, 0.4f);
+    }
+
+    [Fact]
+    public void A_thin_post_is_looked_past_unless_the_camera_would_sit_in_it_and_solid_scenery_is_not()
+    {
+        const int thinLayer = 9;
+        camera.Distance = 5f;
+        camera.ThinLayers = 1 << thinLayer;
+        world.Host.StepSeconds(0.5f);
+        var open = camera.ArmLength;
+        var spot = camera.Rig.Position;
+
+        // A lamp post halfway between: the view passes it.
+        var post = Solid(new Vector3(0.12f, 3f, -2.5f), new Vector3(0.2f, 6f, 0.2f), thinLayer);
+        world.Host.StepSeconds(0.5f);
+        Assert.Equal(open, camera.ArmLength, 0.05f);
+
+        // Where the camera stood: it stops in front of the post.
+        post.Transform.Position = new Vector3(spot.X, 3f, spot.Z);
+        world.Host.StepSeconds(0.5f);
+        Assert.True(camera.Rig.Position.Z > spot.Z + 0.1f, $"the camera is in the post at {camera.Rig.Position}");
+
+        // A solid column halfway pulls the camera in before it.
+        var column = Solid(new Vector3(0.12f, 3f, -2.5f), new Vector3(0.2f, 6f, 0.2f));
+        world.Host.StepSeconds(0.5f);
+        Assert.True(camera.Rig.Position.Z > -2.4f, $"the camera is behind the column at {camera.Rig.Position}");
+        AssertClearView();
+        Assert.NotNull(column);
+    }
+
+    private GameObject Solid(Vector3 center, Vector3 size, int layer = 0)
+    {
+        var solid = world.Scene.CreateObject("Solid");
+        solid.IsStatic = true;
+        solid.Layer = layer;
+        solid.Transform.Position = center;
+        solid.AddComponent<BoxCollider>().Size = size;
+        return solid;
+    }
+
+    private void AssertClearView()
+    {
+        var from = camera.Rig.Position;
+        var to = camera.Focus - from;
+        Assert.False(world.Physics.Raycast(from, Vector3.Normalize(to), out var hit, to.Length()), "the view of the body is blocked");
+        Assert.Null(hit.Collider);
     }
 }
