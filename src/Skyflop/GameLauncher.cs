@@ -52,7 +52,10 @@ public static class GameLauncher
         IUrlOpener urls = options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(log.Error);
         using var engine = new Engine(new EngineOptions { Log = log, Preferences = preferences, UrlOpener = urls, RandomSeed = options.Seed });
         engine.AddSystem(new ScriptedInput(engine.Input));
-        engine.Get<VideoAds>().Settings.NeverReady = options.NoVideoAds;
+        var ads = engine.Get<VideoAds>().Settings;
+        ads.NeverReady = options.NoVideoAds;
+        ads.AlwaysSimulate = options.SimulatedAds;
+        SettingsApplier.ApplyAds(engine, PlayerSettings.Load(engine.Preferences));
         var modeData = new GameModeData();
         if (options.Mode is { } mode) modeData.GameMode = mode;
         GameScenes.Register(engine, modeData, new GameSettings { ConfigHost = options.ConfigHost });

@@ -45,6 +45,9 @@ public sealed record LaunchOptions
     /// <summary>True when the video-ad network is never to have an ad ready.</summary>
     public bool NoVideoAds { get; init; }
 
+    /// <summary>True when the simulated video ads show whatever the player's setting (off by default) says.</summary>
+    public bool SimulatedAds { get; init; }
+
     /// <summary>A file that also receives the log, if any.</summary>
     public string? LogFile { get; init; }
 

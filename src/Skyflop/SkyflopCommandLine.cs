@@ -68,6 +68,8 @@ public static class SkyflopCommandLine
 
     private static readonly Option<bool> NoVideoAdsOption = new("--no-video-ads") { Description = "The video-ad network never has an ad ready, as offline" };
 
+    private static readonly Option<bool> SimulatedAdsOption = new("--simulated-ads") { Description = "Show the simulated video ads, whatever the setting says" };
+
     private static readonly Option<string?> LogOption = new("--log")
     {
         HelpName = "FILE",
@@ -88,7 +90,7 @@ public static class SkyflopCommandLine
         var root = new RootCommand("Skyflop: a ragdoll physics sandbox")
         {
             SceneOption, ModeOption, HeadlessOption, FrameDeltaOption, FramesOption, ScriptOption,
-            ScreenshotOption, PreferencesOption, ConfigHostOption, NoVideoAdsOption, LogOption, SeedOption,
+            ScreenshotOption, PreferencesOption, ConfigHostOption, NoVideoAdsOption, SimulatedAdsOption, LogOption, SeedOption,
         };
         root.SetAction(result => GameLauncher.Run(ToOptions(result), output, error));
 
@@ -110,6 +112,7 @@ public static class SkyflopCommandLine
         PreferencesFile = result.GetValue(PreferencesOption),
         ConfigHost = result.GetValue(ConfigHostOption),
         NoVideoAds = result.GetValue(NoVideoAdsOption),
+        SimulatedAds = result.GetValue(SimulatedAdsOption),
         LogFile = result.GetValue(LogOption),
         Seed = result.GetValue(SeedOption),
     };

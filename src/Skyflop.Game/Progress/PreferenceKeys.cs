@@ -87,4 +87,7 @@ internal static class PreferenceKeys
 
     /// <summary>1 when the frames per second show in a corner.</summary>
     public static readonly IntPreference ShowFps = new("SettingsShowFps", 0);
+
+    /// <summary>1 when the player asked to see the simulated video ads (a desktop build has no ad network).</summary>
+    public static readonly IntPreference SimulatedAds = new("SettingsSimulatedAds", 0);
 }

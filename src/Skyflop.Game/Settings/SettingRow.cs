@@ -12,4 +12,5 @@ internal enum SettingRow
     WindowSize,
     Graphics,
     ShowFps,
+    SimulatedAds,
 }

@@ -1,6 +1,7 @@
 using Skyflop.Game.UI;
 using Skyflop.Game.Progress;
 using Skyflop.Platform;
+using Skyflop.Platform.Ads;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Rendering;
@@ -26,6 +27,16 @@ public static class SettingsApplier
             camera.LookScale = settings.MouseSensitivity;
             camera.InvertY = settings.InvertY;
         }
+    }
+
+    /// <summary>
+    /// Whether the video-ad stand-in shows its simulated ads: only when the player asked for them (here or on the
+    /// command line); otherwise it answers that no ad is ready, and every rewarded offer does nothing.
+    /// </summary>
+    public static void ApplyAds(Engine engine, in PlayerSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Get<VideoAds>().Settings.ShowSimulated = settings.SimulatedAds;
     }
 
     /// <summary>Fullscreen and the window size, when there is a window.</summary>

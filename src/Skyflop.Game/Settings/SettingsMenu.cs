@@ -12,7 +12,7 @@ namespace Skyflop.Game.Settings;
 /// </summary>
 internal sealed class SettingsMenu : Behaviour
 {
-    public static readonly string[] Wordings = ["MASTER VOLUME", "EFFECTS VOLUME", "ENGINE VOLUME", "MOUSE SENSITIVITY", "INVERT Y", "FULLSCREEN", "WINDOW SIZE", "GRAPHICS", "SHOW FPS"];
+    public static readonly string[] Wordings = ["MASTER VOLUME", "EFFECTS VOLUME", "ENGINE VOLUME", "MOUSE SENSITIVITY", "INVERT Y", "FULLSCREEN", "WINDOW SIZE", "GRAPHICS", "SHOW FPS", "SIMULATED ADS"];
 
     private static readonly string[] PresetWordings = ["LOW", "MEDIUM", "HIGH", "ULTRA"];
 
@@ -66,12 +66,14 @@ internal sealed class SettingsMenu : Behaviour
             SettingRow.InvertY => s with { InvertY = !s.InvertY },
             SettingRow.Fullscreen => s with { Fullscreen = !s.Fullscreen },
             SettingRow.WindowSize => s with { WindowSize = Math.Clamp(s.WindowSize + direction, 0, PlayerSettings.WindowSizes.Length - 1) },
-            _ => s with { ShowFps = !s.ShowFps },
+            SettingRow.ShowFps => s with { ShowFps = !s.ShowFps },
+            _ => s with { SimulatedAds = !s.SimulatedAds },
         };
         s.Save(store);
         SettingsApplier.Apply(Engine, s);
         if (row is SettingRow.Fullscreen or SettingRow.WindowSize) SettingsApplier.ApplyWindow(Engine, s);
         if (row == SettingRow.ShowFps) fps?.SetShown(s.ShowFps);
+        if (row == SettingRow.SimulatedAds) SettingsApplier.ApplyAds(Engine, s);
         Refresh();
     }
 
@@ -92,6 +94,7 @@ internal sealed class SettingsMenu : Behaviour
         Show(SettingRow.WindowSize, string.Create(CultureInfo.InvariantCulture, $"{width} x {height}"));
         Show(SettingRow.Graphics, graphics is >= 0 and <= 3 ? PresetWordings[graphics] : "NOT CHOSEN");
         Show(SettingRow.ShowFps, OnOff(s.ShowFps));
+        Show(SettingRow.SimulatedAds, OnOff(s.SimulatedAds));
     }
 
     // F11 switches fullscreen while the screen is open too.

@@ -9,6 +9,15 @@ public sealed class VideoAdSettings
     /// <summary>No placement ever becomes ready: as on a device without a connection or without ads to fill.</summary>
     public bool NeverReady { get; set; }
 
+    /// <summary>
+    /// The player's choice to see the simulated ads. Off, no placement is ever ready, as a desktop build that
+    /// connects no ad network should answer; the engine's own default is on, for the tests and demos.
+    /// </summary>
+    public bool ShowSimulated { get; set; } = true;
+
+    /// <summary>The command line asked for the simulated ads: they show whatever the player's choice.</summary>
+    public bool AlwaysSimulate { get; set; }
+
     /// <summary>Real seconds the simulated ad plays before its close button appears.</summary>
     public float AdSeconds { get; set; } = 15f;
 

@@ -58,6 +58,7 @@ public sealed class VideoAds : IOnDemandSystem<VideoAds>
     /// <summary>True when the placement has an ad loaded and could show it now.</summary>
     public bool IsReady(string placement = DefaultPlacement) =>
         !Settings.NeverReady
+        && (Settings.ShowSimulated || Settings.AlwaysSimulate)
         && placement is RewardedPlacement or DefaultPlacement
         && engine.Time.RealTime >= Settings.ReadyDelaySeconds;
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Skyflop.Platform.Application;
 
 /// <summary>What the game asks of the application: its identity, opening store links, quitting, the pointer and the frame rate.</summary>
@@ -11,6 +13,7 @@ public sealed class ApplicationServices
 
     private static readonly string[] AllowedSchemes = ["http", "https", "market"];
     private readonly Engine engine;
+    private readonly ConcurrentQueue<string> failedUrls = new();
 
     internal ApplicationServices(Engine engine, IUrlOpener opener)
     {
@@ -58,9 +61,16 @@ public sealed class ApplicationServices
             engine.Log.Error($"Refused to open URL: {url}");
             return false;
         }
-        UrlOpener.Open(uri);
+        var address = uri.AbsoluteUri;
+        UrlOpener.Open(uri, () => failedUrls.Enqueue(address));
         return true;
     }
+
+    /// <summary>
+    /// The next URL the desktop could not open (no browser took it), for the game to show the player; false
+    /// when there is none. The desktop may answer a few frames after the URL was opened.
+    /// </summary>
+    public bool TryTakeFailedUrl(out string url) => failedUrls.TryDequeue(out url!);
 
     /// <summary>Asks the application to quit at the end of the frame (preferences are flushed).</summary>
     public void Quit()

@@ -8,6 +8,15 @@ public sealed class RecordingUrlOpener : IUrlOpener
     /// <summary>The URLs in the order they were opened.</summary>
     public IReadOnlyList<string> Opened => opened;
 
+    /// <summary>Every URL fails to open, as on a desktop without a browser.</summary>
+    public bool NoBrowser { get; set; }
+
     /// <inheritdoc />
-    public void Open(Uri url) => opened.Add(url.OriginalString);
+    public void Open(Uri url, Action failed)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(failed);
+        opened.Add(url.OriginalString);
+        if (NoBrowser) failed();
+    }
 }

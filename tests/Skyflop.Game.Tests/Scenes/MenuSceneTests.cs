@@ -213,6 +213,20 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_link_no_browser_opens_is_shown_on_screen_with_its_address_for_a_while()
+    {
+        OpenMenu(1);
+        host.Urls.NoBrowser = true;
+        Click("MoreGamesButton");
+        var notice = Scene.Find("LinkNoticeText")!.GetComponent<Text>()!;
+        Assert.Equal(LinkFailureNotice.Wording + "https://play.google.com/store/apps/developer?id=Quorvane", notice.Value);
+        // Over the menu's own screens, and gone again after its time.
+        Assert.Equal(notice.Transform.Parent!.Parent!.ChildCount - 1, notice.Transform.Parent.GetSiblingIndex());
+        host.StepSeconds(LinkFailureNotice.Seconds + 0.1f);
+        Assert.Null(Scene.Find("LinkNoticeText"));
+    }
+
+    [Fact]
     public void The_keyboard_moves_a_drawn_focus_through_the_buttons_and_enter_presses_the_focused_one()
     {
         OpenMenu(1);

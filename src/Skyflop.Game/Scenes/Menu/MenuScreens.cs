@@ -73,6 +73,7 @@ internal static class MenuScreens
         var main = HudShapes.Stretch(canvas, "MainMenu");
         Title(main);
         var options = SettingsScreen.Build(canvas, click, SettingsScreen.FpsCorner(canvas));
+        LinkNoticeShapes.Build(canvas);
         canvas.AddComponent<SettingsOnStart>();
         back.settingsBackButton = options.GameObject.Transform.FindDeep(SettingsScreen.BackButtonName)?.GameObject;
         var buttons = MenuButtons(main, menu, loader, selector, options, click);

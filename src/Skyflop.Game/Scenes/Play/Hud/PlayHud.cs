@@ -81,6 +81,7 @@ internal static class PlayHud
         PauseScreens.BuildRatePrompt(screen, hud, click, whoosh);
         var takeovers = ReplayScreens.Build(scene, hud, click);
         var settings = SettingsScreen.Build(screen, click, SettingsScreen.FpsCorner(canvas));
+        LinkNoticeShapes.Build(canvas);
         canvas.AddComponent<SettingsOnStart>();
         var pause = PauseScreens.BuildPause(screen, hud, click, whoosh,
             (ReplayScreens.BestReplayButtonName, "REPLAY BEST", () => takeovers.Replay.PlayBestFlight()),

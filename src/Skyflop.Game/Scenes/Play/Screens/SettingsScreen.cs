@@ -20,7 +20,8 @@ internal static class SettingsScreen
     public const string BackButtonName = "SettingsBackButton";
     public const string Title = "SETTINGS";
 
-    private const float RowHeight = 78f;
+    // The lines share the height a 1080-pixel screen has for them, at most this much each.
+    private const float MaxRowHeight = 78f, RowsHeight = 720f;
 
     private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.7f);
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.96f);
@@ -38,7 +39,8 @@ internal static class SettingsScreen
         var overlay = HudShapes.Stretch(parent, "SettingsPanel");
         overlay.AddComponent<Image>().Color = Dim;
         var rows = Enum.GetValues<SettingRow>();
-        var height = 300f + rows.Length * RowHeight;
+        var rowHeight = MathF.Min(MaxRowHeight, RowsHeight / rows.Length);
+        var height = 300f + rows.Length * rowHeight;
         var panel = MenuShapes.Panel(overlay, "Panel", new Vector2(1100f, height), Vector2.Zero, PanelColor);
         panel.GetComponent<Image>()!.CornerRadius = 32f;
         var menu = overlay.AddComponent<SettingsMenu>();
@@ -56,7 +58,7 @@ internal static class SettingsScreen
             items.Add(MenuShapes.Button(panel, ArrowName(row, -1), "<", 40f, new Vector2(80f, 64f), new Vector2(150f, y), ArrowColor, () => menu.Change(row, -1), click));
             menu.values[(int)row] = HudShapes.Label(panel, row + "Value", "", 38f, new Vector2(330f, y), new Vector2(260f, 60f), TitleColor, wrap: false);
             items.Add(MenuShapes.Button(panel, ArrowName(row, 1), ">", 40f, new Vector2(80f, 64f), new Vector2(510f, y), ArrowColor, () => menu.Change(row, 1), click));
-            y -= RowHeight;
+            y -= rowHeight;
         }
         items.Add(MenuShapes.Button(panel, BackButtonName, "BACK  [Esc]", 40f, new Vector2(420f, 90f), new Vector2(0f, y - 30f), BackColor, menu.Close, click));
         FocusShapes.Focus(panel, ring, [.. items]);
