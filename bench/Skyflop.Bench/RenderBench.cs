@@ -17,7 +17,9 @@ using Skyflop.Platform;
 /// renderer and by plain raylib calls (<see cref="FrameCapture"/>): <c>render_overhead_ratio</c> is raw frame
 /// time over ours, so 1.0 is parity.
 /// Optional: a quality preset name, <c>--ragdolls N</c> (a crowd of N thrown ragdolls and N props in the play
-/// scene, measured once every figure has been thrown once) and <c>--screenshot FILE</c>.
+/// scene, measured once every figure has been thrown once), <c>--load N</c> (N busy threads all along, as a
+/// loaded machine has) and <c>--screenshot FILE</c>; <c>--flight</c> plays a minute of the game instead
+/// (<see cref="FlightMinute"/>). Frame lengths are given as their median, 99th percentile and worst.
 /// </summary>
 internal static class RenderBench
 {
@@ -34,15 +36,26 @@ internal static class RenderBench
         var sceneIndex = GameScenes.PlayIndex;
         var ragdolls = 0;
         var raw = false;
+        var load = 0;
+        var flight = false;
+        var breakdown = false;
+        var script = FlightMinute.DefaultScript;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "--load" && i + 1 < args.Length && int.TryParse(args[++i], out var busy) && busy >= 0) load = busy;
+            else if (args[i] == "--flight") flight = true;
+            else if (args[i] == "--breakdown") breakdown = true;
+            else if (args[i] == "--script" && i + 1 < args.Length) script = args[++i];
             else if (args[i] == "--ragdolls" && i + 1 < args.Length && int.TryParse(args[++i], out var n) && n >= 0) ragdolls = n;
             else if (args[i] == "town-test") testScene = true;
             else if (args[i] == "raw") raw = true;
             else if (args[i] == GameScenes.MenuName) sceneIndex = GameScenes.MenuIndex;
             else if (Enum.TryParse<RenderQualityLevel>(args[i], ignoreCase: true, out var level)) quality = RenderQuality.For(level);
         }
+
+        using var busyLoad = new BusyLoad(load);
+        if (flight) return FlightMinute.Run(quality, script, breakdown);
 
         using var engine = new Engine(new EngineOptions { RandomSeed = 1 });
         using var host = new RaylibHost(engine, new RaylibHostOptions { Uncapped = true, Audio = false });
@@ -60,7 +73,7 @@ internal static class RenderBench
             engine.Scenes.LoadScene(sceneIndex);
         }
         var bases = moving.ConvertAll(t => t.Position);
-        if (raw) return AgainstRaw(engine, host, ragdolls, screenshot);
+        if (raw) return AgainstRaw(engine, host, ragdolls, screenshot, load);
 
         const int warmup = 300, frames = 600;
         var frame = 0;
@@ -68,14 +81,17 @@ internal static class RenderBench
         var crowdSince = 0.0;
         CrowdSpawner? crowd = null;
         var watch = new Stopwatch();
+        var times = new FrameTimes(frames);
         long allocated = 0;
         host.Run(delta =>
         {
+            times.Mark();
             // A crowd is measured once every figure has been thrown once, as the headless crowd is: its
             // first landings grow the physics' lists to what the crowd needs.
             if (measured < 0 && frame >= warmup && (crowd is null || engine.Time.TimeAsDouble - crowdSince >= CrowdSpawner.ThrowEverySeconds))
             {
                 measured = 0;
+                times.Restart();
                 allocated = GC.GetAllocatedBytesForCurrentThread();
                 watch.Start();
             }
@@ -98,11 +114,11 @@ internal static class RenderBench
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine($"render_fps={frames / watch.Elapsed.TotalSeconds:F1} scene={(testScene ? "town-test" : sceneIndex == GameScenes.MenuIndex ? GameScenes.MenuName : GameScenes.PlayName)} quality={quality.Level} size=1280x720 " +
-            $"draw_calls={host.Renderer.DrawCalls} ragdolls={ragdolls} alloc_bytes_per_frame={(double)bytes / frames:F1}");
+            $"draw_calls={host.Renderer.DrawCalls} ragdolls={ragdolls} load={load} alloc_bytes_per_frame={(double)bytes / frames:F1} {times.Summary()}");
         return 0;
     }
 
-    private static int AgainstRaw(Engine engine, RaylibHost host, int ragdolls, string? screenshot)
+    private static int AgainstRaw(Engine engine, RaylibHost host, int ragdolls, string? screenshot, int load)
     {
         const int warmup = 300, block = 60, blocks = 10;
         var frame = 0;
@@ -142,7 +158,7 @@ internal static class RenderBench
         });
         var framesEach = block * blocks;
         Console.WriteLine($"render_fps={framesEach / oursSeconds:F1} render_raw_fps={framesEach / rawSeconds:F1} " +
-            $"render_overhead_ratio={rawSeconds / oursSeconds:F3} meshes={capture!.MeshCount} ui_commands={capture.UiCount}");
+            $"render_overhead_ratio={rawSeconds / oursSeconds:F3} load={load} meshes={capture!.MeshCount} ui_commands={capture.UiCount}");
         return 0;
     }
 }
