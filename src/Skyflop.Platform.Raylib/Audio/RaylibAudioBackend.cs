@@ -1,19 +1,31 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
 using Skyflop.Platform.Audio;
+using Skyflop.Platform.Audio.Mixing;
 using Skyflop.Platform.Diagnostics;
 using RL = Raylib_cs.Raylib;
 
 namespace Skyflop.Platform.Raylib.Audio;
 
 /// <summary>
-/// Sound through raylib's audio device. One-off voices play sounds (aliases let a clip overlap itself);
-/// looping voices play music streams, which repeat without a gap. With no sound device every call is a
-/// quiet no-op and the game plays on in silence.
+/// Sound through raylib's audio device: one stereo stream that the device's own thread fills from the game's
+/// <see cref="VoiceMixer"/> whenever it needs samples, so nothing the game's frames do (a long frame, a
+/// screenshot) can starve a loop, and no raylib sound is ever loaded, changed or freed while it plays. With no
+/// sound device every call is a quiet no-op and the game plays on in silence.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend
+public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
+    // raylib plays a stream at its centre pan 3.25 dB down on each side; the stream's volume gives that back,
+    // so the mixer's levels (and its limiter's ceiling) are what reaches the speakers.
+    private const float CentrePanLoss = 0.6875f;
+
+    // The device has one thread and raylib one device: the mixer it reads lives here while the stream plays.
+    private static VoiceMixer? deviceMixer;
+
     private readonly Logger? log;
-    private readonly Dictionary<AudioClip, RaylibClip> clips = [];
-    private VoiceState[] voices = new VoiceState[32];
+    private readonly VoiceMixer mixer = new();
+    private AudioStream stream;
     private bool opened;
 
     /// <summary>Creates the backend; <see cref="Initialize"/> opens the device.</summary>
@@ -22,151 +34,88 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <inheritdoc />
     public bool IsAudible { get; private set; }
 
-    /// <summary>Opens the default sound device; false (and silence) when there is none.</summary>
+    /// <summary>Opens the default sound device and starts the mixed stream; false (and silence) when there is none.</summary>
     public bool Initialize()
     {
         if (opened) return IsAudible;
         opened = true;
         RL.InitAudioDevice();
-        IsAudible = RL.IsAudioDeviceReady();
+        IsAudible = RL.IsAudioDeviceReady() && deviceMixer is null;
+        if (IsAudible)
+        {
+            deviceMixer = mixer;
+            stream = RL.LoadAudioStream(VoiceMixer.SampleRate, 32, 2);
+            RL.SetAudioStreamCallback(stream, &Fill);
+            RL.SetAudioStreamVolume(stream, 1f / CentrePanLoss);
+            RL.PlayAudioStream(stream);
+        }
         log?.Info(IsAudible ? "Audio: sound device ready." : "Audio: no sound device; the game plays silently.");
         return IsAudible;
     }
 
     /// <inheritdoc />
-    public void Upload(AudioClip clip) => Prepared(clip);
+    public void Upload(AudioClip clip) { }
 
     /// <inheritdoc />
-    public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
+    public void Play(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop)
     {
-        if (!IsAudible) return;
-        Stop(voice);
-        var device = Prepared(clip);
-        if (device is null) return;
-        if (voice >= voices.Length) Array.Resize(ref voices, Math.Max(voice + 1, voices.Length * 2));
-        ref var v = ref voices[voice];
-        v = new VoiceState { Clip = device, Active = true, Loop = loop, IsMusic = loop };
-        if (loop)
-        {
-            v.Index = device.TakeMusic();
-            ref var music = ref device.Music(v.Index);
-            music.Looping = true;
-            RL.SetMusicVolume(music, volume);
-            RL.SetMusicPitch(music, pitch);
-            RL.PlayMusicStream(music);
-        }
-        else
-        {
-            v.Index = device.TakeSound();
-            var sound = device.Sound(v.Index);
-            RL.SetSoundVolume(sound, volume);
-            RL.SetSoundPitch(sound, pitch);
-            RL.PlaySound(sound);
-        }
+        if (IsAudible) mixer.Play(voice, clip, volume, pitch, pan, loop);
     }
 
     /// <inheritdoc />
-    public void Update(int voice, float volume, float pitch, bool loop)
+    public void Update(int voice, float volume, float pitch, float pan, bool loop)
     {
-        if (!IsLive(voice)) return;
-        ref var v = ref voices[voice];
-        v.Loop = loop;
-        if (v.IsMusic)
-        {
-            ref var music = ref v.Clip!.Music(v.Index);
-            music.Looping = loop;
-            RL.SetMusicVolume(music, volume);
-            RL.SetMusicPitch(music, pitch);
-        }
-        else
-        {
-            var sound = v.Clip!.Sound(v.Index);
-            RL.SetSoundVolume(sound, volume);
-            RL.SetSoundPitch(sound, pitch);
-        }
+        if (IsAudible) mixer.Update(voice, volume, pitch, pan, loop);
     }
 
     /// <inheritdoc />
     public void Pause(int voice)
     {
-        if (!IsLive(voice)) return;
-        ref var v = ref voices[voice];
-        v.Paused = true;
-        if (v.IsMusic) RL.PauseMusicStream(v.Clip!.Music(v.Index));
-        else RL.PauseSound(v.Clip!.Sound(v.Index));
+        if (IsAudible) mixer.Pause(voice);
     }
 
     /// <inheritdoc />
     public void Resume(int voice)
     {
-        if (!IsLive(voice)) return;
-        ref var v = ref voices[voice];
-        v.Paused = false;
-        if (v.IsMusic) RL.ResumeMusicStream(v.Clip!.Music(v.Index));
-        else RL.ResumeSound(v.Clip!.Sound(v.Index));
+        if (IsAudible) mixer.Resume(voice);
     }
 
     /// <inheritdoc />
     public void Stop(int voice)
     {
-        if (!IsLive(voice)) return;
-        ref var v = ref voices[voice];
-        if (v.IsMusic)
-        {
-            RL.StopMusicStream(v.Clip!.Music(v.Index));
-            v.Clip.ReleaseMusic(v.Index);
-        }
-        else
-        {
-            RL.StopSound(v.Clip!.Sound(v.Index));
-            v.Clip.ReleaseSound(v.Index);
-        }
-        v = default;
+        if (IsAudible) mixer.Stop(voice);
     }
 
-    /// <summary>Feeds the music streams and restarts one-off sounds that were switched to looping.</summary>
-    public void Tick()
-    {
-        if (!IsAudible) return;
-        for (var i = 0; i < voices.Length; i++)
-        {
-            ref var v = ref voices[i];
-            if (!v.Active || v.Paused) continue;
-            if (v.IsMusic) RL.UpdateMusicStream(v.Clip!.Music(v.Index));
-            else if (v.Loop && !RL.IsSoundPlaying(v.Clip!.Sound(v.Index))) RL.PlaySound(v.Clip.Sound(v.Index));
-        }
-    }
+    /// <inheritdoc />
+    public void Tick() { }
 
-    /// <summary>Stops every voice, frees the clips and closes the device.</summary>
+    /// <summary>Stops the stream and closes the device.</summary>
     public void Dispose()
     {
-        for (var i = 0; i < voices.Length; i++) Stop(i);
-        foreach (var clip in clips.Values) clip.Dispose();
-        clips.Clear();
-        if (IsAudible) RL.CloseAudioDevice();
+        if (!IsAudible) return;
         IsAudible = false;
+        RL.StopAudioStream(stream);
+        RL.UnloadAudioStream(stream);
+        deviceMixer = null;
+        mixer.Clear();
+        RL.CloseAudioDevice();
     }
 
-    private RaylibClip? Prepared(AudioClip clip)
+    // Runs on the device's thread: nothing may escape into native code, so a failure plays silence.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (!IsAudible || clip.SampleCount == 0) return null;
-        if (!clips.TryGetValue(clip, out var device))
+        var samples = new Span<float>(buffer, (int)frames * 2);
+        try
         {
-            device = new RaylibClip(clip);
-            clips.Add(clip, device);
+            if (deviceMixer is { } m) m.Mix(samples);
+            else samples.Clear();
         }
-        return device;
-    }
-
-    private bool IsLive(int voice) => IsAudible && (uint)voice < (uint)voices.Length && voices[voice].Active;
-
-    private struct VoiceState
-    {
-        public RaylibClip? Clip;
-        public int Index;
-        public bool Active;
-        public bool IsMusic;
-        public bool Loop;
-        public bool Paused;
+#pragma warning disable CA1031 // an exception here would take the whole game down from a foreign thread
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+            samples.Clear();
+        }
     }
 }

@@ -93,7 +93,7 @@ public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
         v.Paused = false;
         owner.voiceCount++;
         ActiveVoices++;
-        Backend.Play(slot, clip, VolumeOf(in v), owner.Pitch, !oneShot && owner.Loop);
+        Backend.Play(slot, clip, VolumeOf(in v), owner.Pitch, v.Pan, !oneShot && owner.Loop);
         return slot | (v.Generation << SlotBits);
     }
 
@@ -169,7 +169,7 @@ public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
     private void PushSettings(int slot)
     {
         ref var v = ref voices[slot];
-        Backend.Update(slot, VolumeOf(in v), v.Owner!.Pitch, !v.OneShot && v.Owner.Loop);
+        Backend.Update(slot, VolumeOf(in v), v.Owner!.Pitch, v.Pan, !v.OneShot && v.Owner.Loop);
     }
 
     private int TakeSlot()
@@ -216,6 +216,7 @@ public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
         public AudioClip? Clip;
         public float VolumeScale;
         public float Position;
+        public float Pan;
         public bool OneShot;
         public bool Paused;
         public int Generation;

@@ -2,8 +2,9 @@ namespace Skyflop.Platform.Audio;
 
 /// <summary>
 /// Sound output the audio system drives. Voices are numbered by the system; a voice plays one clip at a
-/// volume (source volume × listener volume, 0–1) and a pitch (playback speed, 1 = normal). The system keeps
-/// the playback clocks itself, so a backend only makes the sound and never decides when a voice is done.
+/// volume (source volume × listener volume, 0–1), a pitch (playback speed, 1 = normal) and a pan (−1 left, 0
+/// centre, 1 right). The system keeps the playback clocks itself, so a backend only makes the sound and never
+/// decides when a voice is done.
 /// </summary>
 public interface IAudioBackend : IDisposable
 {
@@ -14,10 +15,10 @@ public interface IAudioBackend : IDisposable
     void Upload(AudioClip clip);
 
     /// <summary>Starts a voice from the beginning of its clip.</summary>
-    void Play(int voice, AudioClip clip, float volume, float pitch, bool loop);
+    void Play(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop);
 
-    /// <summary>Changes a playing voice's volume, pitch and looping.</summary>
-    void Update(int voice, float volume, float pitch, bool loop);
+    /// <summary>Changes a playing voice's volume, pitch, pan and looping.</summary>
+    void Update(int voice, float volume, float pitch, float pan, bool loop);
 
     /// <summary>Holds a voice where it is.</summary>
     void Pause(int voice);

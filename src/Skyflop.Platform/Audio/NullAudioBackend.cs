@@ -26,17 +26,17 @@ public sealed class NullAudioBackend : IAudioBackend
     public void Upload(AudioClip clip) => uploaded.Add(clip);
 
     /// <inheritdoc />
-    public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
+    public void Play(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop)
     {
         Upload(clip);
         PlayCount++;
-        voices[voice] = new NullVoice(voice, clip, volume, pitch, loop, false);
+        voices[voice] = new NullVoice(voice, clip, volume, pitch, pan, loop, false);
     }
 
     /// <inheritdoc />
-    public void Update(int voice, float volume, float pitch, bool loop)
+    public void Update(int voice, float volume, float pitch, float pan, bool loop)
     {
-        if (voices.TryGetValue(voice, out var v)) voices[voice] = v with { Volume = volume, Pitch = pitch, Loop = loop };
+        if (voices.TryGetValue(voice, out var v)) voices[voice] = v with { Volume = volume, Pitch = pitch, Pan = pan, Loop = loop };
     }
 
     /// <inheritdoc />
