@@ -25,13 +25,20 @@ internal sealed class ItemSlot : Behaviour
         return true;
     }
 
-    /// <summary>Puts <paramref name="item"/> in the slot in place of what it held, and gives back what it held (null when it was free).</summary>
-    public Item? ReplaceItem(Item item)
+    /// <summary>Empties the slot: the item's copy goes and the item is given back (null when the slot was free).</summary>
+    public Item? TakeItem()
     {
         var held = equippedItem;
         if (equippedItemObject is not null) Destroy(equippedItemObject);
         equippedItemObject = null;
         equippedItem = null;
+        return held;
+    }
+
+    /// <summary>Puts <paramref name="item"/> in the slot in place of what it held, and gives back what it held (null when it was free).</summary>
+    public Item? ReplaceItem(Item item)
+    {
+        var held = TakeItem();
         EquipItem(item);
         return held;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Skyflop.Game.Audio;
 using Skyflop.Game.Core.Character;
@@ -45,6 +46,7 @@ internal sealed class AssaultRiffle : Behaviour
     public GameObject? fireButton;
 
     private bool fireHeld;
+    private ThirdPersonCamera? followCamera;
 
     /// <summary>Seconds between shots, and the least time between the starts of two bursts.</summary>
     public float ShotGap => 1f / fireRatePerSecond;
@@ -56,7 +58,11 @@ internal sealed class AssaultRiffle : Behaviour
 
     protected override void OnEnable() => ShowFireButton(!Seated);
 
-    protected override void OnDisable() => ShowFireButton(false);
+    protected override void OnDisable()
+    {
+        ShowFireButton(false);
+        if (followCamera is { IsDestroyed: false } camera) camera.PrimaryDragOrbits = true;
+    }
 
     protected override void Update()
     {
@@ -65,6 +71,8 @@ internal sealed class AssaultRiffle : Behaviour
         fireHeld = FireHeld();
         var seated = Seated;
         ShowFireButton(!seated);
+        // The left button fires while the rifle can: only the right one orbits then.
+        if (followCamera is { IsDestroyed: false } camera) camera.PrimaryDragOrbits = seated;
         if (seated)
         {
             StopBurst();
@@ -113,15 +121,29 @@ internal sealed class AssaultRiffle : Behaviour
         {
             muzzleFlash?.Play();
             AllAudioManager.instance?.PlayClip(shootClip, ShotVolume);
-            // Without a body above it the rifle has nothing to kick.
-            if (recoilRigidbody is { IsDestroyed: false } body) body.AddForce(-Transform.Forward * recoilPower, ForceMode.Impulse);
+            Kick(-Transform.Forward * recoilPower);
             yield return gap;
         }
+    }
+
+    /// <summary>
+    /// The recoil: the limp character it hangs on takes it as a whole (see <see cref="vRagdoll.Shove"/>) and
+    /// never upwards, so a burst shoves the body along or down but never carries it up or holds it in the air
+    /// (a hanging arm points the rifle at the ground). A rifle held by anything else kicks the body it hangs
+    /// from, and one with no body above it nothing.
+    /// </summary>
+    private void Kick(Vector3 impulse)
+    {
+        if (recoilRigidbody is not { IsDestroyed: false } body) return;
+        if (characterRagdoll is { IsDestroyed: false, isActive: true } ragdoll && body.Transform.IsChildOf(ragdoll.characterHips!))
+            ragdoll.Shove(impulse with { Y = MathF.Min(impulse.Y, 0f) });
+        else body.AddForce(impulse, ForceMode.Impulse);
     }
 
     private void SetUp()
     {
         characterRagdoll = ThirdPersonController.Instance(Engine)?.GetComponent<vRagdoll>();
+        followCamera = ThirdPersonCamera.Instance(Engine);
         recoilRigidbody = GetComponentInParent<Rigidbody>();
     }
 }

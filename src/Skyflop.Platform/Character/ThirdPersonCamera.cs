@@ -95,6 +95,9 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Turns the vertical look the other way round (up looks down), as some players prefer.</summary>
     public bool InvertY { get; set; }
 
+    /// <summary>Whether a drag with the primary button orbits; off while that button does something else (fires a weapon).</summary>
+    public bool PrimaryDragOrbits { get; set; } = true;
+
     /// <summary>Turn about the vertical axis, degrees.</summary>
     public float Yaw { get; set; }
 
@@ -240,7 +243,7 @@ public sealed class ThirdPersonCamera : Behaviour
         var input = Engine.Input;
         var turn = new Vector2(input.GetAxis(InputSystem.MouseXAxis), input.GetAxis(InputSystem.MouseYAxis)) * AxisSensitivity;
         // A drag that began on a HUD control belongs to that control, not to the camera.
-        if (input.GetKey(Key.Mouse0) && !Engine.Ui.PressTakenByUi)
+        if (PrimaryDragOrbits && input.GetKey(Key.Mouse0) && !Engine.Ui.PressTakenByUi)
             turn += new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragSensitivity;
         turn *= LookScale;
         Yaw = Mathf.WrapDegrees(Yaw + turn.X);

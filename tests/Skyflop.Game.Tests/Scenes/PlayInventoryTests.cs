@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core.Modes;
+using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
 using Skyflop.Game.Inventory;
 using Skyflop.Game.Scenes.Play.Placement;
@@ -12,6 +13,7 @@ using Skyflop.Game.World.Launchers;
 using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
 using Skyflop.Platform.Animation;
+using Skyflop.Platform.Character;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
@@ -272,5 +274,100 @@ public sealed class PlayInventoryTests : IDisposable
             var hit = host.Engine.Ui.Raycast(button.ScreenRect.Center);
             Assert.Same(button.GameObject, hit?.GameObject);
         }
+    }
+
+    /// <summary>From open ground, jumps or not, holds the fire key for 12 s: the hips' highest point over the ground and the seconds they spent 1.5 m or more above it.</summary>
+    private (float Peak, float Aloft) Burst(AssaultRiffle rifle, bool jump, bool fire)
+    {
+        host.Press(Key.Y);
+        host.StepSeconds(3f);
+        Player.Teleport(new Vector3(0f, 0.15f, -13f));
+        host.StepSeconds(1f);
+        var hips = Player.GetComponent<vRagdoll>()!.characterHips!;
+        var ground = Player.Transform.Position.Y;
+        if (jump) host.Press(Key.H);
+        host.Step(3);
+        host.ScriptInput.SetKey(Key.Mouse0, fire);
+        var (peak, aloft) = (0f, 0f);
+        for (var i = 0; i < 50 * 12; i++)
+        {
+            host.Step();
+            var height = hips.Position.Y - ground;
+            peak = MathF.Max(peak, height);
+            if (height > 1.5f) aloft += host.FrameDelta;
+        }
+        host.ScriptInput.SetKey(Key.Mouse0, false);
+        return (peak, aloft);
+    }
+
+    [Fact]
+    public void A_held_burst_neither_lifts_the_body_nor_keeps_a_jump_up_longer()
+    {
+        var rifle = EquipRifle();
+        var start = Player.Transform.Position;
+        var (_, standingAloft) = Burst(rifle, jump: false, fire: true);
+        Assert.True(standingAloft < 0.5f, $"a burst on the ground held the body up {standingAloft:0.0} s");
+        var (jump, jumpAloft) = Burst(rifle, jump: true, fire: false);
+        var (fired, firedAloft) = Burst(rifle, jump: true, fire: true);
+        Assert.True(fired < jump + 1.5f, $"a burst after a jump rose {fired:0.0} m, the jump alone {jump:0.0} m");
+        Assert.True(firedAloft < jumpAloft + 1f, $"a burst after a jump stayed up {firedAloft:0.0} s, the jump alone {jumpAloft:0.0} s");
+    }
+
+    [Fact]
+    public void With_the_rifle_in_hand_a_left_drag_fires_without_turning_the_camera_and_a_right_drag_turns_it()
+    {
+        var rifle = EquipRifle();
+        host.StepSeconds(0.5f);
+        var camera = ThirdPersonCamera.Instance(host.Engine)!;
+        var input = host.Engine.Input;
+        input.PointerPosition = new Vector2(640f, 420f);
+        var yaw = camera.Yaw;
+        input.SetKey(InputSource.Device, Key.Mouse0, true);
+        var fired = false;
+        for (var i = 0; i < 10; i++)
+        {
+            input.PointerDelta = new Vector2(30f, 0f);
+            host.Step();
+            fired |= rifle.shootingCoroutine is not null;
+        }
+        input.SetKey(InputSource.Device, Key.Mouse0, false);
+        input.PointerDelta = Vector2.Zero;
+        Assert.True(fired, "the left button did not fire");
+        Assert.Equal(yaw, camera.Yaw, 0.01f);
+
+        host.SetAxis(InputSystem.MouseXAxis, 1f);
+        host.Step(5);
+        host.ReleaseAxis(InputSystem.MouseXAxis);
+        Assert.NotEqual(yaw, camera.Yaw, 0.5f);
+    }
+
+    [Fact]
+    public void The_rifle_goes_back_to_its_cell_by_the_put_away_key_or_button_with_the_equip_sound()
+    {
+        EquipRifle();
+        var hand = PlayerEquipment.instance!.RightHand!;
+        var shoot = Scene.Find(InventoryPlacement.ShootButtonName, includeInactive: true)!;
+        var putAway = Scene.Find(InventoryPanel.PutAwayName, includeInactive: true)!;
+        Assert.True(putAway.ActiveSelf && shoot.ActiveSelf);
+
+        // The key works with the panel closed.
+        host.Press(InventoryPanel.PutAwayKey);
+        host.StepSeconds(0.5f);
+        Assert.Null(hand.EquippedItem);
+        Assert.Null(Player.GetComponentInChildren<AssaultRiffle>());
+        Assert.False(shoot.ActiveSelf);
+        Assert.False(putAway.ActiveSelf);
+        Assert.Equal(["Assault Rifle"], MainInventory.instance!.items.Select(i => i.Name));
+        Assert.Equal(SoundRecipes.ItemEquip, AllAudioManager.instance!.currentSource!.Clip?.Name);
+
+        // Equipped again from its cell, and put away with the button.
+        host.Press(Key.I);
+        host.StepSeconds(0.6f);
+        Click("ItemButton");
+        Click("UseButton");
+        Assert.NotNull(hand.EquippedItem);
+        Click(InventoryPanel.PutAwayName);
+        Assert.Null(hand.EquippedItem);
+        Assert.Single(MainInventory.instance.itemUIs, ui => !ui.IsDestroyed && ui.CurrentItem?.Name == "Assault Rifle");
     }
 }

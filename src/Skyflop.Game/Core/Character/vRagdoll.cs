@@ -130,6 +130,28 @@ internal sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, I
         Invoke(nameof(ResetDamage), DamageCooldown);
     }
 
+    /// <summary>
+    /// Gives the whole limp body <paramref name="impulse"/>, each part its share by mass, so that every part
+    /// changes speed alike. The same kick on one light limb would only stretch its joints, whose pull back
+    /// then throws the body about far harder than the kick's momentum allows.
+    /// </summary>
+    public void Shove(Vector3 impulse)
+    {
+        if (characterHips is null) return;
+        bodyScratch.Clear();
+        characterHips.GameObject.GetComponentsInChildren(bodyScratch);
+        var mass = 0f;
+        foreach (var body in bodyScratch)
+            if (!IsIgnored(body.GameObject)) mass += body.Mass;
+        if (mass > 0f)
+        {
+            var change = impulse / mass;
+            foreach (var body in bodyScratch)
+                if (!IsIgnored(body.GameObject)) body.AddForce(change, ForceMode.VelocityChange);
+        }
+        bodyScratch.Clear();
+    }
+
     /// <summary>Sets the vertical velocity of every ragdoll body, keeping its horizontal velocity.</summary>
     public void SetYVelocity(float velocity)
     {

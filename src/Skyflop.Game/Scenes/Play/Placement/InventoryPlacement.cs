@@ -32,8 +32,11 @@ internal static class InventoryPlacement
     /// <summary>Shots a second of the scene's rifle: a burst is a steady push rather than a few kicks.</summary>
     public const float RifleFireRate = 8f;
 
-    /// <summary>Impulse of each of the scene's rifle shots, N·s.</summary>
-    public const float RifleRecoil = 60f;
+    /// <summary>
+    /// Impulse of each of the scene's rifle shots, N·s: at 8 shots a second a held burst pushes the 70 kg body
+    /// with 160 N, enough to slide it along the ground and drift it through the air; the kick is never upwards.
+    /// </summary>
+    public const float RifleRecoil = 20f;
 
     /// <summary>How much larger than in the hand an item floats on its pickup.</summary>
     private const float PickupScale = 2.2f;

@@ -25,6 +25,13 @@ internal static class InventoryPanel
     public const string ButtonName = "InventoryButton";
     public const string CloseName = "InventoryCloseButton";
 
+    /// <summary>Puts what the hands hold back into the grid; shown while a hand holds an item.</summary>
+    public const string PutAwayName = "PutAwayButton";
+    public const string PutAwayLabel = "PUT AWAY [X]";
+
+    /// <summary>The key that presses PUT AWAY, with the panel in or out.</summary>
+    public const Key PutAwayKey = Key.X;
+
     /// <summary>The grid's keyboard and pad focus; Escape presses it to fold an unfolded drop-down away.</summary>
     public const string FocusName = "InventoryFocus";
     public const string Title = "INVENTORY";
@@ -84,7 +91,9 @@ internal static class InventoryPanel
         inventory.itemUIPrefab.GetComponent<InventoryItemUI>()!.dropdownLayer = GridArea(panel, "DropDowns");
         inventory.ownedItems = owned;
 
-        var close = HudShapes.Box(panel, CloseName, new Vector2(300f, 90f), new Vector2(0f, -PanelSize.Y * 0.5f + 75f), DropColor);
+        var bottom = -PanelSize.Y * 0.5f + 75f;
+        PutAwayButton(panel, inventory, new Vector2(-170f, bottom), click, sounds.Get(SoundRecipes.ItemEquip));
+        var close = HudShapes.Box(panel, CloseName, new Vector2(300f, 90f), new Vector2(170f, bottom), DropColor);
         close.GetComponent<Image>()!.CornerRadius = 18f;
         close.AddComponent<Button>();
         HudShapes.Label(close, "Label", "CLOSE", 44f, Vector2.Zero, new Vector2(300f, 90f), Color.White);
@@ -93,6 +102,25 @@ internal static class InventoryPanel
         closing.waitForAnimationToFinish = false;
         var openerButton = opener.GetComponent<Button>()!;
         closing.PostAnimationEvent.AddListener(() => openerButton.Click());
+    }
+
+    /// <summary>PUT AWAY beside CLOSE: its key works with the panel out of sight too, while the button is there to press.</summary>
+    private static void PutAwayButton(GameObject panel, ItemContainer inventory, Vector2 at, AudioClip click, AudioClip sound)
+    {
+        var size = new Vector2(300f, 90f);
+        var button = HudShapes.Box(panel, PutAwayName, size, at, UseColor);
+        button.GetComponent<Image>()!.CornerRadius = 18f;
+        button.AddComponent<Button>();
+        HudShapes.Label(button, "Label", PutAwayLabel, 36f, Vector2.Zero, size, Color.White, wrap: false);
+        var press = button.AddComponent<UIButton>();
+        press.clickClip = click;
+        button.AddComponent<ButtonShortcut>().key = PutAwayKey;
+        var hands = panel.AddComponent<HandsPutAway>();
+        hands.inventory = inventory;
+        hands.putAwayClip = sound;
+        hands.button = button;
+        press.PostAnimationEvent.AddListener(() => hands.PutAway());
+        button.SetActive(false);
     }
 
     private static GameObject OpenButton(GameObject screen, AudioClip click)
