@@ -26,14 +26,21 @@ internal static class PreferencesJson
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
+    /// <summary>What a damaged entry whose key cannot be read as text is called in the log.</summary>
+    public const string UnreadableKey = "(a key that is not text)";
+
+    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
     /// <summary>
     /// Reads the file's entries into <paramref name="values"/>. Returns null when the file as a whole is
     /// sound, otherwise why it is not (then the entries must not be used). Entries that are damaged (of no known type,
-    /// not a number the store can hold, a key given twice) are left out and their keys added to
-    /// <paramref name="damaged"/>; of a key given twice the last sound value is kept, as JSON readers usually do.
+    /// not a number the store can hold, a key given twice, a key or text that is not valid Unicode) are left out
+    /// and their keys added to <paramref name="damaged"/>; of a key given twice the last sound value is kept,
+    /// as JSON readers usually do. A leading UTF-8 byte-order mark, as some editors save, is skipped.
     /// </summary>
     public static string? Read(ReadOnlyMemory<byte> utf8, IDictionary<string, PreferenceValue> values, List<string> damaged)
     {
+        if (utf8.Span.StartsWith(ByteOrderMark)) utf8 = utf8[ByteOrderMark.Length..];
         try
         {
             using var document = JsonDocument.Parse(utf8);
@@ -43,10 +50,15 @@ internal static class PreferencesJson
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in entries.EnumerateObject())
             {
-                var repeated = !seen.Add(entry.Name);
-                var sound = TryReadValue(entry.Value, out var value) && entry.Name.Length > 0;
-                if (sound) values[entry.Name] = value;
-                if ((repeated || !sound) && !damaged.Contains(entry.Name)) damaged.Add(entry.Name);
+                if (!TryName(entry, out var name))
+                {
+                    if (!damaged.Contains(UnreadableKey)) damaged.Add(UnreadableKey);
+                    continue;
+                }
+                var repeated = !seen.Add(name);
+                var sound = TryReadValue(entry.Value, out var value) && name.Length > 0;
+                if (sound) values[name] = value;
+                if ((repeated || !sound) && !damaged.Contains(name)) damaged.Add(name);
             }
             return null;
         }
@@ -56,13 +68,28 @@ internal static class PreferencesJson
         }
     }
 
+    /// <summary>The property's name, unless it holds half of a surrogate pair or bytes that are not UTF-8.</summary>
+    private static bool TryName(JsonProperty entry, out string name)
+    {
+        try
+        {
+            name = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
     private static bool TryReadValue(JsonElement typed, out PreferenceValue value)
     {
         value = default;
         if (typed.ValueKind != JsonValueKind.Object) return false;
         using var properties = typed.EnumerateObject();
-        if (!properties.MoveNext()) return false;
-        var (kind, raw) = (properties.Current.Name, properties.Current.Value);
+        if (!properties.MoveNext() || !TryName(properties.Current, out var kind)) return false;
+        var raw = properties.Current.Value;
         if (properties.MoveNext()) return false;
         switch (kind)
         {
@@ -73,11 +100,26 @@ internal static class PreferencesJson
             case "float" when raw.ValueKind == JsonValueKind.Number && raw.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue:
                 value = new PreferenceValue(PreferenceKind.Float, 0, (float)d, null);
                 return true;
-            case "string" when raw.ValueKind == JsonValueKind.String:
-                value = new PreferenceValue(PreferenceKind.String, 0, 0f, raw.GetString());
+            case "string" when raw.ValueKind == JsonValueKind.String && TryText(raw, out var text):
+                value = new PreferenceValue(PreferenceKind.String, 0, 0f, text);
                 return true;
             default:
                 return false;
+        }
+    }
+
+    /// <summary>The text, unless it holds half of a surrogate pair or bytes that are not UTF-8 (no later save could write it).</summary>
+    private static bool TryText(JsonElement raw, out string text)
+    {
+        try
+        {
+            text = raw.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
         }
     }
 }

@@ -28,6 +28,7 @@ public sealed class PreferencesStore
     private double lastClock;
     private int failedSaves;
     private PendingAside pendingAside;
+    private bool memoryOnly;
 
     /// <summary>Creates a store kept in memory only.</summary>
     public PreferencesStore(Logger? log = null) => this.log = log;
@@ -106,14 +107,19 @@ public sealed class PreferencesStore
     {
         if (!IsDirty) return;
         dirtySince = -1;
-        if (FilePath is null) return;
+        if (FilePath is null || memoryOnly) return;
         try
         {
+            if (FileProbe.KindOf(FilePath) == FileKind.Special)
+            {
+                Refuse(FilePath);
+                return;
+            }
             // A damaged file that could not be set aside when it was read is never written over.
             if (pendingAside != PendingAside.None && File.Exists(FilePath))
                 log?.Info($"Preferences file {FilePath} set aside as {PreferencesFile.SetAside(FilePath, pendingAside == PendingAside.Move)}");
             pendingAside = PendingAside.None;
-            PreferencesFile.WriteAtomically(FilePath, PreferencesJson.Serialize(Entries));
+            AtomicFile.Write(FilePath, System.Text.Encoding.UTF8.GetBytes(PreferencesJson.Serialize(Entries)));
             if (failedSaves > 0) log?.Info($"Preferences saved to {FilePath} again");
             failedSaves = 0;
         }
@@ -157,7 +163,21 @@ public sealed class PreferencesStore
         ReadOnlyMemory<byte>? content;
         try
         {
-            content = PreferencesFile.ReadAtMost(path, MaxFileBytes);
+            switch (FileProbe.KindOf(path))
+            {
+                case FileKind.Missing:
+                    return;
+                case FileKind.Special:
+                    Refuse(path);
+                    return;
+            }
+            // Read, as the player may keep a file they do not want changed, but never renamed or replaced.
+            if (new FileInfo(FileProbe.WriteTarget(path)).IsReadOnly)
+            {
+                memoryOnly = true;
+                log?.Error($"Preferences file {path} is read-only: its values are used, and nothing is saved to it");
+            }
+            content = BoundedFile.ReadAtMost(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -188,10 +208,22 @@ public sealed class PreferencesStore
         MarkDirty();
     }
 
+    /// <summary>Anything but a regular file (a pipe, a device) is neither read nor replaced: the game runs on what it holds in memory.</summary>
+    private void Refuse(string path)
+    {
+        memoryOnly = true;
+        log?.Error($"Preferences file {path} is not a regular file; using defaults in memory, nothing is saved to it");
+    }
+
     /// <summary>Keeps the original file under a new name: moved when nothing of it is used, copied when its sound entries are.</summary>
     private void SetAside(string path, string problem, bool move)
     {
         var keeps = move ? "using defaults" : "keeping the rest";
+        if (memoryOnly)
+        {
+            log?.Error($"Preferences file {path} {problem}; {keeps} in memory");
+            return;
+        }
         try
         {
             var aside = PreferencesFile.SetAside(path, move);

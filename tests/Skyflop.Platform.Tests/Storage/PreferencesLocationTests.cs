@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Net.Sockets;
 using System.Runtime.Versioning;
 using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Storage;
@@ -67,17 +69,19 @@ public sealed class PreferencesLocationTests : IDisposable
     }
 
     [LinuxFact]
-    public void A_damaged_file_that_cannot_be_set_aside_is_never_written_over()
+    public void A_damaged_kernel_file_is_read_only_and_never_renamed_or_written()
     {
         // The kernel's files can be read but neither renamed nor replaced, by any user.
         const string kernelFile = "/proc/self/status";
         var store = new PreferencesStore(kernelFile, log);
-        Assert.True(log.Contains("could not be set aside", LogLevel.Error));
+        Assert.True(log.Contains("read-only", LogLevel.Error));
+        Assert.True(log.Contains("is damaged", LogLevel.Error));
         store.SetInt("Highscore", 5);
         store.Save();
         store.Save();
         Assert.Equal(2, Errors);
-        Assert.True(store.IsDirty);
+        Assert.False(store.IsDirty);
+        Assert.Equal(5, store.GetInt("Highscore"));
     }
 
     [Fact]
@@ -116,5 +120,91 @@ public sealed class PreferencesLocationTests : IDisposable
         store.Save();
         Assert.Equal(privateMode, File.GetUnixFileMode(FilePath));
         Assert.Equal(2, new PreferencesStore(FilePath).GetInt("Highscore"));
+    }
+
+    public static TheoryData<string> SpecialFiles => ["a pipe", "a socket"];
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public async Task Anything_but_a_regular_file_is_refused_and_left_as_it_is(string kind)
+    {
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        if (kind == "a pipe") MakePipe(FilePath);
+        else socket.Bind(new UnixDomainSocketEndPoint(FilePath));
+
+        // Opening a pipe waits for a writer: the test lets it go rather than hang.
+        var start = Task.Run(() => new PreferencesStore(FilePath, log));
+        if (await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(5))) != start)
+        {
+            using (new FileStream(FilePath, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail("the start waited on the pipe");
+        }
+        var store = await start;
+        store.SetInt("Highscore", 5);
+        store.Save();
+
+        Assert.Equal(5, store.GetInt("Highscore"));
+        Assert.Equal(1, Errors);
+        Assert.Contains("not a regular file", log.Entries[0].Message, StringComparison.Ordinal);
+        Assert.Equal(["prefs.json"], Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
+        Assert.Equal(FileKind.Special, FileProbe.KindOf(FilePath));
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [LinuxFact]
+    public void A_link_is_written_through_to_its_target()
+    {
+        var target = Path.Combine(folder, "kept", "real.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "{\"entries\":{\"Highscore\":{\"int\":5}}}");
+        File.CreateSymbolicLink(FilePath, target);
+
+        var store = new PreferencesStore(FilePath, log);
+        Assert.Equal(5, store.GetInt("Highscore"));
+        store.SetInt("Highscore", 6);
+        store.Save();
+
+        Assert.Equal(target, new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(6, new PreferencesStore(target).GetInt("Highscore"));
+        Assert.Equal(["real.json"], Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(target)!).Select(Path.GetFileName));
+        Assert.Empty(log.Entries);
+    }
+
+    [LinuxFact]
+    public void A_read_only_file_is_read_and_never_written()
+    {
+        const string contents = "{\"entries\":{\"Highscore\":{\"int\":5},\"Bad\":{\"float\":1e99}}}";
+        File.WriteAllText(FilePath, contents);
+        File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+
+        var store = new PreferencesStore(FilePath, log);
+        Assert.Equal(5, store.GetInt("Highscore"));
+        store.SetInt("Highscore", 6);
+        store.Save();
+
+        Assert.Equal(contents, File.ReadAllText(FilePath));
+        Assert.Equal(["prefs.json"], Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
+        Assert.Contains(log.Entries, e => e.Message.Contains("read-only", StringComparison.Ordinal));
+        Assert.False(store.IsDirty);
+    }
+
+    [FullDiskFact]
+    public void A_full_disk_fails_the_save_and_leaves_the_file_and_no_partial_one()
+    {
+        using var disk = FullDisk.Create();
+        var path = Path.Combine(disk.Folder, "prefs.json");
+        var store = new PreferencesStore(path, log);
+        store.SetString("Padding", new string('x', 10_000));
+        store.Save();
+
+        Assert.True(store.IsDirty);
+        Assert.Equal(1, Errors);
+        Assert.Empty(disk.Files());
     }
 }

@@ -109,6 +109,11 @@ public sealed class PreferencesStoreTests : IDisposable
         { "two types at once", Utf8($"{{\"entries\":{{{Sound},\"Coins\":{{\"int\":3,\"float\":2}}}}}}"), SoundLines, "copy" },
         { "a long key over two lines", Utf8($"{{\"entries\":{{{Sound},\"{new string('k', 5000)}\\n\":{{\"int\":\"x\"}}}}}}"), SoundLines, "copy" },
         { "an entry of no type", Utf8($"{{\"entries\":{{{Sound},\"Coins\":{{}},\"Gems\":7,\"\":{{\"int\":1}}}}}}"), SoundLines, "copy" },
+        { "half a surrogate pair in a text", Utf8($"{{\"entries\":{{{Sound},\"Nick\":{{\"string\":\"\\ud800\"}}}}}}"), SoundLines, "copy" },
+        { "half a surrogate pair in a key", Utf8($"{{\"entries\":{{\"\\udc00x\":{{\"int\":1}},{Sound}}}}}"), SoundLines, "copy" },
+        { "half a surrogate pair in a type", Utf8($"{{\"entries\":{{{Sound},\"Coins\":{{\"\\ud800\":1}}}}}}"), SoundLines, "copy" },
+        { "bytes that are not UTF-8 in a text", [.. Utf8($"{{\"entries\":{{{Sound},\"Nick\":{{\"string\":\"a"), 0xff, 0xc3, .. Utf8("\"}}}")], SoundLines, "copy" },
+        { "bytes that are not UTF-8 in a key", [.. Utf8($"{{\"entries\":{{{Sound},\""), 0xc0, 0xaf, .. Utf8("\":{\"int\":1}}}")], SoundLines, "copy" },
         { "no JSON", Utf8("{ not json"), "", "moved" },
         { "an empty file", [], "", "moved" },
         { "a list", Utf8("[1,2,3]"), "", "moved" },
@@ -140,6 +145,16 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Empty(log.Entries);
         var expected = kept.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("Highscore=", StringComparison.Ordinal)).Append("Highscore=900");
         Assert.Equal(string.Join(' ', expected.Order(StringComparer.Ordinal)), Lines(reread));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_whole()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. Utf8($"{{\"version\":1,\"entries\":{{{Sound}}}}}")]);
+        var log = new Logger();
+        Assert.Equal(SoundLines, Lines(new PreferencesStore(FilePath, log)));
+        Assert.Empty(log.Entries);
+        Assert.False(File.Exists(FilePath + ".damaged"));
     }
 
     [Fact]
