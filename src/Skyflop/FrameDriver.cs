@@ -45,6 +45,9 @@ public sealed class FrameDriver
     /// <summary>Real seconds since the first frame: the clock script times are read on.</summary>
     public double Clock { get; private set; }
 
+    /// <summary>True when the final screenshot was asked for and did not reach the disk whole.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>True once the run has ended; <see cref="RunFrame"/> does nothing more.</summary>
     public bool IsFinished { get; private set; }
 
@@ -117,8 +120,9 @@ public sealed class FrameDriver
     {
         if (screenshotPath is null || screenshotRequested || engine.Renderer is not { } renderer) return false;
         screenshotRequested = true;
-        if (renderer.RequestScreenshot(screenshotPath)) return true;
+        if (renderer.RequestScreenshot(screenshotPath, saved => ScreenshotFailed = !saved)) return true;
         engine.Log.Error($"The screenshot {screenshotPath} could not be taken");
+        ScreenshotFailed = true;
         return false;
     }
 

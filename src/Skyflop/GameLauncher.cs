@@ -15,6 +15,9 @@ namespace Skyflop;
 /// <summary>Starts the game from parsed options: builds the engine, registers the scenes, loads the first one and runs the loop.</summary>
 public static class GameLauncher
 {
+    /// <summary>Exit code when the run ended but what it was asked to save (the final screenshot) was not saved.</summary>
+    public const int NotSaved = 1;
+
     /// <summary>Exit code for a bad option, value or script line.</summary>
     public const int UsageError = 2;
 
@@ -32,6 +35,10 @@ public static class GameLauncher
         catch (ScriptParseException ex)
         {
             return Reject(error, ex.Message);
+        }
+        catch (InvalidDataException ex)
+        {
+            return Reject(error, $"the script {InputEcho.Quote(options.ScriptFile!)} is not read: {ex.Message}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -75,9 +82,13 @@ public static class GameLauncher
 
         var driver = new FrameDriver(engine, output, options.Frames, script, options.ScreenshotFile);
         var exitCode = options.Headless ? RunHeadless(driver, (float)options.FrameDelta) : window!.Run(driver);
-        if (exitCode == 0) driver.Finish();
-        else engine.Shutdown();
-        return exitCode;
+        if (exitCode != 0)
+        {
+            engine.Shutdown();
+            return exitCode;
+        }
+        driver.Finish();
+        return driver.ScreenshotFailed ? NotSaved : 0;
     }
 
     /// <summary>Prints one line for a bad option or script and returns the usage exit code.</summary>

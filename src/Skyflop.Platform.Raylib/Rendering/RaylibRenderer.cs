@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private RenderTexture2D target;
     private bool hasTarget;
     private string? screenshotPath;
+    private Action<bool>? screenshotSaved;
     private FrameCapture? capture;
 
     /// <summary>Creates the renderer; the window must be open.</summary>
@@ -44,9 +45,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         return capture;
     }
 
-    public bool RequestScreenshot(string path)
+    public bool RequestScreenshot(string path, Action<bool>? saved = null)
     {
         screenshotPath = path;
+        screenshotSaved = saved;
         return true;
     }
 
@@ -69,8 +71,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (screenshotPath is { } path)
         {
-            screenshotPath = null;
-            SaveScreenshot(engine, path, width, height);
+            var saved = screenshotSaved;
+            (screenshotPath, screenshotSaved) = (null, null);
+            var written = SaveScreenshot(engine, path, width, height);
+            saved?.Invoke(written);
         }
         FramePipeline.Submit();
     }
@@ -78,16 +82,18 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Shows the last drawn frame now instead of when the next one begins (see <see cref="FramePipeline"/>).</summary>
     public void Present() => FramePipeline.ShowPending();
 
-    private static void SaveScreenshot(Engine engine, string path, int width, int height)
+    private static bool SaveScreenshot(Engine engine, string path, int width, int height)
     {
         try
         {
-            if (ScreenshotWriter.Write(path, width, height)) engine.Log.Info($"Screenshot saved to {path}");
-            else engine.Log.Error($"Screenshot {path} could not be written");
+            ScreenshotWriter.Write(path, width, height);
+            engine.Log.Info($"Screenshot saved to {path}");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            engine.Log.Error($"Screenshot {path} failed: {ex.Message}");
+            engine.Log.Error($"Screenshot {path} not saved: {ex.Message}");
+            return false;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
+using Skyflop.Platform.Storage;
 
 namespace Skyflop.Scripting;
 
@@ -13,8 +14,18 @@ public static class ScriptParser
 {
     private const string Usage = "expected 'at T COMMAND'";
 
-    /// <summary>Parses a script file.</summary>
-    public static IReadOnlyList<ScriptCommand> ParseFile(string path) => Parse(File.ReadAllLines(path));
+    /// <summary>The largest script read: far more than any hand-written one, and a device that never ends is stopped there.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Parses a script file; throws <see cref="InvalidDataException"/> when it is larger than <see cref="MaxFileBytes"/>.</summary>
+    public static IReadOnlyList<ScriptCommand> ParseFile(string path)
+    {
+        if (BoundedFile.ReadAtMost(path, MaxFileBytes) is not { } bytes) throw new InvalidDataException($"larger than {MaxFileBytes} bytes");
+        using var reader = new StreamReader(new MemoryStream(bytes.ToArray()), detectEncodingFromByteOrderMarks: true);
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return Parse(lines);
+    }
 
     /// <summary>Parses script lines into commands ordered by time (lines with the same time keep their order).</summary>
     public static IReadOnlyList<ScriptCommand> Parse(IEnumerable<string> lines)

@@ -64,6 +64,23 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(output);
     }
 
+    [Theory]
+    [InlineData("a file one byte over the cap")]
+    [InlineData("a device that never ends")]
+    public void A_script_past_the_size_cap_is_not_read_and_exits_with_2(string kind)
+    {
+        var script = Path.Combine(cli.Folder, "long.txt");
+        if (kind == "a device that never ends") script = "/dev/zero";
+        else File.WriteAllText(script, "at 0 dump\n" + new string('#', Scripting.ScriptParser.MaxFileBytes - 9));
+        if (!File.Exists(script)) return;
+
+        var (code, output, errors) = cli.Run("--script", script, "--frames", "1");
+
+        Assert.Equal(2, code);
+        Assert.Equal($"skyflop: the script {InputEcho.Quote(script)} is not read: larger than {Scripting.ScriptParser.MaxFileBytes} bytes", Assert.Single(errors));
+        Assert.Empty(output);
+    }
+
     [DiskFullFact]
     public void A_log_file_that_stops_taking_writes_is_switched_off_with_one_line_and_the_run_goes_on()
     {

@@ -139,7 +139,7 @@ public sealed class PhotoModeTests : IDisposable
             pending = null;
         }
 
-        public bool RequestScreenshot(string path)
+        public bool RequestScreenshot(string path, Action<bool>? saved = null)
         {
             pending = path;
             return true;

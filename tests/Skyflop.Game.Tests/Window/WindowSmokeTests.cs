@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyflop.Platform;
 using Skyflop.Platform.Raylib.Hosting;
 using Skyflop.Platform.Rendering;
+using Skyflop.Platform.Tests.Storage;
 using Skyflop.Platform.UI;
 using Skyflop.Platform.UI.Drawing;
 using StbImageSharp;
@@ -33,6 +34,22 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(Count(image, 0, 0, image.Width, image.Height, p => p.R + p.G + p.B > 30) > image.Width * image.Height / 2, "the frame is black");
         // The town, the character and the HUD: far more than the sky's one colour.
         Assert.True(DistinctColours(image) >= 40, $"only {DistinctColours(image)} colours: the frame is nearly blank");
+    }
+
+    [WindowFullDiskFact]
+    public void A_screenshot_into_a_full_disk_fails_the_run_and_leaves_no_file()
+    {
+        using var disk = FullDisk.Create();
+        var shot = Path.Combine(disk.Folder, "shot.png");
+        var options = new LaunchOptions { Scene = "ui-demo", Frames = 3, ScreenshotFile = shot, PreferencesFile = Path.Combine(folder, "prefs.json"), Seed = 1 };
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+
+        Assert.Equal(GameLauncher.NotSaved, GameLauncher.Run(options, output, error));
+
+        Assert.Empty(disk.Files());
+        Assert.Contains($"Screenshot {shot} not saved", error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("Screenshot saved", error.ToString(), StringComparison.Ordinal);
     }
 
     [WindowFact]
