@@ -15,5 +15,5 @@ internal sealed class TimedRenderer(IRenderBackend inner) : IRenderBackend
         LastTicks = Stopwatch.GetTimestamp() - start;
     }
 
-    public bool RequestScreenshot(string path) => inner.RequestScreenshot(path);
+    public bool RequestScreenshot(string path, Action<bool>? saved = null) => inner.RequestScreenshot(path, saved);
 }
