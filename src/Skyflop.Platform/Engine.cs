@@ -51,6 +51,7 @@ public sealed class Engine : IDisposable
         Log = options.Log ?? new Logger();
         Time = new GameTime();
         Input = new InputSystem();
+        Stops = new GameStops(Time, Input);
         Random = new RandomSource(options.RandomSeed ?? Environment.TickCount);
         Preferences = options.Preferences ?? new PreferencesStore(Log);
         Application = new ApplicationServices(this, options.UrlOpener ?? new RecordingUrlOpener());
@@ -72,6 +73,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Axes and keys.</summary>
     public InputSystem Input { get; }
+
+    /// <summary>The screens that stop the game, and through them the time scale and who owns the input.</summary>
+    public GameStops Stops { get; }
 
     /// <summary>The one random source.</summary>
     public RandomSource Random { get; }
@@ -229,6 +233,7 @@ public sealed class Engine : IDisposable
 
     internal void NotifySceneUnloading(GameScene scene)
     {
+        Stops.SceneUnloading(scene);
         for (var i = 0; i < systems.Count; i++) systems[i].SceneUnloading(scene);
     }
 

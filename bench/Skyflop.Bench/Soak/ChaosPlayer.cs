@@ -133,7 +133,7 @@ internal sealed class ChaosPlayer(Engine engine, ScriptedInput input, int seed, 
     public void Reload()
     {
         ReleaseEverything();
-        engine.Time.TimeScale = 1f;
+        engine.Stops.GameTimeScale = 1f;
         engine.Scenes.LoadScene(sceneIndex);
     }
 

@@ -18,6 +18,9 @@ internal sealed class BasketballChallengeMode : Mode
     /// <summary>The name of the game-over panel.</summary>
     public const string GameOverPanelName = "GameOver";
 
+    /// <summary>The stop the game-over panel holds: nothing else opens over it, and it owns the keys.</summary>
+    public const string GameOverStop = "ChallengeOver";
+
     /// <summary>The game-over panel's score line.</summary>
     public const string ScoreFormat = "SCORE: {0}";
 
@@ -50,6 +53,8 @@ internal sealed class BasketballChallengeMode : Mode
         var score = BasketballManager.instance?.Score ?? 0;
         if (gameOverPanelScoreText is not null)
             gameOverPanelScoreText.Value = string.Format(CultureInfo.InvariantCulture, ParsedScoreFormat, score);
-        Time.TimeScale = 0f;
+        // Time is up for good: the game stands still under the panel, whatever screen opens and closes over it.
+        Engine.Stops.GameTimeScale = 0f;
+        Engine.Stops.Hold(GameOverStop, gameOverPanelScoreText?.GetComponentInParent<UIElement>()?.GameObject);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyflop.Game.UI;
-using Skyflop.Platform.Ads;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -47,7 +46,8 @@ internal sealed class InventoryFocus : Behaviour, IClickable
         // The pad's B (the enter key) folds a drop-down away too; Escape is the back key's.
         if (panel is not { IsHidden: true } && input.GetKeyDown(Key.E)) Click();
         var count = CellCount();
-        if (panel is { IsHidden: true } || count == 0 || OpenDropdown() is not null || Engine.GetSystem<VideoAds>() is { HasKeys: true })
+        // A screen over the inventory (an ad, the pause screen) takes the keys: the game's input reads as released.
+        if (panel is { IsHidden: true } || count == 0 || OpenDropdown() is not null || Engine.Stops.IsStopped)
         {
             ring?.GameObject.SetActive(false);
             lastVertical = MenuFocus.Lean(input.GetAxis("Vertical"));

@@ -143,6 +143,8 @@ internal sealed class MissionManager : Behaviour
     /// <summary>Closes the panel and brings the movement controls back.</summary>
     public void DisableMissionPanel()
     {
+        // A panel already put away (a hide that ends after another screen took over) leaves the controls alone.
+        if (missionPanel is { ActiveSelf: false }) return;
         controlPanel?.SetActive(true);
         missionPanel?.SetActive(false);
     }

@@ -4,9 +4,9 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.Replay;
 
 /// <summary>
-/// Stops the town for the screens that take it over (a replay, photo mode): game time stands still as on the
-/// pause screen, the input goes to the screen and the HUD hides. Holds nest, so photo mode taken inside a replay
-/// hands the town back to the replay, not to the game.
+/// The screens that take the town over (a replay, photo mode): each holds its own stop, so game time stands
+/// still as on the pause screen and the input goes to the screen on top, and the HUD hides while either is up.
+/// Photo mode taken inside a replay hands the town back to the replay, not to the game.
 /// </summary>
 internal sealed class GameFreeze : Behaviour
 {
@@ -14,35 +14,23 @@ internal sealed class GameFreeze : Behaviour
     public Canvas? hud;
 
     private int holders;
-    private float savedTimeScale;
 
     /// <summary>True while a screen holds the game.</summary>
     public bool IsHeld => holders > 0;
 
-    /// <summary>Stops the game (the first hold) and counts the holder.</summary>
-    public void Hold()
+    /// <summary>Takes the screen's stop (the first hold also hides the HUD).</summary>
+    public void Hold(string stop, GameObject? screen)
     {
-        if (holders++ > 0) return;
-        savedTimeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
-        Engine.Input.Block(true);
-        if (hud is not null) hud.Enabled = false;
+        if (Engine.Stops.IsHeld(stop)) return;
+        Engine.Stops.Hold(stop, screen);
+        if (holders++ == 0 && hud is not null) hud.Enabled = false;
     }
 
-    // A scene left while held (a reload from outside the town) must not leave the next one without input.
-    protected override void OnDestroy()
+    /// <summary>Lets go of the screen's stop; the last one shows the HUD again.</summary>
+    public void Release(string stop)
     {
-        if (holders == 0) return;
-        holders = 0;
-        Engine.Input.Block(false);
-    }
-
-    /// <summary>Lets go of one hold; the last one gives the game back exactly as it was held.</summary>
-    public void Release()
-    {
-        if (holders == 0 || --holders > 0) return;
-        Time.TimeScale = savedTimeScale;
-        Engine.Input.Block(false);
-        if (hud is not null) hud.Enabled = true;
+        if (!Engine.Stops.IsHeld(stop)) return;
+        Engine.Stops.Release(stop);
+        if (--holders == 0 && hud is not null) hud.Enabled = true;
     }
 }

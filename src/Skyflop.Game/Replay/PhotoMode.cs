@@ -31,6 +31,9 @@ internal sealed class PhotoMode : Behaviour
     /// <summary>Real seconds the saved file's name stays up.</summary>
     public const float MessageSeconds = 2f;
 
+    /// <summary>The stop photo mode holds while it is on.</summary>
+    public const string StopName = "Photo";
+
     public GameFreeze? freeze;
     public ReplayPlayer? replay;
 
@@ -51,15 +54,12 @@ internal sealed class PhotoMode : Behaviour
     private float pitch;
     private string? pendingShot;
     private double messageUntil;
-    private int leftAtFrame = -1;
     private float lookScale = 1f;
     private float lookUp = 1f;
 
     /// <summary>True while photo mode is on.</summary>
     public bool IsActive { get; private set; }
 
-    /// <summary>True while photo mode is on, and in the frame it went off: the key that closed it is its own.</summary>
-    public bool HasInput => IsActive || leftAtFrame == Time.FrameCount;
 
     /// <summary>The picture last saved, or null.</summary>
     public string? LastSaved { get; private set; }
@@ -93,7 +93,6 @@ internal sealed class PhotoMode : Behaviour
 
     protected override void Update()
     {
-        var input = Engine.Input.Unblocked;
         if (pendingShot is { } shot)
         {
             // The shot was written as the last frame was drawn.
@@ -103,6 +102,9 @@ internal sealed class PhotoMode : Behaviour
             ShowMessage(LastSaved is null ? "THE PICTURE COULD NOT BE SAVED" : "SAVED " + Path.GetFileName(shot));
         }
         if (messageText is { } message && message.GameObject.ActiveSelf && Time.RealTime >= messageUntil) message.GameObject.SetActive(false);
+        // F2 is the town's key and the replay's; once in, the keys are photo mode's while it is on top.
+        var input = IsActive ? Engine.Stops.InputFor(StopName) : Engine.Stops.InputFor(null) ?? Engine.Stops.InputFor(ReplayPlayer.StopName);
+        if (input is null) return;
         if (input.GetKeyDown(Key.F2) || IsActive && input.GetKeyDown(Key.Escape))
         {
             Toggle();
@@ -117,7 +119,7 @@ internal sealed class PhotoMode : Behaviour
     {
         if (photoCamera is null) return;
         IsActive = true;
-        freeze?.Hold();
+        freeze?.Hold(StopName, screen);
         var settings = PlayerSettings.Load(Engine.Preferences);
         (lookScale, lookUp) = (settings.MouseSensitivity, settings.InvertY ? -1f : 1f);
         var view = Camera.Current(Engine);
@@ -142,11 +144,10 @@ internal sealed class PhotoMode : Behaviour
     private void Leave()
     {
         IsActive = false;
-        leftAtFrame = Time.FrameCount;
         photoCamera?.GameObject.SetActive(false);
         screen?.SetActive(false);
         if (replay is { IsPlaying: true }) coveredScreen?.SetActive(true);
-        freeze?.Release();
+        freeze?.Release(StopName);
     }
 
     private void Fly(InputReader input)

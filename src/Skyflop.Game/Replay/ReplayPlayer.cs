@@ -27,6 +27,9 @@ internal sealed class ReplayPlayer : Behaviour
     /// <summary>Nearest and farthest orbit, metres.</summary>
     public const float MinDistance = 2.5f, MaxDistance = 30f;
 
+    /// <summary>The stop a replay holds while it plays.</summary>
+    public const string StopName = "Replay";
+
     /// <summary>Degrees the orbit turns per pixel dragged and per unit of the look axes.</summary>
     public const float DragDegrees = 0.3f, AxisDegrees = 2.5f;
 
@@ -106,7 +109,7 @@ internal sealed class ReplayPlayer : Behaviour
             if (targets[slot] is { IsDestroyed: false } t) t.RestoreLocalPose(savedPositions[slot], savedRotations[slot]);
         screen?.SetActive(false);
         replayCamera?.GameObject.SetActive(false);
-        freeze?.Release();
+        freeze?.Release(StopName);
     }
 
     /// <summary>Plays at one of <see cref="Speeds"/>.</summary>
@@ -138,19 +141,22 @@ internal sealed class ReplayPlayer : Behaviour
 
     protected override void Update()
     {
-        if (!IsPlaying || photoMode is { HasInput: true }) return;
-        var input = Engine.Input.Unblocked;
-        if (input.GetKeyDown(Key.Escape))
+        if (!IsPlaying || photoMode is { IsActive: true }) return;
+        // The keys are the replay's while it is the top screen; it plays on under the pause screen's buttons.
+        if (Engine.Stops.InputFor(StopName) is { } input)
         {
-            Stop();
-            return;
+            if (input.GetKeyDown(Key.Escape))
+            {
+                Stop();
+                return;
+            }
+            for (var i = 0; i < Speeds.Length; i++)
+                if (input.GetKeyDown(Key.Alpha1 + i)) SetSpeed(i);
+            if (input.GetKeyDown(Key.Space)) TogglePause();
+            if (input.GetKeyDown(Key.Comma)) Step(-1);
+            if (input.GetKeyDown(Key.Period)) Step(1);
+            Orbit(input);
         }
-        for (var i = 0; i < Speeds.Length; i++)
-            if (input.GetKeyDown(Key.Alpha1 + i)) SetSpeed(i);
-        if (input.GetKeyDown(Key.Space)) TogglePause();
-        if (input.GetKeyDown(Key.Comma)) Step(-1);
-        if (input.GetKeyDown(Key.Period)) Step(1);
-        Orbit(input);
         if (IsPaused) return;
         Playhead += Time.UnscaledDeltaTime * Speeds[SpeedIndex] / Time.FixedDeltaTime;
         // At the end the flight starts over, as a replay screen does.
@@ -185,7 +191,7 @@ internal sealed class ReplayPlayer : Behaviour
         }
         // Outer bodies first: a child set after its parent keeps the world pose it was given.
         Array.Sort(depths, order, 0, targetCount);
-        freeze?.Hold();
+        freeze?.Hold(StopName, screen);
         IsPlaying = true;
         IsPaused = false;
         Playhead = flight.First;

@@ -16,6 +16,9 @@ internal sealed class SettingsMenu : Behaviour
 
     private static readonly string[] PresetWordings = ["LOW", "MEDIUM", "HIGH", "ULTRA"];
 
+    /// <summary>The stop the settings screen holds while it is open, over the menu or the pause screen.</summary>
+    public const string StopName = "Settings";
+
     /// <summary>The screen (shown while open).</summary>
     public GameObject? screen;
 
@@ -33,12 +36,17 @@ internal sealed class SettingsMenu : Behaviour
     /// <summary>Shows the screen with the stored values.</summary>
     public void Open()
     {
+        Engine.Stops.Hold(StopName, screen);
         screen?.SetActive(true);
         Refresh();
     }
 
     /// <summary>Puts the screen away.</summary>
-    public void Close() => screen?.SetActive(false);
+    public void Close()
+    {
+        screen?.SetActive(false);
+        Engine.Stops.Release(StopName);
+    }
 
     /// <summary>Steps one line's value by <paramref name="direction"/> (−1 or +1), stores it and puts it into effect.</summary>
     public void Change(SettingRow row, int direction)

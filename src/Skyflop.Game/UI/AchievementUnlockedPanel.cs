@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Skyflop.Game.Audio;
+using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Progress;
 using Skyflop.Platform.Audio;
@@ -12,10 +13,11 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.UI;
 
 /// <summary>
-/// Celebrates a completed achievement: shortly after the completion the game pauses, a sound plays, the named
-/// panel slides in with the achievement's name, the stars pop in one by one, the panel slides out, an
-/// interstitial is asked for and play resumes. Every wait is real time, so it runs while the game is paused.
-/// Completions that arrive while one is being celebrated wait their turn, each with its own celebration.
+/// Celebrates a completed achievement: shortly after the completion, once the character is out of the air and
+/// no other screen has stopped the game, the game stops, a sound plays, the named panel slides in with the
+/// achievement's name, the stars pop in one by one, the panel slides out, an interstitial is asked for and play
+/// resumes. Every wait is real time, so it runs while the game is stopped. Completions that arrive while one is
+/// being celebrated wait their turn, each with its own celebration.
 /// </summary>
 internal sealed class AchievementUnlockedPanel : Behaviour, IAchievementUnlockedPanel
 {
@@ -25,6 +27,9 @@ internal sealed class AchievementUnlockedPanel : Behaviour, IAchievementUnlocked
     public const float ClipVolume = 0.5f;
     public const float StarPopScale = 1.3f;
     public const float StarPopSeconds = 0.18f;
+
+    /// <summary>The stop a celebration holds while its panel is up.</summary>
+    public const string StopName = "Celebration";
 
     private static readonly WaitForSecondsRealtime BeforeShowing = new(1.5f);
     private static readonly WaitForSecondsRealtime PanelSlideIn = new(0.5f);
@@ -44,6 +49,7 @@ internal sealed class AchievementUnlockedPanel : Behaviour, IAchievementUnlocked
 
     private readonly Queue<Achievement> waiting = new();
     private Coroutine? celebrating;
+    private WaitWhile? untilFree;
 
     /// <summary>Completions still waiting for their celebration, the one on screen not counted.</summary>
     public int Waiting => waiting.Count;
@@ -73,8 +79,10 @@ internal sealed class AchievementUnlockedPanel : Behaviour, IAchievementUnlocked
     private IEnumerator Celebrate()
     {
         yield return BeforeShowing;
+        // A flight is never frozen mid-air, and one screen stops the game at a time.
+        yield return untilFree ??= new WaitWhile(() => Engine.Stops.IsStopped || Engine.Registry.Get<LevelManager>() is { inAirCounter: true });
 
-        Engine.Time.TimeScale = 0f;
+        Engine.Stops.Hold(StopName, achievementNameText?.GetComponentInParent<UIElement>()?.GameObject);
         if (successClip is not null) AllAudioManager.instance?.PlayClip(successClip, ClipVolume);
         foreach (var star in stars) star?.SetActive(false);
         if (achievementNameText is not null) achievementNameText.Value = achievement?.achievementName ?? "";
@@ -90,7 +98,7 @@ internal sealed class AchievementUnlockedPanel : Behaviour, IAchievementUnlocked
 
         UISystemManager.instance?.HideUiElement(PanelName);
         AdsManager.instance?.ShowInterstitial();
-        Engine.Time.TimeScale = 1f;
+        Engine.Stops.Release(StopName);
     }
 
     private static void Pop(GameObject star)

@@ -1,6 +1,7 @@
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Progress;
 using Skyflop.Platform.Ads;
+using Skyflop.Platform.Input;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -20,6 +21,9 @@ internal sealed class CustomizeMenu : Behaviour
 
     public const string LockedSuffix = " To Unlock";
 
+    /// <summary>The stop the skin menu holds while it is open.</summary>
+    public const string StopName = "SkinMenu";
+
     public CharacterSkin[] playerSkin = [];
     public GameObject?[] menuPlayerSkin = [];
     public GameObject? menuPlayer;
@@ -30,6 +34,12 @@ internal sealed class CustomizeMenu : Behaviour
     public GameObject? menuCamera;
     public GameObject? watchAdButton;
     public GameObject? watchAdPanel;
+
+    /// <summary>The HUD's SKINS button, which <see cref="OpenKey"/> presses.</summary>
+    public Button? openButton;
+
+    /// <summary>The key that opens the menu from the town, even while the missions panel hides the SKINS button.</summary>
+    public Key OpenKey { get; set; } = Key.C;
     public Text? statusText;
     public bool locked;
     public int currentMaterial;
@@ -43,7 +53,7 @@ internal sealed class CustomizeMenu : Behaviour
     /// <summary>Opens the menu on the stored skin and stops the game.</summary>
     public void EnableCustomizeMenu()
     {
-        Time.TimeScale = 0f;
+        Engine.Stops.Hold(StopName, customizeCharacterPanel);
         controlPanel?.SetActive(false);
         playerCamera?.SetActive(false);
         menuCamera?.SetActive(true);
@@ -67,7 +77,7 @@ internal sealed class CustomizeMenu : Behaviour
     /// <summary>Closes the menu; the skin shown is kept and worn only when it is unlocked.</summary>
     public void DisableCustomizeMenu()
     {
-        Time.TimeScale = 1f;
+        Engine.Stops.Release(StopName);
         controlPanel?.SetActive(true);
         menuCamera?.SetActive(false);
         playerCamera?.SetActive(true);
@@ -97,9 +107,21 @@ internal sealed class CustomizeMenu : Behaviour
         Wear(currentMaterial);
     }
 
+    protected override void Update()
+    {
+        if (Engine.Stops.InputFor(null) is not { } input || !input.GetKeyDown(OpenKey) || openButton is null) return;
+        // The missions panel hides the HUD's buttons while it is in or sliding: it goes at once for the skins.
+        if (Engine.Registry.Get<MissionManager>() is { missionPanel: { ActiveSelf: true } panel } missions && controlPanel is { ActiveSelf: false })
+        {
+            if (panel.GetComponent<UIElement>() is { IsHidden: false } slide) UISystemManager.instance?.HideUiElement(slide.ElementName);
+            missions.DisableMissionPanel();
+        }
+        openButton.Click();
+    }
+
     private void DisableCustomizeMenuAfterVideo()
     {
-        Time.TimeScale = 1f;
+        Engine.Stops.Release(StopName);
         watchAdPanel?.SetActive(false);
         watchAdButton?.SetActive(false);
         controlPanel?.SetActive(true);

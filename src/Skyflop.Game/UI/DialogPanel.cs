@@ -12,6 +12,9 @@ internal sealed class DialogPanel : Behaviour
     /// <summary>The name the dialog's panel slides in and out by.</summary>
     public const string PanelName = "Dialog";
 
+    /// <summary>The stop the dialog holds from its show until its close.</summary>
+    public const string StopName = "Dialog";
+
     public Text? dialogText;
     public UIButton? closeDialogButton;
 
@@ -22,6 +25,7 @@ internal sealed class DialogPanel : Behaviour
     public void ShowDialog(string text)
     {
         if (dialogText is not null) dialogText.Value = text;
+        Engine.Stops.Hold(StopName, closeDialogButton?.GetComponentInParent<UIElement>()?.GameObject);
         UISystemManager.instance?.ShowUiElement(PanelName);
     }
 
@@ -30,5 +34,9 @@ internal sealed class DialogPanel : Behaviour
 
     protected override void OnCloned() => DialogClosed = DialogClosed.Copy();
 
-    private void RaiseClosed() => DialogClosed.Invoke();
+    private void RaiseClosed()
+    {
+        Engine.Stops.Release(StopName);
+        DialogClosed.Invoke();
+    }
 }

@@ -1,4 +1,3 @@
-using Skyflop.Platform.Ads;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -6,8 +5,10 @@ using Skyflop.Platform.UI;
 namespace Skyflop.Game.UI;
 
 /// <summary>
-/// Escape (the pad's Back) in the town: it presses the way out of whatever is open, most pressing first (an
-/// ad, a prompt, the pause screen, a panel), and with nothing open it pauses the game.
+/// Escape (the pad's Back) in the town: it closes the top screen only, by the way out on that screen (the
+/// pause screen's resume, a prompt's "not now", the skin menu's done); a screen without one on the list (an ad,
+/// a replay, a celebration) answers Escape itself or not at all. With no screen up it closes an open panel
+/// (the inventory, the missions), and with nothing open it pauses the game.
 /// </summary>
 internal sealed class HudBackKey : Behaviour
 {
@@ -15,20 +16,22 @@ internal sealed class HudBackKey : Behaviour
 
     /// <summary>
     /// The buttons that close what they sit on, in the order Escape tries them. A button counts while it is
-    /// shown and, when it sits on a named panel, while that panel is slid in.
+    /// shown, on the top screen, and, when it sits on a named panel, while that panel is slid in.
     /// </summary>
     public GameObject[] backButtons = [];
 
     protected override void Update()
     {
-        // An ad on screen answers Escape itself.
-        if (hud is null || !Engine.Input.GetKeyDown(Key.Escape) || Engine.Get<VideoAds>().HasKeys) return;
+        var stops = Engine.Stops;
+        var top = stops.Top;
+        if (hud is null || stops.InputFor(top) is not { } input || !input.GetKeyDown(Key.Escape)) return;
+        if (top is not null && stops.TopScreen is null) return;
         foreach (var button in backButtons)
         {
-            if (!IsOpen(button) || button.GetComponent<IClickable>() is not { } control) continue;
+            if (!IsOpen(button) || !Engine.Ui.IsReachable(button) || button.GetComponent<IClickable>() is not { } control) continue;
             if (control.Click()) return;
         }
-        hud.OnPauseClicked();
+        if (top is null) hud.OnPauseClicked();
     }
 
     private static bool IsOpen(GameObject button) =>

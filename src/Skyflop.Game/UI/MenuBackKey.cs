@@ -1,4 +1,3 @@
-using Skyflop.Platform.Ads;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -20,11 +19,12 @@ internal sealed class MenuBackKey : Behaviour
 
     protected override void Update()
     {
-        // An ad on screen answers Escape itself.
-        if (!Engine.Input.GetKeyDown(Key.Escape) || loader is { IsLoading: true } || Engine.Get<VideoAds>().HasKeys) return;
-        if (settingsBackButton is { ActiveInHierarchy: true } && settingsBackButton.GetComponent<IClickable>() is { } close)
+        // The top screen takes Escape: the settings close by their back button, an ad answers it itself.
+        var top = Engine.Stops.Top;
+        if (Engine.Stops.InputFor(top) is not { } input || !input.GetKeyDown(Key.Escape) || loader is { IsLoading: true }) return;
+        if (top is not null)
         {
-            close.Click();
+            if (settingsBackButton is { ActiveInHierarchy: true } && Engine.Ui.IsReachable(settingsBackButton)) settingsBackButton.GetComponent<IClickable>()?.Click();
             return;
         }
         if (mainMenu is { settingsMenu.ActiveInHierarchy: true })

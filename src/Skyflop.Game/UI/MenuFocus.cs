@@ -1,5 +1,4 @@
 using Skyflop.Platform;
-using Skyflop.Platform.Ads;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -11,7 +10,8 @@ namespace Skyflop.Game.UI;
 /// Shift+Tab) move the focus through <see cref="items"/>, Enter or Space (the pad's A) presses the focused one,
 /// and the pointer moving over a button focuses it. The focus is drawn by <see cref="ring"/>, a rectangle that
 /// is a sibling of the items drawn before them, so it shows as a glowing border round the focused button.
-/// It runs on real time, so it works on a paused game. On a named panel it waits while the panel is hidden.
+/// It runs on real time, so it works on a paused game. On a named panel it waits while the panel is hidden,
+/// and it answers only while its screen is the top one (see <see cref="stop"/>).
 /// </summary>
 internal sealed class MenuFocus : Behaviour
 {
@@ -32,6 +32,12 @@ internal sealed class MenuFocus : Behaviour
 
     /// <summary>Screens over this menu: while one is shown the focus stays put and is not drawn.</summary>
     public GameObject[] blockers = [];
+
+    /// <summary>
+    /// The stop of the screen this menu is on (the pause screen's, a prompt's), or null for a menu that stops
+    /// nothing: it answers while its stop is the top one, or, with none, while no screen stops the game.
+    /// </summary>
+    public string? stop;
 
     private int focused = -1;
     private UIElement? panel;
@@ -56,7 +62,7 @@ internal sealed class MenuFocus : Behaviour
         focused = -1;
         if (startItem >= 0 && startItem < items.Length && IsUsable(items[startItem])) focused = startItem;
         else Move(1);
-        var input = Engine.Input;
+        var input = Engine.Input.Unblocked;
         // A stick already leaning when the menu opens moves nothing until it is let go.
         lastVertical = Lean(input.GetAxis("Vertical"));
         lastHorizontal = Lean(input.GetAxis("Horizontal"));
@@ -64,13 +70,12 @@ internal sealed class MenuFocus : Behaviour
 
     protected override void Update()
     {
-        // An ad on screen takes the keys (and covers the menu), so the focus waits under it.
-        if (IsBlocked() || Engine.GetSystem<VideoAds>() is { HasKeys: true })
+        // A screen over this one (an ad, a prompt) takes the keys and covers the menu, so the focus waits under it.
+        if (IsBlocked() || Engine.Stops.InputFor(stop) is not { } input)
         {
             ring?.GameObject.SetActive(false);
             return;
         }
-        var input = Engine.Input;
         if (Focused is not { } current || !IsUsable(current)) Move(1);
         FollowPointer(input);
         var step = KeyStep(input);
@@ -111,7 +116,7 @@ internal sealed class MenuFocus : Behaviour
         focused = -1;
     }
 
-    private void FollowPointer(InputSystem input)
+    private void FollowPointer(InputReader input)
     {
         if (input.PointerDelta == System.Numerics.Vector2.Zero) return;
         if (Engine.Ui.HoveredGraphic is not { } hovered) return;
@@ -124,7 +129,7 @@ internal sealed class MenuFocus : Behaviour
         }
     }
 
-    private static int KeyStep(InputSystem input)
+    private static int KeyStep(InputReader input)
     {
         if (input.GetKeyDown(Key.Tab)) return input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
         if (input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.LeftArrow)) return -1;
@@ -133,7 +138,7 @@ internal sealed class MenuFocus : Behaviour
     }
 
     /// <summary>A step when the stick (or WASD) has just leant one way: up and left go back, down and right on.</summary>
-    private int AxisStep(InputSystem input)
+    private int AxisStep(InputReader input)
     {
         var vertical = Lean(input.GetAxis("Vertical"));
         var horizontal = Lean(input.GetAxis("Horizontal"));

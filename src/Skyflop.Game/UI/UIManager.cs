@@ -24,6 +24,12 @@ internal sealed class UIManager : Behaviour
     /// <summary>The "Rated" value that stops the HUD's prompt for good (the house-ad prompt's 10 does not).</summary>
     public const int AcceptedRating = 1;
 
+    /// <summary>The stop the pause screen holds while it is up.</summary>
+    public const string PauseStop = "Pause";
+
+    /// <summary>The stop the rating prompt holds while it is up.</summary>
+    public const string RatePromptStop = "RatePrompt";
+
     public GameObject? buttonEnterVehicle;
     public GameObject? buttonGetUp;
     public GameObject? buttonFart;
@@ -79,15 +85,19 @@ internal sealed class UIManager : Behaviour
         if (timer > RatePromptInterval && PreferenceKeys.Rated.Read(Engine.Preferences) != AcceptedRating)
         {
             Show(RatePanel);
-            Time.TimeScale = 0f;
+            Engine.Stops.Hold(RatePromptStop, RatePanel);
             timer = 0f;
         }
     }
 
-    /// <summary>Stops the game and slides and pops the pause screen in.</summary>
+    /// <summary>
+    /// Stops the game and slides and pops the pause screen in; while another screen has stopped the game it
+    /// waits for that one (one screen at a time).
+    /// </summary>
     public void OnPauseClicked()
     {
-        Time.TimeScale = 0f;
+        if (Engine.Stops.IsStopped) return;
+        Engine.Stops.Hold(PauseStop, pausePanel);
         if (pausePanel is null) return;
         Show(pausePanel);
         if (pausePanel.GetComponent<XTweenScale>() is { } pop) pop.Enabled = true;
@@ -96,7 +106,7 @@ internal sealed class UIManager : Behaviour
     /// <summary>Puts the pause screen away and goes on playing, with an interstitial request.</summary>
     public void OnPauseResumeClicked()
     {
-        Time.TimeScale = 1f;
+        Engine.Stops.Release(PauseStop);
         Hide(pausePanel);
         AdsManager.instance?.ShowInterstitial();
     }
@@ -104,7 +114,9 @@ internal sealed class UIManager : Behaviour
     /// <summary>Back to the menu: the game runs again, the menu loads, the player goes and the default ad shows.</summary>
     public void OnPauseQuitClicked()
     {
-        Time.TimeScale = 1f;
+        // Also from the challenge's game-over, which stopped the game for good.
+        Engine.Stops.GameTimeScale = 1f;
+        Engine.Stops.Release(PauseStop);
         Engine.Scenes.LoadScene(SceneIndex.Menu);
         DestroyPlayer();
         Engine.Get<VideoAds>().Show();
@@ -126,14 +138,14 @@ internal sealed class UIManager : Behaviour
     {
         Engine.Application.OpenUrl(StoreLinks.GamePage(Engine.Application.Identifier));
         PreferenceKeys.Rated.Write(Engine.Preferences, AcceptedRating);
-        Time.TimeScale = 1f;
+        Engine.Stops.Release(RatePromptStop);
         Hide(RatePanel);
     }
 
     /// <summary>Not now: the game goes on and the prompt comes again after another stretch of play.</summary>
     public void OnRateNoClicked()
     {
-        Time.TimeScale = 1f;
+        Engine.Stops.Release(RatePromptStop);
         Hide(RatePanel);
     }
 

@@ -82,7 +82,7 @@ public sealed class SimulatedAd : Behaviour
     /// <summary>Escape (the pad's Back) skips or closes; Enter or Space (the pad's A) closes once the ad is over.</summary>
     private void AnswerKeys()
     {
-        var input = Engine.Input;
+        if (Engine.Stops.InputFor(VideoAds.StopName) is not { } input) return;
         var back = input.GetKeyDown(Key.Escape);
         if (CanClose && (back || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) End(ShowResult.Finished);
         else if (CanSkip && back) End(ShowResult.Skipped);

@@ -16,6 +16,9 @@ public sealed class VideoAds : IOnDemandSystem<VideoAds>
     /// <summary>The placement behind the default ad, an interstitial video.</summary>
     public const string DefaultPlacement = "video";
 
+    /// <summary>The stop an ad on screen holds: the game waits under it and the ad owns the keys.</summary>
+    public const string StopName = "VideoAd";
+
     private readonly Engine engine;
     private readonly List<PendingResult> due = [];
     private readonly List<PendingResult> delivering = [];
@@ -120,6 +123,7 @@ public sealed class VideoAds : IOnDemandSystem<VideoAds>
     private void Present(string placement, Action<ShowResult>? resultCallback, float elapsed)
     {
         var overlay = engine.Scene.CreateObject(SimulatedAd.ObjectName);
+        engine.Stops.Hold(StopName, overlay);
         showing = overlay.AddComponent<SimulatedAd>();
         showing.Begin(this, placement, resultCallback, elapsed);
     }
@@ -127,6 +131,7 @@ public sealed class VideoAds : IOnDemandSystem<VideoAds>
     internal void Closed(SimulatedAd ad, Action<ShowResult>? callback, ShowResult result)
     {
         if (showing == ad) showing = null;
+        engine.Stops.Release(StopName);
         closedInFrame = engine.Time.FrameCount;
         engine.Log.Info($"Video ad '{ad.Placement}' closed: {result}");
         ad.GameObject.Scene.Destroy(ad.GameObject);

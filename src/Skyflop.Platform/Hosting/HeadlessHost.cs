@@ -55,11 +55,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Real seconds each stepped frame lasts.</summary>
     public float FrameDelta { get; set; } = 1f / 300f;
 
-    /// <summary>The engine's time scale.</summary>
+    /// <summary>The engine's time scale; setting it sets the game's own running speed (see <see cref="Timing.GameStops.GameTimeScale"/>).</summary>
     public float TimeScale
     {
         get => Engine.Time.TimeScale;
-        set => Engine.Time.TimeScale = value;
+        set => Engine.Stops.GameTimeScale = value;
     }
 
     /// <summary>Runs frames of <see cref="FrameDelta"/>.</summary>

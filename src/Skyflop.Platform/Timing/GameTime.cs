@@ -10,11 +10,14 @@ public sealed class GameTime
     private float frameDelta;
     private double accumulator;
 
-    /// <summary>How fast game time runs; 0 pauses physics, game-time counts and game-time waits.</summary>
+    /// <summary>
+    /// How fast game time runs; 0 pauses physics, game-time counts and game-time waits. Only the engine's
+    /// <see cref="GameStops"/> sets it: the game asks it for a stop or sets its own running speed there.
+    /// </summary>
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = float.IsFinite(value) && value > 0f ? MathF.Min(value, 100f) : 0f;
+        internal set => timeScale = float.IsFinite(value) && value > 0f ? MathF.Min(value, 100f) : 0f;
     }
 
     /// <summary>Game seconds of this frame, or the fixed step inside a physics step.</summary>

@@ -83,7 +83,7 @@ public sealed class UiSystem : IEngineSystem
         // A locked pointer steers the camera and has no place on screen: it touches no control.
         HoveredGraphic = input.PointerLocked ? null : Raycast(point);
         IsPointerOverUi = HoveredGraphic is not null;
-        Hovered = HoveredGraphic is null ? null : HandlerAbove(HoveredGraphic.GameObject);
+        Hovered = HoveredGraphic is null || !IsReachable(HoveredGraphic.GameObject) ? null : HandlerAbove(HoveredGraphic.GameObject);
 
         if (pressed is Component { IsActiveAndEnabled: false })
         {
@@ -127,6 +127,13 @@ public sealed class UiSystem : IEngineSystem
         Hovered = null;
         HoveredGraphic = null;
     }
+
+    /// <summary>
+    /// Whether the pointer can reach a control: anywhere while no screen that stops the game names its screen,
+    /// and then only on that screen (what lies outside it is under it).
+    /// </summary>
+    public bool IsReachable(GameObject control) =>
+        engine.Stops.TopScreen is not { } screen || control.Transform.IsChildOf(screen.Transform);
 
     internal void Register(Canvas canvas)
     {

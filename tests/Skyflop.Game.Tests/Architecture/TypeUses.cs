@@ -76,7 +76,29 @@ internal static class TypeUses
             return;
         foreach (var local in body.LocalVariables)
             Add(local.LocalType, used);
-        var il = body.GetILAsByteArray();
+        ForEachMember(method, member => AddMember(member, used));
+    }
+
+    /// <summary>Every method and field the code of <paramref name="type"/> and its nested types names.</summary>
+    public static HashSet<MemberInfo> MembersNamedBy(Type type)
+    {
+        var named = new HashSet<MemberInfo>();
+        void Visit(Type t)
+        {
+            foreach (var method in t.GetMethods(Declared))
+                ForEachMember(method, member => { if (member is not null) named.Add(member); });
+            foreach (var constructor in t.GetConstructors(Declared))
+                ForEachMember(constructor, member => { if (member is not null) named.Add(member); });
+            foreach (var nested in t.GetNestedTypes(Declared))
+                Visit(nested);
+        }
+        Visit(type);
+        return named;
+    }
+
+    private static void ForEachMember(MethodBase method, Action<MemberInfo?> visit)
+    {
+        var il = method.GetMethodBody()?.GetILAsByteArray();
         if (il is null)
             return;
         var typeArguments = method.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : null;
@@ -88,7 +110,7 @@ internal static class TypeUses
             switch (code.OperandType)
             {
                 case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineTok or OperandType.InlineType:
-                    AddMember(method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArguments, methodArguments), used);
+                    visit(method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArguments, methodArguments));
                     at += 4;
                     break;
                 case OperandType.InlineSwitch:

@@ -22,7 +22,7 @@ public sealed class ScriptRunTests : IDisposable
     public ScriptRunTests()
     {
         host = new HeadlessHost(Path.Combine(folder, "prefs.json")) { FrameDelta = 0.01f };
-        host.Engine.Time.TimeScale = 0.5f;
+        host.Engine.Stops.GameTimeScale = 0.5f;
         host.Preferences.SetInt("Highscore", 120);
         host.Preferences.SetFloat("Volume", 0.5f);
         BuildScene(host.Scene);

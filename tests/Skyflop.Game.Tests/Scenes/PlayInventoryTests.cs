@@ -131,6 +131,18 @@ public sealed class PlayInventoryTests : IDisposable
         return burst || moved > 0.3f;
     }
 
+    [Fact]
+    public void The_pads_trigger_fires_nothing_under_the_pause_screen()
+    {
+        var rifle = EquipRifle();
+        host.Press(Key.Escape);
+        host.StepSeconds(0.5f);
+        host.Engine.Input.SetKey(InputSource.Gamepad, Key.Mouse0, true);
+        host.Step(50);
+        Assert.Null(rifle.shootingCoroutine);
+        host.Engine.Input.SetKey(InputSource.Gamepad, Key.Mouse0, false);
+    }
+
     [Theory]
     [InlineData("Cannon")]
     [InlineData("Car")]

@@ -63,20 +63,28 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         Assert.False(interstitial.ActiveSelf);
 
         Scene.Find("Player")!.Teleport(Scene.Find("Trampoline")!.Transform.Position + new Vector3(0f, 1.5f, 0f));
-        Assert.True(host.StepUntil(() => host.TimeScale == 0f, maxFrames: 900), "no celebration");
+        // The tenth bounce completes the achievement in the air: the celebration waits for the landing.
+        Assert.True(host.StepUntil(() => LevelManager.instance!.inAirCounter, maxFrames: 900), "no flight");
+        host.StepSeconds(1f);
+        Assert.Equal(1f, host.TimeScale);
+        // Down beside the trampoline, so the flight ends.
+        Scene.Find("Player")!.Teleport(Scene.Find("Trampoline")!.Transform.Position + new Vector3(8f, 1f, 0f));
+        Assert.True(host.StepUntil(() => host.TimeScale == 0f, maxFrames: 3000), "no celebration");
+        Assert.False(LevelManager.instance!.inAirCounter);
         Assert.False(panel.IsHidden);
         Assert.Equal("Bouncy Castle", Named("AchievementName").GetComponent<Text>()!.Value);
         host.StepSeconds(1.5f);
         Assert.All(Enumerable.Range(1, 3), i => Assert.True(Named("Star" + i).ActiveSelf));
 
         host.StepSeconds(2f);
-        Assert.Equal(1f, host.TimeScale);
+        Assert.False(host.Engine.Stops.IsHeld(AchievementUnlockedPanel.StopName));
         Assert.True(panel.IsHidden);
         Assert.True(DocumentHost.StepUntil(host, () => interstitial.ActiveSelf), "the celebration asked for no interstitial");
         Assert.True(DocumentHost.StepUntil(host, () => interstitial.GetComponent<GetJSON>()!.IsLoaded), "the house interstitial never showed its picture");
         Assert.Equal(320, interstitial.GetComponent<GetJSON>()!.houseAdImage!.Sprite!.Texture.Width);
         Assert.True(Named(PlayAds.HouseInterstitialCloseName).GetComponent<Button>()!.Click());
         Assert.False(interstitial.ActiveSelf);
+        Assert.Equal(1f, host.TimeScale);
     }
 
     // A wide picture in a 4:3 window: it keeps its proportions between dark bars, and the way out is there
@@ -122,6 +130,11 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
         Assert.True(Named(PlayAds.RateButtonName).GetComponent<Button>()!.Click());
         Assert.False(Named(PlayAds.RatePanelName).ActiveSelf);
         Assert.Equal(10, host.Preferences.GetInt("Rated"));
+        // The visit's house interstitial stops the game until it is closed.
+        var interstitial = Named(PlayAds.HouseInterstitialName);
+        Assert.True(DocumentHost.StepUntil(host, () => interstitial.ActiveSelf), "no interstitial at the start");
+        Assert.Equal(0f, host.TimeScale);
+        Assert.True(Named(PlayAds.HouseInterstitialCloseName).GetComponent<Button>()!.Click());
 
         host.StepSeconds(2.5f);
         Assert.True(Named(PlayAds.BoostButtonName).GetComponent<Button>()!.Click());

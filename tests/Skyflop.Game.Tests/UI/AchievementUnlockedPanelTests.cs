@@ -126,12 +126,15 @@ public sealed class AchievementUnlockedPanelTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_game_runs_again_after_the_celebration_even_when_the_player_paused_it_meanwhile()
+    public void A_stop_taken_during_the_celebration_outlasts_it_and_the_game_runs_once_both_let_go()
     {
         Show("Bouncer");
         At(2);
-        host.TimeScale = 0f;
+        host.Engine.Stops.Hold("Pause");
         At(4.98);
+        Assert.False(host.Engine.Stops.IsHeld(AchievementUnlockedPanel.StopName));
+        Assert.Equal(0f, host.TimeScale);
+        host.Engine.Stops.Release("Pause");
         Assert.Equal(1f, host.TimeScale);
     }
 

@@ -52,7 +52,7 @@ public sealed class AlertSystemTests : IDisposable
     {
         var closes = 0;
         alerts.ShowDialog("Saved").AddListener(() => closes++);
-        f.Host.Engine.Time.TimeScale = 0f;
+        f.Host.TimeScale = 0f;
         f.Host.StepSeconds(1f);
 
         Assert.True(close.GetComponent<Button>()!.Click());

@@ -133,7 +133,10 @@ public sealed class HudScreenTests : IDisposable
         Click("PauseButton");
         var player = Scene.Find("Player")!;
         Click("QuitButton");
-        Assert.Equal(1f, host.TimeScale);
+        // The pause screen lets go; the default ad that follows holds the game until it closes.
+        Assert.False(host.Engine.Stops.IsHeld(UIManager.PauseStop));
+        Assert.Equal(VideoAds.StopName, host.Engine.Stops.Top);
+        Assert.Equal(1f, host.Engine.Stops.GameTimeScale);
         Assert.True(player.IsDestroyed);
         Assert.NotNull(Scene.Find("MenuStandIn"));
         Assert.Equal([VideoAds.DefaultPlacement], host.Engine.Get<VideoAds>().Shown);
@@ -150,8 +153,8 @@ public sealed class HudScreenTests : IDisposable
         Assert.NotSame(first, Hud);
         Assert.Single(Scene.FindObjectsOfType<UIManager>());
         Assert.False(Paused);
-        // This stand-in visit has no mode handler, the part of a real visit that starts the clock again.
-        Assert.Equal(0f, host.TimeScale);
+        // The pause screen's stop went with its visit: the new one runs.
+        Assert.Equal(1f, host.TimeScale);
     }
 
     [Fact]

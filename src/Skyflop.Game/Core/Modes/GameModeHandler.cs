@@ -3,8 +3,8 @@ using Skyflop.Platform.Scene;
 namespace Skyflop.Game.Core.Modes;
 
 /// <summary>
-/// Starts the recorded mode when the play scene starts: the game runs again (a game-over or a pause of the
-/// last visit left it stopped), and the first mode of the recorded kind on this object starts.
+/// Starts the recorded mode when the play scene starts: the game runs again (a game-over of the last visit
+/// left it stopped), and the first mode of the recorded kind on this object starts.
 /// </summary>
 internal sealed class GameModeHandler : Behaviour
 {
@@ -16,7 +16,7 @@ internal sealed class GameModeHandler : Behaviour
 
     protected override void Start()
     {
-        Time.TimeScale = 1f;
+        Engine.Stops.GameTimeScale = 1f;
         if (gameModeData is null) return;
         foreach (var mode in GameObject.GetComponents<Mode>())
         {

@@ -12,10 +12,14 @@ internal static class FocusShapes
     /// <summary>Colour of the border round the focused button.</summary>
     public static readonly Color Ring = new(1f, 1f, 0.72f);
 
-    /// <summary>Keyboard and pad use of the buttons of a container, with its focus border.</summary>
-    public static MenuFocus Focus(GameObject container, RectTransform ring, GameObject[] items, int startItem = 0)
+    /// <summary>
+    /// Keyboard and pad use of the buttons of a container, with its focus border; on a screen that stops the
+    /// game, <paramref name="stop"/> names that screen's stop, so the focus answers only while it is on top.
+    /// </summary>
+    public static MenuFocus Focus(GameObject container, RectTransform ring, GameObject[] items, int startItem = 0, string? stop = null)
     {
         var focus = container.AddComponent<MenuFocus>();
+        focus.stop = stop;
         focus.items = items;
         focus.ring = ring;
         focus.startItem = startItem;

@@ -78,7 +78,7 @@ internal static class ChallengeHud
             MenuShapes.Button(panel, "PlayAgainButton", PlayAgainLabel, 48f, new Vector2(380f, 110f), new Vector2(-210f, -170f), GoColor, hud.OnResetClicked, click),
             MenuShapes.Button(panel, GameOverMenuName, MenuLabel, 48f, new Vector2(380f, 110f), new Vector2(210f, -170f), LeaveColor, hud.OnPauseQuitClicked, click),
         ];
-        var focus = FocusShapes.Focus(panel, ring, items);
+        var focus = FocusShapes.Focus(panel, ring, items, stop: BasketballChallengeMode.GameOverStop);
         // Off screen the panel must not take Enter or the stick from the game.
         focus.Enabled = false;
         element.OnShow.AddListener(() => focus.Enabled = true);

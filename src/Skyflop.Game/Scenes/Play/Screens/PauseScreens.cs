@@ -76,7 +76,7 @@ internal static class PauseScreens
         foreach (var (name, label, action) in extras)
             items.Add(MenuShapes.Button(panel, name, label, 40f, new Vector2(520f, 90f), new Vector2(0f, y -= step), OtherColor, action, click));
         items.Add(MenuShapes.Button(panel, "QuitButton", "MENU", 40f, new Vector2(520f, 90f), new Vector2(0f, y - step), LeaveColor, hud.OnPauseQuitClicked, click));
-        Focus(panel, ring, [.. items]);
+        Focus(panel, ring, [.. items], UIManager.PauseStop);
         hud.pausePanel = panel;
         return panel;
     }
@@ -94,7 +94,7 @@ internal static class PauseScreens
             MenuShapes.Button(panel, RateNoName, "NOT NOW", 44f, new Vector2(400f, 110f), new Vector2(220f, -140f), LeaveColor, hud.OnRateNoClicked, click),
         ];
         // The prompt can appear under a player pressing Space to jump: the focus starts on the harmless answer.
-        Focus(panel, ring, items, startItem: 1);
+        Focus(panel, ring, items, UIManager.RatePromptStop, startItem: 1);
         hud.RatePanel = panel;
         return panel;
     }
@@ -114,9 +114,9 @@ internal static class PauseScreens
     }
 
     /// <summary>The panel's keyboard and pad focus, back on its first button each time the panel slides in.</summary>
-    private static void Focus(GameObject panel, RectTransform ring, GameObject[] items, int startItem = 0)
+    private static void Focus(GameObject panel, RectTransform ring, GameObject[] items, string stop, int startItem = 0)
     {
-        var focus = FocusShapes.Focus(panel, ring, items, startItem);
+        var focus = FocusShapes.Focus(panel, ring, items, startItem, stop);
         panel.GetComponent<UIElement>()!.OnShow.AddListener(focus.FocusStart);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Scenes.Common;
+using Skyflop.Game.UI;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 using Skyflop.Platform;
@@ -17,6 +18,9 @@ internal static class PlayAds
     public const string AdsManagerName = "AdsManager";
     public const string HouseInterstitialName = "HouseInterstitial";
     public const string HouseInterstitialCloseName = "CloseHouseAdButton";
+
+    /// <summary>The stop the house interstitial holds while it covers the town.</summary>
+    public const string HouseInterstitialStop = "HouseInterstitial";
     public const string HouseBannerName = "HouseBanner";
     public const string HouseBannerTextName = "HouseBannerText";
     public const string RatePanelName = "FRatePanel";
@@ -64,6 +68,7 @@ internal static class PlayAds
         ad.url = documentUrl;
         ad.HouseAd = view;
         view.AddComponent<Button>().OnClick.AddListener(ad.HouseAdClicked);
+        view.AddComponent<StopWhileShown>().stop = HouseInterstitialStop;
 
         var picture = HudShapes.Stretch(view, "Picture").AddComponent<Image>();
         // Clear until the picture comes, which turns it opaque white.

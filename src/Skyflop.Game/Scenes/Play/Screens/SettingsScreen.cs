@@ -61,7 +61,7 @@ internal static class SettingsScreen
             y -= rowHeight;
         }
         items.Add(MenuShapes.Button(panel, BackButtonName, "BACK  [Esc]", 40f, new Vector2(420f, 90f), new Vector2(0f, y - 30f), BackColor, menu.Close, click));
-        FocusShapes.Focus(panel, ring, [.. items]);
+        FocusShapes.Focus(panel, ring, [.. items], stop: SettingsMenu.StopName);
         overlay.SetActive(false);
         return menu;
     }

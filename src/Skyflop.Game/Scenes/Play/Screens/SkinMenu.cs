@@ -64,7 +64,7 @@ internal static class SkinMenu
         var open = HudShapes.Pill(controls, SkinButtonName, "SKINS  [C]", new Vector2(330f, 100f), new Vector2(0f, 1f), new Vector2(40f, -400f), SkinButtonColor);
         open.GetComponent<Button>()!.OnClick.AddListener(menu.EnableCustomizeMenu);
         open.AddComponent<UIButton>().clickClip = click;
-        open.AddComponent<ButtonShortcut>().key = Key.C;
+        menu.openButton = open.GetComponent<Button>();
         return menu;
     }
 
@@ -125,9 +125,9 @@ internal static class SkinMenu
         panel.AddComponent<Image>().Color = Dim;
         HudShapes.Label(panel, "Title", "CHOOSE YOUR SKIN", 80f, new Vector2(0f, 430f), new Vector2(1400f, 110f), Color.White, wrap: false);
         MenuShapes.Button(panel, PreviousName, "<", 110f, new Vector2(170f, 170f), new Vector2(-560f, 40f), ArrowColor, () => menu.ChangeMaterial(-1), click)
-            .AddComponent<ButtonShortcut>().key = Key.LeftArrow;
+            .AddComponent<ButtonShortcut>().Set(Key.LeftArrow, CustomizeMenu.StopName);
         MenuShapes.Button(panel, NextName, ">", 110f, new Vector2(170f, 170f), new Vector2(560f, 40f), ArrowColor, () => menu.ChangeMaterial(1), click)
-            .AddComponent<ButtonShortcut>().key = Key.RightArrow;
+            .AddComponent<ButtonShortcut>().Set(Key.RightArrow, CustomizeMenu.StopName);
         menu.statusText = HudShapes.Label(panel, "StatusText", "", 50f, new Vector2(0f, -290f), new Vector2(1400f, 80f), LockColor, wrap: false);
 
         var offer = MenuShapes.Panel(panel, "WatchAdPanel", new Vector2(500f, 190f), new Vector2(690f, -415f), OfferColor);
@@ -138,8 +138,8 @@ internal static class SkinMenu
 
         var done = MenuShapes.Button(panel, CloseName, "DONE", 56f, new Vector2(360f, 110f), new Vector2(0f, -420f), DoneColor, () => Close(menu), click);
         // Enter, or the pad's A (which presses Space); the pad's cross steps like the arrow keys.
-        done.AddComponent<ButtonShortcut>().key = Key.Enter;
-        done.AddComponent<ButtonShortcut>().key = Key.Space;
+        done.AddComponent<ButtonShortcut>().Set(Key.Enter, CustomizeMenu.StopName);
+        done.AddComponent<ButtonShortcut>().Set(Key.Space, CustomizeMenu.StopName);
         panel.SetActive(false);
         menu.customizeCharacterPanel = panel;
     }
