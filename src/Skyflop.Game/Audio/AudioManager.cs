@@ -6,7 +6,8 @@ namespace Skyflop.Game.Audio;
 
 /// <summary>
 /// The shared effect player: callers set <see cref="audioSource"/>'s clip to their own and start it, so each
-/// new sound on it cuts off the one before. The last one created is the registered player.
+/// new sound on it cuts off the one before; the big sounds (<see cref="PlayOver"/>) ring out over it instead.
+/// The last one created is the registered player.
 /// </summary>
 internal sealed class AudioManager : Behaviour
 {
@@ -18,6 +19,17 @@ internal sealed class AudioManager : Behaviour
 
     /// <summary>The registered player; logs <see cref="MissingInstanceMessage"/> and gives null when the running engine has none.</summary>
     public static AudioManager? instance => CheckedInstance.Get<AudioManager>(MissingInstanceMessage);
+
+    /// <summary>
+    /// Sets the shared source's clip as every caller does, and plays it over whatever the source plays: an
+    /// explosion, the cannon or a jump is not cut short by the next sound, as a plain start would.
+    /// </summary>
+    public void PlayOver(AudioClip? clip)
+    {
+        if (audioSource is null) return;
+        audioSource.Clip = clip;
+        audioSource.PlayOneShot(clip);
+    }
 
     protected override void Awake() => Engine.Registry.RegisterLatest(this);
 

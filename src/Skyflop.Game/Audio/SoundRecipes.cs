@@ -61,12 +61,12 @@ internal static class SoundRecipes
             new SynthLayer { Frequency = 95f, EndFrequency = 42f, GlideCurve = 0.5f, Duration = 0.3f, Envelope = Envelope.Hit(0.07f), Gain = 1f },
             new SynthLayer { Wave = Waveform.BrownNoise, Duration = 0.25f, Envelope = Envelope.Hit(0.05f), Filter = FilterMode.LowPass, Cutoff = 900f, EndCutoff = 150f, Gain = 0.8f },
             new SynthLayer { Wave = Waveform.WhiteNoise, Duration = 0.03f, Envelope = Envelope.Hit(0.006f), Filter = FilterMode.LowPass, Cutoff = 2500f, Gain = 0.25f },
-        ]),
+        ]) { Peak = 0.6f },
         new(JumpWhoosh, 102,
         [
             new SynthLayer { Wave = Waveform.PinkNoise, Duration = 0.45f, Envelope = new(0.09f, 0.12f, 0f, 0.15f), Filter = FilterMode.BandPass, Cutoff = 350f, EndCutoff = 2600f, Resonance = 1.6f, Gain = 1f },
             new SynthLayer { Frequency = 180f, EndFrequency = 420f, Duration = 0.3f, Envelope = new(0.04f, 0.1f), Gain = 0.25f },
-        ]),
+        ]) { Peak = 0.3f },
         new(FartStart, 103,
         [
             new SynthLayer
@@ -87,10 +87,10 @@ internal static class SoundRecipes
             },
             new SynthLayer { Wave = Waveform.Square, PulseWidth = 0.3f, Frequency = 58f, EndFrequency = 40f, Duration = 1.1f, Envelope = new(0.05f, 0.6f, 0.3f, 0.3f), WobbleRate = 6f, WobbleDepth = 3f, Filter = FilterMode.LowPass, Cutoff = 300f, Gain = 0.5f },
             new SynthLayer { Wave = Waveform.PinkNoise, Duration = 1.2f, Envelope = new(0.05f, 0.5f, 0.3f, 0.4f), FlutterRate = 21f, FlutterDepth = 0.8f, FlutterJitter = 0.8f, Filter = FilterMode.BandPass, Cutoff = 420f, Resonance = 1.2f, Gain = 0.45f },
-        ]),
+        ]) { Peak = 0.6f },
         new(TrampolineBoing, 105,
         [
-            new SynthLayer { Frequency = 170f, EndFrequency = 540f, GlideCurve = 0.6f, Duration = 0.75f, Envelope = new(0.004f, 0.32f, 0f, 0.1f), VibratoRate = 11f, VibratoDepth = 0.9f, Harmonics = Warm, Gain = 1f },
+            new SynthLayer { Frequency = 170f, EndFrequency = 540f, GlideCurve = 0.6f, Duration = 0.75f, Envelope = new(0.004f, 0.3f, 0.45f, 0.25f), VibratoRate = 11f, VibratoDepth = 0.9f, Harmonics = Warm, Drive = 1.5f, Gain = 1f },
             new SynthLayer { Wave = Waveform.Triangle, Frequency = 340f, EndFrequency = 1080f, GlideCurve = 0.6f, Duration = 0.5f, Envelope = Envelope.Hit(0.18f), VibratoRate = 11f, VibratoDepth = 0.9f, Gain = 0.3f },
             new SynthLayer { Frequency = 120f, EndFrequency = 55f, Duration = 0.12f, Envelope = Envelope.Hit(0.04f), Gain = 0.6f },
         ]),
@@ -106,13 +106,13 @@ internal static class SoundRecipes
             new SynthLayer { Frequency = 85f, EndFrequency = 34f, GlideCurve = 0.5f, Duration = 0.9f, Envelope = Envelope.Hit(0.3f), Drive = 1f, Gain = 1f },
             new SynthLayer { Wave = Waveform.WhiteNoise, Duration = 0.4f, Envelope = Envelope.Hit(0.09f), Filter = FilterMode.LowPass, Cutoff = 3000f, EndCutoff = 300f, Gain = 0.8f },
             new SynthLayer { Wave = Waveform.BrownNoise, Duration = 1.3f, Envelope = new(0.01f, 0.45f, 0f, 0.4f), Filter = FilterMode.LowPass, Cutoff = 220f, Gain = 0.8f },
-        ]),
+        ]) { Peak = 0.75f },
         new(Gunshot, 109,
         [
-            new SynthLayer { Wave = Waveform.WhiteNoise, Duration = 0.12f, Envelope = Envelope.Hit(0.025f, 0.0005f), Filter = FilterMode.LowPass, Cutoff = 9000f, EndCutoff = 1800f, Drive = 2f, Gain = 1f },
-            new SynthLayer { Frequency = 170f, EndFrequency = 60f, Duration = 0.09f, Envelope = Envelope.Hit(0.03f, 0.0005f), Gain = 0.7f },
-            new SynthLayer { Wave = Waveform.BrownNoise, Duration = 0.35f, Envelope = Envelope.Hit(0.09f), Filter = FilterMode.LowPass, Cutoff = 700f, Gain = 0.5f },
-        ]),
+            new SynthLayer { Wave = Waveform.WhiteNoise, Duration = 0.2f, Envelope = Envelope.Hit(0.08f, 0.0005f), Filter = FilterMode.LowPass, Cutoff = 9000f, EndCutoff = 1800f, Drive = 6f, Gain = 1f },
+            new SynthLayer { Frequency = 170f, EndFrequency = 60f, Duration = 0.12f, Envelope = Envelope.Hit(0.05f, 0.0005f), Drive = 2f, Gain = 0.8f },
+            new SynthLayer { Wave = Waveform.BrownNoise, Duration = 0.35f, Envelope = Envelope.Hit(0.12f), Filter = FilterMode.LowPass, Cutoff = 900f, Drive = 2f, Gain = 0.9f },
+        ]) { Peak = 0.98f },
         new(ButtonClick, 110,
         [
             new SynthLayer { Frequency = 1900f, EndFrequency = 1100f, Duration = 0.05f, Envelope = Envelope.Hit(0.01f, 0.0005f), Gain = 1f },
@@ -128,13 +128,13 @@ internal static class SoundRecipes
             new SynthLayer { Wave = Waveform.Saw, Frequency = 40f, Envelope = Envelope.Hold, Filter = FilterMode.LowPass, Cutoff = 420f, Resonance = 3f, Drive = 2f, FlutterRate = 20f, FlutterDepth = 0.3f, Gain = 1f },
             new SynthLayer { Frequency = 80f, Envelope = Envelope.Hold, Harmonics = [1f, 0.3f], Gain = 0.45f },
             new SynthLayer { Wave = Waveform.BrownNoise, Envelope = Envelope.Hold, Filter = FilterMode.LowPass, Cutoff = 700f, FlutterRate = 40f, FlutterDepth = 0.6f, Gain = 0.35f },
-        ]) { Length = 1f, Loop = true, Peak = 0.8f },
+        ]) { Length = 1f, Loop = true, Peak = 0.22f },
         new(HoverJetLoop, 113,
         [
             new SynthLayer { Wave = Waveform.PinkNoise, Envelope = Envelope.Hold, Filter = FilterMode.BandPass, Cutoff = 1500f, Resonance = 1.1f, Gain = 1f },
             new SynthLayer { Frequency = 660f, Envelope = Envelope.Hold, VibratoRate = 1f, VibratoDepth = 0.15f, Harmonics = [1f, 0.25f], Gain = 0.22f },
             new SynthLayer { Wave = Waveform.BrownNoise, Envelope = Envelope.Hold, Filter = FilterMode.LowPass, Cutoff = 180f, Gain = 0.8f },
-        ]) { Length = 2f, Loop = true, Peak = 0.75f },
+        ]) { Length = 2f, Loop = true, Peak = 0.37f },
         new(BallBounce, 114,
         [
             new SynthLayer { Frequency = 240f, EndFrequency = 120f, Duration = 0.2f, Envelope = Envelope.Hit(0.05f), Harmonics = [1f, 0.2f], Gain = 1f },

@@ -71,4 +71,22 @@ public sealed class AudioPlayerTests : IDisposable
         shared.Play();
         Assert.Equal([clips[1]], host.AudioOutput.Voices.Select(v => v.Clip));
     }
+
+    [Fact]
+    public void A_big_sound_on_the_shared_player_rings_out_under_the_next_sounds()
+    {
+        var obj = host.Scene.CreateObject("AudioManager");
+        obj.AddComponent<AudioSource>();
+        obj.AddComponent<AudioManager>();
+        host.Step();
+
+        var shared = AudioManager.instance!;
+        shared.PlayOver(clips[0]); // a bomb
+        shared.PlayOver(clips[1]); // a jump right after it
+        shared.audioSource!.Clip = clips[2];
+        shared.audioSource.Play(); // a ball hit on the plain start
+
+        Assert.Equal(clips[..3].ToHashSet(), host.AudioOutput.Voices.Select(v => v.Clip).ToHashSet());
+        Assert.Same(clips[2], shared.audioSource.Clip);
+    }
 }

@@ -1,4 +1,6 @@
 using Skyflop.Game.Audio;
+using Skyflop.Game.World;
+using Skyflop.Game.World.Launchers;
 using Skyflop.Platform.Audio;
 
 namespace Skyflop.Game.Tests.Audio;
@@ -16,6 +18,17 @@ public sealed class SoundRecipeTests
         var sum = 0.0;
         foreach (var v in s) sum += v * v;
         return (float)Math.Sqrt(sum / Math.Max(1, s.Length));
+    }
+
+    // How loud a sound is to the ear: its loudest tenth of a second, in dB, at the volume its caller plays it.
+    private static float Loudness(string name, float volume = 1f)
+    {
+        var s = Library.Get(name).Samples;
+        const int window = AudioClip.SampleRate / 10;
+        var loudest = 0f;
+        for (var start = 0; start < Math.Max(1, s.Length - window / 2); start += window / 10)
+            loudest = MathF.Max(loudest, Rms(s.Slice(start, Math.Min(window, s.Length - start))));
+        return 20f * MathF.Log10(loudest * volume);
     }
 
     private static float MedianStep(ReadOnlySpan<float> s)
@@ -70,5 +83,23 @@ public sealed class SoundRecipeTests
     {
         var names = typeof(SoundRecipes).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
         Assert.Equal(names.Order(), Library.Names.Order());
+    }
+
+    [Fact]
+    public void The_mix_puts_engines_under_effects_shots_over_whooshes_and_launches_level_with_landings()
+    {
+        var explosion = Loudness(SoundRecipes.Explosion);
+        var engineFlatOut = Loudness(SoundRecipes.CarEngineLoop, 0.9f); // the car's engine note at full revs
+        var jet = Loudness(SoundRecipes.HoverJetLoop);
+        var shot = Loudness(SoundRecipes.Gunshot, AssaultRiffle.ShotVolume);
+        var whoosh = Loudness(SoundRecipes.JumpWhoosh);
+        var boing = Loudness(SoundRecipes.TrampolineBoing, Trampoline.JumpVolume);
+        var hardLanding = Loudness(SoundRecipes.ImpactThud);
+
+        Assert.InRange(explosion - engineFlatOut, 8f, 14f);
+        Assert.InRange(explosion - jet, 8f, 14f);
+        Assert.InRange(MathF.Abs(Loudness(SoundRecipes.CannonBoom) - explosion), 0f, 1.5f);
+        Assert.InRange(shot - whoosh, 2f, 8f);
+        Assert.InRange(boing - hardLanding, -1.5f, 1.5f);
     }
 }

@@ -169,11 +169,7 @@ internal sealed partial class vRagdoll
         // Off the ground: a get-up in mid-air would stand the character up in the sky.
         isLyingDown = false;
         characterHips?.GetComponent<Rigidbody>()?.AddForce(Vector3.UnitY * (JumpForce * LaunchBoost.Multiplier), ForceMode.Force);
-        if (AudioManager.instance?.audioSource is { } shared)
-        {
-            shared.Clip = jumpClip;
-            shared.Play();
-        }
+        AudioManager.instance?.PlayOver(jumpClip);
         var hud = UIManager.instance;
         Show(hud?.buttonGetUp, false);
         Show(hud?.buttonJump, false);

@@ -218,10 +218,7 @@ internal sealed class Cannon : Behaviour, IVehicle, ITriggerListener
         LevelManager.instance?.StartFlight(popLabel: true);
         UIManager.instance?.buttonJump?.SetActive(false);
 
-        var source = AudioManager.instance?.audioSource;
-        if (source is null) return;
-        source.Clip = shootClip;
-        source.Play();
+        AudioManager.instance?.PlayOver(shootClip);
     }
 
     private bool StandingPlayer(Collider other) =>

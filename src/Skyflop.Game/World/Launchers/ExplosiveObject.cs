@@ -130,10 +130,7 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
 
     private void PlayExplosion()
     {
-        var source = AudioManager.instance?.audioSource;
-        if (source is null) return;
-        source.Clip = explosionClip;
-        source.Play();
+        AudioManager.instance?.PlayOver(explosionClip);
     }
 
     private void FindTargets()
