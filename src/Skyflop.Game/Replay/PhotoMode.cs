@@ -170,12 +170,14 @@ internal sealed class PhotoMode : Behaviour
         t.SetPositionAndRotation(Within(t.Position + step), rotation);
     }
 
-    // The camera stays on a leash round the character, so a picture is always of the game.
+    // The camera stays on a leash round the character, so a picture is always of the game, and on this side of
+    // any wall between them, as the follow camera does.
     private Vector3 Within(Vector3 point)
     {
         var offset = point - centre;
         var length = offset.Length();
-        return length <= Reach ? point : centre + offset * (Reach / length);
+        var leashed = length <= Reach ? point : centre + offset * (Reach / length);
+        return ThirdPersonCamera.Instance(Engine)?.Clearance.PullIn(centre, leashed) ?? leashed;
     }
 
     private Vector3 Subject()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Skyflop.Game.Core;
 using Skyflop.Game.Settings;
 using Skyflop.Platform;
+using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
@@ -262,7 +263,10 @@ internal sealed class ReplayPlayer : Behaviour
         if (replayCamera is null) return;
         var focus = focusSlot >= 0 && targets[focusSlot] is { IsDestroyed: false } hips ? hips.Position : Transform.Position;
         var rotation = Rotations.Euler(Pitch, Yaw, 0f);
-        replayCamera.Transform.SetPositionAndRotation(focus + Vector3.Transform(new Vector3(0f, 0f, -Distance), rotation), rotation);
+        var spot = focus + Vector3.Transform(new Vector3(0f, 0f, -Distance), rotation);
+        // Kept on this side of any wall between it and the character, as the follow camera is.
+        spot = ThirdPersonCamera.Instance(Engine)?.Clearance.PullIn(focus, spot) ?? spot;
+        replayCamera.Transform.SetPositionAndRotation(spot, rotation);
     }
 
     private static int Depth(Transform t)

@@ -23,7 +23,7 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>The low, wide state used in the cannon.</summary>
     public const string CrouchStateName = "Crouch";
 
-    private const float ArmMargin = 0.25f;
+    private const float ArmMargin = CameraClearance.Margin;
     // How far the camera rises over the body, a step at a time, looking for room; and how fast it rises and settles.
     private const float LiftStep = 12f;
     private const float LiftRiseSpeed = 240f;
@@ -32,8 +32,6 @@ public sealed class ThirdPersonCamera : Behaviour
     // How far down the ground under a flying target is looked for, metres.
     private const float GroundProbeLength = 400f;
     private const float SteepestPitch = 80f;
-    // Sized up front so that a ray crossing many colliders never grows the list mid-game.
-    private readonly List<RaycastHit> hits = new(32);
     private CameraState state = null!;
     private float height, right, minDistance, maxDistance, minPitch, maxPitch, fieldOfView;
     private float armLength;
@@ -125,14 +123,8 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>The nearest the camera comes to that point while there is room anywhere over the body, metres.</summary>
     public float MinBodyDistance { get; set; } = 1.6f;
 
-    /// <summary>
-    /// Layers of thin scenery (posts, trunks) that the camera looks past: they stop it only where it would
-    /// otherwise sit inside them.
-    /// </summary>
-    public int ThinLayers { get; set; }
-
-    /// <summary>How far from the camera's spot a thin piece of scenery still stops it, metres: more than the thickest such piece.</summary>
-    public float ThinReach { get; set; } = 0.8f;
+    /// <summary>What stops the camera, and what it looks past; the replay and photo cameras keep to the same.</summary>
+    public CameraClearance Clearance { get; } = new();
 
     /// <summary>The point of the target's body the camera keeps in sight.</summary>
     public Vector3 Focus => focus;
@@ -194,6 +186,7 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <inheritdoc />
     protected internal override void Awake()
     {
+        Clearance.World = Engine.Physics;
         state = States.Find(s => s.Name == CurrentStateName) ?? States[0];
         ApplyState(1f);
         Engine.Registry.RegisterFirst(this);
@@ -307,19 +300,5 @@ public sealed class ThirdPersonCamera : Behaviour
         return below >= GroundProbeLength ? climb : below;
     }
 
-    // Only scenery (colliders without a rigid body) stops the arm: the character, balls and cars pass through it,
-    // and thin scenery only where the camera would sit in it. Scenery is never blended, so casting from the drawn
-    // body tests exactly the view the player sees.
-    private float ClearDistance(Vector3 origin, Vector3 direction, float length)
-    {
-        hits.Clear();
-        Engine.Physics.RaycastAll(origin, direction, hits, length);
-        foreach (var hit in hits)
-        {
-            if (hit.Rigidbody is not null) continue;
-            if ((ThinLayers & (1 << hit.Collider.GameObject.Layer)) != 0 && hit.Distance < length - ThinReach) continue;
-            return hit.Distance;
-        }
-        return length;
-    }
+    private float ClearDistance(Vector3 origin, Vector3 direction, float length) => Clearance.ClearDistance(origin, direction, length);
 }

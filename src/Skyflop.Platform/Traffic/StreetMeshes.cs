@@ -21,6 +21,9 @@ public static class StreetMeshes
     /// <summary>Height of the lamps on a light pole: red, yellow, green from the top.</summary>
     public static readonly float[] LampHeights = [3.45f, 3.0f, 2.55f];
 
+    /// <summary>Height of a light pole, metres.</summary>
+    public const float PoleHeight = 3.5f;
+
     /// <summary>Radius of a lamp.</summary>
     public const float LampRadius = 0.2f;
 
@@ -92,7 +95,7 @@ public static class StreetMeshes
     public static void AddPole(List<MeshInstance> parts, Vector3 foot, Quaternion facing)
     {
         var pose = Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(foot);
-        parts.Add(new MeshInstance(Mesh.Cylinder(0.07f, 3.5f), Matrix4x4.CreateTranslation(0f, 1.75f, 0f) * pose, PoleGrey));
+        parts.Add(new MeshInstance(Mesh.Cylinder(0.07f, PoleHeight), Matrix4x4.CreateTranslation(0f, PoleHeight * 0.5f, 0f) * pose, PoleGrey));
         parts.Add(new MeshInstance(Mesh.Box(new Vector3(0.55f, 1.4f, 0.3f)), Matrix4x4.CreateTranslation(0f, 3.0f, 0f) * pose, PoleGrey));
     }
 

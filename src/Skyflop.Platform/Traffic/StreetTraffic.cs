@@ -36,7 +36,7 @@ public static class StreetTraffic
             foreach (var lane in lanes.ArrivingAt(j))
             {
                 stopLanes.Add(lane);
-                AddLightHead(lights, lane, layout, poles, lampMesh);
+                AddLightHead(lights, lane, layout, poles, lampMesh, settings.PoleLayer);
             }
         }
         var roads = scene.CreateObject("Roads", root);
@@ -72,7 +72,7 @@ public static class StreetTraffic
         }
     }
 
-    private static void AddLightHead(TrafficJunction lights, Lane lane, RoadLayout layout, List<MeshInstance> poles, Mesh lampMesh)
+    private static void AddLightHead(TrafficJunction lights, Lane lane, RoadLayout layout, List<MeshInstance> poles, Mesh lampMesh, int? poleLayer)
     {
         var dir = lane.Path.EndDirection;
         var right = Vector3.Cross(Vector3.UnitY, dir);
@@ -80,6 +80,7 @@ public static class StreetTraffic
         var foot = lane.Path.End + right * (layout.RoadWidth * 0.25f + 0.7f) + dir * (layout.RoadWidth + 0.7f) + new Vector3(0f, layout.KerbHeight, 0f);
         var facing = Rotations.LookRotation(-dir);
         StreetMeshes.AddPole(poles, foot, facing);
+        if (poleLayer is { } layer) AddPoleCollider(lights.GameObject, foot, layer);
         var group = lane.Signal!;
         Span<Material> lamps = [new Material { Unlit = true }, new Material { Unlit = true }, new Material { Unlit = true }];
         for (var i = 0; i < lamps.Length; i++)
@@ -91,6 +92,15 @@ public static class StreetTraffic
             renderer.Material = lamps[i];
         }
         group.AddLamps(lamps[0], lamps[1], lamps[2]);
+    }
+
+    private static void AddPoleCollider(GameObject parent, Vector3 foot, int layer)
+    {
+        var pole = parent.Scene.CreateObject("Light Pole", parent);
+        pole.IsStatic = true;
+        pole.Layer = layer;
+        pole.Transform.Position = foot + new Vector3(0f, StreetMeshes.PoleHeight * 0.5f, 0f);
+        pole.AddComponent<BoxCollider>().Size = new Vector3(0.16f, StreetMeshes.PoleHeight, 0.16f);
     }
 
     private static void AddCars(GameScene scene, TrafficNetwork network, TrafficSettings settings, GameObject root)

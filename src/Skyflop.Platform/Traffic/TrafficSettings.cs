@@ -24,6 +24,9 @@ public sealed record TrafficSettings
     /// <summary>Whether the streets bring their own ground and kerb colliders (off where the scene has a ground of its own).</summary>
     public bool GroundColliders { get; init; } = true;
 
+    /// <summary>The layer of a solid collider round each light pole; null leaves the poles drawn only.</summary>
+    public int? PoleLayer { get; init; }
+
     /// <summary>Colours the cars are painted in, in turn.</summary>
     public IReadOnlyList<Color> CarColors { get; init; } =
     [

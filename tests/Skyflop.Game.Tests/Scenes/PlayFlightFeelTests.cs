@@ -4,10 +4,12 @@ using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Scenes.Play;
+using Skyflop.Game.Scenes.Play.Town;
 using Skyflop.Game.World.Launchers;
 using Skyflop.Platform;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.Tests.Scenes;
@@ -78,6 +80,32 @@ public sealed class PlayFlightFeelTests
         Assert.False(level.inAirCounter, "still flying after a minute");
         // An ordinary trampoline flight scores about 1000.
         Assert.InRange(best, 500, 3000);
+    }
+
+    [Fact]
+    public void A_flight_that_grazes_a_lamp_post_goes_on_until_the_body_comes_down()
+    {
+        using var play = new PlayFlight(1f / 100f);
+        var post = play.Host.Scene.FindObjectsOfType<BoxCollider>()
+            .Where(c => c.Size.Y == 5f && c.Size.X < 0.3f)
+            .OrderBy(c => c.Transform.Position.Length()).First().Transform.Position;
+        // Thrown from the street side at the post, 4 m up.
+        var outwards = Vector3.Normalize(post with { Y = 0f });
+        var player = play.Host.Scene.Find(PlayScene.PlayerName)!;
+        var ragdoll = player.GetComponent<vRagdoll>()!;
+        ragdoll.ActivateRagdoll();
+        player.Teleport(post + outwards * 2f + new Vector3(0f, 1.5f, 0f));
+        foreach (var body in ragdoll.characterHips!.GameObject.GetComponentsInChildren<Rigidbody>()) body.Velocity = -outwards * 8f;
+        var level = LevelManager.instance!;
+        level.StartFlight();
+
+        play.Host.StepSeconds(0.6f);
+        Assert.True(Vector3.Dot(play.Hips.Position - post, outwards) > -0.5f, "the body did not meet the post");
+        Assert.True(level.inAirCounter, "the post ended the flight");
+        Assert.False(ragdoll.isLyingDown);
+
+        Assert.True(play.Host.StepUntil(() => !level.inAirCounter, 500), "the ground did not end the flight");
+        Assert.True(play.Hips.Position.Y < 1.5f);
     }
 
     /// <summary>The play scene on the headless host at a frame rate of its own, its trampolines throwing at <see cref="LaunchSpeed"/>.</summary>

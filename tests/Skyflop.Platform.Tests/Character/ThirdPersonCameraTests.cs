@@ -163,7 +163,7 @@ public sealed class ThirdPersonCameraTests : IDisposable
     {
         const int thinLayer = 9;
         camera.Distance = 5f;
-        camera.ThinLayers = 1 << thinLayer;
+        camera.Clearance.ThinLayers = 1 << thinLayer;
         world.Host.StepSeconds(0.5f);
         var open = camera.ArmLength;
         var spot = camera.Rig.Position;

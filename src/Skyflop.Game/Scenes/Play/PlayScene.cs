@@ -218,6 +218,8 @@ internal static class PlayScene
         // the character and the streets it will land on stay in view.
         follow.ClimbPullBack = 0.25f;
         follow.ClimbTilt = 1f;
+        // Posts and trunks passing between the camera and the character would make it lurch in and out.
+        follow.Clearance.ThinLayers = 1 << TownProps.FurnitureLayer;
         return follow;
     }
 

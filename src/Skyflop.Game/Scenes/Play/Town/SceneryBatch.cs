@@ -39,11 +39,12 @@ internal sealed class SceneryBatch(TownShapes shapes, GameObject colliderRoot)
     /// <summary>Any mesh, placed by a full transform; drawn only.</summary>
     public void Add(Mesh mesh, Matrix4x4 transform, Color color) => parts.Add(new MeshInstance(mesh, transform, color));
 
-    /// <summary>A static box collider with no drawing of its own.</summary>
-    public void Collider(Vector3 center, Vector3 size, float yaw = 0f)
+    /// <summary>A static box collider with no drawing of its own, on the default layer unless told otherwise.</summary>
+    public void Collider(Vector3 center, Vector3 size, float yaw = 0f, int layer = 0)
     {
         var holder = colliderRoot.CreateChild("Collider");
         holder.IsStatic = true;
+        holder.Layer = layer;
         holder.Transform.Position = center;
         if (yaw != 0f) holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
         holder.AddComponent<BoxCollider>().Size = size;

@@ -37,7 +37,7 @@ internal sealed partial class TownBuilder
         var leaves = random.Range(0, 2) == 0 ? TownPalette.Leaves : TownPalette.LeavesLight;
         batch.Add(Shapes.Blob, Scale(3.2f * scale, 2.8f * scale, 3.2f * scale, ground + new Vector3(0f, trunk + 0.9f * scale, 0f)), leaves);
         batch.Add(Shapes.Blob, Scale(2.1f * scale, 1.9f * scale, 2.1f * scale, ground + new Vector3(0.4f * scale, trunk + 2f * scale, 0.2f * scale)), TownPalette.Shade(leaves, 1.12f));
-        batch.Collider(ground + new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.4f * scale, trunk, 0.4f * scale));
+        batch.Collider(ground + new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.4f * scale, trunk, 0.4f * scale), layer: TownProps.FurnitureLayer);
     }
 
     private void Lamp(Vector3 ground, float yaw)
@@ -47,7 +47,7 @@ internal sealed partial class TownBuilder
         var head = ground + Vector3.Transform(new Vector3(0f, 5f, 0.7f), arm);
         batch.Add(Shapes.Box, Matrix4x4.CreateScale(0.12f, 0.12f, 1.4f) * arm * Matrix4x4.CreateTranslation(ground + Vector3.Transform(new Vector3(0f, 5f, 0.35f), arm)), TownPalette.Metal);
         batch.Add(Shapes.Box, Matrix4x4.CreateScale(0.35f, 0.2f, 0.6f) * arm * Matrix4x4.CreateTranslation(head), TownPalette.LampLight);
-        batch.Collider(ground + new Vector3(0f, 2.5f, 0f), new Vector3(0.2f, 5f, 0.2f));
+        batch.Collider(ground + new Vector3(0f, 2.5f, 0f), new Vector3(0.2f, 5f, 0.2f), layer: TownProps.FurnitureLayer);
     }
 
     private void Bench(Vector3 ground, float yaw)
@@ -55,6 +55,7 @@ internal sealed partial class TownBuilder
         var slats = TownPalette.Wood;
         batch.Box(ground + Turn(new Vector3(0f, 0.45f, 0f), yaw), new Vector3(1.8f, 0.1f, 0.55f), slats, yaw);
         batch.Box(ground + Turn(new Vector3(0f, 0.6f, -0.25f), yaw), new Vector3(1.8f, 0.45f, 0.08f), slats, yaw, solid: false);
+        batch.Collider(ground + Turn(new Vector3(0f, 0.825f, -0.25f), yaw), new Vector3(1.8f, 0.45f, 0.08f), yaw, TownProps.FurnitureLayer);
         batch.Box(ground + Turn(new Vector3(-0.75f, 0f, 0f), yaw), new Vector3(0.08f, 0.45f, 0.5f), TownPalette.Metal, yaw, solid: false);
         batch.Box(ground + Turn(new Vector3(0.75f, 0f, 0f), yaw), new Vector3(0.08f, 0.45f, 0.5f), TownPalette.Metal, yaw, solid: false);
         batch.Collider(ground + Turn(new Vector3(0f, 0.3f, 0f), yaw), new Vector3(1.8f, 0.6f, 0.55f), yaw);

@@ -23,6 +23,12 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
     /// <summary>Layer of the vehicles the player sits in.</summary>
     public const int VehicleLayer = 8;
 
+    /// <summary>
+    /// Layer of the thin street furniture (lamp posts, light poles, tree trunks, bench backs): solid, but a
+    /// flight that grazes it goes on, and the follow camera looks past it.
+    /// </summary>
+    public const int FurnitureLayer = 12;
+
     /// <summary>Where the trampolines stand (on the ground below each one's mat).</summary>
     public static readonly Vector3[] TrampolineSpots =
     [
@@ -127,7 +133,7 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
     /// <summary>Cars and walkers on the streets; the cars are on layer 17, so a flight ends on them without the character lying down.</summary>
     public TrafficNetwork PlaceTraffic(int cars, int walkers)
     {
-        var network = StreetTraffic.Build(scene, TownLayout.Roads(), new TrafficSettings { CarCount = cars, PedestrianCount = walkers });
+        var network = StreetTraffic.Build(scene, TownLayout.Roads(), new TrafficSettings { CarCount = cars, PedestrianCount = walkers, PoleLayer = FurnitureLayer });
         foreach (var car in network.Cars) car.GameObject.Layer = PropLayer;
         return network;
     }

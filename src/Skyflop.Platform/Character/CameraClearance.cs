@@ -1,0 +1,59 @@
+using System.Numerics;
+using Skyflop.Platform.Physics;
+
+namespace Skyflop.Platform.Character;
+
+/// <summary>
+/// How far a camera may stand from a point of the character and still see it: scenery (colliders without a
+/// rigid body) stops it, thin scenery only where the camera would sit in it, and bodies (the character,
+/// balls, cars) never. The follow, replay and photo cameras all keep to it.
+/// </summary>
+public sealed class CameraClearance
+{
+    /// <summary>How far a camera keeps off the surface that stops it, metres: more than its near clipping distance.</summary>
+    public const float Margin = 0.25f;
+
+    // Sized up front so that a ray crossing many colliders never grows the list mid-game.
+    private readonly List<RaycastHit> hits = new(32);
+
+    /// <summary>
+    /// Layers of thin scenery (posts, trunks) a camera looks past: they stop it only where it would
+    /// otherwise sit inside them.
+    /// </summary>
+    public int ThinLayers { get; set; }
+
+    /// <summary>How far from a camera's spot a thin piece of scenery still stops it, metres: more than the thickest such piece.</summary>
+    public float ThinReach { get; set; } = 0.8f;
+
+    /// <summary>The world cast against: the follow camera's engine's, once the camera is awake; until then every way is clear.</summary>
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>How far along <paramref name="direction"/> (a unit vector) from <paramref name="origin"/> the way is clear, up to <paramref name="length"/>.</summary>
+    public float ClearDistance(Vector3 origin, Vector3 direction, float length)
+    {
+        if (World is not { } physics) return length;
+        hits.Clear();
+        physics.RaycastAll(origin, direction, hits, length);
+        foreach (var hit in hits)
+        {
+            if (hit.Rigidbody is not null) continue;
+            if ((ThinLayers & (1 << hit.Collider.GameObject.Layer)) != 0 && hit.Distance < length - ThinReach) continue;
+            return hit.Distance;
+        }
+        return length;
+    }
+
+    /// <summary>
+    /// <paramref name="spot"/>, or, where scenery lies between it and <paramref name="focus"/>, the point in
+    /// front of that scenery on the line between them, <see cref="Margin"/> off it.
+    /// </summary>
+    public Vector3 PullIn(Vector3 focus, Vector3 spot)
+    {
+        var reach = spot - focus;
+        var length = reach.Length();
+        if (length < 1e-4f) return spot;
+        var direction = reach / length;
+        var clear = ClearDistance(focus, direction, length + Margin) - Margin;
+        return clear >= length ? spot : focus + direction * MathF.Max(0f, clear);
+    }
+}
