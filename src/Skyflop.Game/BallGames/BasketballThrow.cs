@@ -7,10 +7,12 @@ using Skyflop.Platform.Timing;
 namespace Skyflop.Game.BallGames;
 
 /// <summary>
-/// The shot a release zone gives a ball it frees. It flies where the camera looks (level, lofted up by
-/// <see cref="loftDegrees"/>), and just hard enough that a ball thrown straight at the zone's hoop drops
-/// through the ring: the player aims, the zone sets the strength. For a moment the ball passes through the
-/// thrower, who is still running into the zone behind it.
+/// The shot a release zone gives a ball it frees, lofted up by <see cref="loftDegrees"/> and just hard enough
+/// that a ball thrown at the zone's hoop drops through the ring. A camera looking within
+/// <see cref="AimAssistDegrees"/> of the hoop sends the ball from where it is let go straight at the ring (the
+/// camera looks from behind and beside the ball, so its own line would miss); farther off, the ball flies
+/// where the camera looks. For a moment the ball passes through the thrower, who is still running into the
+/// zone behind it.
 /// </summary>
 internal sealed class BasketballThrow : Behaviour
 {
@@ -26,6 +28,9 @@ internal sealed class BasketballThrow : Behaviour
     /// <summary>How far under the ring's centre the arc is aimed: a ball dropping at that depth is well inside the scoring volume.</summary>
     public const float AimBelowRing = 0.15f;
 
+    /// <summary>How far off the hoop (degrees, level) the camera may look for the ball to go at the ring.</summary>
+    public const float AimAssistDegrees = 10f;
+
     /// <summary>Where the shot aims: the follow camera.</summary>
     public Transform? aim;
 
@@ -40,10 +45,13 @@ internal sealed class BasketballThrow : Behaviour
     {
         if (ball.rigidbody is not { } body || aim is null || hoop is null) return;
         var from = ball.Transform.Position;
+        var toHoop = (hoop.Position - from) with { Y = 0f };
         var level = aim.Forward with { Y = 0f };
-        if (level.LengthSquared() < 1e-6f) level = (hoop.Position - from) with { Y = 0f };
+        if (level.LengthSquared() < 1e-6f) level = toHoop;
         if (level.LengthSquared() < 1e-6f) return;
         level = Vector3.Normalize(level);
+        if (toHoop.LengthSquared() > 1e-6f && Vector3.Dot(level, Vector3.Normalize(toHoop)) >= MathF.Cos(AimAssistDegrees * MathF.PI / 180f))
+            level = Vector3.Normalize(toHoop);
 
         var loft = loftDegrees * MathF.PI / 180f;
         var speed = SpeedToReach(hoop.Position - new Vector3(0f, AimBelowRing, 0f) - from, loft, -Engine.Physics.Gravity.Y);

@@ -4,9 +4,11 @@ using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;
+using Skyflop.Game.Scenes.Play.Sports;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Physics;
+using Skyflop.Platform.UI;
 
 namespace Skyflop.Game.Tests.Scenes;
 
@@ -61,6 +63,10 @@ public sealed class PlayBallGamesTests
         host.StepSeconds(1.5f);
         host.ReleaseAxis("Vertical");
         Assert.NotNull(holder.CurrentBall);
+        var hint = host.Scene.Find("BallHint", includeInactive: true)!;
+        var basket = host.Scene.Find("BasketText", includeInactive: true)!;
+        Assert.True(hint.ActiveSelf, "no hint while carrying a ball");
+        Assert.False(basket.ActiveSelf);
 
         // Facing north, with the camera behind, into the zone in front of the north hoop.
         player.Teleport(new Vector3(-46f, 0.2f, 1f));
@@ -70,9 +76,59 @@ public sealed class PlayBallGamesTests
         host.StepSeconds(0.4f);
         host.ReleaseAxis("Vertical");
         Assert.True(host.StepUntil(() => BasketballManager.instance!.Score == 1, 1200));
+        Assert.False(hint.ActiveSelf);
+        host.Step();
+        Assert.True(basket.ActiveSelf);
+        Assert.Equal("BASKET! 1", basket.GetComponent<Text>()!.Value);
+        host.StepSeconds(2.5f);
+        Assert.False(basket.ActiveSelf);
         // The basket was the first group's goal.
         var group = MissionManager.instance!.missionList[0];
         Assert.True(group.completed[Array.IndexOf(group.missionDescription, "Score a goal")]);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(-1.2f, 0f, true)]
+    [InlineData(1.2f, 0f, true)]
+    [InlineData(1.2f, 8f, true)]
+    [InlineData(-1.2f, -8f, true)]
+    [InlineData(0f, 25f, false)]
+    public void A_throw_that_looks_at_the_hoop_from_anywhere_in_the_zone_goes_in_and_one_that_looks_away_goes_where_it_looks(float across, float lookOff, bool scores)
+    {
+        using var host = Load(GameMode.Sandbox);
+        var zone = host.Scene.Find("BallReleaseZone")!;
+        var shot = zone.GetComponent<BallReleaseTrigger>()!.shot!;
+        var from = zone.Transform.Position + new Vector3(across, 1.3f, 0f);
+        var toHoop = Vector3.Normalize((shot.hoop!.Position - from) with { Y = 0f });
+        var look = Vector3.Transform(toHoop, Quaternion.CreateFromAxisAngle(Vector3.UnitY, lookOff * MathF.PI / 180f));
+        var aim = host.Scene.CreateObject("Aim").Transform;
+        aim.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(look.X, look.Z)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+        shot.aim = aim;
+        var data = host.Scene.FindObjectOfType<BasketballPickup>()!.basketballData!;
+        var ball = Skyflop.Game.Scenes.Play.Sports.BasketballCourt.FreeBall(host.Scene, data, "Thrown", from);
+        host.Step();
+        shot.Throw(ball, host.Scene.Find("Player")!.Transform);
+        var level = Vector3.Normalize(ball.rigidbody!.Velocity with { Y = 0f });
+
+        Assert.Equal(scores, host.StepUntil(() => BasketballManager.instance!.Score == 1, 600));
+        if (!scores) Assert.True(Vector3.Dot(level, look) > 0.9995f, $"thrown along {level}, looking along {look}");
+    }
+
+    [Theory]
+    [InlineData(20f, 0.5f, true)]
+    [InlineData(9f, 9f, false)]
+    [InlineData(9f, 10.5f, true)]
+    [InlineData(4f, 12f, false)]
+    public void A_ball_gone_from_the_court_or_lying_still_beside_it_for_10_s_is_back_on_the_rack(float east, float after, bool back)
+    {
+        using var host = Load(GameMode.Sandbox);
+        var ball = host.Scene.Find("Basketball")!;
+        var rack = BasketballCourt.RackSpot(0);
+        // East of the court's middle: 4 m is on the court, 9 m just beside it, 20 m out in the street.
+        ball.Teleport(BasketballCourt.Center + new Vector3(east, BasketballCourt.BallRadius + 0.05f, 0f));
+        host.StepSeconds(after);
+        Assert.Equal(back, Vector3.Distance(ball.Transform.Position, rack) < 0.3f);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyflop.Game.Audio;
 using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core.Modes;
+using Skyflop.Game.BallGames;
 using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Progress;
@@ -144,6 +145,7 @@ internal static class PlayScene
     private static void BallGames(GameScene scene, SoundLibrary sounds, ThirdPersonCamera camera, MissionManager missions, GameModeData gameModeData, UIManager hud)
     {
         BasketballCourt.Build(scene, sounds, camera.Transform);
+        BasketballCourt.Callouts(hud.Transform.FindDeep("Screen")?.GameObject ?? hud.GameObject, scene.Find(PlayerName)?.GetComponent<BasketballHolder>());
         var pitch = SoccerPitch.Build(scene, sounds);
         missions.soccer = pitch.Soccer;
         PlayModes.Build(scene, gameModeData, hud, sounds, [pitch.Ball, pitch.Goal.GameObject]);

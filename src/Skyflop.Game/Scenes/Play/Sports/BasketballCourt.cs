@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
 using Skyflop.Game.BallGames;
+using Skyflop.Game.Scenes.Common;
 using Skyflop.Game.Scenes.Play.Town;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Physics;
@@ -65,8 +66,12 @@ internal static class BasketballCourt
         root.IsStatic = true;
         root.Transform.Position = Center;
         DrawCourt(root);
+        var rack = root.AddComponent<BallRack>();
+        rack.halfSize = new Vector2(CourtWidth + 1f, CourtLength + 1f) * 0.5f;
+        rack.spots = [.. Enumerable.Range(0, 4).Select(RackSpot)];
 
         var data = new BasketballData { BasketballPrefab = BallTemplate(scene) };
+        data.BasketballPrefab.AddComponent<BasketballReturn>().rack = rack;
         data.BasketballPrefab.GetComponent<BasketballPickup>()!.basketballData = data;
 
         var hoops = new List<GameObject>();
@@ -85,10 +90,24 @@ internal static class BasketballCourt
             shots.Add(shot);
         }
 
-        for (var i = 0; i < 4; i++)
-            FreeBall(scene, data, Numbered("Basketball", i), Center + new Vector3(CourtWidth * 0.5f - 1.5f, BallRadius + 0.01f, -1.5f + i));
+        for (var i = 0; i < 4; i++) FreeBall(scene, data, Numbered("Basketball", i), RackSpot(i));
         return new Pieces(data, hoops, shots);
     }
+
+    /// <summary>"BASKET!" over the view after a basket and the throwing hint low on the screen while a ball is carried.</summary>
+    public static void Callouts(GameObject screen, BasketballHolder? holder)
+    {
+        var callouts = screen.AddComponent<BasketballCallouts>();
+        callouts.holder = holder;
+        callouts.basketText = HudShapes.Label(screen, "BasketText", BasketballCallouts.BasketPrefix, 96f, new Vector2(0f, 200f), new Vector2(900f, 130f), BallPaint, wrap: false);
+        HudShapes.AddPop(callouts.basketText.GameObject);
+        var hint = HudShapes.Label(screen, "BallHint", BasketballCallouts.HoldHintText, 40f, new Vector2(0f, -300f), new Vector2(1200f, 60f), ZonePaint, wrap: false);
+        hint.GameObject.SetActive(false);
+        callouts.holdHint = hint.GameObject;
+    }
+
+    /// <summary>Place <paramref name="i"/> of the rack at the court's east side, where the free balls lie.</summary>
+    public static Vector3 RackSpot(int i) => Center + new Vector3(CourtWidth * 0.5f - 1.5f, BallRadius + 0.01f, -1.5f + i);
 
     /// <summary>The basketball holder on the player's root, carrying a ball just in front of the chest.</summary>
     public static BasketballHolder AddHolder(GameObject player, Transform chest)
