@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Scene;
 
@@ -29,12 +30,18 @@ internal sealed class AllAudioManager : Behaviour
     protected override void Start() => CreateSources();
 
     /// <summary>Plays the clip at the volume on the next source of the rotation; ignored while the pool is empty.</summary>
-    public void PlayClip(AudioClip? clip, float volume)
+    public void PlayClip(AudioClip? clip, float volume) => Play(clip, volume, null);
+
+    /// <summary>The same, for a sound in the world: panned and softened by where <paramref name="at"/> is against the camera.</summary>
+    public void PlayClip(AudioClip? clip, float volume, Vector3 at) => Play(clip, volume, at);
+
+    private void Play(AudioClip? clip, float volume, Vector3? at)
     {
         if (!audioSources.TryDequeue(out var source)) return;
         currentSource = source;
         source.Clip = clip;
         source.Volume = volume;
+        source.SoundPosition = at;
         source.Play();
         audioSources.Enqueue(source);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyflop.Game.Common;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Scene;
@@ -24,11 +25,14 @@ internal sealed class AudioManager : Behaviour
     /// Sets the shared source's clip as every caller does, and plays it over whatever the source plays: an
     /// explosion, the cannon or a jump is not cut short by the next sound, as a plain start would.
     /// </summary>
-    public void PlayOver(AudioClip? clip)
+    /// <remarks>Given where it happened, the sound is panned and softened by where that is against the camera.</remarks>
+    public void PlayOver(AudioClip? clip, Vector3? at = null)
     {
         if (audioSource is null) return;
         audioSource.Clip = clip;
+        audioSource.SoundPosition = at;
         audioSource.PlayOneShot(clip);
+        audioSource.SoundPosition = null;
     }
 
     protected override void Awake() => Engine.Registry.RegisterLatest(this);

@@ -34,7 +34,7 @@ internal sealed class BasketTrigger : Behaviour, ITriggerListener
         // Without a soccer goal in the scene the basket still scores; it just reports no goal.
         Soccer.instance?.Goal();
         BasketballManager.instance?.AddScore(1);
-        AllAudioManager.instance?.PlayClip(scoreClip, ScoreVolume);
+        AllAudioManager.instance?.PlayClip(scoreClip, ScoreVolume, Transform.Position);
         celebration.Replay();
         disabled = true;
         Invoke(nameof(EnableTrigger), LockoutSeconds);

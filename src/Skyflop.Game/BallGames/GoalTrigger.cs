@@ -49,7 +49,7 @@ internal sealed class GoalTrigger : Behaviour, ITriggerListener
         if (!other.GameObject.CompareTag(BallTag)) return;
         soccer?.Goal();
         ShowMessage();
-        AllAudioManager.instance?.PlayClip(goalClip, CheerVolume);
+        AllAudioManager.instance?.PlayClip(goalClip, CheerVolume, Transform.Position);
         celebration.Replay();
         ball = other.GameObject;
         StartCoroutine(GoalDisplay(DisplaySeconds, ball));

@@ -90,4 +90,7 @@ internal static class PreferenceKeys
 
     /// <summary>1 when the player asked to see the simulated video ads (a desktop build has no ad network).</summary>
     public static readonly IntPreference SimulatedAds = new("SettingsSimulatedAds", 0);
+
+    /// <summary>1 (the default) when world sounds are panned and softened by where they are against the camera.</summary>
+    public static readonly IntPreference PositionalSound = new("SettingsPositionalSound", 1);
 }

@@ -9,7 +9,7 @@ namespace Skyflop.Game.Settings;
 /// </summary>
 public readonly record struct PlayerSettings(
     float MasterVolume, float EffectsVolume, float EngineVolume, float MouseSensitivity,
-    bool InvertY, bool Fullscreen, int WindowSize, bool ShowFps, bool SimulatedAds = false)
+    bool InvertY, bool Fullscreen, int WindowSize, bool ShowFps, bool SimulatedAds = false, bool PositionalSound = true)
 {
     /// <summary>The window sizes the screen offers, smallest first.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
@@ -21,7 +21,7 @@ public readonly record struct PlayerSettings(
     public const float SensitivityStep = 0.25f, MinSensitivity = 0.25f, MaxSensitivity = 3f;
 
     /// <summary>What a fresh install plays with.</summary>
-    public static PlayerSettings Defaults { get; } = new(1f, 1f, 1f, 1f, false, false, 0, false, false);
+    public static PlayerSettings Defaults { get; } = new(1f, 1f, 1f, 1f, false, false, 0, false, false, true);
 
     /// <summary>The stored settings, each damaged or missing one at its default.</summary>
     public static PlayerSettings Load(PreferencesStore store)
@@ -37,7 +37,8 @@ public readonly record struct PlayerSettings(
             Switch(store, PreferenceKeys.Fullscreen, d.Fullscreen),
             PreferenceKeys.WindowSize.Read(store) is var size && size >= 0 && size < WindowSizes.Length ? size : d.WindowSize,
             Switch(store, PreferenceKeys.ShowFps, d.ShowFps),
-            Switch(store, PreferenceKeys.SimulatedAds, d.SimulatedAds));
+            Switch(store, PreferenceKeys.SimulatedAds, d.SimulatedAds),
+            Switch(store, PreferenceKeys.PositionalSound, d.PositionalSound));
     }
 
     /// <summary>Stores every setting.</summary>
@@ -53,6 +54,7 @@ public readonly record struct PlayerSettings(
         PreferenceKeys.WindowSize.Write(store, WindowSize);
         PreferenceKeys.ShowFps.Write(store, ShowFps ? 1 : 0);
         PreferenceKeys.SimulatedAds.Write(store, SimulatedAds ? 1 : 0);
+        PreferenceKeys.PositionalSound.Write(store, PositionalSound ? 1 : 0);
     }
 
     private static float Level(PreferencesStore store, FloatPreference key, float min, float max)

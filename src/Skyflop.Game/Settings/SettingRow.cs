@@ -6,6 +6,7 @@ internal enum SettingRow
     MasterVolume,
     EffectsVolume,
     EngineVolume,
+    PositionalSound,
     MouseSensitivity,
     InvertY,
     Fullscreen,

@@ -22,6 +22,7 @@ public static class SettingsApplier
         audio.MasterVolume = settings.MasterVolume;
         audio.SetGroupVolume(AudioGroup.Effects, settings.EffectsVolume);
         audio.SetGroupVolume(AudioGroup.Engine, settings.EngineVolume);
+        audio.Positional = settings.PositionalSound;
         if (ThirdPersonCamera.Instance(engine) is { } camera)
         {
             camera.LookScale = settings.MouseSensitivity;

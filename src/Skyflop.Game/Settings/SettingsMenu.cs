@@ -12,7 +12,7 @@ namespace Skyflop.Game.Settings;
 /// </summary>
 internal sealed class SettingsMenu : Behaviour
 {
-    public static readonly string[] Wordings = ["MASTER VOLUME", "EFFECTS VOLUME", "ENGINE VOLUME", "MOUSE SENSITIVITY", "INVERT Y", "FULLSCREEN", "WINDOW SIZE", "GRAPHICS", "SHOW FPS", "SIMULATED ADS"];
+    public static readonly string[] Wordings = ["MASTER VOLUME", "EFFECTS VOLUME", "ENGINE VOLUME", "POSITIONAL SOUND", "MOUSE SENSITIVITY", "INVERT Y", "FULLSCREEN", "WINDOW SIZE", "GRAPHICS", "SHOW FPS", "SIMULATED ADS"];
 
     private static readonly string[] PresetWordings = ["LOW", "MEDIUM", "HIGH", "ULTRA"];
 
@@ -71,6 +71,7 @@ internal sealed class SettingsMenu : Behaviour
             {
                 MouseSensitivity = Level(s.MouseSensitivity + direction * PlayerSettings.SensitivityStep, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity),
             },
+            SettingRow.PositionalSound => s with { PositionalSound = !s.PositionalSound },
             SettingRow.InvertY => s with { InvertY = !s.InvertY },
             SettingRow.Fullscreen => s with { Fullscreen = !s.Fullscreen },
             SettingRow.WindowSize => s with { WindowSize = Math.Clamp(s.WindowSize + direction, 0, PlayerSettings.WindowSizes.Length - 1) },
@@ -94,6 +95,7 @@ internal sealed class SettingsMenu : Behaviour
         Show(SettingRow.MasterVolume, Percent(s.MasterVolume));
         Show(SettingRow.EffectsVolume, Percent(s.EffectsVolume));
         Show(SettingRow.EngineVolume, Percent(s.EngineVolume));
+        Show(SettingRow.PositionalSound, OnOff(s.PositionalSound));
         Show(SettingRow.MouseSensitivity, s.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture));
         Show(SettingRow.InvertY, OnOff(s.InvertY));
         Show(SettingRow.Fullscreen, OnOff(s.Fullscreen));

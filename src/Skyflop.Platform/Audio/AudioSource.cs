@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyflop.Platform.Scene;
 
 namespace Skyflop.Platform.Audio;
@@ -68,6 +69,16 @@ public sealed class AudioSource : Behaviour
         get => mute;
         set => Set(ref mute, value);
     }
+
+    /// <summary>Whether the source's sounds come from where its object is: panned and softened with distance from the listener.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>
+    /// A world point the next sounds started come from, instead of the source's object (a shared source playing
+    /// an explosion where it went off); null for sounds that come from nowhere in particular. A sound keeps the
+    /// point it started with.
+    /// </summary>
+    public Vector3? SoundPosition { get; set; }
 
     /// <summary>Whether the clip starts by itself each time the source is switched on (off by default).</summary>
     public bool PlayOnAwake { get; set; }

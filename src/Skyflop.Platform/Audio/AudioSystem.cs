@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Skyflop.Platform.Audio;
 
 /// <summary>
@@ -21,6 +22,7 @@ public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
     private readonly float[] groupVolumes = [1f, 1f];
     private float listenerVolume = 1f;
     private float masterVolume = 1f;
+    private bool positional = true;
     private bool warnedFull;
     private bool disposed;
 
@@ -67,6 +69,21 @@ public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
     /// <summary>Sets the player's volume for one kind of sound, 0–1; playing voices follow at once.</summary>
     public void SetGroupVolume(AudioGroup group, float volume) => SetLevel(ref groupVolumes[(int)group], volume);
 
+    /// <summary>
+    /// Whether world sounds (from a <see cref="AudioSource.Spatial"/> source or a <see cref="AudioSource.SoundPosition"/>)
+    /// are panned and softened by where they are against the camera; off, every sound plays centred at its volume.
+    /// </summary>
+    public bool Positional
+    {
+        get => positional;
+        set
+        {
+            if (positional == value) return;
+            positional = value;
+            PlacePositionalVoices();
+        }
+    }
+
     /// <summary>Voices sounding or paused now.</summary>
     public int ActiveVoices { get; private set; }
 
@@ -91,6 +108,9 @@ public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
         v.OneShot = oneShot;
         v.Position = 0f;
         v.Paused = false;
+        v.Place = owner.SoundPosition.HasValue ? VoicePlace.Fixed : owner.Spatial ? VoicePlace.Follows : VoicePlace.Nowhere;
+        v.At = owner.SoundPosition ?? default;
+        (v.Pan, v.DistanceGain) = Placed(in v);
         owner.voiceCount++;
         ActiveVoices++;
         Backend.Play(slot, clip, VolumeOf(in v), owner.Pitch, v.Pan, !oneShot && owner.Loop);
@@ -152,10 +172,33 @@ public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
         }
     }
 
+    // After the late updates, where the camera has followed the player: the positional voices follow it.
+    void IEngineSystem.AfterLateUpdate() => PlacePositionalVoices();
+
     void IEngineSystem.EndFrame() => Backend.Tick();
 
+    private void PlacePositionalVoices()
+    {
+        for (var i = 0; i < usedSlots; i++)
+        {
+            ref var v = ref voices[i];
+            if (v.Owner is null || v.Place == VoicePlace.Nowhere) continue;
+            var (pan, gain) = Placed(in v);
+            if (MathF.Abs(pan - v.Pan) < 0.01f && MathF.Abs(gain - v.DistanceGain) < 0.01f) continue;
+            (v.Pan, v.DistanceGain) = (pan, gain);
+            PushSettings(i);
+        }
+    }
+
+    private (float Pan, float Gain) Placed(in Voice v)
+    {
+        if (!positional || v.Place == VoicePlace.Nowhere || Rendering.Camera.Current(engine) is not { } camera) return (0f, 1f);
+        var at = v.Place == VoicePlace.Fixed ? v.At : v.Owner!.Transform.Position;
+        return SpatialSound.From(camera.Transform.Position, camera.Transform.Right, at);
+    }
+
     private float VolumeOf(in Voice v) =>
-        v.Owner!.Mute ? 0f : v.Owner.Volume * v.VolumeScale * listenerVolume * masterVolume * groupVolumes[(int)v.Owner.Group];
+        v.Owner!.Mute ? 0f : v.Owner.Volume * v.VolumeScale * v.DistanceGain * listenerVolume * masterVolume * groupVolumes[(int)v.Owner.Group];
 
     private void SetLevel(ref float level, float value)
     {
@@ -210,6 +253,8 @@ public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
         Backend.Dispose();
     }
 
+    private enum VoicePlace : byte { Nowhere, Fixed, Follows }
+
     private struct Voice
     {
         public AudioSource? Owner;
@@ -217,6 +262,9 @@ public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
         public float VolumeScale;
         public float Position;
         public float Pan;
+        public float DistanceGain;
+        public VoicePlace Place;
+        public Vector3 At;
         public bool OneShot;
         public bool Paused;
         public int Generation;

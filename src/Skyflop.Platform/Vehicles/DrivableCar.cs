@@ -71,6 +71,7 @@ public static class DrivableCar
         var source = root.AddComponent<AudioSource>();
         source.Clip = engineClip;
         source.Loop = true;
+        source.Spatial = true;
         var audio = root.AddComponent<CarAudio>();
         controller.Enabled = input.Enabled = audio.Enabled = driving;
         return root;

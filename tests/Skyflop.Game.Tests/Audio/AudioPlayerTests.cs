@@ -1,6 +1,8 @@
 using Skyflop.Game.Audio;
 using Skyflop.Game.Tests.Core;
+using System.Numerics;
 using Skyflop.Platform.Audio;
+using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Hosting;
 
 namespace Skyflop.Game.Tests.Audio;
@@ -88,5 +90,24 @@ public sealed class AudioPlayerTests : IDisposable
 
         Assert.Equal(clips[..3].ToHashSet(), host.AudioOutput.Voices.Select(v => v.Clip).ToHashSet());
         Assert.Same(clips[2], shared.audioSource.Clip);
+    }
+
+    [Fact]
+    public void World_sounds_on_either_player_come_from_where_they_happened_and_the_next_sound_from_nowhere()
+    {
+        host.Scene.CreateObject("Camera").AddComponent<Camera>(); // at the origin, looking along +Z
+        var obj = host.Scene.CreateObject("AudioManager");
+        obj.AddComponent<AudioSource>();
+        obj.AddComponent<AudioManager>();
+        StartPool(count: 1);
+        float PanOf(AudioClip clip) => host.AudioOutput.Voices.Single(v => v.Clip == clip).Pan;
+
+        AudioManager.instance!.PlayOver(clips[0], new Vector3(-10f, 0f, 0f)); // a bomb on the left
+        AudioManager.instance.PlayOver(clips[1]); // a jump
+        AllAudioManager.instance!.PlayClip(clips[2], 0.9f, new Vector3(10f, 0f, 0f)); // a goal on the right
+        Assert.Equal((-SpatialSound.WidestPan, 0f, SpatialSound.WidestPan), (PanOf(clips[0]), PanOf(clips[1]), PanOf(clips[2])));
+
+        AllAudioManager.instance.PlayClip(clips[3], 0.5f); // the same pooled source, for a sound from nowhere
+        Assert.Equal(0f, PanOf(clips[3]));
     }
 }

@@ -12,7 +12,7 @@ public sealed class PlayerSettingsTests
         var file = Path.Combine(Path.GetTempPath(), "skyflop-settings-" + Guid.NewGuid().ToString("N") + ".json");
         try
         {
-            var chosen = new PlayerSettings(0.3f, 0.7f, 0.2f, 1.75f, InvertY: true, Fullscreen: true, WindowSize: 2, ShowFps: true);
+            var chosen = new PlayerSettings(0.3f, 0.7f, 0.2f, 1.75f, InvertY: true, Fullscreen: true, WindowSize: 2, ShowFps: true, PositionalSound: false);
             using (var first = new HeadlessHost(file))
             {
                 Assert.Equal(PlayerSettings.Defaults, PlayerSettings.Load(first.Preferences));

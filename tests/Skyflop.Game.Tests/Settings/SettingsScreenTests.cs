@@ -57,6 +57,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("HIGH", Value(SettingRow.Graphics));
         for (var i = 0; i < 3; i++) Click(SettingsScreen.ArrowName(SettingRow.MasterVolume, -1));
         Click(SettingsScreen.ArrowName(SettingRow.EngineVolume, -1));
+        Click(SettingsScreen.ArrowName(SettingRow.PositionalSound, 1));
         Click(SettingsScreen.ArrowName(SettingRow.Graphics, 1));
         Click(SettingsScreen.ArrowName(SettingRow.Fullscreen, 1));
         Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
@@ -66,13 +67,15 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(0.7f, audio.MasterVolume, 1e-6f);
         Assert.Equal(0.9f, audio.GetGroupVolume(AudioGroup.Engine), 1e-6f);
         Assert.Equal(1f, audio.GetGroupVolume(AudioGroup.Effects));
+        Assert.False(audio.Positional, "the world sounds are still placed");
+        Assert.Equal("OFF", Value(SettingRow.PositionalSound));
         Assert.Equal("70 %", Value(SettingRow.MasterVolume));
         Assert.Equal((3, 280), (host.Preferences.GetInt("Graphics", 10), host.Preferences.GetInt("ViewDistance", 0)));
         Assert.Equal(RenderQuality.For(RenderQualityLevel.Ultra), host.Engine.RenderWorld.Quality);
         Assert.True(window.Fullscreen);
         Assert.True(host.Scene.Find("FpsText") is not null, "no frames-per-second corner");
         var stored = PlayerSettings.Load(host.Preferences);
-        Assert.Equal((0.7f, 1, true, true), (stored.MasterVolume, stored.WindowSize, stored.Fullscreen, stored.ShowFps));
+        Assert.Equal((0.7f, 1, true, true, false), (stored.MasterVolume, stored.WindowSize, stored.Fullscreen, stored.ShowFps, stored.PositionalSound));
         // The arrows stop at the ends.
         for (var i = 0; i < 12; i++) Click(SettingsScreen.ArrowName(SettingRow.MasterVolume, -1));
         Assert.Equal("0 %", Value(SettingRow.MasterVolume));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;
 
@@ -266,4 +267,38 @@ public sealed class AudioSourceTests : IDisposable
         for (var i = 0; i < 20; i++) bare.RunFrame(0.01f);
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void World_sounds_pan_by_their_side_of_the_camera_soften_with_distance_and_the_switch_centres_them()
+    {
+        host.Scene.CreateObject("Camera").AddComponent<Platform.Rendering.Camera>(); // at the origin, looking along +Z
+        var shared = Source("shared");
+        shared.SoundPosition = new Vector3(-5f, 0f, 5f);
+        shared.PlayOneShot(Clip(1f, "near left"));
+        shared.SoundPosition = new Vector3(0f, 0f, 120f);
+        shared.PlayOneShot(Clip(1f, "far ahead"));
+        shared.SoundPosition = null;
+        shared.PlayOneShot(Clip(1f, "anywhere"));
+        var engine = Source("engine");
+        engine.Spatial = true;
+        engine.Transform.Position = new Vector3(8f, 0f, 0f);
+        engine.Loop = true;
+        engine.Play();
+        NullVoice Voice(string clip) => backend.Voices.Single(v => v.Clip.Name == clip);
+
+        Assert.Equal((-SpatialSound.WidestPan * MathF.Sqrt(0.5f), 1f), (Voice("near left").Pan, Voice("near left").Volume), Tolerance);
+        Assert.Equal((0f, SpatialSound.FarthestGain), (Voice("far ahead").Pan, Voice("far ahead").Volume), Tolerance);
+        Assert.Equal((0f, 1f), (Voice("anywhere").Pan, Voice("anywhere").Volume), Tolerance);
+        Assert.Equal(SpatialSound.WidestPan, Voice("clip").Pan, 1e-4f);
+
+        engine.Transform.Position = new Vector3(-24f, 0f, 0f); // drives across, twice the full-volume distance off
+        host.Step();
+        Assert.Equal((-SpatialSound.WidestPan, 0.5f), (Voice("clip").Pan, Voice("clip").Volume), Tolerance);
+
+        audio.Positional = false;
+        Assert.All(backend.Voices, v => Assert.Equal((0f, 1f), (v.Pan, v.Volume), Tolerance));
+    }
+
+    private static readonly IEqualityComparer<(float, float)> Tolerance =
+        EqualityComparer<(float, float)>.Create((a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f);
 }

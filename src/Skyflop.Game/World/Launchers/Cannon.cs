@@ -218,7 +218,7 @@ internal sealed class Cannon : Behaviour, IVehicle, ITriggerListener
         LevelManager.instance?.StartFlight(popLabel: true);
         UIManager.instance?.buttonJump?.SetActive(false);
 
-        AudioManager.instance?.PlayOver(shootClip);
+        AudioManager.instance?.PlayOver(shootClip, Transform.Position);
     }
 
     private bool StandingPlayer(Collider other) =>

@@ -130,7 +130,7 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
 
     private void PlayExplosion()
     {
-        AudioManager.instance?.PlayOver(explosionClip);
+        AudioManager.instance?.PlayOver(explosionClip, Transform.Position);
     }
 
     private void FindTargets()

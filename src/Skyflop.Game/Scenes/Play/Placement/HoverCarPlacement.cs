@@ -74,6 +74,7 @@ internal static class HoverCarPlacement
         jet.Clip = jetClip;
         jet.Loop = true;
         jet.Volume = 0.8f;
+        jet.Spatial = true;
         // An engine for the player's volume settings.
         jet.Group = AudioGroup.Engine;
         root.AddComponent<SimpleCarAudio>().jetSound = jet;
