@@ -223,6 +223,13 @@ internal sealed class MissionManager : Behaviour
     // counts for the player's real group; a damaged negative value reads as the first group.
     private void ReadStoredMission() => currentMission = Math.Max(0, PreferenceKeys.CurrentMission.Read(Engine.Preferences));
 
+    /// <summary>
+    /// True once every task of group <paramref name="groupIndex"/> is complete in this visit or an earlier one,
+    /// also while its messages still show and before the next group is stored.
+    /// </summary>
+    public bool IsGroupDone(int groupIndex) =>
+        groupIndex < Math.Max(0, PreferenceKeys.CurrentMission.Read(Engine.Preferences)) || TryGetGroup(groupIndex, out var group) && group.IsDone;
+
     private bool TryGetGroup(int index, out MissionList group)
     {
         group = null!;

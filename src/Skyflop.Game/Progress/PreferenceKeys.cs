@@ -11,6 +11,9 @@ internal static class PreferenceKeys
     /// <summary>The best rounded air score of any flight.</summary>
     public static readonly IntPreference Highscore = new("Highscore", 0);
 
+    /// <summary>The most baskets of any finished basketball challenge.</summary>
+    public static readonly IntPreference BasketballHighscore = new("BasketballHighscore", 0);
+
     /// <summary>Index of the current mission group, which is also the number of groups completed.</summary>
     public static readonly IntPreference CurrentMission = new("CurrentMission", 0);
 

@@ -29,7 +29,7 @@ internal sealed class PhotoMode : Behaviour
     public const float DragDegrees = 0.25f, AxisDegrees = 2.5f;
 
     /// <summary>Real seconds the saved file's name stays up.</summary>
-    public const float MessageSeconds = 2f;
+    public const float MessageSeconds = 3f;
 
     /// <summary>The stop photo mode holds while it is on.</summary>
     public const string StopName = "Photo";
@@ -53,6 +53,7 @@ internal sealed class PhotoMode : Behaviour
     private float yaw;
     private float pitch;
     private string? pendingShot;
+    private int pendingFrame;
     private double messageUntil;
     private float lookScale = 1f;
     private float lookUp = 1f;
@@ -89,17 +90,19 @@ internal sealed class PhotoMode : Behaviour
             return;
         }
         pendingShot = path;
+        // SAVE is clicked before this frame's update: the shot is written only when this frame is drawn.
+        pendingFrame = Time.FrameCount;
     }
 
     protected override void Update()
     {
-        if (pendingShot is { } shot)
+        if (pendingShot is { } shot && Time.FrameCount > pendingFrame)
         {
             // The shot was written as the last frame was drawn.
             pendingShot = null;
             screen?.SetActive(IsActive);
             LastSaved = File.Exists(shot) ? shot : null;
-            ShowMessage(LastSaved is null ? "THE PICTURE COULD NOT BE SAVED" : "SAVED " + Path.GetFileName(shot));
+            ShowMessage(LastSaved is null ? "THE PICTURE COULD NOT BE SAVED" : SavedMessage(shot));
         }
         if (messageText is { } message && message.GameObject.ActiveSelf && Time.RealTime >= messageUntil) message.GameObject.SetActive(false);
         // F2 is the town's key and the replay's; once in, the keys are photo mode's while it is on top.
@@ -185,6 +188,16 @@ internal sealed class PhotoMode : Behaviour
         var target = ThirdPersonCamera.Instance(Engine)?.Target;
         var hips = target?.GetComponent<vRagdoll>()?.characterHips;
         return (hips ?? target ?? Transform).Position;
+    }
+
+    /// <summary>The saved picture's name and the folder it is in, the home folder written as "~".</summary>
+    internal static string SavedMessage(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1 && folder.StartsWith(home, StringComparison.Ordinal) && (folder.Length == home.Length || folder[home.Length] == Path.DirectorySeparatorChar))
+            folder = "~" + folder[home.Length..];
+        return "SAVED " + Path.GetFileName(path) + " IN " + folder;
     }
 
     private void ShowMessage(string text)

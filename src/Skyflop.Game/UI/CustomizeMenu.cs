@@ -47,8 +47,12 @@ internal sealed class CustomizeMenu : Behaviour
     /// <summary>The lock text of skin <paramref name="index"/>.</summary>
     public static string LockedText(int index) => LockedPrefix + index + LockedSuffix;
 
-    /// <summary>Whether skin <paramref name="index"/> is locked at the stored mission progress.</summary>
-    public bool IsLocked(int index) => PreferenceKeys.CurrentMission.Read(Engine.Preferences) < index;
+    /// <summary>
+    /// Whether skin <paramref name="index"/> is locked: until the stored mission progress reaches it, or its
+    /// mission's last task is done (the skin is the reward at once, not after the mission's messages).
+    /// </summary>
+    public bool IsLocked(int index) =>
+        PreferenceKeys.CurrentMission.Read(Engine.Preferences) < index && Engine.Registry.Get<MissionManager>()?.IsGroupDone(index - 1) != true;
 
     /// <summary>Opens the menu on the stored skin and stops the game.</summary>
     public void EnableCustomizeMenu()

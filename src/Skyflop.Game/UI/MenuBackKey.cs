@@ -6,8 +6,8 @@ namespace Skyflop.Game.UI;
 
 /// <summary>
 /// Escape (the pad's Back) on the menu: it closes the graphics selection screen when that was opened from the
-/// menu, and otherwise leaves the game. The first-run selection has to be answered, and a load under way is
-/// not interrupted.
+/// menu, and otherwise asks whether to leave the game (Escape again stays). The first-run selection has to be
+/// answered, and a load under way is not interrupted.
 /// </summary>
 internal sealed class MenuBackKey : Behaviour
 {
@@ -17,11 +17,22 @@ internal sealed class MenuBackKey : Behaviour
     /// <summary>The settings screen's back button: Escape presses it while the screen is open.</summary>
     public GameObject? settingsBackButton;
 
+    /// <summary>The stop the question before the game closes holds while it is up.</summary>
+    public const string QuitStop = "QuitQuestion";
+
+    /// <summary>The question before the game closes; without one, Escape leaves at once.</summary>
+    public GameObject? quitConfirm;
+
     protected override void Update()
     {
-        // The top screen takes Escape: the settings close by their back button, an ad answers it itself.
+        // The top screen takes Escape: the quit question stays, the settings close by their back button, an ad answers it itself.
         var top = Engine.Stops.Top;
         if (Engine.Stops.InputFor(top) is not { } input || !input.GetKeyDown(Key.Escape) || loader is { IsLoading: true }) return;
+        if (top == QuitStop)
+        {
+            quitConfirm?.SetActive(false);
+            return;
+        }
         if (top is not null)
         {
             if (settingsBackButton is { ActiveInHierarchy: true } && Engine.Ui.IsReachable(settingsBackButton)) settingsBackButton.GetComponent<IClickable>()?.Click();
@@ -32,6 +43,7 @@ internal sealed class MenuBackKey : Behaviour
             if (!mainMenu.IsFirstSelection) mainMenu.ShowMainMenu();
             return;
         }
-        loader?.QuitApplication();
+        if (quitConfirm is not null) quitConfirm.SetActive(true);
+        else loader?.QuitApplication();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyflop.Game.BallGames;
 using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
+using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Tests.UI;
@@ -41,7 +42,7 @@ public sealed class ModeTests
             {
                 var challenge = modes.AddComponent<BasketballChallengeMode>();
                 challenge.challengeModeUI = Hud;
-                challenge.gameOverPanelScoreText = ChallengeHud.BuildGameOver(canvas, hud, PanelFixture.Clip("Click"), PanelFixture.Clip("Slide"));
+                ChallengeHud.BuildGameOver(canvas, hud, challenge, PanelFixture.Clip("Click"), PanelFixture.Clip("Slide"));
                 challenge.objectsToDisable = [Cleared];
                 challenge.gameplayTimeInSeconds = challengeSeconds;
             }
@@ -112,5 +113,25 @@ public sealed class ModeTests
         Assert.Equal("Time Left: 0:00", slice.Timer.timerText.Value);
         var scoreLine = slice.GameOver.GetComponentsInChildren<Text>().Single(t => t.Name == "GameOverScoreText");
         Assert.Equal("SCORE: 7", scoreLine.Value);
+    }
+
+    [Theory]
+    // best stored before, baskets scored, the panel's line, the best kept
+    [InlineData(0, 7, "NEW BEST!", 7)]
+    [InlineData(9, 7, "BEST: 9", 9)]
+    [InlineData(7, 7, "BEST: 7", 7)]
+    [InlineData(0, 0, "BEST: 0", 0)]
+    public void A_finished_challenge_keeps_its_best_under_a_key_of_its_own_and_shows_it_on_the_panel(int stored, int scored, string line, int kept)
+    {
+        using var slice = new Slice(GameMode.BasketballChallenge, challengeSeconds: 1);
+        var host = slice.World.Host;
+        PreferenceKeys.BasketballHighscore.Write(host.Preferences, stored);
+        slice.World.Baskets.AddScore(scored);
+        host.StepSeconds(1.2f);
+
+        Assert.False(slice.GameOver!.IsHidden);
+        Assert.Equal(line, slice.GameOver.GetComponentsInChildren<Text>().Single(t => t.Name == "GameOverBestText").Value);
+        Assert.Equal(kept, PreferenceKeys.BasketballHighscore.Read(host.Preferences));
+        Assert.Equal(0, PreferenceKeys.Highscore.Read(host.Preferences));
     }
 }

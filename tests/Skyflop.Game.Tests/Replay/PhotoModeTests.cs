@@ -65,8 +65,10 @@ public sealed class PhotoModeTests : IDisposable
         Assert.True(host.StepUntil(() => level.airTime > 1f, maxFrames: 100), "the flight did not go on counting");
     }
 
-    [Fact]
-    public void A_saved_picture_gets_a_new_file_in_the_pictures_folder_and_its_name_shows_for_two_seconds()
+    [Theory]
+    [InlineData("F12")]
+    [InlineData("PhotoSaveButton")]
+    public void A_saved_picture_is_a_new_file_without_the_bar_and_its_name_and_folder_show_for_a_while(string save)
     {
         var renderer = new FileWritingRenderer();
         host.Engine.Renderer = renderer;
@@ -76,16 +78,17 @@ public sealed class PhotoModeTests : IDisposable
         File.WriteAllText(Path.Combine(folder, PhotoFolder.Prefix + "0001.png"), "an earlier picture");
         host.Press(Key.F2);
         host.Step();
-        host.Press(Key.F12);
+        if (save == "F12") host.Press(Key.F12);
+        else Assert.True(host.Scene.Find(save)!.GetComponent<IClickable>()!.Click());
         host.Step();
-        Assert.False(photo.screen!.ActiveSelf, "the hints would be in the picture");
         host.Step();
 
         var saved = Path.Combine(folder, PhotoFolder.Prefix + "0002.png");
         Assert.Equal(saved, photo.LastSaved);
         Assert.Equal("an earlier picture", File.ReadAllText(Path.Combine(folder, PhotoFolder.Prefix + "0001.png")));
-        Assert.True(photo.screen.ActiveSelf);
-        Assert.Equal("SAVED " + PhotoFolder.Prefix + "0002.png", photo.messageText!.Value);
+        Assert.Equal("clean", File.ReadAllText(saved));
+        Assert.True(photo.screen!.ActiveSelf);
+        Assert.Equal("SAVED " + PhotoFolder.Prefix + "0002.png IN " + folder, photo.messageText!.Value);
         Assert.True(photo.messageText.GameObject.ActiveSelf);
         host.StepSeconds(PhotoMode.MessageSeconds + 0.1f);
         Assert.False(photo.messageText.GameObject.ActiveSelf);
@@ -135,7 +138,9 @@ public sealed class PhotoModeTests : IDisposable
         public void Render(Engine engine)
         {
             if (pending is null) return;
-            File.WriteAllText(pending, "png");
+            // What the picture shows: photo mode's bar and message (on its screen), or the town alone.
+            var covered = engine.Scene.FindObjectOfType<PhotoMode>()!.screen!.ActiveInHierarchy;
+            File.WriteAllText(pending, covered ? "with the bar" : "clean");
             pending = null;
         }
 

@@ -282,7 +282,7 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Escape_waits_for_a_first_pick_backs_out_of_a_reopened_screen_and_otherwise_quits()
+    public void Escape_waits_for_a_first_pick_backs_out_of_a_reopened_screen_and_otherwise_asks_before_quitting()
     {
         OpenMenu();
         host.Press(Key.Escape);
@@ -301,8 +301,24 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(1, host.Preferences.GetInt("Graphics"));
         Assert.False(host.Engine.Application.QuitRequested);
 
+        // Escape asks; Escape again, or Enter on the answer the focus starts on, stays; QUIT leaves.
         host.Press(Key.Escape);
         host.Step(2);
+        Assert.NotNull(Scene.Find("QuitQuestion"));
+        host.Press(Key.Escape);
+        host.Step(2);
+        Assert.Null(Scene.Find("QuitQuestion"));
+        host.Press(Key.Escape);
+        host.Step(2);
+        host.Press(Key.Enter);
+        host.Step(2);
+        Assert.Null(Scene.Find("QuitQuestion"));
+        Assert.False(host.Scene.FindObjectOfType<LevelLoader>()!.IsLoading, "Enter reached the menu's PLAY under the question");
+        Assert.False(host.Engine.Application.QuitRequested);
+
+        host.Press(Key.Escape);
+        host.Step(2);
+        Click("QuitYesButton");
         Assert.True(host.Engine.Application.QuitRequested);
     }
 

@@ -72,6 +72,23 @@ public sealed class PlaySkinsTests : IDisposable
     }
 
     [Fact]
+    public void A_skin_unlocks_the_moment_its_missions_last_task_is_done()
+    {
+        Load(GameScenes.PlayIndex, currentMission: 0, storedSkin: 0);
+        var missions = host.Scene.FindObjectOfType<MissionManager>()!;
+        foreach (var target in new[] { 1, 2, 3 }) missions.CheckForSucces(target, 1_000_000);
+        host.Step();
+        // The mission's messages still show, and the next mission is not stored yet.
+        Assert.Equal(0, PreferenceKeys.CurrentMission.Read(host.Preferences));
+
+        Click(SkinMenu.SkinButtonName);
+        Click(SkinMenu.NextName);
+        Assert.Equal("", host.Scene.Find("StatusText")!.GetComponent<Text>()!.Value);
+        Click(SkinMenu.CloseName);
+        Assert.Equal(1, PreferenceKeys.Material.Read(host.Preferences));
+    }
+
+    [Fact]
     public void Done_on_a_locked_skin_keeps_the_old_one_and_the_dialog_says_so_until_its_ok_is_pressed()
     {
         Load(GameScenes.PlayIndex, currentMission: 0, storedSkin: 0);

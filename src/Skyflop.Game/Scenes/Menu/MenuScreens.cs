@@ -24,6 +24,7 @@ internal static class MenuScreens
 {
     public const string Tagline = "Bounce, blast and flop your way through town. Air time is the score!";
     public const string MenuHint = "Arrows or Tab: choose    Enter: press    Esc: quit";
+    public const string QuitQuestion = "QUIT SKYFLOP?";
     public const string PresetTitle = "CHOOSE YOUR GRAPHICS";
     public const string PresetSubtitle = "Pick what suits your computer. You can change it later from the menu.";
     public const string PresetHint = "Arrows or Tab: choose    Enter: pick";
@@ -72,6 +73,7 @@ internal static class MenuScreens
 
         var main = HudShapes.Stretch(canvas, "MainMenu");
         Title(main);
+        BestScoreShapes.MenuCorner(main, Shade, TitleColor);
         var options = SettingsScreen.Build(canvas, click, SettingsScreen.FpsCorner(canvas));
         LinkNoticeShapes.Build(canvas);
         canvas.AddComponent<SettingsOnStart>();
@@ -80,7 +82,8 @@ internal static class MenuScreens
 
         var settings = PresetScreen(canvas, menu, click);
         var loading = LoadingScreen(canvas, loader);
-        buttons.blockers = [settings, loading, options.GameObject];
+        back.quitConfirm = QuitConfirm(canvas, loader, click);
+        buttons.blockers = [settings, loading, options.GameObject, back.quitConfirm];
         settings.GetComponentInChildren<MenuFocus>(includeInactive: true)!.blockers = [loading];
         return [settings, loading];
     }
@@ -113,6 +116,26 @@ internal static class MenuScreens
             MenuShapes.Button(column, "QuitButton", "QUIT", 32f, new Vector2(290f, 76f), new Vector2(155f, -200f), QuitColor, loader.QuitApplication, click),
         ];
         return FocusShapes.Focus(column, ring, items);
+    }
+
+    /// <summary>Esc's question before the game closes: QUIT, or STAY (where the focus starts, so a stray Enter keeps playing).</summary>
+    private static GameObject QuitConfirm(GameObject canvas, LevelLoader loader, AudioClip click)
+    {
+        var screen = HudShapes.Stretch(canvas, "QuitConfirm");
+        screen.AddComponent<Image>().Color = Shade;
+        var panel = MenuShapes.Panel(screen, "QuitPanel", new Vector2(900f, 380f), Vector2.Zero, Overlay);
+        panel.GetComponent<Image>()!.CornerRadius = 36f;
+        HudShapes.Label(panel, "QuitQuestion", QuitQuestion, 80f, new Vector2(0f, 80f), new Vector2(840f, 110f), TitleColor, wrap: false);
+        var ring = FocusShapes.FocusRing(panel);
+        GameObject[] items =
+        [
+            MenuShapes.Button(panel, "QuitYesButton", "QUIT", 44f, new Vector2(340f, 110f), new Vector2(-190f, -80f), QuitColor, loader.QuitApplication, click),
+            MenuShapes.Button(panel, "QuitNoButton", "STAY  [Esc]", 44f, new Vector2(340f, 110f), new Vector2(190f, -80f), PlayColor, () => screen.SetActive(false), click),
+        ];
+        FocusShapes.Focus(panel, ring, items, startItem: 1, stop: MenuBackKey.QuitStop);
+        screen.AddComponent<StopWhileShown>().stop = MenuBackKey.QuitStop;
+        screen.SetActive(false);
+        return screen;
     }
 
     /// <summary>Asks for the preset again, with the focus on the one in use.</summary>

@@ -36,7 +36,7 @@ internal static class PlayModes
         modes.AddComponent<SandboxMode>();
         var challenge = modes.AddComponent<BasketballChallengeMode>();
         challenge.challengeModeUI = ChallengeHud.BuildHud(hud.GameObject, timer, baskets);
-        challenge.gameOverPanelScoreText = ChallengeHud.BuildGameOver(hud.GameObject, hud, sounds.Get(SoundRecipes.ButtonClick), sounds.Get(SoundRecipes.PanelWhoosh));
+        ChallengeHud.BuildGameOver(hud.GameObject, hud, challenge, sounds.Get(SoundRecipes.ButtonClick), sounds.Get(SoundRecipes.PanelWhoosh));
         challenge.objectsToDisable = [.. objectsToDisable];
         modes.AddComponent<Tutorial>().messages = TutorialMessages;
 

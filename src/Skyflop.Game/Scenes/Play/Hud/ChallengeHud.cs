@@ -57,9 +57,9 @@ internal static class ChallengeHud
     /// The game-over screen, named <see cref="BasketballChallengeMode.GameOverPanelName"/>: a dim over the whole
     /// HUD, so nothing under it (the pause button) can be pressed, with the panel on it. It waits active off
     /// screen so the panel manager finds it; its buttons take the keyboard and pad only once it is shown.
-    /// Gives its score line.
+    /// Hands its score line and best line to <paramref name="challenge"/>.
     /// </summary>
-    public static Text BuildGameOver(GameObject screen, UIManager hud, AudioClip click, AudioClip slide)
+    public static void BuildGameOver(GameObject screen, UIManager hud, BasketballChallengeMode challenge, AudioClip click, AudioClip slide)
     {
         var overlay = HudShapes.Stretch(screen, "GameOverScreen");
         overlay.AddComponent<Image>().Color = Dim;
@@ -71,7 +71,8 @@ internal static class ChallengeHud
         panel.GetComponent<Image>()!.CornerRadius = 36f;
 
         HudShapes.Label(panel, "GameOverTitle", GameOverTitle, 96f, new Vector2(0f, 200f), new Vector2(820f, 120f), TitleColor, wrap: false);
-        var score = HudShapes.Label(panel, "GameOverScoreText", "", 110f, new Vector2(0f, 50f), new Vector2(820f, 140f), HudShapes.ScoreColor, wrap: false);
+        challenge.gameOverPanelScoreText = HudShapes.Label(panel, "GameOverScoreText", "", 110f, new Vector2(0f, 60f), new Vector2(820f, 130f), HudShapes.ScoreColor, wrap: false);
+        challenge.gameOverPanelBestText = HudShapes.Label(panel, "GameOverBestText", "", 44f, new Vector2(0f, -40f), new Vector2(820f, 60f), Color.White, wrap: false);
         var ring = FocusShapes.FocusRing(panel);
         GameObject[] items =
         [
@@ -82,6 +83,5 @@ internal static class ChallengeHud
         // Off screen the panel must not take Enter or the stick from the game.
         focus.Enabled = false;
         element.OnShow.AddListener(() => focus.Enabled = true);
-        return score;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Common;
 using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.UI.Effects;
@@ -61,13 +62,14 @@ internal static class PauseScreens
     public static GameObject BuildPause(GameObject screen, UIManager hud, AudioClip click, AudioClip? slideClip, params (string Name, string Label, Action Click)[] extras)
     {
         const float step = 115f;
-        var height = 600f + extras.Length * step;
+        var height = 660f + extras.Length * step;
         var panel = Overlay(screen, PauseName, new Vector2(700f, height), slideClip);
         HudShapes.AddPop(panel).Enabled = false;
         var y = height / 2f - 100f;
         HudShapes.Label(panel, "PauseTitle", PausedWording, 96f, new Vector2(0f, y), new Vector2(640f, 120f), TitleColor, wrap: false);
+        var best = BestScoreShapes.Line(panel, "PauseBestText", PreferenceKeys.Highscore, BestScoreLabel.AirWording, 40f, new Vector2(0f, y - 85f), new Vector2(640f, 56f), Color.White);
         var ring = FocusShapes.FocusRing(panel);
-        y -= 140f;
+        y -= 200f;
         var items = new List<GameObject>
         {
             MenuShapes.Button(panel, ResumeName, "RESUME", 52f, new Vector2(520f, 110f), new Vector2(0f, y), GoColor, hud.OnPauseResumeClicked, click),
@@ -77,6 +79,7 @@ internal static class PauseScreens
             items.Add(MenuShapes.Button(panel, name, label, 40f, new Vector2(520f, 90f), new Vector2(0f, y -= step), OtherColor, action, click));
         items.Add(MenuShapes.Button(panel, "QuitButton", "MENU", 40f, new Vector2(520f, 90f), new Vector2(0f, y - step), LeaveColor, hud.OnPauseQuitClicked, click));
         Focus(panel, ring, [.. items], UIManager.PauseStop);
+        panel.GetComponent<UIElement>()!.OnShow.AddListener(best.Refresh);
         hud.pausePanel = panel;
         return panel;
     }
