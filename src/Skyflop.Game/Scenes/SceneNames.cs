@@ -11,6 +11,9 @@ namespace Skyflop.Game.Scenes;
 /// </summary>
 public static class SceneNames
 {
+    /// <summary>The camera the player sees the town through, which dumps follow after the character.</summary>
+    public const string MainCameraName = PlayScene.CameraName;
+
     /// <summary>Every followed name, the character first.</summary>
     public static readonly IReadOnlyList<string> Followed =
     [

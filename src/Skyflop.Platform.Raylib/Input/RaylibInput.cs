@@ -32,19 +32,18 @@ public sealed class RaylibInput : IInputBackend
 
     private static readonly (GamepadButton Button, Key Key)[] GamepadKeys =
     [
-        (GamepadButton.RightFaceDown, Key.Space),
-        (GamepadButton.RightFaceRight, Key.E),
-        (GamepadButton.RightFaceLeft, Key.G),
-        (GamepadButton.RightFaceUp, Key.Y),
-        (GamepadButton.RightTrigger1, Key.H),
-        (GamepadButton.MiddleRight, Key.P),
-        (GamepadButton.RightTrigger2, Key.Mouse0),
-        // Menus: the pad's cross moves the focus like the arrow keys, Back (Select) pauses and backs out like Escape.
-        (GamepadButton.LeftFaceUp, Key.UpArrow),
-        (GamepadButton.LeftFaceDown, Key.DownArrow),
-        (GamepadButton.LeftFaceLeft, Key.LeftArrow),
-        (GamepadButton.LeftFaceRight, Key.RightArrow),
-        (GamepadButton.MiddleLeft, Key.Escape),
+        (GamepadButton.RightFaceDown, PadButtons.KeyOf(PadButton.A)),
+        (GamepadButton.RightFaceRight, PadButtons.KeyOf(PadButton.B)),
+        (GamepadButton.RightFaceLeft, PadButtons.KeyOf(PadButton.X)),
+        (GamepadButton.RightFaceUp, PadButtons.KeyOf(PadButton.Y)),
+        (GamepadButton.RightTrigger1, PadButtons.KeyOf(PadButton.RightBumper)),
+        (GamepadButton.MiddleRight, PadButtons.KeyOf(PadButton.Start)),
+        (GamepadButton.RightTrigger2, PadButtons.KeyOf(PadButton.RightTrigger)),
+        (GamepadButton.LeftFaceUp, PadButtons.KeyOf(PadButton.Up)),
+        (GamepadButton.LeftFaceDown, PadButtons.KeyOf(PadButton.Down)),
+        (GamepadButton.LeftFaceLeft, PadButtons.KeyOf(PadButton.Left)),
+        (GamepadButton.LeftFaceRight, PadButtons.KeyOf(PadButton.Right)),
+        (GamepadButton.MiddleLeft, PadButtons.KeyOf(PadButton.Back)),
     ];
 
     private readonly (Key Key, KeyboardKey Keyboard)[] keys = KeyMap.Build();

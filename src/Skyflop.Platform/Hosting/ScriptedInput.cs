@@ -14,16 +14,19 @@ public sealed class ScriptedInput(InputSystem input) : IOnDemandSystem<ScriptedI
 
     // Room for a script's keys from the start, so a scripted run measures the game's allocations, not its own.
     private const int KeyRoom = 16;
-    private List<Key> toPress = new(KeyRoom);
-    private List<Key> waiting = new(KeyRoom);
-    private List<Key> down = new(KeyRoom);
-    private List<Key> goingDown = new(KeyRoom);
+    private List<(Key Key, InputSource Source)> toPress = new(KeyRoom);
+    private List<(Key Key, InputSource Source)> waiting = new(KeyRoom);
+    private List<(Key Key, InputSource Source)> down = new(KeyRoom);
+    private List<(Key Key, InputSource Source)> goingDown = new(KeyRoom);
 
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Input;
 
     /// <summary>Presses a key: down next frame, up the frame after.</summary>
-    public void Press(Key key) => toPress.Add(key);
+    public void Press(Key key) => toPress.Add((key, InputSource.Script));
+
+    /// <summary>Presses a gamepad button the same way, on the gamepad's source.</summary>
+    public void Press(PadButton button) => toPress.Add((PadButtons.KeyOf(button), InputSource.Gamepad));
 
     /// <summary>Holds an axis at a value until released.</summary>
     public void Hold(string axis, float value) => input.SetAxis(InputSource.Script, axis, value);
@@ -34,20 +37,23 @@ public sealed class ScriptedInput(InputSystem input) : IOnDemandSystem<ScriptedI
     /// <summary>Holds a key down (or lets it go) until told otherwise.</summary>
     public void SetKey(Key key, bool down) => input.SetKey(InputSource.Script, key, down);
 
+    /// <summary>Holds a gamepad button down (or lets it go) until told otherwise.</summary>
+    public void SetButton(PadButton button, bool down) => input.SetKey(InputSource.Gamepad, PadButtons.KeyOf(button), down);
+
     /// <inheritdoc />
     public void BeginFrame()
     {
-        foreach (var key in down) input.SetKey(InputSource.Script, key, false);
-        foreach (var key in toPress)
+        foreach (var (key, source) in down) input.SetKey(source, key, false);
+        foreach (var press in toPress)
         {
             // Down last frame or already going down now: this press waits for its own frame.
-            if (down.Contains(key) || goingDown.Contains(key))
+            if (down.Contains(press) || goingDown.Contains(press))
             {
-                waiting.Add(key);
+                waiting.Add(press);
                 continue;
             }
-            input.SetKey(InputSource.Script, key, true);
-            goingDown.Add(key);
+            input.SetKey(press.Source, press.Key, true);
+            goingDown.Add(press);
         }
         down.Clear();
         toPress.Clear();

@@ -135,6 +135,23 @@ public sealed class UiSystem : IEngineSystem
     public bool IsReachable(GameObject control) =>
         engine.Stops.TopScreen is not { } screen || control.Transform.IsChildOf(screen.Transform);
 
+    /// <summary>
+    /// Whether a player can see the control: active, on an enabled canvas, at least partly inside the window as of
+    /// the latest layout (a panel parked off screen is not), and, unless <paramref name="evenClear"/>, not fully
+    /// transparent.
+    /// </summary>
+    public bool IsShown(GameObject control, bool evenClear = false)
+    {
+        if (!control.ActiveInHierarchy || control.GetComponentInParent<Canvas>() is { Enabled: false }) return false;
+        if (control.GetComponent<RectTransform>() is { } rect)
+        {
+            var bounds = rect.ScreenRect;
+            var screen = engine.Input.ScreenSize;
+            if (bounds.Width <= 0f || bounds.Height <= 0f || bounds.Max.X <= 0f || bounds.Max.Y <= 0f || bounds.X >= screen.X || bounds.Y >= screen.Y) return false;
+        }
+        return evenClear || control.GetComponent<Graphic>() is not { } graphic || graphic.DrawColor.A > 0f;
+    }
+
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);

@@ -18,8 +18,10 @@ public sealed class SceneDump(Engine engine, TextWriter output)
     {
         var scene = engine.Scene;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"dump t={clock:0.000} scale={engine.Time.TimeScale} scene={scene.Name}"));
-        foreach (var followed in SceneNames.Followed)
+        for (var i = 0; i <= SceneNames.Followed.Count; i++)
         {
+            // The camera comes right after the character: where the player looks from.
+            var followed = i switch { 0 => SceneNames.Followed[0], 1 => SceneNames.MainCameraName, _ => SceneNames.Followed[i - 1] };
             foreach (var go in scene.AllObjects)
             {
                 if (go.IsDestroyed || !SceneNames.IsOfKind(go.Name, followed)) continue;
@@ -32,7 +34,8 @@ public sealed class SceneDump(Engine engine, TextWriter output)
         {
             // Texts are components found on active objects; a switched-off text is not shown.
             if (text is not Component { IsActiveAndEnabled: true } component) continue;
-            output.WriteLine($"ui {component.Name}: {OneLine(text.Text)}");
+            var hidden = engine.Ui.IsShown(component.GameObject) ? "" : " hidden";
+            output.WriteLine($"ui {component.Name}: {OneLine(text.Text)}{hidden}");
         }
         foreach (var (key, value) in engine.Preferences.Entries) output.WriteLine($"pref {key}={OneLine(value.ToString())}");
         output.WriteLine("end dump");

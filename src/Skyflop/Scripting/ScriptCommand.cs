@@ -6,8 +6,11 @@ namespace Skyflop.Scripting;
 /// <summary>One parsed script line: when it runs (real seconds since the first frame) and what it does.</summary>
 public sealed record ScriptCommand(int Line, double Time, ScriptCommandKind Kind)
 {
-    /// <summary>The key of a press.</summary>
+    /// <summary>The key of a press, a hold or a let-go.</summary>
     public Key Key { get; init; }
+
+    /// <summary>The gamepad button pressed, held or let go instead of a key, or null.</summary>
+    public PadButton? Pad { get; init; }
 
     /// <summary>The object, axis or file the command names.</summary>
     public string Target { get; init; } = string.Empty;

@@ -5,6 +5,10 @@ public enum ScriptCommandKind
 {
     /// <summary>A key goes down for one frame.</summary>
     Press,
+    /// <summary>A key goes down and stays down until an "up".</summary>
+    KeyDown,
+    /// <summary>A key held by "down" comes up.</summary>
+    KeyUp,
     /// <summary>An axis is held at a value.</summary>
     Hold,
     /// <summary>A held axis is let go.</summary>

@@ -50,6 +50,8 @@ public static class ScriptParser
         var kind = name switch
         {
             "press" => ScriptCommandKind.Press,
+            "down" => ScriptCommandKind.KeyDown,
+            "up" => ScriptCommandKind.KeyUp,
             "hold" => ScriptCommandKind.Hold,
             "release" => ScriptCommandKind.Release,
             "teleport" => ScriptCommandKind.Teleport,
@@ -62,7 +64,9 @@ public static class ScriptParser
         var command = new ScriptCommand(line, time, kind);
         return kind switch
         {
-            ScriptCommandKind.Press => command with { Key = ParseKey(Single(args, line, "press KEY"), line) },
+            ScriptCommandKind.Press => ParseKey(command, Single(args, line, "press KEY")),
+            ScriptCommandKind.KeyDown => ParseKey(command, Single(args, line, "down KEY")),
+            ScriptCommandKind.KeyUp => ParseKey(command, Single(args, line, "up KEY")),
             ScriptCommandKind.Hold => ParseHold(command, args),
             ScriptCommandKind.Release => command with { Target = ParseAxis(Rest(args, line, "release AXIS"), line) },
             ScriptCommandKind.Teleport => ParseTeleport(command, args),
@@ -121,11 +125,14 @@ public static class ScriptParser
     private static string ParseScreenshot(string path, int line) =>
         ScreenshotPath.Problem(path) is { } problem ? throw new ScriptParseException(line, problem) : path;
 
-    private static Key ParseKey(string text, int line)
+    /// <summary>A key by its name, or a gamepad button by its script name ("GamepadA").</summary>
+    private static ScriptCommand ParseKey(ScriptCommand command, string text)
     {
+        if (PadButtons.TryParseScriptName(text, out var button)) return command with { Pad = button, Key = PadButtons.KeyOf(button) };
         // Enum.TryParse also takes numbers; only key names are meant here.
-        if (text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-' && Enum.TryParse<Key>(text, ignoreCase: true, out var key) && key != Key.None) return key;
-        throw new ScriptParseException(line, $"unknown key {InputEcho.Quote(text)}");
+        if (text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-' && Enum.TryParse<Key>(text, ignoreCase: true, out var key) && key != Key.None)
+            return command with { Key = key };
+        throw new ScriptParseException(command.Line, $"unknown key {InputEcho.Quote(text)}");
     }
 
     private static string Single(List<string> args, int line, string usage) =>

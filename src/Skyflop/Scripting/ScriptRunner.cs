@@ -48,7 +48,9 @@ public sealed class ScriptRunner
     {
         switch (command.Kind)
         {
+            case ScriptCommandKind.Press when command.Pad is { } pad: input.Press(pad); break;
             case ScriptCommandKind.Press: input.Press(command.Key); break;
+            case ScriptCommandKind.KeyDown or ScriptCommandKind.KeyUp: Hold(command, command.Kind == ScriptCommandKind.KeyDown); break;
             case ScriptCommandKind.Hold: input.Hold(command.Target, command.Value); break;
             case ScriptCommandKind.Release: input.Release(command.Target); break;
             case ScriptCommandKind.Teleport: Teleport(command, command.Position); break;
@@ -58,6 +60,12 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Dump: dump.Write(clock); break;
             case ScriptCommandKind.Quit: QuitRequested = true; break;
         }
+    }
+
+    private void Hold(ScriptCommand command, bool down)
+    {
+        if (command.Pad is { } pad) input.SetButton(pad, down);
+        else input.SetKey(command.Key, down);
     }
 
     private void Teleport(ScriptCommand command, Vector3 position)
@@ -76,6 +84,8 @@ public sealed class ScriptRunner
         if (FindOrLog(command, command.Target) is not { } target) return;
         if (target.GetComponent<IClickable>() is not { } control)
             Fail(command, $"'{command.Target}' has no control to click");
+        else if (!engine.Ui.IsShown(target, evenClear: true) || !engine.Ui.IsReachable(target))
+            Fail(command, $"'{command.Target}' is not on screen or is under another screen: not clicked");
         else if (!control.Click())
             Fail(command, $"'{command.Target}' cannot be clicked now");
     }

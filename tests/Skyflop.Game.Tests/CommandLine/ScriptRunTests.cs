@@ -86,6 +86,45 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     [Fact]
+    public void Keys_and_pad_buttons_are_held_over_frames_hidden_things_are_marked_and_not_clicked_and_the_camera_is_followed()
+    {
+        var canvas = host.Scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        host.Scene.CreateObject(SceneNamesCamera).Transform.Position = new Vector3(1f, 2f, 3f);
+        foreach (var (name, x) in (ReadOnlySpan<(string, float)>)[("OnScreen", 0f), ("Parked", -5000f)])
+        {
+            var button = host.Scene.CreateObject(name, canvas);
+            var rect = button.AddComponent<RectTransform>();
+            rect.SizeDelta = new Vector2(200f, 100f);
+            rect.AnchoredPosition = new Vector2(x, 0f);
+            button.AddComponent<Text>().Value = name;
+            button.AddComponent<Button>().OnClick.AddListener(() => host.Engine.Preferences.SetInt(name, 1));
+        }
+        Drive(
+            "at 0 down E",
+            "at 0.03 dump",
+            "at 0.05 up E",
+            "at 0.1 press GamepadB",
+            "at 0.1 click Parked",
+            "at 0.1 click OnScreen",
+            "at 0.2 dump",
+            "at 0.2 quit");
+
+        var dump = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal("pos Main Camera: 1.000 2.000 3.000", dump[2]);
+        // E went down at the start and stayed down; later the pad's B pressed it for a frame of its own.
+        Assert.Contains("ui Probe: E down 0 up -1, Horizontal 0", dump);
+        Assert.Contains("ui Probe: E down 10 up 11, Horizontal 0", dump);
+        Assert.Contains("ui OnScreen: OnScreen", dump);
+        Assert.Contains("ui Parked: Parked hidden", dump);
+        Assert.Contains("pref OnScreen=1", dump);
+        Assert.DoesNotContain(dump, line => line.StartsWith("pref Parked", StringComparison.Ordinal));
+        Assert.True(host.Log.Contains("script line 5: 'Parked' is not on screen or is under another screen: not clicked"));
+    }
+
+    private const string SceneNamesCamera = Skyflop.Game.Scenes.SceneNames.MainCameraName;
+
+    [Fact]
     public void The_frame_limit_and_the_game_quitting_end_the_run()
     {
         Assert.Equal(30, Drive(30, []).FramesRun);
