@@ -66,7 +66,13 @@ public sealed class RaylibInput : IInputBackend
         hasPointer = true;
         input.ScrollDelta = GetMouseWheelMove();
 
-        foreach (var (key, keyboard) in keys) input.SetKey(InputSource.Device, key, IsKeyDown(keyboard));
+        var used = false;
+        foreach (var (key, keyboard) in keys)
+        {
+            var down = IsKeyDown(keyboard);
+            used |= down;
+            input.SetKey(InputSource.Device, key, down);
+        }
         input.SetKey(InputSource.Device, Key.Mouse0, touching || IsMouseButtonDown(MouseButton.Left));
         input.SetKey(InputSource.Device, Key.Mouse1, IsMouseButtonDown(MouseButton.Right));
         input.SetKey(InputSource.Device, Key.Mouse2, IsMouseButtonDown(MouseButton.Middle));
@@ -77,16 +83,29 @@ public sealed class RaylibInput : IInputBackend
         var look = IsMouseButtonDown(MouseButton.Right) ? new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragSensitivity : Vector2.Zero;
         bool jump = IsKeyDown(KeyboardKey.Space);
 
+        used |= input.PointerDelta != Vector2.Zero || input.ScrollDelta != 0f || IsMouseButtonDown(MouseButton.Left) || IsMouseButtonDown(MouseButton.Right);
+        if (touching) input.NoteDevice(InputDevice.Touch);
+        else if (used) input.NoteDevice(InputDevice.KeyboardMouse);
+
         const int pad = 0;
         var padReady = IsGamepadAvailable(pad);
-        foreach (var (button, key) in GamepadKeys) input.SetKey(InputSource.Gamepad, key, padReady && IsGamepadButtonDown(pad, button));
+        var padUsed = false;
+        foreach (var (button, key) in GamepadKeys)
+        {
+            var down = padReady && IsGamepadButtonDown(pad, button);
+            padUsed |= down;
+            input.SetKey(InputSource.Gamepad, key, down);
+        }
         if (padReady)
         {
-            move = Stronger(move, Stick(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
-            var stickLook = Stick(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY));
-            look = Stronger(look, stickLook * (frameSeconds * StickLookFrameRate));
+            var leftStick = Stick(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            var rightStick = Stick(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+            padUsed |= leftStick != Vector2.Zero || rightStick != Vector2.Zero;
+            move = Stronger(move, leftStick);
+            look = Stronger(look, rightStick * (frameSeconds * StickLookFrameRate));
             jump = jump || IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
         }
+        if (padUsed) input.NoteDevice(InputDevice.Gamepad);
 
         input.SetAxis(InputSource.Device, "Horizontal", move.X);
         input.SetAxis(InputSource.Device, "Vertical", move.Y);

@@ -15,18 +15,25 @@ namespace Skyflop.Platform.Raylib.Rendering;
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
-    private readonly int sunDirection, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, viewPosition, unlit;
+    private readonly int sunDirection, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, viewPosition, unlit, lightMatrix, shadowTexel;
     private float currentUnlit = -1f;
 
-    public LightingShader(LightingVariant variant)
+    /// <summary>Compiles a variant; a caster only writes depth, for the sun's shadow map.</summary>
+    public LightingShader(LightingVariant variant, bool caster = false)
     {
         Variant = variant;
-        Shader = LoadShaderFromMemory(VertexCode(variant), FragmentCode(variant));
-        if (variant.HasFlag(LightingVariant.Instanced))
+        Shader = caster
+            ? LoadShaderFromMemory(ShadowCode.CasterVertex(variant.HasFlag(LightingVariant.Instanced)), ShadowCode.CasterFragment)
+            : LoadShaderFromMemory(VertexCode(variant), FragmentCode(variant));
+        unsafe
         {
             // raylib feeds the per-instance transforms to the attribute at the model-matrix slot.
-            unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform"); }
+            if (variant.HasFlag(LightingVariant.Instanced)) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+            // The shadow map rides in the material's second map, which raylib binds to the second texture slot.
+            if (variant.HasFlag(LightingVariant.Shadowed)) Shader.Locs[(int)ShaderLocationIndex.MapSpecular] = GetShaderLocation(Shader, "shadowMap");
         }
+        lightMatrix = GetShaderLocation(Shader, "lightMatrix");
+        shadowTexel = GetShaderLocation(Shader, "shadowTexel");
         sunDirection = GetShaderLocation(Shader, "sunDirection");
         sunColor = GetShaderLocation(Shader, "sunColor");
         skyAmbient = GetShaderLocation(Shader, "skyAmbient");
@@ -59,6 +66,14 @@ internal sealed class LightingShader : IDisposable
         SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>Sets this frame's sun view for the shadowed variants (a no-op for the others).</summary>
+    public void SetShadow(in Matrix4x4 light, float texel)
+    {
+        if (lightMatrix < 0) return;
+        SetShaderValueMatrix(Shader, lightMatrix, light);
+        SetShaderValue(Shader, shadowTexel, texel, ShaderUniformDataType.Float);
+    }
+
     /// <summary>Switches lighting off or on for the next draws.</summary>
     public void SetUnlit(bool value)
     {
@@ -73,8 +88,10 @@ internal sealed class LightingShader : IDisposable
         var instanced = variant.HasFlag(LightingVariant.Instanced);
         var textured = variant.HasFlag(LightingVariant.Textured);
         var fogged = variant.HasFlag(LightingVariant.Fogged);
+        var shadowed = variant.HasFlag(LightingVariant.Shadowed);
         return $$"""
             #version 330
+            {{(shadowed ? ShadowCode.VertexDeclarations : "")}}
             in vec3 vertexPosition;
             in vec3 vertexNormal;
             in vec4 vertexColor;
@@ -96,8 +113,10 @@ internal sealed class LightingShader : IDisposable
                     : "vec4 tint = colDiffuse;\n    mat4 model = matModel;\n    mat3 normalMatrix = mat3(matNormal);")}}
                 vec3 n = normalize(normalMatrix * vertexNormal);
                 float sun = max(dot(n, -sunDirection), 0.0);
-                vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
-                fragColor = vertexColor * tint * vec4(mix(light, vec3(1.0), unlit), 1.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                {{(shadowed
+                    ? "fragColor = vertexColor * tint * vec4(mix(ambient, vec3(1.0), unlit), 1.0);\n    fragSun = (vertexColor.rgb * tint.rgb) * sunColor * sun * (1.0 - unlit);\n    " + ShadowCode.VertexBody
+                    : "fragColor = vertexColor * tint * vec4(mix(ambient + sunColor * sun, vec3(1.0), unlit), 1.0);")}}
                 {{(textured ? "fragTexCoord = vertexTexCoord;" : "")}}
                 {{(fogged ? "fragOffset = vec3(model * vec4(vertexPosition, 1.0)) - viewPosition;" : "")}}
                 gl_Position = mvp * {{(instanced ? "model * " : "")}}vec4(vertexPosition, 1.0);
@@ -109,15 +128,18 @@ internal sealed class LightingShader : IDisposable
     {
         var textured = variant.HasFlag(LightingVariant.Textured);
         var fogged = variant.HasFlag(LightingVariant.Fogged);
+        var shadowed = variant.HasFlag(LightingVariant.Shadowed);
         return $$"""
             #version 330
+            {{(shadowed ? ShadowCode.FragmentDeclarations(ShadowCompare.Available) : "")}}
             in vec4 fragColor;
             {{(textured ? "in vec2 fragTexCoord;\nuniform sampler2D texture0;" : "")}}
             {{(fogged ? "in vec3 fragOffset;\nuniform vec3 fogColor;\nuniform vec2 fogRange;" : "")}}
             out vec4 finalColor;
             void main()
             {
-                vec4 base = {{(textured ? "texture(texture0, fragTexCoord) * " : "")}}fragColor;
+                vec4 lit = {{(shadowed ? "fragColor + vec4(fragSun * SunVisible(), 0.0)" : "fragColor")}};
+                vec4 base = {{(textured ? "texture(texture0, fragTexCoord) * " : "")}}lit;
                 {{(fogged
                     ? "float fog = clamp((length(fragOffset) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);\n    finalColor = vec4(mix(base.rgb, fogColor, fog), base.a);"
                     : "finalColor = base;")}}

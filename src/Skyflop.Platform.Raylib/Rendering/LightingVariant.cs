@@ -15,4 +15,7 @@ internal enum LightingVariant
 
     /// <summary>Takes each copy's transform from an instance attribute: one call draws many copies of a mesh.</summary>
     Instanced = 4,
+
+    /// <summary>Darkens the sun's share of the light where the sun's shadow map says something stands in its way.</summary>
+    Shadowed = 8,
 }

@@ -61,6 +61,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var clear = (camera?.BackgroundColor ?? NoCameraColor).ToRaylib();
         scene.Capture = capture;
         FramePipeline.Begin();
+        if (camera is not null) scene.DrawShadowMap(engine, camera, quality);
         ClearBackground(clear);
         if (camera is not null) DrawScene(engine, camera, quality, width, height);
         ui.Draw(engine.Ui.DrawList);

@@ -24,6 +24,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private readonly LightingShaderSet shaders = new();
     private readonly MeshBatch batch = new();
+    private readonly LightingShaderSet casterShaders = new(casters: true);
+    private readonly MeshBatch casterBatch = new();
+    private readonly SunShadowMap sunMap = new();
+    private RlMaterial casterMaterial;
+    private bool shadowed;
+    private int casterCalls;
+    private int sceneryCount = -1;
+    private Scene.GameScene? sceneryScene;
     private readonly List<IDisposable> owned = [];
     private readonly Raylib_cs.Texture2D whiteTexture;
     private RlMaterial material;
@@ -40,6 +48,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public SceneDrawer()
     {
         material = LoadMaterialDefault();
+        casterMaterial = LoadMaterialDefault();
         whiteTexture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -50,6 +59,88 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public int DrawCalls { get; private set; }
 
     public List<IDisposable> Owned => owned;
+
+    /// <summary>
+    /// Draws the sun's shadow map for this frame's <see cref="Draw"/>, where the quality asks for one. Runs
+    /// before anything else is drawn into the window, since it binds targets of its own.
+    /// </summary>
+    public void DrawShadowMap(Engine engine, EngineCamera camera, RenderQuality quality)
+    {
+        shadowed = false;
+        casterCalls = 0;
+        if (quality.SunShadowMapSize <= 0) return;
+        var world = engine.RenderWorld;
+        var t = camera.Transform;
+        var look = t.Forward;
+        // The square sits where the camera looks at the ground, not farther than the part of town it shows in detail.
+        var reach = look.Y < -0.05f ? Math.Clamp(t.Position.Y / -look.Y, 5f, 60f) : 30f;
+        var moved = sunMap.Place(quality.SunShadowMapSize, quality.SunShadowExtent, world.Lighting.SunDirection, t.Position + look * reach, out var ready);
+        if (!ready) return;
+        var scene = engine.Scene;
+        var renderers = world.MeshRenderers;
+        // Scenery placed or taken away (a scene switch, build mode) is drawn again too.
+        if (moved || renderers.Count != sceneryCount || scene != sceneryScene)
+        {
+            (sceneryCount, sceneryScene) = (renderers.Count, scene);
+            sunMap.BeginScenery();
+            DrawCasters(world, scene, scenery: true);
+            SunShadowMap.End();
+        }
+        sunMap.BeginMoving();
+        DrawCasters(world, scene, scenery: false);
+        SunShadowMap.End();
+        shadowed = true;
+    }
+
+    /// <summary>
+    /// Draws the scenery's casters (the mesh renderers without a blob shadow of their own: the town, trees,
+    /// fixtures) or what moves (the ones with one, and the characters) into the bound map.
+    /// </summary>
+    private void DrawCasters(RenderWorld world, Scene.GameScene scene, bool scenery)
+    {
+        casterBatch.Clear();
+        var renderers = world.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.CastShadow == scenery || r.Mesh is not { } mesh || r.GameObject.Scene != scene) continue;
+            if (r.Material is { } mat && (mat.Unlit || mat.Color.A < 1f)) continue;
+            AddCaster(Upload(mesh), mesh, r.DrawnMatrix);
+        }
+        if (!scenery)
+        {
+            var bodies = world.Bodies;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var body = bodies[i];
+                if (!body.CastShadow || body.GameObject.Scene != scene) continue;
+                for (var p = 0; p < body.PartCount; p++)
+                {
+                    var part = body.GetPart(p);
+                    AddCaster(Upload(part.Mesh), part.Mesh, body.GetDrawnMatrix(p));
+                }
+            }
+        }
+        // The casters are drawn by their faces turned away from the sun: the ground and every lit face write no
+        // depth, so they never shadow themselves, and the map costs the software renderer far fewer pixels.
+        Rlgl.SetCullFace(0);
+        casterCalls += casterBatch.Send(casterShaders, ref casterMaterial, null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+    }
+
+    private void AddCaster(GpuMesh gpu, EngineMesh mesh, in Matrix4x4 m)
+    {
+        if (gpu.Translucent || !sunMap.Covers(Vector3.Transform(mesh.BoundsCenter, m), mesh.BoundsRadius * MaxScale(m))) return;
+        var transform = m.ToRaylib();
+        // Only faces turned away from the sun are drawn (see above): a chunk of faces that all turn to it is left out.
+        var localSun = Vector3.Zero;
+        var cullFacing = gpu.HasFacingChunks && m.GetDeterminant() > 0f;
+        if (cullFacing && Matrix4x4.Invert(m, out var inverse)) localSun = Vector3.Transform(sunMap.SunEye, inverse);
+        else cullFacing = false;
+        foreach (var chunk in gpu.Chunks)
+            if (!cullFacing || chunk.Facing == Vector3.Zero || chunk.TurnedAwayFrom(localSun)) casterBatch.Add(chunk.Mesh, transform, Raylib_cs.Color.White, whiteTexture, false, LightingVariant.Plain, false);
+    }
 
     /// <summary>Draws the scene into a view of that aspect (width over height) and height in pixels.</summary>
     public void Draw(Engine engine, EngineCamera camera, RenderQuality quality, float aspect, int viewHeight)
@@ -66,7 +157,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         halfVertical = MathF.SinCos(vertical);
         halfHorizontal = MathF.SinCos(horizontal);
         coarseRatio = MathF.Tan(vertical) * 2f * CoarsePixels / Math.Max(1, viewHeight);
-        DrawCalls = 0;
 
         Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), far);
         var view = new Camera3D
@@ -80,6 +170,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         BeginMode3D(view);
         Rlgl.MultMatrixf(Convert.MirrorX);
         shaders.BeginFrame(world.Lighting, eye, far);
+        if (shadowed) shaders.SetShadow(sunMap.LightMatrix, sunMap.Texel);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? sunMap.Depth : default;
         fogStart = LightingShader.FogStart(world.Lighting, far);
         Capture?.BeginScene(shaders, material, world.Lighting, view, eye, MathF.Max(0.01f, camera.NearClip), far);
 
@@ -105,10 +197,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 Add(Upload(part.Mesh), part.Mesh, body.GetDrawnMatrix(p), body.Skin.ColorOf(part.ColorSlot), null, false);
             }
         }
-        DrawCalls = batch.Send(shaders, ref material, Capture);
+        DrawCalls = casterCalls + batch.Send(shaders, ref material, Capture);
 
         Rlgl.DisableBackfaceCulling();
-        if (quality.ShadowQuality > 0) DrawShadows(world, scene, quality.ShadowQuality);
+        if (quality.ShadowQuality > 0 && !shadowed) DrawShadows(world, scene, quality.ShadowQuality);
         DrawParticles(world, scene, t.Right, t.Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -146,6 +238,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         // Wholly nearer than the fog starts: no pixel of it is fogged, so the fog is not worked out.
         var variant = unlit || distance + radius < fogStart ? LightingVariant.Plain : LightingVariant.Fogged;
+        // Only what the sun's square reaches looks its shadows up: the software renderer pays for every lookup.
+        if (shadowed && !unlit && sunMap.Covers(centre, radius)) variant |= LightingVariant.Shadowed;
         if (texture is not null) variant |= LightingVariant.Textured;
         var rlColor = color.ToRaylib();
         var blend = rlColor.A < 255 || gpu.Translucent || texture is not null;
@@ -295,5 +389,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var d in owned) d.Dispose();
         owned.Clear();
         shaders.Dispose();
+        casterShaders.Dispose();
+        sunMap.Dispose();
     }
 }

@@ -73,6 +73,20 @@ public sealed class InputSystem
     /// <summary>Whether an axis carries a frame's motion (the mouse axes) rather than a stick's travel in −1..1.</summary>
     public static bool IsMotionAxis(string name) => name is MouseXAxis or MouseYAxis;
 
+    /// <summary>The device the player last pressed, moved or touched; a run starts on the keyboard and mouse.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>Goes up by one whenever <see cref="LastDevice"/> changes, so a screen can follow it without asking every frame.</summary>
+    public int DeviceRevision { get; private set; }
+
+    /// <summary>Records that the player used that device this frame.</summary>
+    public void NoteDevice(InputDevice device)
+    {
+        if (device == LastDevice) return;
+        LastDevice = device;
+        DeviceRevision++;
+    }
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
 

@@ -157,6 +157,36 @@ public sealed class SceneDrawingTests : IDisposable
         Assert.True(Find(image, 0, 0, w / 2, h, p => p.R > p.B + 15 && p.B > 90) is not null, "the wall's far end is not fogged");
     }
 
+    [WindowTheory]
+    [InlineData(RenderQualityLevel.High, true)]
+    [InlineData(RenderQualityLevel.Ultra, true)]
+    [InlineData(RenderQualityLevel.Medium, false)]
+    public void The_sun_throws_a_pillars_shadow_across_the_floor_on_high_and_ultra(RenderQualityLevel level, bool shadowed)
+    {
+        var shot = Path.Combine(folder, $"sun-{level}.png");
+        Run(scene =>
+        {
+            var floor = Place(scene, Mesh.Plane(100f, 100f), new Material(new Color(0.6f, 0.6f, 0.6f)), Vector3.Zero);
+            // A red pillar ahead with the sun behind it: its shadow reaches along the floor towards the camera.
+            Place(scene, Mesh.Box(new Vector3(1f, 6f, 1f)), new Material(new Color(0.9f, 0.1f, 0.1f)), new Vector3(0f, 3f, 10f));
+            scene.Engine.RenderWorld.Lighting = new SceneLighting { SunDirection = Vector3.Normalize(new Vector3(0f, -1f, -1f)), FogEnabled = false };
+        }, (engine, host, frame) =>
+        {
+            if (frame == 2) engine.Renderer!.RequestScreenshot(shot);
+            engine.RunFrame(1f / 60f);
+            return frame < 2;
+        }, RenderQuality.For(level));
+
+        var image = Load(shot);
+        var (w, h) = (image.Width, image.Height);
+        // The floor (anything but the red pillar) lit at the bottom corners, and floor clearly darker than that.
+        static bool Floor(Px p) => p.R < p.G + 20;
+        var lit = Brightest(image, 0, h * 3 / 4, w / 8, h, Floor);
+        var dark = Count(image, 0, h / 2, w, h, p => Floor(p) && p.G < lit.G * 0.8f);
+        if (shadowed) Assert.True(dark > w * h / 400, $"only {dark} shadowed floor pixels (lit floor {lit})");
+        else Assert.True(dark < w * h / 2000, $"{dark} shadowed floor pixels where only blob shadows are drawn");
+    }
+
     private static GameObject Place(GameScene scene, Mesh mesh, Material material, Vector3 at)
     {
         var go = scene.CreateObject("Shape");
@@ -167,12 +197,12 @@ public sealed class SceneDrawingTests : IDisposable
         return go;
     }
 
-    private static void Run(Action<GameScene> build, Func<Engine, RaylibHost, int, bool> frame)
+    private static void Run(Action<GameScene> build, Func<Engine, RaylibHost, int, bool> frame, RenderQuality? quality = null)
     {
         using var engine = new Engine(new EngineOptions { RandomSeed = 1 });
         using var host = new RaylibHost(engine, new RaylibHostOptions { Hidden = true, Audio = false, Uncapped = true });
         var world = engine.RenderWorld;
-        world.Quality = RenderQuality.High;
+        world.Quality = quality ?? RenderQuality.High;
         var scene = engine.Scene;
         var cam = scene.CreateObject("Camera");
         cam.Transform.Position = new Vector3(0f, 2f, -4f);

@@ -20,4 +20,14 @@ internal static class Screenshot
         var i = (y * image.Width + x) * 4;
         return new Px(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
+
+    /// <summary>How many pixels of the rectangle match.</summary>
+    public static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<Px, bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (match(At(image, x, y))) n++;
+        return n;
+    }
 }

@@ -148,15 +148,6 @@ public sealed class WindowSmokeTests : IDisposable
         text.Alignment = TextAnchor.UpperLeft;
     }
 
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<Px, bool> match)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (match(At(image, x, y))) n++;
-        return n;
-    }
-
     private static int DistinctColours(ImageResult image)
     {
         var colours = new HashSet<int>();
