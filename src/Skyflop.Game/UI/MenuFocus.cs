@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyflop.Platform;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
@@ -21,6 +22,12 @@ internal sealed class MenuFocus : Behaviour
     /// <summary>Width of the focus border on each side, in canvas units.</summary>
     public const float RingWidth = 12f;
 
+    /// <summary>
+    /// Real seconds after the menu opens during which pointer motion takes no focus: a window still settling
+    /// on the desktop moves the pointer under a resting mouse.
+    /// </summary>
+    public const float PointerSettleSeconds = 0.5f;
+
     /// <summary>The buttons in the order the focus moves through them; hidden ones are skipped.</summary>
     public GameObject[] items = [];
 
@@ -39,10 +46,17 @@ internal sealed class MenuFocus : Behaviour
     /// </summary>
     public string? stop;
 
+    /// <summary>
+    /// Whether the arrow keys (and the pad's cross) move the focus; a screen whose arrows do something of their
+    /// own (the skin menu steps through the skins) leaves them to it, and the stick, WASD and Tab still move it.
+    /// </summary>
+    public bool arrowKeysMove = true;
+
     private int focused = -1;
     private UIElement? panel;
     private int lastVertical;
     private int lastHorizontal;
+    private double openedAt;
 
     /// <summary>The focused button, or null when none is shown.</summary>
     public GameObject? Focused => focused >= 0 && focused < items.Length ? items[focused] : null;
@@ -59,6 +73,7 @@ internal sealed class MenuFocus : Behaviour
     /// <summary>Puts the focus back on <see cref="startItem"/>, as when the menu opens.</summary>
     public void FocusStart()
     {
+        openedAt = Time.RealTime;
         focused = -1;
         if (startItem >= 0 && startItem < items.Length && IsUsable(items[startItem])) focused = startItem;
         else Move(1);
@@ -78,10 +93,9 @@ internal sealed class MenuFocus : Behaviour
         }
         if (Focused is not { } current || !IsUsable(current)) Move(1);
         FollowPointer(input);
-        var step = KeyStep(input);
-        var axisStep = AxisStep(input);
-        if (step == 0) step = axisStep;
-        if (step != 0) Move(step);
+        if (input.GetKeyDown(Key.Tab)) Move(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        else if (arrowKeysMove && KeyDirection(input) is { } direction) MoveToward(direction);
+        else if (AxisDirection(input) is { } lean) MoveToward(lean);
         if (Focused is { } item && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
             item.GetComponent<IClickable>()?.Click();
         PlaceRing();
@@ -118,7 +132,7 @@ internal sealed class MenuFocus : Behaviour
 
     private void FollowPointer(InputReader input)
     {
-        if (input.PointerDelta == System.Numerics.Vector2.Zero) return;
+        if (input.PointerDelta == Vector2.Zero || Time.RealTime - openedAt < PointerSettleSeconds) return;
         if (Engine.Ui.HoveredGraphic is not { } hovered) return;
         for (var t = hovered.Transform; t is not null; t = t.Parent)
         {
@@ -129,25 +143,57 @@ internal sealed class MenuFocus : Behaviour
         }
     }
 
-    private static int KeyStep(InputReader input)
+    /// <summary>The way an arrow key points, in window pixels (down is +Y), or null.</summary>
+    private static Vector2? KeyDirection(InputReader input)
     {
-        if (input.GetKeyDown(Key.Tab)) return input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
-        if (input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.LeftArrow)) return -1;
-        if (input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.RightArrow)) return 1;
-        return 0;
+        if (input.GetKeyDown(Key.UpArrow)) return -Vector2.UnitY;
+        if (input.GetKeyDown(Key.DownArrow)) return Vector2.UnitY;
+        if (input.GetKeyDown(Key.LeftArrow)) return -Vector2.UnitX;
+        if (input.GetKeyDown(Key.RightArrow)) return Vector2.UnitX;
+        return null;
     }
 
-    /// <summary>A step when the stick (or WASD) has just leant one way: up and left go back, down and right on.</summary>
-    private int AxisStep(InputReader input)
+    /// <summary>The way the stick (or WASD) has just leant, or null.</summary>
+    private Vector2? AxisDirection(InputReader input)
     {
         var vertical = Lean(input.GetAxis("Vertical"));
         var horizontal = Lean(input.GetAxis("Horizontal"));
-        var step = 0;
-        if (vertical != 0 && vertical != lastVertical) step = -vertical;
-        else if (horizontal != 0 && horizontal != lastHorizontal) step = horizontal;
+        Vector2? direction = null;
+        if (vertical != 0 && vertical != lastVertical) direction = new Vector2(0f, -vertical);
+        else if (horizontal != 0 && horizontal != lastHorizontal) direction = new Vector2(horizontal, 0f);
         lastVertical = vertical;
         lastHorizontal = horizontal;
-        return step;
+        return direction;
+    }
+
+    /// <summary>
+    /// Moves the focus to the nearest button that way on screen, so the arrows follow the menu's layout (a row
+    /// goes sideways, a column up and down); with none that way, along the list, round past either end.
+    /// </summary>
+    private void MoveToward(Vector2 direction)
+    {
+        if (Focused?.GetComponent<RectTransform>() is not { } from)
+        {
+            Move(direction.X + direction.Y > 0f ? 1 : -1);
+            return;
+        }
+        var origin = from.ScreenRect.Center;
+        var best = -1;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (i == focused || !IsUsable(items[i]) || items[i].GetComponent<RectTransform>() is not { } rect) continue;
+            var offset = rect.ScreenRect.Center - origin;
+            var along = Vector2.Dot(offset, direction);
+            if (along <= 1f) continue;
+            // Straight ahead beats nearer but off to the side.
+            var score = along + 2f * MathF.Abs(direction.X * offset.Y - direction.Y * offset.X);
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = i;
+        }
+        if (best >= 0) focused = best;
+        else Move(direction.X + direction.Y > 0f ? 1 : -1);
     }
 
     /// <summary>−1, 0 or 1: which way a stick axis leans past <see cref="StickThreshold"/>.</summary>
@@ -166,7 +212,7 @@ internal sealed class MenuFocus : Behaviour
         ring.AnchorMax = target.AnchorMax;
         ring.Pivot = target.Pivot;
         ring.AnchoredPosition = target.AnchoredPosition;
-        ring.SizeDelta = target.SizeDelta + new System.Numerics.Vector2(RingWidth * 2f);
+        ring.SizeDelta = target.SizeDelta + new Vector2(RingWidth * 2f);
         if (ring.GetComponent<Image>() is { } image)
         {
             image.CornerRadius = (target.GetComponent<Image>()?.CornerRadius ?? 0f) + RingWidth;

@@ -233,7 +233,8 @@ public sealed class MenuSceneTests : IDisposable
         var focus = Scene.Find("Buttons")!.GetComponent<MenuFocus>()!;
         Assert.Equal("PlayButton", focus.Focused!.Name);
 
-        foreach (var key in new[] { Key.DownArrow, Key.Tab, Key.RightArrow, Key.DownArrow, Key.UpArrow, Key.DownArrow })
+        // The arrows follow the layout: PLAY, the challenge, then rows of two (GRAPHICS | WATCH VIDEO, RATE | MORE GAMES).
+        foreach (var key in new[] { Key.DownArrow, Key.Tab, Key.RightArrow, Key.DownArrow, Key.UpArrow, Key.DownArrow, Key.LeftArrow })
         {
             host.Press(key);
             host.Step(2);

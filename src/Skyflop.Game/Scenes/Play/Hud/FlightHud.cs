@@ -118,6 +118,7 @@ internal static class FlightHud
             lines[i] = HudShapes.Label(panel, "MissionTask" + (i + 1), "", 44f, new Vector2(0f, 110f - i * 90f), new Vector2(820f, 70f), MissionManager.OpenTaskColor);
         manager.missionDescriptionText = lines;
 
+        var ring = FocusShapes.FocusRing(panel);
         var close = HudShapes.Box(panel, MissionCloseName, new Vector2(300f, 90f), new Vector2(0f, -240f), CloseColor);
         close.GetComponent<Image>()!.CornerRadius = 18f;
         close.AddComponent<Button>();
@@ -125,6 +126,8 @@ internal static class FlightHud
         closing.elementToHide = MissionPanelName;
         closing.clickClip = clickClip;
         HudShapes.Label(close, "Label", "CLOSE", 44f, Vector2.Zero, new Vector2(300f, 90f), Color.White);
+        // Enter, Space or the pad's A close the panel, with the focus drawn round CLOSE.
+        FocusShapes.Focus(panel, ring, [close]);
 
         var success = HudShapes.Label(parent, "MissionSuccessText", "", 72f, new Vector2(0f, 140f), new Vector2(1400f, 110f), HighscoreFlashColor);
         HudShapes.AddPop(success.GameObject);

@@ -31,7 +31,7 @@ internal static class PlayHud
     public const string GetUpLabel = "GET UP";
     public const string FartLabel = "FART";
     public const string JumpOnLabel = "JUMP ON";
-    public const string MissionsLabel = "MISSIONS";
+    public const string MissionsLabel = "MISSIONS  [J]";
 
     private static readonly Color JumpColor = new(0.15f, 0.55f, 1f, 0.92f);
     private static readonly Color GetUpColor = new(1f, 0.6f, 0.1f, 0.92f);
@@ -72,6 +72,7 @@ internal static class PlayHud
         FlightHud.BuildMissionPanel(screen, missions, controls, click, whoosh);
         // The tracker opens the panel first, then the panel slides in at once while the button pops.
         missionButton.GetComponent<Button>()!.OnClick.AddListener(hud.OnMisionActivatePanelClicked);
+        missionButton.AddComponent<ButtonShortcut>().key = Key.J;
         var opening = missionButton.AddComponent<UIButton>();
         opening.elementToShow = FlightHud.MissionPanelName;
         opening.waitForAnimationToFinish = false;

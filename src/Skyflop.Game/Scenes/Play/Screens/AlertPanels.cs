@@ -33,6 +33,7 @@ internal static class AlertPanels
 
         var dialog = panel.AddComponent<DialogPanel>();
         dialog.dialogText = HudShapes.Label(panel, "DialogText", "", 48f, new Vector2(0f, 60f), new Vector2(900f, 240f), Color.White);
+        var ring = FocusShapes.FocusRing(panel);
         var ok = MenuShapes.Panel(panel, DialogCloseName, new Vector2(300f, 100f), new Vector2(0f, -140f), OkColor);
         ok.AddComponent<Button>();
         HudShapes.Label(ok, "Label", "OK", 48f, Vector2.Zero, new Vector2(300f, 100f), Color.White, wrap: false);
@@ -40,6 +41,8 @@ internal static class AlertPanels
         close.elementToHide = DialogPanel.PanelName;
         close.clickClip = click;
         dialog.closeDialogButton = close;
+        // Enter, Space or the pad's A press OK, with the focus drawn round it.
+        FocusShapes.Focus(panel, ring, [ok], stop: DialogPanel.StopName);
 
         var notification = HudShapes.Stretch(hudCanvas, "NotificationPanel").AddComponent<NotificationPanel>();
         notification.notificationText = HudShapes.Label(notification.GameObject, "NotificationText", "", 40f, new Vector2(0f, -420f), new Vector2(1200f, 70f), Color.White);

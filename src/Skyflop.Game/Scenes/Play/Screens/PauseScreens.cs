@@ -5,6 +5,7 @@ using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Audio;
+using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 using Skyflop.Platform;
@@ -45,10 +46,11 @@ internal static class PauseScreens
         pause.GetComponent<Button>()!.OnClick.AddListener(hud.OnPauseClicked);
         // No click of its own: the pause screen's slide sound answers the press, and a click would cut it off.
         pause.AddComponent<UIButton>();
-        var mute = HudShapes.Pill(screen, "MuteButton", "SOUND", new Vector2(220f, 100f), Vector2.One, new Vector2(-390f, -40f), CornerColor);
+        var mute = HudShapes.Pill(screen, "MuteButton", "SOUND  [M]", new Vector2(260f, 100f), Vector2.One, new Vector2(-390f, -40f), CornerColor);
         mute.GetComponent<Button>()!.OnClick.AddListener(hud.OnMuteClicked);
+        mute.AddComponent<ButtonShortcut>().key = Key.M;
         mute.AddComponent<UIButton>().clickClip = click;
-        var mark = MenuShapes.Panel(mute, "SoundMuted", new Vector2(220f, 100f), Vector2.Zero, MutedColor);
+        var mark = MenuShapes.Panel(mute, "SoundMuted", new Vector2(260f, 100f), Vector2.Zero, MutedColor);
         mark.GetComponent<Image>()!.RaycastTarget = false;
         HudShapes.Label(mark, "Label", MutedWording, 40f, Vector2.Zero, new Vector2(200f, 60f), Color.White, wrap: false);
         mark.SetActive(false);

@@ -3,6 +3,7 @@ using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Scenes.Common;
 using Skyflop.Game.UI;
+using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 using Skyflop.Platform;
@@ -129,6 +130,7 @@ internal static class PlayAds
         var button = Corner(hudCanvas, BoostButtonName, Boost.IdleLabel, new Vector2(330f, 100f), new Vector2(0f, 1f), new Vector2(40f, -160f), BoostColor);
         var boost = button.AddComponent<Boost>();
         boost.boostButton = button.AddComponent<Button>();
+        button.AddComponent<ButtonShortcut>().key = Key.B;
         boost.boostButtonText = button.GetComponentInChildren<Text>();
     }
 

@@ -124,10 +124,11 @@ internal static class SkinMenu
         // Takes every press and dims the HUD's corner buttons, so nothing beneath seems to answer while the menu is open.
         panel.AddComponent<Image>().Color = Dim;
         HudShapes.Label(panel, "Title", "CHOOSE YOUR SKIN", 80f, new Vector2(0f, 430f), new Vector2(1400f, 110f), Color.White, wrap: false);
-        MenuShapes.Button(panel, PreviousName, "<", 110f, new Vector2(170f, 170f), new Vector2(-560f, 40f), ArrowColor, () => menu.ChangeMaterial(-1), click)
-            .AddComponent<ButtonShortcut>().Set(Key.LeftArrow, CustomizeMenu.StopName);
-        MenuShapes.Button(panel, NextName, ">", 110f, new Vector2(170f, 170f), new Vector2(560f, 40f), ArrowColor, () => menu.ChangeMaterial(1), click)
-            .AddComponent<ButtonShortcut>().Set(Key.RightArrow, CustomizeMenu.StopName);
+        var ring = FocusShapes.FocusRing(panel);
+        var previous = MenuShapes.Button(panel, PreviousName, "<", 110f, new Vector2(170f, 170f), new Vector2(-560f, 40f), ArrowColor, () => menu.ChangeMaterial(-1), click);
+        previous.AddComponent<ButtonShortcut>().Set(Key.LeftArrow, CustomizeMenu.StopName);
+        var next = MenuShapes.Button(panel, NextName, ">", 110f, new Vector2(170f, 170f), new Vector2(560f, 40f), ArrowColor, () => menu.ChangeMaterial(1), click);
+        next.AddComponent<ButtonShortcut>().Set(Key.RightArrow, CustomizeMenu.StopName);
         menu.statusText = HudShapes.Label(panel, "StatusText", "", 50f, new Vector2(0f, -290f), new Vector2(1400f, 80f), LockColor, wrap: false);
 
         var offer = MenuShapes.Panel(panel, "WatchAdPanel", new Vector2(500f, 190f), new Vector2(690f, -415f), OfferColor);
@@ -137,9 +138,10 @@ internal static class SkinMenu
         menu.watchAdPanel = offer;
 
         var done = MenuShapes.Button(panel, CloseName, "DONE", 56f, new Vector2(360f, 110f), new Vector2(0f, -420f), DoneColor, () => Close(menu), click);
-        // Enter, or the pad's A (which presses Space); the pad's cross steps like the arrow keys.
-        done.AddComponent<ButtonShortcut>().Set(Key.Enter, CustomizeMenu.StopName);
-        done.AddComponent<ButtonShortcut>().Set(Key.Space, CustomizeMenu.StopName);
+        // Enter, Space or the pad's A press the focused button, DONE when the menu opens; the arrow keys and
+        // the pad's cross step through the skins, the stick, WASD and Tab move the focus.
+        var focus = FocusShapes.Focus(panel, ring, [previous, next, menu.watchAdButton!, done], startItem: 3, stop: CustomizeMenu.StopName);
+        focus.arrowKeysMove = false;
         panel.SetActive(false);
         menu.customizeCharacterPanel = panel;
     }
