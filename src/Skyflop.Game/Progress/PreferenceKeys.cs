@@ -82,11 +82,20 @@ internal static class PreferenceKeys
     /// <summary>1 when the vertical look is turned round.</summary>
     public static readonly IntPreference InvertY = new("SettingsInvertY", 0);
 
-    /// <summary>1 when the game runs fullscreen.</summary>
+    /// <summary>1 when the game covers the monitor (either way): read when no window mode is stored, and kept in step with it.</summary>
     public static readonly IntPreference Fullscreen = new("SettingsFullscreen", 0);
 
-    /// <summary>The window size, as an index into the sizes the settings screen offers.</summary>
+    /// <summary>The window mode: 0 windowed, 1 borderless, 2 fullscreen.</summary>
+    public static readonly IntPreference WindowMode = new("SettingsWindowMode", 0);
+
+    /// <summary>The window size, as an index into the sizes the settings screen knows (of which it offers those that fit the monitor).</summary>
     public static readonly IntPreference WindowSize = new("SettingsWindowSize", 0);
+
+    /// <summary>1 when each frame waits for the monitor's refresh.</summary>
+    public static readonly IntPreference VSync = new("SettingsVSync", 0);
+
+    /// <summary>The player's frame cap in frames a second (30, 60, 120, 144 or 240), 0 for none.</summary>
+    public static readonly IntPreference FrameCap = new("SettingsFrameCap", 0);
 
     /// <summary>1 when the frames per second show in a corner.</summary>
     public static readonly IntPreference ShowFps = new("SettingsShowFps", 0);

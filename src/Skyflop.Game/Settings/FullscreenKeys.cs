@@ -1,5 +1,5 @@
-using Skyflop.Game.Progress;
 using Skyflop.Platform;
+using Skyflop.Platform.Application;
 using Skyflop.Platform.Input;
 
 namespace Skyflop.Game.Settings;
@@ -23,8 +23,10 @@ public sealed class FullscreenKeys(Engine engine) : IOnDemandSystem<FullscreenKe
         var alt = keys.GetKey(Key.LeftAlt) || keys.GetKey(Key.RightAlt);
         if (!keys.GetKeyDown(Key.F11) && !(alt && keys.GetKeyDown(Key.Enter))) return;
         if (engine.Window is not { } window) return;
-        var on = !window.Fullscreen;
-        window.Fullscreen = on;
-        PreferenceKeys.Fullscreen.Write(engine.Preferences, on ? 1 : 0);
+        // From a window to borderless over the whole monitor, and from either way of covering it back to a window.
+        var mode = window.Mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
+        window.Mode = mode;
+        var store = engine.Preferences;
+        (PlayerSettings.Load(store) with { WindowMode = mode }).Save(store);
     }
 }

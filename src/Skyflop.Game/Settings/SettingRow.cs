@@ -1,6 +1,6 @@
 namespace Skyflop.Game.Settings;
 
-/// <summary>The lines of the settings screen, top to bottom.</summary>
+/// <summary>The lines of the settings screen: sound and controls in the left column, the display from <see cref="WindowMode"/> on in the right.</summary>
 internal enum SettingRow
 {
     MasterVolume,
@@ -9,9 +9,11 @@ internal enum SettingRow
     PositionalSound,
     MouseSensitivity,
     InvertY,
-    Fullscreen,
+    SimulatedAds,
+    WindowMode,
     WindowSize,
+    VSync,
+    FrameCap,
     Graphics,
     ShowFps,
-    SimulatedAds,
 }

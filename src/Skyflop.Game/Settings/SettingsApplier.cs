@@ -2,6 +2,7 @@ using Skyflop.Game.UI;
 using Skyflop.Game.Progress;
 using Skyflop.Platform;
 using Skyflop.Platform.Ads;
+using Skyflop.Platform.Application;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Rendering;
@@ -40,14 +41,19 @@ public static class SettingsApplier
         engine.Get<VideoAds>().Settings.ShowSimulated = settings.SimulatedAds;
     }
 
-    /// <summary>Fullscreen and the window size, when there is a window.</summary>
+    /// <summary>The window mode, size, vsync and frame cap, when there is a window.</summary>
     public static void ApplyWindow(Engine engine, in PlayerSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (engine.Window is not { } window) return;
-        window.Fullscreen = settings.Fullscreen;
-        var (width, height) = PlayerSettings.WindowSizes[settings.WindowSize];
-        if (window.Size != (width, height)) window.Resize(width, height);
+        window.VSync = settings.VSync;
+        window.FrameCap = settings.FrameCap;
+        // A stored size this monitor cannot show (a file from a larger screen) gives the largest it can.
+        var offered = PlayerSettings.SizesFor(window.MonitorSize);
+        var (width, height) = PlayerSettings.WindowSizes[Array.IndexOf(offered, settings.WindowSize) >= 0 ? settings.WindowSize : offered[^1]];
+        // The size first: fullscreen takes the window's size as the monitor's resolution.
+        if (settings.WindowMode != WindowMode.Borderless && window.Size != (width, height)) window.Resize(width, height);
+        window.Mode = settings.WindowMode;
     }
 
     /// <summary>

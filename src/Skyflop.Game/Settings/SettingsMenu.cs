@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyflop.Game.Progress;
+using Skyflop.Platform.Application;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 
@@ -12,9 +13,12 @@ namespace Skyflop.Game.Settings;
 /// </summary>
 internal sealed class SettingsMenu : Behaviour
 {
-    public static readonly string[] Wordings = ["MASTER VOLUME", "EFFECTS VOLUME", "ENGINE VOLUME", "POSITIONAL SOUND", "MOUSE SENSITIVITY", "INVERT Y", "FULLSCREEN", "WINDOW SIZE", "GRAPHICS", "SHOW FPS", "SIMULATED ADS"];
+    public static readonly string[] Wordings =
+        ["MASTER VOLUME", "EFFECTS VOLUME", "ENGINE VOLUME", "POSITIONAL SOUND", "MOUSE SENSITIVITY", "INVERT Y", "SIMULATED ADS",
+         "WINDOW MODE", "WINDOW SIZE", "VSYNC", "FRAME CAP", "GRAPHICS", "SHOW FPS"];
 
     private static readonly string[] PresetWordings = ["LOW", "MEDIUM", "HIGH", "ULTRA"];
+    private static readonly string[] ModeWordings = ["WINDOWED", "BORDERLESS", "FULLSCREEN"];
 
     /// <summary>The stop the settings screen holds while it is open, over the menu or the pause screen.</summary>
     public const string StopName = "Settings";
@@ -31,7 +35,7 @@ internal sealed class SettingsMenu : Behaviour
     /// <summary>True while the screen is open.</summary>
     public bool IsOpen => screen is { ActiveSelf: true };
 
-    private bool shownFullscreen;
+    private WindowMode shownMode;
 
     /// <summary>Shows the screen with the stored values.</summary>
     public void Open()
@@ -73,14 +77,16 @@ internal sealed class SettingsMenu : Behaviour
             },
             SettingRow.PositionalSound => s with { PositionalSound = !s.PositionalSound },
             SettingRow.InvertY => s with { InvertY = !s.InvertY },
-            SettingRow.Fullscreen => s with { Fullscreen = !s.Fullscreen },
-            SettingRow.WindowSize => s with { WindowSize = Math.Clamp(s.WindowSize + direction, 0, PlayerSettings.WindowSizes.Length - 1) },
+            SettingRow.WindowMode => s with { WindowMode = (WindowMode)Math.Clamp((int)s.WindowMode + direction, 0, ModeWordings.Length - 1) },
+            SettingRow.WindowSize => s with { WindowSize = Step(OfferedSizes(), s.WindowSize, direction) },
+            SettingRow.VSync => s with { VSync = !s.VSync },
+            SettingRow.FrameCap => s with { FrameCap = Step(PlayerSettings.FrameCaps, s.FrameCap, direction) },
             SettingRow.ShowFps => s with { ShowFps = !s.ShowFps },
             _ => s with { SimulatedAds = !s.SimulatedAds },
         };
         s.Save(store);
         SettingsApplier.Apply(Engine, s);
-        if (row is SettingRow.Fullscreen or SettingRow.WindowSize) SettingsApplier.ApplyWindow(Engine, s);
+        if (row is SettingRow.WindowMode or SettingRow.WindowSize or SettingRow.VSync or SettingRow.FrameCap) SettingsApplier.ApplyWindow(Engine, s);
         if (row == SettingRow.ShowFps) fps?.SetShown(s.ShowFps);
         if (row == SettingRow.SimulatedAds) SettingsApplier.ApplyAds(Engine, s);
         Refresh();
@@ -98,10 +104,13 @@ internal sealed class SettingsMenu : Behaviour
         Show(SettingRow.PositionalSound, OnOff(s.PositionalSound));
         Show(SettingRow.MouseSensitivity, s.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture));
         Show(SettingRow.InvertY, OnOff(s.InvertY));
-        Show(SettingRow.Fullscreen, OnOff(s.Fullscreen));
-        shownFullscreen = s.Fullscreen;
-        var (width, height) = PlayerSettings.WindowSizes[s.WindowSize];
+        Show(SettingRow.WindowMode, ModeWordings[(int)s.WindowMode]);
+        shownMode = s.WindowMode;
+        var offered = OfferedSizes();
+        var (width, height) = PlayerSettings.WindowSizes[Array.IndexOf(offered, s.WindowSize) >= 0 ? s.WindowSize : offered[^1]];
         Show(SettingRow.WindowSize, string.Create(CultureInfo.InvariantCulture, $"{width} x {height}"));
+        Show(SettingRow.VSync, OnOff(s.VSync));
+        Show(SettingRow.FrameCap, s.FrameCap == 0 ? "NONE" : s.FrameCap.ToString(CultureInfo.InvariantCulture));
         Show(SettingRow.Graphics, graphics is >= 0 and <= 3 ? PresetWordings[graphics] : "NOT CHOSEN");
         Show(SettingRow.ShowFps, OnOff(s.ShowFps));
         Show(SettingRow.SimulatedAds, OnOff(s.SimulatedAds));
@@ -110,7 +119,19 @@ internal sealed class SettingsMenu : Behaviour
     // F11 switches fullscreen while the screen is open too.
     protected override void Update()
     {
-        if (IsOpen && PlayerSettings.Load(Engine.Preferences).Fullscreen != shownFullscreen) Refresh();
+        if (IsOpen && PlayerSettings.Load(Engine.Preferences).WindowMode != shownMode) Refresh();
+    }
+
+    /// <summary>The stored numbers of the window sizes this monitor can show, smallest first.</summary>
+    private int[] OfferedSizes() => PlayerSettings.SizesFor(Engine.Window?.MonitorSize);
+
+    // The next of the choices from the current one; a current value that is not among them (a size too large
+    // for this monitor) is shown as the last, and steps from there.
+    private static int Step(int[] choices, int current, int direction)
+    {
+        var at = Array.IndexOf(choices, current);
+        if (at < 0) at = choices.Length - 1;
+        return choices[Math.Clamp(at + direction, 0, choices.Length - 1)];
     }
 
     // Rounded to the step, so ten presses from full are exactly silent.

@@ -92,7 +92,10 @@ public sealed class RaylibHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        var wanted = options.Uncapped ? 0 : Math.Max(0, engine.Time.TargetFrameRate);
+        // The game's own cap (the play scene asks for 300) and the player's, whichever is lower.
+        var game = Math.Max(0, engine.Time.TargetFrameRate);
+        var player = Math.Max(0, Window.FrameCap);
+        var wanted = options.Uncapped ? 0 : game == 0 ? player : player == 0 ? game : Math.Min(game, player);
         if (wanted == appliedFrameRate) return;
         appliedFrameRate = wanted;
         SetTargetFPS(wanted);

@@ -1,5 +1,6 @@
 using Skyflop.Game.Progress;
 using Skyflop.Game.Settings;
+using Skyflop.Platform.Application;
 using Skyflop.Platform.Hosting;
 
 namespace Skyflop.Game.Tests.Settings;
@@ -12,7 +13,8 @@ public sealed class PlayerSettingsTests
         var file = Path.Combine(Path.GetTempPath(), "skyflop-settings-" + Guid.NewGuid().ToString("N") + ".json");
         try
         {
-            var chosen = new PlayerSettings(0.3f, 0.7f, 0.2f, 1.75f, InvertY: true, Fullscreen: true, WindowSize: 2, ShowFps: true, PositionalSound: false);
+            var chosen = new PlayerSettings(0.3f, 0.7f, 0.2f, 1.75f, InvertY: true, WindowMode: WindowMode.Fullscreen, WindowSize: 4, ShowFps: true,
+                PositionalSound: false, VSync: true, FrameCap: 144);
             using (var first = new HeadlessHost(file))
             {
                 Assert.Equal(PlayerSettings.Defaults, PlayerSettings.Load(first.Preferences));
@@ -39,15 +41,18 @@ public sealed class PlayerSettingsTests
     [InlineData("SettingsMouseSensitivity", "float", 0f)]
     [InlineData("SettingsMouseSensitivity", "float", 100f)]
     [InlineData("SettingsInvertY", "int", 2f)]
-    [InlineData("SettingsFullscreen", "float", 1f)]
-    [InlineData("SettingsWindowSize", "int", 4f)]
+    [InlineData("SettingsWindowMode", "int", 3f)]
+    [InlineData("SettingsWindowMode", "float", 1f)]
+    [InlineData("SettingsWindowSize", "int", 6f)]
     [InlineData("SettingsWindowSize", "int", -1f)]
+    [InlineData("SettingsVSync", "int", 2f)]
+    [InlineData("SettingsFrameCap", "int", 50f)]
     [InlineData("SettingsShowFps", "int", -5f)]
     public void A_damaged_value_falls_back_to_its_default_and_leaves_the_others(string key, string kind, float value)
     {
         using var host = new HeadlessHost();
         var store = host.Preferences;
-        var chosen = new PlayerSettings(0.5f, 0.5f, 0.5f, 2f, InvertY: true, Fullscreen: true, WindowSize: 1, ShowFps: true);
+        var chosen = new PlayerSettings(0.5f, 0.5f, 0.5f, 2f, InvertY: true, WindowMode: WindowMode.Borderless, WindowSize: 1, ShowFps: true, VSync: true, FrameCap: 30);
         chosen.Save(store);
         if (kind == "int") store.SetInt(key, (int)value);
         else if (kind == "float") store.SetFloat(key, value);
@@ -62,15 +67,29 @@ public sealed class PlayerSettingsTests
             "SettingsEngineVolume" => chosen with { EngineVolume = d.EngineVolume },
             "SettingsMouseSensitivity" => chosen with { MouseSensitivity = d.MouseSensitivity },
             "SettingsInvertY" => chosen with { InvertY = d.InvertY },
-            "SettingsFullscreen" => chosen with { Fullscreen = d.Fullscreen },
+            "SettingsWindowMode" => chosen with { WindowMode = d.WindowMode },
             "SettingsWindowSize" => chosen with { WindowSize = d.WindowSize },
+            "SettingsVSync" => chosen with { VSync = d.VSync },
+            "SettingsFrameCap" => chosen with { FrameCap = d.FrameCap },
             _ => chosen with { ShowFps = d.ShowFps },
         };
         Assert.Equal(expected, loaded);
         Assert.Contains(key, new[]
         {
             PreferenceKeys.MasterVolume.Key, PreferenceKeys.EffectsVolume.Key, PreferenceKeys.EngineVolume.Key, PreferenceKeys.MouseSensitivity.Key,
-            PreferenceKeys.InvertY.Key, PreferenceKeys.Fullscreen.Key, PreferenceKeys.WindowSize.Key, PreferenceKeys.ShowFps.Key,
+            PreferenceKeys.InvertY.Key, PreferenceKeys.WindowMode.Key, PreferenceKeys.WindowSize.Key, PreferenceKeys.ShowFps.Key,
+            PreferenceKeys.VSync.Key, PreferenceKeys.FrameCap.Key,
         });
+    }
+
+    [Theory]
+    [InlineData(1, WindowMode.Borderless)]
+    [InlineData(0, WindowMode.Windowed)]
+    [InlineData(7, WindowMode.Windowed)]
+    public void A_file_from_before_the_window_modes_keeps_its_fullscreen_as_borderless(int fullscreen, WindowMode expected)
+    {
+        using var host = new HeadlessHost();
+        host.Preferences.SetInt(PreferenceKeys.Fullscreen.Key, fullscreen);
+        Assert.Equal(expected, PlayerSettings.Load(host.Preferences).WindowMode);
     }
 }

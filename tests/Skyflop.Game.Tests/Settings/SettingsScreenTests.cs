@@ -59,9 +59,12 @@ public sealed class SettingsScreenTests : IDisposable
         Click(SettingsScreen.ArrowName(SettingRow.EngineVolume, -1));
         Click(SettingsScreen.ArrowName(SettingRow.PositionalSound, 1));
         Click(SettingsScreen.ArrowName(SettingRow.Graphics, 1));
-        Click(SettingsScreen.ArrowName(SettingRow.Fullscreen, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.WindowMode, 1));
         Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
         Click(SettingsScreen.ArrowName(SettingRow.ShowFps, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.VSync, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.FrameCap, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.FrameCap, -1));
 
         var audio = host.Engine.Get<AudioSystem>();
         Assert.Equal(0.7f, audio.MasterVolume, 1e-6f);
@@ -72,10 +75,12 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("70 %", Value(SettingRow.MasterVolume));
         Assert.Equal((3, 280), (host.Preferences.GetInt("Graphics", 10), host.Preferences.GetInt("ViewDistance", 0)));
         Assert.Equal(RenderQuality.For(RenderQualityLevel.Ultra), host.Engine.RenderWorld.Quality);
-        Assert.True(window.Fullscreen);
+        // NONE is the last frame cap: > stays there, < takes the highest.
+        Assert.Equal((WindowMode.Borderless, true, 240), (window.Mode, window.VSync, window.FrameCap));
+        Assert.Equal(("BORDERLESS", "1366 x 768", "240"), (Value(SettingRow.WindowMode), Value(SettingRow.WindowSize), Value(SettingRow.FrameCap)));
         Assert.True(host.Scene.Find("FpsText") is not null, "no frames-per-second corner");
         var stored = PlayerSettings.Load(host.Preferences);
-        Assert.Equal((0.7f, 1, true, true, false), (stored.MasterVolume, stored.WindowSize, stored.Fullscreen, stored.ShowFps, stored.PositionalSound));
+        Assert.Equal((0.7f, 4, WindowMode.Borderless, true, false), (stored.MasterVolume, stored.WindowSize, stored.WindowMode, stored.ShowFps, stored.PositionalSound));
         // The arrows stop at the ends.
         for (var i = 0; i < 12; i++) Click(SettingsScreen.ArrowName(SettingRow.MasterVolume, -1));
         Assert.Equal("0 %", Value(SettingRow.MasterVolume));
@@ -97,12 +102,13 @@ public sealed class SettingsScreenTests : IDisposable
         Click(SettingsScreen.OpenButtonName);
         Click(SettingsScreen.ArrowName(SettingRow.MouseSensitivity, 1));
         Click(SettingsScreen.ArrowName(SettingRow.InvertY, 1));
-        Click(SettingsScreen.ArrowName(SettingRow.Fullscreen, 1));
-        Click(SettingsScreen.ArrowName(SettingRow.Fullscreen, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.WindowMode, 1));
+        Click(SettingsScreen.ArrowName(SettingRow.WindowMode, -1));
+        Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
         Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
         var camera = ThirdPersonCamera.Instance(host.Engine)!;
         Assert.Equal((1.25f, true), (camera.LookScale, camera.InvertY));
-        Assert.Equal((1600, 900), window.Size);
+        Assert.Equal((WindowMode.Windowed, (1600, 900)), (window.Mode, window.Size));
 
         host.Press(Key.Escape);
         host.Step();
@@ -126,36 +132,67 @@ public sealed class SettingsScreenTests : IDisposable
         host.Step();
         host.Press(Key.F11);
         host.Step();
-        Assert.Equal((true, 1), (window.Fullscreen, PreferenceKeys.Fullscreen.Read(host.Preferences)));
+        Assert.Equal((WindowMode.Borderless, 1, 1), (window.Mode, PreferenceKeys.WindowMode.Read(host.Preferences), PreferenceKeys.Fullscreen.Read(host.Preferences)));
 
         Click(SettingsScreen.OpenButtonName);
-        Assert.Equal("ON", Value(SettingRow.Fullscreen));
+        Assert.Equal("BORDERLESS", Value(SettingRow.WindowMode));
         host.ScriptInput.SetKey(Key.LeftAlt, true);
         host.Press(Key.Enter);
         host.Step(2);
         host.ScriptInput.SetKey(Key.LeftAlt, false);
-        Assert.Equal((false, 0), (window.Fullscreen, PreferenceKeys.Fullscreen.Read(host.Preferences)));
-        Assert.Equal("OFF", Value(SettingRow.Fullscreen));
+        Assert.Equal((WindowMode.Windowed, 0), (window.Mode, PreferenceKeys.Fullscreen.Read(host.Preferences)));
+        Assert.Equal("WINDOWED", Value(SettingRow.WindowMode));
 
         // In play, and the next start opens fullscreen.
         host.LoadScene(GameScenes.PlayIndex);
         host.Step(5);
         host.Press(Key.F11);
         host.Step();
-        window.Fullscreen = false;
+        window.Mode = WindowMode.Windowed;
         SettingsApplier.ApplyWindow(host.Engine, PlayerSettings.Load(host.Preferences));
-        Assert.True(window.Fullscreen);
+        Assert.Equal(WindowMode.Borderless, window.Mode);
+    }
+
+    [Fact]
+    public void The_window_sizes_are_only_those_the_monitor_can_show_and_a_stored_larger_one_opens_at_the_largest()
+    {
+        // A stored 2560 x 1440 (from a larger screen, or an earlier version that offered it anyway).
+        PreferenceKeys.WindowSize.Write(host.Preferences, 3);
+        SettingsApplier.ApplyWindow(host.Engine, PlayerSettings.Load(host.Preferences));
+        Assert.Equal((1920, 1080), window.Size);
+
+        host.Preferences.SetInt(PreferenceKeys.Graphics.Key, 1);
+        host.LoadScene(GameScenes.MenuIndex);
+        host.Step();
+        Click(SettingsScreen.OpenButtonName);
+        Assert.Equal("1920 x 1080", Value(SettingRow.WindowSize));
+        Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
+        Assert.Equal("1920 x 1080", Value(SettingRow.WindowSize));
+        var seen = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            Click(SettingsScreen.ArrowName(SettingRow.WindowSize, -1));
+            seen.Add(Value(SettingRow.WindowSize));
+        }
+        Assert.Equal(["1600 x 900", "1366 x 768", "1280 x 720", "1280 x 720", "1280 x 720"], seen);
+        Assert.Equal((1280, 720), window.Size);
     }
 
     private sealed class FakeWindow : IWindow
     {
-        public bool Fullscreen { get; set; }
+        public WindowMode Mode { get; set; }
 
         public (int Width, int Height) Size { get; private set; } = (1280, 720);
 
+        public (int Width, int Height) MonitorSize => (1920, 1080);
+
+        public bool VSync { get; set; }
+
+        public int FrameCap { get; set; }
+
         public void Resize(int width, int height)
         {
-            if (!Fullscreen) Size = (width, height);
+            if (Mode != WindowMode.Borderless) Size = (Math.Min(width, MonitorSize.Width), Math.Min(height, MonitorSize.Height));
         }
     }
 }

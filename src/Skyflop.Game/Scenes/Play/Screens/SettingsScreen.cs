@@ -20,8 +20,9 @@ internal static class SettingsScreen
     public const string BackButtonName = "SettingsBackButton";
     public const string Title = "SETTINGS";
 
-    // The lines share the height a 1080-pixel screen has for them, at most this much each.
-    private const float MaxRowHeight = 78f, RowsHeight = 720f;
+    // Two columns, sound and controls on the left and the display on the right; a column's lines share the
+    // height a 1080-pixel screen has for them, at most this much each.
+    private const float MaxRowHeight = 84f, RowsHeight = 640f, ColumnWidth = 880f;
 
     private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.7f);
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.96f);
@@ -39,9 +40,10 @@ internal static class SettingsScreen
         var overlay = HudShapes.Stretch(parent, "SettingsPanel");
         overlay.AddComponent<Image>().Color = Dim;
         var rows = Enum.GetValues<SettingRow>();
-        var rowHeight = MathF.Min(MaxRowHeight, RowsHeight / rows.Length);
-        var height = 300f + rows.Length * rowHeight;
-        var panel = MenuShapes.Panel(overlay, "Panel", new Vector2(1100f, height), Vector2.Zero, PanelColor);
+        var perColumn = Math.Max((int)SettingRow.WindowMode, rows.Length - (int)SettingRow.WindowMode);
+        var rowHeight = MathF.Min(MaxRowHeight, RowsHeight / perColumn);
+        var height = 300f + perColumn * rowHeight;
+        var panel = MenuShapes.Panel(overlay, "Panel", new Vector2(2 * ColumnWidth + 80f, height), Vector2.Zero, PanelColor);
         panel.GetComponent<Image>()!.CornerRadius = 32f;
         var menu = overlay.AddComponent<SettingsMenu>();
         menu.screen = overlay;
@@ -50,17 +52,19 @@ internal static class SettingsScreen
         HudShapes.Label(panel, "SettingsTitle", Title, 80f, new Vector2(0f, y), new Vector2(900f, 100f), TitleColor, wrap: false);
         var ring = FocusShapes.FocusRing(panel);
         var items = new List<GameObject>();
-        y -= 110f;
+        var top = y - 110f;
         foreach (var row in rows)
         {
-            HudShapes.Label(panel, row + "Label", SettingsMenu.Wordings[(int)row], 38f, new Vector2(-250f, y), new Vector2(520f, 60f), Color.White, wrap: false)
+            var right = row >= SettingRow.WindowMode;
+            var x = right ? ColumnWidth / 2f : -ColumnWidth / 2f;
+            y = top - ((int)row - (right ? (int)SettingRow.WindowMode : 0)) * rowHeight;
+            HudShapes.Label(panel, row + "Label", SettingsMenu.Wordings[(int)row], 34f, new Vector2(x - 190f, y), new Vector2(380f, 60f), Color.White, wrap: false)
                 .Alignment = TextAnchor.MiddleLeft;
-            items.Add(MenuShapes.Button(panel, ArrowName(row, -1), "<", 40f, new Vector2(80f, 64f), new Vector2(150f, y), ArrowColor, () => menu.Change(row, -1), click));
-            menu.values[(int)row] = HudShapes.Label(panel, row + "Value", "", 38f, new Vector2(330f, y), new Vector2(260f, 60f), TitleColor, wrap: false);
-            items.Add(MenuShapes.Button(panel, ArrowName(row, 1), ">", 40f, new Vector2(80f, 64f), new Vector2(510f, y), ArrowColor, () => menu.Change(row, 1), click));
-            y -= rowHeight;
+            items.Add(MenuShapes.Button(panel, ArrowName(row, -1), "<", 40f, new Vector2(80f, 64f), new Vector2(x + 60f, y), ArrowColor, () => menu.Change(row, -1), click));
+            menu.values[(int)row] = HudShapes.Label(panel, row + "Value", "", 36f, new Vector2(x + 225f, y), new Vector2(250f, 60f), TitleColor, wrap: false);
+            items.Add(MenuShapes.Button(panel, ArrowName(row, 1), ">", 40f, new Vector2(80f, 64f), new Vector2(x + 390f, y), ArrowColor, () => menu.Change(row, 1), click));
         }
-        items.Add(MenuShapes.Button(panel, BackButtonName, "BACK  [Esc]", 40f, new Vector2(420f, 90f), new Vector2(0f, y - 30f), BackColor, menu.Close, click));
+        items.Add(MenuShapes.Button(panel, BackButtonName, "BACK  [Esc]", 40f, new Vector2(420f, 90f), new Vector2(0f, top - perColumn * rowHeight - 30f), BackColor, menu.Close, click));
         FocusShapes.Focus(panel, ring, [.. items], stop: SettingsMenu.StopName);
         overlay.SetActive(false);
         return menu;
