@@ -140,6 +140,13 @@ internal sealed class MissionManager : Behaviour
         }
     }
 
+    /// <summary>The stored group, whose tasks are the player's to do now; null once every group is done.</summary>
+    public MissionList? CurrentGroup()
+    {
+        ReadStoredMission();
+        return TryGetGroup(currentMission, out var group) ? group : null;
+    }
+
     /// <summary>Closes the panel and brings the movement controls back.</summary>
     public void DisableMissionPanel()
     {

@@ -105,4 +105,18 @@ internal static class PreferenceKeys
 
     /// <summary>1 (the default) when world sounds are panned and softened by where they are against the camera.</summary>
     public static readonly IntPreference PositionalSound = new("SettingsPositionalSound", 1);
+
+    // The first visit's hints: each is shown once, then never again.
+
+    /// <summary>1 once the hint to walk onto the trampoline was shown, or a flight began without it.</summary>
+    public static readonly IntPreference HintTrampoline = new("HintTrampoline", 0);
+
+    /// <summary>1 once the hint that the stick steers a flight was shown.</summary>
+    public static readonly IntPreference HintSteer = new("HintSteer", 0);
+
+    /// <summary>1 once the hint that Y gets up was shown.</summary>
+    public static readonly IntPreference HintGetUp = new("HintGetUp", 0);
+
+    /// <summary>1 once the hint that E gets into the cannon and the cars was shown.</summary>
+    public static readonly IntPreference HintGetIn = new("HintGetIn", 0);
 }

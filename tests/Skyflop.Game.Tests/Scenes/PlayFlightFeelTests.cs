@@ -108,6 +108,41 @@ public sealed class PlayFlightFeelTests
         Assert.True(play.Hips.Position.Y < 1.5f);
     }
 
+    [Fact]
+    public void The_landing_marker_shows_where_the_flight_comes_down_and_fades_near_the_ground()
+    {
+        using var play = new PlayFlight(1f / 100f);
+        var marker = play.Host.Scene.FindObjectsOfType<LandingMarker>().Single();
+        var ring = marker.ring!;
+        Assert.False(ring.GameObject.ActiveSelf, "a ring before any flight");
+
+        // Thrown sideways off the trampoline, so the landing is not where the flight began.
+        var player = play.Host.Scene.Find(PlayScene.PlayerName)!;
+        player.Teleport(play.Host.Scene.Find("Trampoline")!.Transform.Position + new Vector3(0f, 1.5f, 0f));
+        var level = LevelManager.instance!;
+        Assert.True(play.Host.StepUntil(() => level.inAirCounter, 200));
+        play.Host.StepSeconds(0.2f);
+        foreach (var body in play.Hips.GameObject.GetComponentsInChildren<Rigidbody>()) body.Velocity += new Vector3(4f, 0f, 0f);
+        play.Host.StepSeconds(1f);
+        Assert.True(ring.GameObject.ActiveSelf, "no ring in the air");
+        var predicted = marker.Landing;
+        var high = ring.Material!.Color.A;
+
+        var low = high;
+        for (var frame = 0; frame < 2000 && level.inAirCounter; frame++)
+        {
+            play.Host.Step();
+            if (ring.GameObject.ActiveSelf) low = ring.Material.Color.A;
+        }
+        var landed = play.Hips.Position;
+        Assert.True(Vector2.Distance(new Vector2(predicted.X, predicted.Z), new Vector2(landed.X, landed.Z)) < 2.5f,
+            $"the ring lay at {predicted}, the body came down at {landed}");
+        Assert.True(landed.X > 5f, "the push did not carry the body");
+        Assert.True(high > 0.5f && low < 0.2f, $"opacity {high:0.00} high up, {low:0.00} near the ground");
+        play.Host.Step();
+        Assert.False(ring.GameObject.ActiveSelf, "the ring stayed after the landing");
+    }
+
     /// <summary>The play scene on the headless host at a frame rate of its own, its trampolines throwing at <see cref="LaunchSpeed"/>.</summary>
     private sealed class PlayFlight : IDisposable
     {

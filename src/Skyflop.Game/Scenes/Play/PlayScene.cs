@@ -100,11 +100,13 @@ internal static class PlayScene
 
         var camera = FollowCamera(scene, ViewDistance(PreferenceKeys.ViewDistance.Read(preferences)));
         var player = Player(scene, camera, sounds);
+        LandingMarkerPlacement.Place(scene, player.GetComponent<vRagdoll>()!);
         managers.Level.mainCamera = camera;
         yield return 0.85f;
 
         var hud = PlayHud.Build(scene, managers.Level, managers.Missions);
         hud.player = player;
+        HintShapes.Build(hud.GameObject, player.GetComponent<vRagdoll>()!);
         PlayAds.Build(scene, settings, hud.GameObject).pendingInterstitials = interstitials;
         PlayAchievementPanel.Build(scene, hud.GameObject, managers.Achievements, sounds);
         WireLaunchers(props, sounds);
