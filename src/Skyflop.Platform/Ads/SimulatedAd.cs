@@ -79,13 +79,14 @@ public sealed class SimulatedAd : Behaviour
         AnswerKeys();
     }
 
-    /// <summary>Escape (the pad's Back) skips or closes; Enter or Space (the pad's A) closes once the ad is over.</summary>
+    /// <summary>Escape (the pad's Back), Enter or Space (the pad's A) skip the ad once SKIP AD shows, or close it at its end.</summary>
     private void AnswerKeys()
     {
         if (Engine.Stops.InputFor(VideoAds.StopName) is not { } input) return;
-        var back = input.GetKeyDown(Key.Escape);
-        if (CanClose && (back || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) End(ShowResult.Finished);
-        else if (CanSkip && back) End(ShowResult.Skipped);
+        // The one button shown has the focus: Escape, Enter, Space and the pad's A all press it.
+        var press = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        if (CanClose && press) End(ShowResult.Finished);
+        else if (CanSkip && press) End(ShowResult.Skipped);
     }
 
     /// <inheritdoc />
@@ -97,8 +98,7 @@ public sealed class SimulatedAd : Behaviour
         var settings = owner.Settings;
         var length = MathF.Max(settings.AdSeconds, 0.01f);
         var atEnd = Elapsed >= settings.AdSeconds;
-        view.Skip.GameObject.SetActive(!atEnd && Elapsed >= settings.SkipAfterSeconds);
-        view.Close.GameObject.SetActive(atEnd);
+        view.ShowButtons(skip: !atEnd && Elapsed >= settings.SkipAfterSeconds, close: atEnd);
         view.SetProgress(MathF.Min(Elapsed / length, 1f), Elapsed);
 
         var secondsLeft = (int)MathF.Ceiling(MathF.Max(settings.AdSeconds - Elapsed, 0f));

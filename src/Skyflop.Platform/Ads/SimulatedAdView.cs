@@ -16,11 +16,11 @@ internal sealed class SimulatedAdView
     private static readonly Color Accent = new(1f, 0.74f, 0.18f);
     private static readonly Color Sky = new(0.45f, 0.7f, 0.95f);
 
-    private SimulatedAdView(Text countdown, Button skip, Button close, RectTransform bar, RectTransform flyer, bool rewarded)
+    private SimulatedAdView(Text countdown, (Button Button, GameObject Ring) skip, (Button Button, GameObject Ring) close, RectTransform bar, RectTransform flyer, bool rewarded)
     {
         Countdown = countdown;
-        Skip = skip;
-        Close = close;
+        (Skip, skipRing) = skip;
+        (Close, closeRing) = close;
         Bar = bar;
         Flyer = flyer;
         Rewarded = rewarded;
@@ -32,6 +32,9 @@ internal sealed class SimulatedAdView
 
     public Button Close { get; }
 
+    private readonly GameObject skipRing;
+    private readonly GameObject closeRing;
+
     public bool Rewarded { get; }
 
     private RectTransform Bar { get; }
@@ -42,6 +45,18 @@ internal sealed class SimulatedAdView
         string.Create(CultureInfo.InvariantCulture, $"{(rewarded ? "Reward in" : "Ad ends in")} {secondsLeft} s");
 
     public static string EndText(bool rewarded) => rewarded ? "Reward earned: close the ad" : "Ad over: close it to play on";
+
+    /// <summary>
+    /// Shows SKIP AD or CLOSE with the focus ring round it: the shown one is what Enter, Space and the pad's A
+    /// press, as Escape does.
+    /// </summary>
+    public void ShowButtons(bool skip, bool close)
+    {
+        Skip.GameObject.SetActive(skip);
+        skipRing.SetActive(skip);
+        Close.GameObject.SetActive(close);
+        closeRing.SetActive(close);
+    }
 
     /// <summary>Moves the progress bar and the little figure flying across the clip.</summary>
     public void SetProgress(float fraction, float seconds)
@@ -83,15 +98,22 @@ internal sealed class SimulatedAdView
         return new SimulatedAdView(countdown, skip, close, bar, flyer.GetComponent<RectTransform>()!, rewarded);
     }
 
-    private static Button CornerButton(GameObject root, string name, string label, Color color)
+    private static (Button Button, GameObject Ring) CornerButton(GameObject root, string name, string label, Color color)
     {
+        // The ring is drawn first, so it shows as a border round the button.
+        var ring = Box(root, name + "Focus", new Vector2(284f, 114f), new Vector2(-170f, -85f), Accent);
+        var ringRect = ring.GetComponent<RectTransform>()!;
+        ringRect.AnchorMin = ringRect.AnchorMax = Vector2.One;
+        ring.GetComponent<Image>()!.CornerRadius = 57f;
+        ring.GetComponent<Image>()!.RaycastTarget = false;
+        ring.SetActive(false);
         var obj = Box(root, name, new Vector2(260f, 90f), new Vector2(-170f, -85f), color);
         var rect = obj.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = Vector2.One;
         obj.GetComponent<Image>()!.CornerRadius = 45f;
         Label(obj, "Label", label, 38f, Vector2.Zero, new Vector2(260f, 90f), Color.White);
         obj.SetActive(false);
-        return obj.AddComponent<Button>();
+        return (obj.AddComponent<Button>(), ring);
     }
 
     private static GameObject Box(GameObject parent, string name, Vector2 size, Vector2 position, Color color) => UiShapes.Box(parent, name, size, position, color);

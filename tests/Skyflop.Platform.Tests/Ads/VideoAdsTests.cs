@@ -120,17 +120,22 @@ public sealed class VideoAdsTests : IDisposable
         Assert.Null(Ads.Showing);
     }
 
-    [Fact]
-    public void Escape_skips_once_skipping_is_offered_and_Enter_closes_the_finished_ad()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void The_shown_button_has_the_focus_a_key_skips_once_skipping_is_offered_and_Enter_closes_the_finished_ad(Key key)
     {
         host.StepSeconds(3f);
         Ads.Show(VideoAds.RewardedPlacement, Record);
-        host.Press(Key.Escape);
+        host.Press(key);
         host.Step(3);
         Assert.NotNull(Ads.Showing);
         Assert.True(Ads.HasKeys);
+        Assert.False(host.Scene.Find(SimulatedAd.SkipButtonName + "Focus", includeInactive: true)!.ActiveSelf);
         host.StepSeconds(5f);
-        host.Press(Key.Escape);
+        Assert.True(host.Scene.Find(SimulatedAd.SkipButtonName + "Focus", includeInactive: true)!.ActiveSelf);
+        host.Press(key);
         host.Step();
         Assert.Equal([ShowResult.Skipped], results);
         Assert.False(Ads.HasKeys);
