@@ -6,7 +6,8 @@ namespace Skyflop.Platform.Character;
 /// <summary>
 /// How far a camera may stand from a point of the character and still see it: scenery (colliders without a
 /// rigid body) stops it, thin scenery only where the camera would sit in it, and bodies (the character,
-/// balls, cars) never. The follow, replay and photo cameras all keep to it.
+/// balls, cars) never; nor may it enter a blocker, a shape with no collider that only a camera minds (a tree's
+/// leaves). The follow, replay and photo cameras all keep to it.
 /// </summary>
 public sealed class CameraClearance
 {
@@ -15,6 +16,7 @@ public sealed class CameraClearance
 
     // Sized up front so that a ray crossing many colliders never grows the list mid-game.
     private readonly List<RaycastHit> hits = new(32);
+    private readonly List<(Vector3 Centre, float Radius)> blockers = [];
 
     /// <summary>
     /// Layers of thin scenery (posts, trunks) a camera looks past: they stop it only where it would
@@ -25,22 +27,48 @@ public sealed class CameraClearance
     /// <summary>How far from a camera's spot a thin piece of scenery still stops it, metres: more than the thickest such piece.</summary>
     public float ThinReach { get; set; } = 0.8f;
 
+    /// <summary>The spheres a camera keeps out of besides the colliders.</summary>
+    public IReadOnlyList<(Vector3 Centre, float Radius)> Blockers => blockers;
+
+    /// <summary>Adds a sphere a camera keeps out of, such as a tree's leaves, which nothing else collides with.</summary>
+    public void AddBlocker(Vector3 centre, float radius) => blockers.Add((centre, radius));
+
     /// <summary>The world cast against: the follow camera's engine's, once the camera is awake; until then every way is clear.</summary>
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>How far along <paramref name="direction"/> (a unit vector) from <paramref name="origin"/> the way is clear, up to <paramref name="length"/>.</summary>
     public float ClearDistance(Vector3 origin, Vector3 direction, float length)
     {
-        if (World is not { } physics) return length;
+        var clear = BlockerDistance(origin, direction, length);
+        if (World is not { } physics) return clear;
         hits.Clear();
-        physics.RaycastAll(origin, direction, hits, length);
+        physics.RaycastAll(origin, direction, hits, clear);
         foreach (var hit in hits)
         {
             if (hit.Rigidbody is not null) continue;
             if ((ThinLayers & (1 << hit.Collider.GameObject.Layer)) != 0 && hit.Distance < length - ThinReach) continue;
             return hit.Distance;
         }
-        return length;
+        return clear;
+    }
+
+    // Where the ray first enters a blocker; one it starts in (a body flying through the leaves) is not in its way.
+    private float BlockerDistance(Vector3 origin, Vector3 direction, float length)
+    {
+        var nearest = length;
+        foreach (var (centre, radius) in blockers)
+        {
+            var toOrigin = origin - centre;
+            var outside = toOrigin.LengthSquared() - radius * radius;
+            if (outside <= 0f) continue;
+            var along = Vector3.Dot(toOrigin, direction);
+            if (along >= 0f) continue;
+            var square = along * along - outside;
+            if (square < 0f) continue;
+            var entry = -along - MathF.Sqrt(square);
+            if (entry < nearest) nearest = entry;
+        }
+        return nearest;
     }
 
     /// <summary>

@@ -62,6 +62,7 @@ public sealed class PlayCameraTests : IDisposable
             host.Step();
             var eye = camera.Rig.Position;
             Assert.True(Inside(eye) is null, $"{place}, yaw {camera.Yaw:0}: the camera at {eye} is inside {Inside(eye)?.GameObject.Name}");
+            Assert.DoesNotContain(camera.Clearance.Blockers, leaves => Vector3.Distance(eye, leaves.Centre) < leaves.Radius);
             // Cast as the camera casts, from the body: a lamp post or a trunk may stand between, but not round the camera.
             var fromBody = eye - camera.Focus;
             Assert.True(camera.Clearance.ClearDistance(camera.Focus, Vector3.Normalize(fromBody), fromBody.Length()) >= fromBody.Length() - 1e-3f,
@@ -114,7 +115,8 @@ public sealed class PlayCameraTests : IDisposable
     private Vector3? Tree()
     {
         var trunk = scenery.Where(c => c.GameObject.Layer == TownProps.FurnitureLayer && c.Size.Y is > 1.5f and < 2.5f).OrderBy(c => c.Transform.Position.Length()).First();
-        return trunk.Transform.Position + new Vector3(0.8f, -trunk.Size.Y * 0.5f, 0f);
+        // Where the camera, 5 m behind, would stand in the leaves when it looks past the tree at the character.
+        return trunk.Transform.Position + new Vector3(5.3f, -trunk.Size.Y * 0.5f, 0f);
     }
 
     private bool Free(Vector3 feet) => Inside(feet + new Vector3(0f, 0.9f, 0f)) is null && Inside(feet + new Vector3(0f, 0.1f, 0f)) is null;

@@ -99,6 +99,7 @@ internal static class PlayScene
         yield return 0.75f;
 
         var camera = FollowCamera(scene, ViewDistance(PreferenceKeys.ViewDistance.Read(preferences)));
+        foreach (var (centre, radius) in town.Canopies) camera.Clearance.AddBlocker(centre, radius);
         var player = Player(scene, camera, sounds);
         LandingMarkerPlacement.Place(scene, player.GetComponent<vRagdoll>()!);
         managers.Level.mainCamera = camera;

@@ -35,8 +35,13 @@ internal sealed partial class TownBuilder
         var trunk = 2.2f * scale;
         batch.Add(Shapes.Post, Scale(0.35f * scale, trunk, 0.35f * scale, ground + new Vector3(0f, trunk * 0.5f, 0f)), TownPalette.Trunk);
         var leaves = random.Range(0, 2) == 0 ? TownPalette.Leaves : TownPalette.LeavesLight;
-        batch.Add(Shapes.Blob, Scale(3.2f * scale, 2.8f * scale, 3.2f * scale, ground + new Vector3(0f, trunk + 0.9f * scale, 0f)), leaves);
-        batch.Add(Shapes.Blob, Scale(2.1f * scale, 1.9f * scale, 2.1f * scale, ground + new Vector3(0.4f * scale, trunk + 2f * scale, 0.2f * scale)), TownPalette.Shade(leaves, 1.12f));
+        var crown = ground + new Vector3(0f, trunk + 0.9f * scale, 0f);
+        var top = ground + new Vector3(0.4f * scale, trunk + 2f * scale, 0.2f * scale);
+        batch.Add(Shapes.Blob, Scale(3.2f * scale, 2.8f * scale, 3.2f * scale, crown), leaves);
+        batch.Add(Shapes.Blob, Scale(2.1f * scale, 1.9f * scale, 2.1f * scale, top), TownPalette.Shade(leaves, 1.12f));
+        // The leaves stop nothing but the camera, which would otherwise see the street through a wall of green.
+        canopies.Add((crown, 1.55f * scale));
+        canopies.Add((top, 1f * scale));
         batch.Collider(ground + new Vector3(0f, trunk * 0.5f, 0f), new Vector3(0.4f * scale, trunk, 0.4f * scale), layer: TownProps.FurnitureLayer);
     }
 

@@ -18,6 +18,7 @@ internal sealed partial class TownBuilder
     private readonly SceneryBatch batch;
     private readonly GameObject root;
     private readonly GameObject colliders;
+    private readonly List<(Vector3 Centre, float Radius)> canopies = [];
 
     public TownBuilder(GameScene scene)
     {
@@ -30,6 +31,9 @@ internal sealed partial class TownBuilder
 
     /// <summary>The shared unit shapes.</summary>
     public TownShapes Shapes => batch.Shapes;
+
+    /// <summary>The trees' leaves as spheres, for the cameras to keep out of.</summary>
+    public IReadOnlyList<(Vector3 Centre, float Radius)> Canopies => canopies;
 
     /// <summary>The town's root object.</summary>
     public GameObject Root => root;
