@@ -1,6 +1,8 @@
 using System.Globalization;
 using Skyflop.Game.Progress;
+using Skyflop.Game.UI;
 using Skyflop.Platform.Application;
+using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 
@@ -32,6 +34,16 @@ internal sealed class SettingsMenu : Behaviour
     /// <summary>One value label per <see cref="SettingRow"/>.</summary>
     public Text?[] values = new Text?[Enum.GetValues<SettingRow>().Length];
 
+    /// <summary>Each line's down and up arrows, dimmed at the ends of their line's range.</summary>
+    public Button?[] downArrows = new Button?[Enum.GetValues<SettingRow>().Length];
+
+    public Button?[] upArrows = new Button?[Enum.GetValues<SettingRow>().Length];
+
+    /// <summary>The screen's focus: left and right step the focused line's value.</summary>
+    public MenuFocus? focus;
+
+    private int lastLean;
+
     /// <summary>True while the screen is open.</summary>
     public bool IsOpen => screen is { ActiveSelf: true };
 
@@ -56,17 +68,40 @@ internal sealed class SettingsMenu : Behaviour
     public void Change(SettingRow row, int direction)
     {
         var store = Engine.Preferences;
-        var s = PlayerSettings.Load(store);
         if (row == SettingRow.Graphics)
         {
-            var current = PreferenceKeys.Graphics.Read(store);
-            var next = current is >= 0 and <= 3 ? current + direction : SettingsApplier.Presets.Length / 2;
-            SettingsApplier.ApplyPreset(Engine, Math.Clamp(next, 0, SettingsApplier.Presets.Length - 1));
+            SettingsApplier.ApplyPreset(Engine, NextPreset(direction));
             Refresh();
             return;
         }
+        var s = Stepped(PlayerSettings.Load(store), row, direction);
+        s.Save(store);
+        SettingsApplier.Apply(Engine, s);
+        if (row is SettingRow.WindowMode or SettingRow.WindowSize or SettingRow.VSync or SettingRow.FrameCap) SettingsApplier.ApplyWindow(Engine, s);
+        if (row == SettingRow.ShowFps) fps?.SetShown(s.ShowFps);
+        if (row == SettingRow.SimulatedAds) SettingsApplier.ApplyAds(Engine, s);
+        Refresh();
+    }
+
+    /// <summary>Whether a step of the line that way changes anything: false at the ends of a range (a switch always flips).</summary>
+    public bool CanStep(SettingRow row, int direction)
+    {
+        if (row == SettingRow.Graphics) return NextPreset(direction) != PreferenceKeys.Graphics.Read(Engine.Preferences);
+        var s = PlayerSettings.Load(Engine.Preferences);
+        return Stepped(s, row, direction) != s;
+    }
+
+    private int NextPreset(int direction)
+    {
+        var current = PreferenceKeys.Graphics.Read(Engine.Preferences);
+        var next = current is >= 0 and <= 3 ? current + direction : SettingsApplier.Presets.Length / 2;
+        return Math.Clamp(next, 0, SettingsApplier.Presets.Length - 1);
+    }
+
+    private PlayerSettings Stepped(PlayerSettings s, SettingRow row, int direction)
+    {
         var step = direction * PlayerSettings.VolumeStep;
-        s = row switch
+        return row switch
         {
             SettingRow.MasterVolume => s with { MasterVolume = Level(s.MasterVolume + step, 0f, 1f) },
             SettingRow.EffectsVolume => s with { EffectsVolume = Level(s.EffectsVolume + step, 0f, 1f) },
@@ -84,12 +119,6 @@ internal sealed class SettingsMenu : Behaviour
             SettingRow.ShowFps => s with { ShowFps = !s.ShowFps },
             _ => s with { SimulatedAds = !s.SimulatedAds },
         };
-        s.Save(store);
-        SettingsApplier.Apply(Engine, s);
-        if (row is SettingRow.WindowMode or SettingRow.WindowSize or SettingRow.VSync or SettingRow.FrameCap) SettingsApplier.ApplyWindow(Engine, s);
-        if (row == SettingRow.ShowFps) fps?.SetShown(s.ShowFps);
-        if (row == SettingRow.SimulatedAds) SettingsApplier.ApplyAds(Engine, s);
-        Refresh();
     }
 
     /// <summary>Writes every line's value.</summary>
@@ -114,12 +143,37 @@ internal sealed class SettingsMenu : Behaviour
         Show(SettingRow.Graphics, graphics is >= 0 and <= 3 ? PresetWordings[graphics] : "NOT CHOSEN");
         Show(SettingRow.ShowFps, OnOff(s.ShowFps));
         Show(SettingRow.SimulatedAds, OnOff(s.SimulatedAds));
+        foreach (var row in Enum.GetValues<SettingRow>())
+        {
+            if (downArrows[(int)row] is { } down) down.Interactable = CanStep(row, -1);
+            if (upArrows[(int)row] is { } up) up.Interactable = CanStep(row, 1);
+        }
     }
 
     // F11 switches fullscreen while the screen is open too.
     protected override void Update()
     {
         if (IsOpen && PlayerSettings.Load(Engine.Preferences).WindowMode != shownMode) Refresh();
+        StepFocusedLine();
+    }
+
+    /// <summary>Left and right (the arrow keys, WASD, the stick or the pad's cross) step the focused line's value.</summary>
+    private void StepFocusedLine()
+    {
+        if (Engine.Stops.InputFor(StopName) is not { } input || focus?.Focused is not { } focused) return;
+        var lean = MenuFocus.Lean(input.GetAxis("Horizontal"));
+        var direction = input.GetKeyDown(Key.LeftArrow) ? -1 : input.GetKeyDown(Key.RightArrow) ? 1 : lean != lastLean ? lean : 0;
+        lastLean = lean;
+        if (direction == 0) return;
+        for (var row = 0; row < downArrows.Length; row++)
+        {
+            if (downArrows[row]?.GameObject != focused && upArrows[row]?.GameObject != focused) continue;
+            // The focus goes onto the arrow that was pressed, as a click would leave it.
+            if ((direction < 0 ? downArrows[row] : upArrows[row]) is not { } arrow) return;
+            focus.Focus(arrow.GameObject);
+            arrow.Click();
+            return;
+        }
     }
 
     /// <summary>The stored numbers of the window sizes this monitor can show, smallest first.</summary>

@@ -52,6 +52,12 @@ internal sealed class MenuFocus : Behaviour
     /// </summary>
     public bool arrowKeysMove = true;
 
+    /// <summary>
+    /// Whether left and right move the focus; a screen of lines whose values step sideways (the settings) takes
+    /// them for the value, and up, down and Tab still move the focus.
+    /// </summary>
+    public bool sidewaysMoves = true;
+
     private int focused = -1;
     private UIElement? panel;
     private int lastVertical;
@@ -94,8 +100,8 @@ internal sealed class MenuFocus : Behaviour
         if (Focused is not { } current || !IsUsable(current)) Move(1);
         FollowPointer(input);
         if (input.GetKeyDown(Key.Tab)) Move(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
-        else if (arrowKeysMove && KeyDirection(input) is { } direction) MoveToward(direction);
-        else if (AxisDirection(input) is { } lean) MoveToward(lean);
+        else if (arrowKeysMove && KeyDirection(input) is { } direction) MoveAlong(direction);
+        else if (AxisDirection(input) is { } lean) MoveAlong(lean);
         if (Focused is { } item && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
             item.GetComponent<IClickable>()?.Click();
         PlaceRing();
@@ -164,6 +170,12 @@ internal sealed class MenuFocus : Behaviour
         lastVertical = vertical;
         lastHorizontal = horizontal;
         return direction;
+    }
+
+    private void MoveAlong(Vector2 direction)
+    {
+        if (direction.X != 0f && !sidewaysMoves) return;
+        MoveToward(direction);
     }
 
     /// <summary>

@@ -42,6 +42,43 @@ public sealed class SettingsScreenTests : IDisposable
     private string Value(SettingRow row) => host.Scene.Find(row + "Value")!.GetComponent<Text>()!.Value;
 
     [Fact]
+    public void Up_and_down_choose_a_line_left_and_right_step_its_value_and_an_arrow_at_its_end_is_dimmed()
+    {
+        host.LoadScene(GameScenes.MenuIndex);
+        host.Step();
+        Click("HighButton");
+        host.StepSeconds(0.3f);
+        Click(SettingsScreen.OpenButtonName);
+        host.StepSeconds(0.2f);
+        Button Arrow(SettingRow row, int direction) => host.Scene.Find(SettingsScreen.ArrowName(row, direction))!.GetComponent<Button>()!;
+        void Press(Key key)
+        {
+            host.Press(key);
+            host.StepSeconds(0.1f);
+        }
+
+        // Full volume: its up arrow is dimmed and right changes nothing.
+        Assert.Equal("100 %", Value(SettingRow.MasterVolume));
+        Assert.False(Arrow(SettingRow.MasterVolume, 1).Interactable);
+        Assert.True(Arrow(SettingRow.MasterVolume, -1).Interactable);
+        Press(Key.RightArrow);
+        Assert.Equal("100 %", Value(SettingRow.MasterVolume));
+        Press(Key.LeftArrow);
+        Press(Key.LeftArrow);
+        Assert.Equal("80 %", Value(SettingRow.MasterVolume));
+        Assert.True(Arrow(SettingRow.MasterVolume, 1).Interactable);
+
+        Press(Key.DownArrow);
+        Press(Key.LeftArrow);
+        Assert.Equal("80 %", Value(SettingRow.MasterVolume));
+        Assert.Equal("90 %", Value(SettingRow.EffectsVolume));
+        // The highest preset dims its own up arrow.
+        Click(SettingsScreen.ArrowName(SettingRow.Graphics, 1));
+        Assert.Equal("ULTRA", Value(SettingRow.Graphics));
+        Assert.False(Arrow(SettingRow.Graphics, 1).Interactable);
+    }
+
+    [Fact]
     public void The_menu_settings_apply_and_store_each_change_at_once_and_the_first_run_preset_screen_still_comes_first()
     {
         host.LoadScene(GameScenes.MenuIndex);
@@ -63,7 +100,8 @@ public sealed class SettingsScreenTests : IDisposable
         Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
         Click(SettingsScreen.ArrowName(SettingRow.ShowFps, 1));
         Click(SettingsScreen.ArrowName(SettingRow.VSync, 1));
-        Click(SettingsScreen.ArrowName(SettingRow.FrameCap, 1));
+        // No cap is the end of the list: its up arrow is dimmed.
+        Assert.False(host.Scene.Find(SettingsScreen.ArrowName(SettingRow.FrameCap, 1))!.GetComponent<Button>()!.Interactable);
         Click(SettingsScreen.ArrowName(SettingRow.FrameCap, -1));
 
         var audio = host.Engine.Get<AudioSystem>();
@@ -81,8 +119,13 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(host.Scene.Find("FpsText") is not null, "no frames-per-second corner");
         var stored = PlayerSettings.Load(host.Preferences);
         Assert.Equal((0.7f, 4, WindowMode.Borderless, true, false), (stored.MasterVolume, stored.WindowSize, stored.WindowMode, stored.ShowFps, stored.PositionalSound));
-        // The arrows stop at the ends.
-        for (var i = 0; i < 12; i++) Click(SettingsScreen.ArrowName(SettingRow.MasterVolume, -1));
+        // The arrows stop at the ends: from 70 % seven steps reach silence, and the arrow then takes no click.
+        var quieter = host.Scene.Find(SettingsScreen.ArrowName(SettingRow.MasterVolume, -1))!.GetComponent<Button>()!;
+        for (var i = 0; i < 12; i++)
+        {
+            Assert.Equal(i < 7, quieter.Click());
+            host.Step();
+        }
         Assert.Equal("0 %", Value(SettingRow.MasterVolume));
 
         // Escape closes the settings, not the game.
@@ -169,9 +212,12 @@ public sealed class SettingsScreenTests : IDisposable
         Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
         Assert.Equal("1920 x 1080", Value(SettingRow.WindowSize));
         var seen = new List<string>();
+        var down = host.Scene.Find(SettingsScreen.ArrowName(SettingRow.WindowSize, -1))!.GetComponent<Button>()!;
         for (var i = 0; i < 5; i++)
         {
-            Click(SettingsScreen.ArrowName(SettingRow.WindowSize, -1));
+            // Past the smallest the arrow is dimmed and takes no click.
+            Assert.Equal(i < 3, down.Click());
+            host.Step();
             seen.Add(Value(SettingRow.WindowSize));
         }
         Assert.Equal(["1600 x 900", "1366 x 768", "1280 x 720", "1280 x 720", "1280 x 720"], seen);

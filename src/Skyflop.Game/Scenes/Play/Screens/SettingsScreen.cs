@@ -60,12 +60,18 @@ internal static class SettingsScreen
             y = top - ((int)row - (right ? (int)SettingRow.WindowMode : 0)) * rowHeight;
             HudShapes.Label(panel, row + "Label", SettingsMenu.Wordings[(int)row], 34f, new Vector2(x - 190f, y), new Vector2(380f, 60f), Color.White, wrap: false)
                 .Alignment = TextAnchor.MiddleLeft;
-            items.Add(MenuShapes.Button(panel, ArrowName(row, -1), "<", 40f, new Vector2(80f, 64f), new Vector2(x + 60f, y), ArrowColor, () => menu.Change(row, -1), click));
+            var down = MenuShapes.Button(panel, ArrowName(row, -1), "<", 40f, new Vector2(80f, 64f), new Vector2(x + 60f, y), ArrowColor, () => menu.Change(row, -1), click);
             menu.values[(int)row] = HudShapes.Label(panel, row + "Value", "", 36f, new Vector2(x + 225f, y), new Vector2(250f, 60f), TitleColor, wrap: false);
-            items.Add(MenuShapes.Button(panel, ArrowName(row, 1), ">", 40f, new Vector2(80f, 64f), new Vector2(x + 390f, y), ArrowColor, () => menu.Change(row, 1), click));
+            var up = MenuShapes.Button(panel, ArrowName(row, 1), ">", 40f, new Vector2(80f, 64f), new Vector2(x + 390f, y), ArrowColor, () => menu.Change(row, 1), click);
+            items.Add(down);
+            items.Add(up);
+            menu.downArrows[(int)row] = down.GetComponent<Button>();
+            menu.upArrows[(int)row] = up.GetComponent<Button>();
         }
         items.Add(MenuShapes.Button(panel, BackButtonName, "BACK  [Esc]", 40f, new Vector2(420f, 90f), new Vector2(0f, top - perColumn * rowHeight - 30f), BackColor, menu.Close, click));
-        FocusShapes.Focus(panel, ring, [.. items], stop: SettingsMenu.StopName);
+        // Up and down (and Tab) choose a line, left and right step its value.
+        menu.focus = FocusShapes.Focus(panel, ring, [.. items], stop: SettingsMenu.StopName);
+        menu.focus.sidewaysMoves = false;
         overlay.SetActive(false);
         return menu;
     }
