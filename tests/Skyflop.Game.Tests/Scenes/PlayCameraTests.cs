@@ -85,7 +85,8 @@ public sealed class PlayCameraTests : IDisposable
             {
                 "wall" => new Vector3(centre.X + half.X + 0.6f, ground, centre.Z),
                 "corner" => new Vector3(centre.X + half.X + 0.6f, ground, centre.Z + half.Z + 0.6f),
-                "roof" => new Vector3(centre.X, centre.Y + half.Y + 0.05f, centre.Z - half.Z * 0.5f),
+                // On the roof's cap, which sits on the building's box.
+                "roof" => new Vector3(centre.X, centre.Y + half.Y + 0.5f, centre.Z - half.Z * 0.5f),
                 "alley" => Alley(b),
                 _ => null,
             };

@@ -135,7 +135,8 @@ internal sealed partial class TownBuilder
     {
         var height = floors * FloorHeight + 1f;
         batch.Box(bottom, new Vector3(width, height, depth), facade);
-        batch.Box(bottom + new Vector3(0f, height, 0f), new Vector3(width + 0.5f, 0.45f, depth + 0.5f), TownPalette.Shade(facade, 0.7f), solid: false);
+        // The roof's cap is solid: a body landing on the roof lies on it, not sunk out of sight in it.
+        batch.Box(bottom + new Vector3(0f, height, 0f), new Vector3(width + 0.5f, 0.45f, depth + 0.5f), TownPalette.Shade(facade, 0.7f));
 
         // A band of glass on every face for each floor; the ground floor gets shop windows and an awning.
         var glassW = width - 1.6f;
