@@ -50,6 +50,19 @@ internal static class SoundRecipes
     /// <summary>A ball dropping through the net: a swish, then a bright two-note chime.</summary>
     public const string BasketSwish = "BasketSwish";
 
+    /// <summary>A rubbery catch as a basketball comes into the hands.</summary>
+    public const string BallPickup = "BallPickup";
+    /// <summary>A short rising swish as a basketball leaves the hands.</summary>
+    public const string BallThrow = "BallThrow";
+    /// <summary>A soft tick as the focus moves in a menu.</summary>
+    public const string FocusTick = "FocusTick";
+    /// <summary>A soft rising sweep as a new screen comes up.</summary>
+    public const string ScreenChange = "ScreenChange";
+    /// <summary>Two soft notes falling: the sound goes off.</summary>
+    public const string MuteOn = "MuteOn";
+    /// <summary>Two soft notes rising: the sound comes back.</summary>
+    public const string MuteOff = "MuteOff";
+
     private static readonly float[] Warm = [1f, 0.45f, 0.2f, 0.1f];
     private static readonly float[] Bell = [1f, 0f, 0.35f, 0f, 0.12f];
 
@@ -164,7 +177,31 @@ internal static class SoundRecipes
             new SynthLayer { Frequency = 1046.5f, Start = 0.18f, Duration = 0.25f, Envelope = Envelope.Hit(0.08f), Harmonics = Bell, Gain = 0.5f },
             new SynthLayer { Frequency = 1568f, Start = 0.3f, Duration = 0.45f, Envelope = Envelope.Hit(0.15f), Harmonics = Bell, Gain = 0.5f },
         ]) { Peak = 0.8f },
+        new(BallPickup, 121,
+        [
+            new SynthLayer { Frequency = 210f, EndFrequency = 150f, Duration = 0.14f, Envelope = Envelope.Hit(0.035f, 0.003f), Harmonics = [1f, 0.3f], Gain = 1f },
+            new SynthLayer { Wave = Waveform.BrownNoise, Duration = 0.06f, Envelope = Envelope.Hit(0.012f, 0.002f), Filter = FilterMode.LowPass, Cutoff = 900f, Gain = 0.5f },
+        ]) { Peak = 0.7f },
+        new(BallThrow, 122,
+        [
+            new SynthLayer { Wave = Waveform.PinkNoise, Duration = 0.24f, Envelope = new(0.05f, 0.06f, 0f, 0.08f), Filter = FilterMode.BandPass, Cutoff = 600f, EndCutoff = 2400f, Resonance = 1.8f, Gain = 1f },
+        ]) { Peak = 0.6f },
+        new(FocusTick, 123,
+        [
+            new SynthLayer { Frequency = 1320f, Duration = 0.04f, Envelope = Envelope.Hit(0.008f, 0.002f), Harmonics = [1f, 0.15f], Gain = 1f },
+        ]) { Peak = 0.35f },
+        new(ScreenChange, 124,
+        [
+            new SynthLayer { Wave = Waveform.PinkNoise, Duration = 0.4f, Envelope = new(0.15f, 0.1f, 0f, 0.15f), Filter = FilterMode.BandPass, Cutoff = 400f, EndCutoff = 1600f, Resonance = 1.5f, Gain = 1f },
+            new SynthLayer { Frequency = 523.25f, EndFrequency = 784f, Duration = 0.35f, Envelope = new(0.08f, 0.15f, 0f, 0.1f), Gain = 0.3f },
+        ]) { Peak = 0.45f },
+        new(MuteOn, 125, Notes([784f, 523.25f])) { Peak = 0.4f },
+        new(MuteOff, 126, Notes([523.25f, 784f])) { Peak = 0.4f },
     ];
+
+    /// <summary>Two soft sine notes with gentle edges: heard over the game's sound going or coming, without a click of their own.</summary>
+    private static SynthLayer[] Notes(float[] notes) =>
+        [.. notes.Select((note, i) => new SynthLayer { Frequency = note, Start = i * 0.07f, Duration = 0.12f, Envelope = new(0.006f, 0.05f, 0f, 0.03f), Gain = 1f })];
 
     /// <summary>Notes struck one after another; the last one rings longer with a little vibrato.</summary>
     private static SynthLayer[] Arpeggio(float[] notes, float spacing, float decay, float lastDecay)

@@ -1,4 +1,6 @@
+using Skyflop.Game.Audio;
 using Skyflop.Game.Core.Character;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
 
@@ -14,7 +16,13 @@ internal sealed class BasketballPickup : Behaviour, ITriggerListener
     /// <summary>Seconds of game time after a ball is freed before a touch picks it up.</summary>
     public const float RegrabDelay = 1f;
 
+    /// <summary>Loudness of the catch on the effect pool.</summary>
+    public const float PickupVolume = 0.8f;
+
     public BasketballData? basketballData;
+
+    /// <summary>The catch as the ball comes into the hands.</summary>
+    public AudioClip? pickupClip;
     public bool disabled;
 
     private double readyTime;
@@ -31,6 +39,7 @@ internal sealed class BasketballPickup : Behaviour, ITriggerListener
         held.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         holder.CurrentBall = held.GetComponent<Basketball>();
         disabled = true;
+        AllAudioManager.instance?.PlayClip(pickupClip, PickupVolume);
         Destroy(GameObject);
     }
 

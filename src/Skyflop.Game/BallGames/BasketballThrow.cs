@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Skyflop.Game.Audio;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Timing;
@@ -40,6 +42,12 @@ internal sealed class BasketballThrow : Behaviour
     /// <summary>Angle of the throw above the level, in degrees; a high arc drops into the ring from above.</summary>
     public float loftDegrees = 55f;
 
+    /// <summary>Loudness of the throw's swish on the effect pool.</summary>
+    public const float ThrowVolume = 0.8f;
+
+    /// <summary>The swish as the ball leaves the hands.</summary>
+    public AudioClip? throwClip;
+
     /// <summary>Throws the freed ball along the camera's aim, clear of <paramref name="thrower"/>.</summary>
     public void Throw(Basketball ball, Transform thrower)
     {
@@ -56,6 +64,7 @@ internal sealed class BasketballThrow : Behaviour
         var loft = loftDegrees * MathF.PI / 180f;
         var speed = SpeedToReach(hoop.Position - new Vector3(0f, AimBelowRing, 0f) - from, loft, -Engine.Physics.Gravity.Y);
         body.Velocity = (level * MathF.Cos(loft) + Vector3.UnitY * MathF.Sin(loft)) * speed;
+        AllAudioManager.instance?.PlayClip(throwClip, ThrowVolume);
         if (ball.collider is { } solid) StartCoroutine(ClearOf(solid, thrower.GetComponentsInChildren<Collider>()));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Platform;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -36,6 +37,9 @@ internal sealed class MenuFocus : Behaviour
 
     /// <summary>The border drawn round the focused button (shares the items' parent, drawn before them).</summary>
     public RectTransform? ring;
+
+    /// <summary>Ticks (its clip) each time the keys or the stick move the focus to another button.</summary>
+    public AudioSource? moveSound;
 
     /// <summary>Screens over this menu: while one is shown the focus stays put and is not drawn.</summary>
     public GameObject[] blockers = [];
@@ -99,9 +103,11 @@ internal sealed class MenuFocus : Behaviour
         }
         if (Focused is not { } current || !IsUsable(current)) Move(1);
         FollowPointer(input);
+        var was = focused;
         if (input.GetKeyDown(Key.Tab)) Move(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
         else if (arrowKeysMove && KeyDirection(input) is { } direction) MoveAlong(direction);
         else if (AxisDirection(input) is { } lean) MoveAlong(lean);
+        if (focused != was && focused >= 0) moveSound?.PlayOneShot(moveSound.Clip);
         if (Focused is { } item && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
             item.GetComponent<IClickable>()?.Click();
         PlaceRing();

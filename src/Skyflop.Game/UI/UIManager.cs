@@ -149,6 +149,12 @@ internal sealed class UIManager : Behaviour
         Hide(RatePanel);
     }
 
+    /// <summary>The mute button's own source, heard whether the game is muted or not.</summary>
+    public AudioSource? muteSound;
+
+    /// <summary>What the mute button plays as it switches the sound off, and back on.</summary>
+    public AudioClip? muteOnClip, muteOffClip;
+
     /// <summary>Switches all sound off or on again, with the mark on the button, and remembers the choice.</summary>
     public void OnMuteClicked()
     {
@@ -165,6 +171,7 @@ internal sealed class UIManager : Behaviour
             PreferenceKeys.Muted.Write(Engine.Preferences, 1);
         }
         muted = !muted;
+        muteSound?.PlayOneShot(muted ? muteOnClip : muteOffClip);
     }
 
     /// <summary>The missions button: pops the mission panel in and opens it on the current group.</summary>

@@ -24,6 +24,7 @@ public sealed class AudioSource : Behaviour
     private float pitch = 1f;
     private bool loop;
     private bool mute;
+    private bool ignoreListenerVolume;
     private AudioGroup group;
     internal int voiceCount;
 
@@ -68,6 +69,13 @@ public sealed class AudioSource : Behaviour
     {
         get => mute;
         set => Set(ref mute, value);
+    }
+
+    /// <summary>Whether the source plays on while the listener volume (the game's mute) is down: the mute button's own sound.</summary>
+    public bool IgnoreListenerVolume
+    {
+        get => ignoreListenerVolume;
+        set => Set(ref ignoreListenerVolume, value);
     }
 
     /// <summary>Whether the source's sounds come from where its object is: panned and softened with distance from the listener.</summary>

@@ -198,7 +198,7 @@ public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
     }
 
     private float VolumeOf(in Voice v) =>
-        v.Owner!.Mute ? 0f : v.Owner.Volume * v.VolumeScale * v.DistanceGain * listenerVolume * masterVolume * groupVolumes[(int)v.Owner.Group];
+        v.Owner!.Mute ? 0f : v.Owner.Volume * v.VolumeScale * v.DistanceGain * (v.Owner.IgnoreListenerVolume ? 1f : listenerVolume) * masterVolume * groupVolumes[(int)v.Owner.Group];
 
     private void SetLevel(ref float level, float value)
     {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text;
+using Skyflop.Game.Audio;
 using Skyflop.Platform.Audio;
+using Skyflop.Platform.Audio.Synthesis;
 using static Skyflop.Game.Tests.Sound.SoundCheckLimits;
 
 namespace Skyflop.Game.Tests.Sound;
@@ -57,7 +59,9 @@ public sealed class SoundCheckTests : IDisposable
             var onset = Wave.Onset(s, cause, Audible);
             Assert.True(onset >= 0 && onset - cause <= OnsetSeconds * Rate, $"{name} sounded {(onset - cause) / (double)ms:0} ms after its cause");
         }
-        Assert.True(Wave.Peak(s, mute + (int)(OnsetSeconds * Rate), unmute) < Audible, "the mute did not silence the game");
+        // Once the mute button's own notes are over, nothing sounds until the unmute.
+        var notes = (int)(ClipSynth.Render(SoundRecipes.All.First(r => r.Name == SoundRecipes.MuteOn)).Length * Rate);
+        Assert.True(Wave.Peak(s, mute + notes + (int)(OnsetSeconds * Rate), unmute) < Audible, "the mute did not silence the game");
 
         // The engine runs from getting in to the mute and from the unmute to the throw-out, a screenshot frame included.
         foreach (var (from, to) in new[] { (enter + 100 * ms, mute), (unmute + 100 * ms, stop) })
@@ -68,7 +72,7 @@ public sealed class SoundCheckTests : IDisposable
 
         // Each change bends the wave no more sharply than the steady engine does.
         var steady = Wave.SharpestBend(s, enter + 300 * ms, mute - 100 * ms);
-        foreach (var (name, cause) in new[] { ("start", enter), ("mute", mute), ("stop", stop) })
+        foreach (var (name, cause) in new[] { ("start", enter), ("mute", mute), ("unmute", unmute), ("stop", stop) })
         {
             var bend = Wave.SharpestBend(s, cause - 20 * ms, cause + 250 * ms);
             Assert.True(bend <= steady * StepFactor + StepFloor, $"a step of {bend:0.000} at the engine's {name} (the steady engine bends {steady:0.000})");

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skyflop.Game.Audio;
 using Skyflop.Game.UI;
 using Skyflop.Platform;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 
@@ -23,6 +25,8 @@ internal static class FocusShapes
         focus.items = items;
         focus.ring = ring;
         focus.startItem = startItem;
+        focus.moveSound = container.AddComponent<AudioSource>();
+        focus.moveSound.Clip = container.Scene.Engine.Get<SceneSounds>().Library.Get(SoundRecipes.FocusTick);
         return focus;
     }
 

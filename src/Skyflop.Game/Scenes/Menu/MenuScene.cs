@@ -45,6 +45,7 @@ internal static class MenuScene
         var hider = view.GameObject.AddComponent<CoveredCamera>();
         hider.view = view;
         hider.covers = MenuScreens.Build(scene, gameModeData);
+        ScreenChangeSound.Place(scene);
         yield return 1f;
     }
 

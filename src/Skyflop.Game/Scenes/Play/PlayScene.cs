@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Scenes.Common;
 using Skyflop.Game.Audio;
 using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core.Modes;
@@ -123,6 +124,7 @@ internal static class PlayScene
         BackKey(scene, hud);
         PauseScreens.BringToFront(hud);
         scene.Engine.RenderWorld.GroundProbe = ShadowGround(scene.Engine.Physics);
+        ScreenChangeSound.Place(scene);
         yield return 1f;
     }
 

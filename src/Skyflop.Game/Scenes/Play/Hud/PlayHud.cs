@@ -78,7 +78,7 @@ internal static class PlayHud
         opening.waitForAnimationToFinish = false;
         opening.clickClip = click;
 
-        PauseScreens.BuildCornerButtons(screen, hud, click);
+        PauseScreens.BuildCornerButtons(screen, hud, sounds.Get(SoundRecipes.MuteOn), sounds.Get(SoundRecipes.MuteOff));
         PauseScreens.BuildRatePrompt(screen, hud, click, whoosh);
         var takeovers = ReplayScreens.Build(scene, hud, click);
         var settings = SettingsScreen.Build(screen, click, SettingsScreen.FpsCorner(canvas));

@@ -40,7 +40,7 @@ internal static class PauseScreens
     private static readonly Color MutedColor = new(0.85f, 0.2f, 0.2f, 0.95f);
 
     /// <summary>The sound and pause buttons in the top-right corner; the mute mark starts hidden.</summary>
-    public static void BuildCornerButtons(GameObject screen, UIManager hud, AudioClip click)
+    public static void BuildCornerButtons(GameObject screen, UIManager hud, AudioClip muteOn, AudioClip muteOff)
     {
         var pause = HudShapes.Pill(screen, "PauseButton", "PAUSE  [Esc]", new Vector2(330f, 100f), Vector2.One, new Vector2(-40f, -40f), CornerColor);
         pause.GetComponent<Button>()!.OnClick.AddListener(hud.OnPauseClicked);
@@ -49,7 +49,11 @@ internal static class PauseScreens
         var mute = HudShapes.Pill(screen, "MuteButton", "SOUND  [M]", new Vector2(260f, 100f), Vector2.One, new Vector2(-390f, -40f), CornerColor);
         mute.GetComponent<Button>()!.OnClick.AddListener(hud.OnMuteClicked);
         mute.AddComponent<ButtonShortcut>().key = Key.M;
-        mute.AddComponent<UIButton>().clickClip = click;
+        // Its own two notes instead of the click, which the mute would silence as it sounds.
+        mute.AddComponent<UIButton>();
+        hud.muteSound = mute.AddComponent<AudioSource>();
+        hud.muteSound.IgnoreListenerVolume = true;
+        (hud.muteOnClip, hud.muteOffClip) = (muteOn, muteOff);
         var mark = MenuShapes.Panel(mute, "SoundMuted", new Vector2(260f, 100f), Vector2.Zero, MutedColor);
         mark.GetComponent<Image>()!.RaycastTarget = false;
         HudShapes.Label(mark, "Label", MutedWording, 40f, Vector2.Zero, new Vector2(200f, 60f), Color.White, wrap: false);

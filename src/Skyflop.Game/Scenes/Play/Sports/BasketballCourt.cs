@@ -72,7 +72,10 @@ internal static class BasketballCourt
 
         var data = new BasketballData { BasketballPrefab = BallTemplate(scene) };
         data.BasketballPrefab.AddComponent<BasketballReturn>().rack = rack;
-        data.BasketballPrefab.GetComponent<BasketballPickup>()!.basketballData = data;
+        var pickup = data.BasketballPrefab.GetComponent<BasketballPickup>()!;
+        pickup.basketballData = data;
+        pickup.pickupClip = sounds.Get(SoundRecipes.BallPickup);
+        var throwing = sounds.Get(SoundRecipes.BallThrow);
 
         var hoops = new List<GameObject>();
         var shots = new List<BasketballThrow>();
@@ -86,6 +89,7 @@ internal static class BasketballCourt
             var shot = zone.AddComponent<BasketballThrow>();
             shot.aim = aim;
             shot.hoop = hoop.Transform;
+            shot.throwClip = throwing;
             zone.GetComponent<BallReleaseTrigger>()!.shot = shot;
             shots.Add(shot);
         }
