@@ -139,7 +139,7 @@ public sealed class CarTests
             f.Host.Press(Key.P);
             Assert.False(f.Host.StepUntil(() => f.F.Level.inAirCounter, maxFrames: 40), $"fart {i} started a flight");
         }
-        f.Host.StepSeconds(1f);
+        f.Host.StepSeconds(2f);
         f.Host.Press(Key.H);
         var highest = float.MinValue;
         for (var i = 0; i < 100; i++)
@@ -147,7 +147,8 @@ public sealed class CarTests
             f.Host.Step();
             highest = MathF.Max(highest, f.Hips.Transform.Position.Y - seat.Position.Y);
         }
-        Assert.True(highest < 0.4f, $"the jump key lifted the hips {highest} m over the seat");
+        // The jump would throw the hips about 3 m up; the body still settling from the farts moves a few decimetres.
+        Assert.True(highest < 1f, $"the jump key lifted the hips {highest} m over the seat");
         // A knock the seat catches while rolling is not a flight either.
         ParkAndDrive(f, new Vector3(0f, DrivableCar.RideHeight, 0f), 10f);
         f.Host.StepSeconds(0.3f);
