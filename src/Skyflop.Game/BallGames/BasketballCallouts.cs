@@ -16,16 +16,22 @@ internal sealed class BasketballCallouts : Behaviour
     public const float BasketSeconds = 2f;
 
     public Text? basketText;
+
+    /// <summary>What shows and hides with "BASKET!": its backing, or the text itself.</summary>
+    public GameObject? basketCallout;
+
     public GameObject? holdHint;
     public BasketballHolder? holder;
 
     private int shownScore;
     private double basketEnd = double.NaN;
 
+    private GameObject? Callout => basketCallout ?? basketText?.GameObject;
+
     protected override void Start()
     {
         basketText?.ReserveValue(BasketPrefix.Length);
-        basketText?.GameObject.SetActive(false);
+        Callout?.SetActive(false);
     }
 
     protected override void Update()
@@ -34,17 +40,14 @@ internal sealed class BasketballCallouts : Behaviour
         if (BasketballManager.instance is { } manager && manager.Score != shownScore)
         {
             shownScore = manager.Score;
-            if (basketText is not null)
-            {
-                basketText.SetValue(BasketPrefix, shownScore);
-                basketText.GameObject.SetActive(true);
-            }
+            basketText?.SetValue(BasketPrefix, shownScore);
+            Callout?.SetActive(true);
             basketEnd = now + BasketSeconds;
         }
         if (now >= basketEnd)
         {
             basketEnd = double.NaN;
-            basketText?.GameObject.SetActive(false);
+            Callout?.SetActive(false);
         }
         var carrying = holder is { CurrentBall: { IsDestroyed: false } };
         if (holdHint is not null && holdHint.ActiveSelf != carrying) holdHint.SetActive(carrying);

@@ -58,14 +58,20 @@ internal sealed class BasketballThrow : Behaviour
         if (level.LengthSquared() < 1e-6f) level = toHoop;
         if (level.LengthSquared() < 1e-6f) return;
         level = Vector3.Normalize(level);
-        if (toHoop.LengthSquared() > 1e-6f && Vector3.Dot(level, Vector3.Normalize(toHoop)) >= MathF.Cos(AimAssistDegrees * MathF.PI / 180f))
-            level = Vector3.Normalize(toHoop);
+        if (LooksAtHoop(level) && toHoop.LengthSquared() > 1e-6f) level = Vector3.Normalize(toHoop);
 
         var loft = loftDegrees * MathF.PI / 180f;
         var speed = SpeedToReach(hoop.Position - new Vector3(0f, AimBelowRing, 0f) - from, loft, -Engine.Physics.Gravity.Y);
         body.Velocity = (level * MathF.Cos(loft) + Vector3.UnitY * MathF.Sin(loft)) * speed;
         AllAudioManager.instance?.PlayClip(throwClip, ThrowVolume);
         if (ball.collider is { } solid) StartCoroutine(ClearOf(solid, thrower.GetComponentsInChildren<Collider>()));
+    }
+
+    // Whether the camera, from where it stands, looks within the assist's angle of the hoop (level).
+    private bool LooksAtHoop(Vector3 level)
+    {
+        var seen = (hoop!.Position - aim!.Position) with { Y = 0f };
+        return seen.LengthSquared() > 1e-6f && Vector3.Dot(level, Vector3.Normalize(seen)) >= MathF.Cos(AimAssistDegrees * MathF.PI / 180f);
     }
 
     private IEnumerator ClearOf(Collider ball, Collider[] thrower)

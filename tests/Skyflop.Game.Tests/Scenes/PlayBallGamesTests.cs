@@ -64,7 +64,7 @@ public sealed class PlayBallGamesTests
         host.ReleaseAxis("Vertical");
         Assert.NotNull(holder.CurrentBall);
         var hint = host.Scene.Find("BallHint", includeInactive: true)!;
-        var basket = host.Scene.Find("BasketText", includeInactive: true)!;
+        var basket = host.Scene.Find("BasketCallout", includeInactive: true)!;
         Assert.True(hint.ActiveSelf, "no hint while carrying a ball");
         Assert.False(basket.ActiveSelf);
 
@@ -79,7 +79,7 @@ public sealed class PlayBallGamesTests
         Assert.False(hint.ActiveSelf);
         host.Step();
         Assert.True(basket.ActiveSelf);
-        Assert.Equal("BASKET! 1", basket.GetComponent<Text>()!.Value);
+        Assert.Equal("BASKET! 1", basket.GetComponentInChildren<Text>()!.Value);
         host.StepSeconds(2.5f);
         Assert.False(basket.ActiveSelf);
         // The basket was the first group's goal.
@@ -101,8 +101,11 @@ public sealed class PlayBallGamesTests
         var shot = zone.GetComponent<BallReleaseTrigger>()!.shot!;
         var from = zone.Transform.Position + new Vector3(across, 1.3f, 0f);
         var toHoop = Vector3.Normalize((shot.hoop!.Position - from) with { Y = 0f });
+        // Turned round the ball so that the camera behind it looks lookOff degrees beside the hoop.
         var look = Vector3.Transform(toHoop, Quaternion.CreateFromAxisAngle(Vector3.UnitY, lookOff * MathF.PI / 180f));
         var aim = host.Scene.CreateObject("Aim").Transform;
+        // The camera 3 m behind the ball, a little higher.
+        aim.Position = from - look * 3f + new Vector3(0f, 1.5f, 0f);
         aim.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(look.X, look.Z)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
         shot.aim = aim;
         var data = host.Scene.FindObjectOfType<BasketballPickup>()!.basketballData!;

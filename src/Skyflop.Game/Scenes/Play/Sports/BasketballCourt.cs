@@ -7,6 +7,7 @@ using Skyflop.Platform.Audio;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
 using Skyflop.Platform;
 
 namespace Skyflop.Game.Scenes.Play.Sports;
@@ -51,6 +52,7 @@ internal static class BasketballCourt
     private static readonly Color NetPaint = new(0.95f, 0.95f, 0.95f);
     private static readonly Color BallPaint = new(0.95f, 0.45f, 0.1f);
     private static readonly Color BallSeam = new(0.15f, 0.08f, 0.05f);
+    private static readonly Color CalloutBacking = new(0.05f, 0.06f, 0.1f, 0.7f);
     private static readonly Color[] Sparkles = [new(1f, 0.55f, 0.1f), new(1f, 0.9f, 0.3f), new(1f, 1f, 1f)];
 
     /// <summary>The court's middle on its surface.</summary>
@@ -103,9 +105,13 @@ internal static class BasketballCourt
     {
         var callouts = screen.AddComponent<BasketballCallouts>();
         callouts.holder = holder;
-        callouts.basketText = HudShapes.Label(screen, "BasketText", BasketballCallouts.BasketPrefix, 96f, new Vector2(0f, 200f), new Vector2(900f, 130f), BallPaint, wrap: false);
-        HudShapes.AddPop(callouts.basketText.GameObject);
-        var hint = HudShapes.Label(screen, "BallHint", BasketballCallouts.HoldHintText, 40f, new Vector2(0f, -300f), new Vector2(1200f, 60f), ZonePaint, wrap: false);
+        // On a dark backing: the callout comes up over the white backboard and its sparkles.
+        var backing = HudShapes.Box(screen, "BasketCallout", new Vector2(620f, 140f), new Vector2(0f, 300f), CalloutBacking);
+        backing.GetComponent<Image>()!.CornerRadius = 70f;
+        callouts.basketCallout = backing;
+        callouts.basketText = HudShapes.Label(backing, "BasketText", BasketballCallouts.BasketPrefix, 96f, Vector2.Zero, new Vector2(620f, 130f), HudShapes.ScoreColor, wrap: false);
+        HudShapes.AddPop(backing);
+        var hint = HudShapes.Label(screen, "BallHint", BasketballCallouts.HoldHintText, 44f, new Vector2(0f, -300f), new Vector2(1300f, 64f), Color.White, wrap: false);
         hint.GameObject.SetActive(false);
         callouts.holdHint = hint.GameObject;
     }
