@@ -29,6 +29,8 @@ public sealed class ThirdPersonCamera : Behaviour
     private const float LiftRiseSpeed = 240f;
     private const float LiftSettleSpeed = 45f;
     private const float ArmEaseOutSpeed = 6f;
+    // A prop this near the body is the vehicle it rides or lies against, not one hiding it.
+    private const float OwnPropReach = 2.2f;
     // How far down the ground under a flying target is looked for, metres.
     private const float GroundProbeLength = 400f;
     private const float SteepestPitch = 80f;
@@ -39,6 +41,8 @@ public sealed class ThirdPersonCamera : Behaviour
     private float lift;
     private Vector3 pivot;
     private Vector3 focus;
+    // Sized up front so that a view crossing many props never grows the list mid-game.
+    private readonly List<RaycastHit> propHits = new(16);
     private bool placed;
     private Transform? rig;
     private Transform? target;
@@ -270,6 +274,17 @@ public sealed class ThirdPersonCamera : Behaviour
         armLength = !placed || clear < armLength ? clear : MathF.Min(clear, Mathf.MoveTowards(armLength, clear, ArmEaseOutSpeed * deltaTime));
         placed = true;
         Rig.SetPositionAndRotation(focus + direction * armLength, rotation);
+        SeeThroughProps(direction, armLength);
+    }
+
+    // Moving props between the camera and the body turn see-through rather than hide it.
+    private void SeeThroughProps(Vector3 direction, float length)
+    {
+        if (length <= OwnPropReach) return;
+        propHits.Clear();
+        Engine.Physics.RaycastAll(focus + direction * OwnPropReach, direction, propHits, length - OwnPropReach);
+        foreach (var hit in propHits)
+            if (hit.Rigidbody is not null && hit.Collider.GetComponentInParent<SeeThroughWhenBlocking>() is { } prop) prop.Block();
     }
 
     private Vector3 Spot(Quaternion rotation, float distance) => pivot + Vector3.Transform(new Vector3(right, 0f, -distance), rotation);

@@ -3,6 +3,7 @@ using Skyflop.Platform.Character;
 using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
+using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Tweening;
 using Skyflop.Platform.UI;
@@ -184,6 +185,33 @@ public sealed class ThirdPersonCameraTests : IDisposable
         Assert.True(camera.Rig.Position.Z > -2.4f, $"the camera is behind the column at {camera.Rig.Position}");
         AssertClearView();
         Assert.NotNull(column);
+    }
+
+    [Fact]
+    public void A_moving_prop_between_the_camera_and_the_body_turns_see_through_and_solid_again_once_past()
+    {
+        camera.Distance = 5f;
+        world.Host.StepSeconds(0.5f);
+        var open = camera.ArmLength;
+        var paint = new Material(new Color(0.9f, 0.1f, 0.1f));
+        var van = world.Scene.CreateObject("Van");
+        van.Transform.Position = new Vector3(0f, 1.5f, -3f);
+        van.AddComponent<BoxCollider>().Size = new Vector3(2f, 3f, 1.5f);
+        var body = van.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var look = van.CreateChild("Look").AddComponent<MeshRenderer>();
+        look.Material = paint;
+        van.AddComponent<SeeThroughWhenBlocking>();
+        world.Host.Step(2);
+
+        Assert.NotSame(paint, look.Material);
+        Assert.True(look.Material!.Color.A < 0.5f);
+        Assert.Equal(paint.Color with { A = 1f }, look.Material.Color with { A = 1f });
+        Assert.Equal(open, camera.ArmLength, 0.05f);
+
+        van.Teleport(new Vector3(10f, 1.5f, -3f));
+        world.Host.Step(3);
+        Assert.Same(paint, look.Material);
     }
 
     private GameObject Solid(Vector3 center, Vector3 size, int layer = 0)

@@ -8,6 +8,7 @@ using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform;
+using Skyflop.Platform.Character;
 
 namespace Skyflop.Game.Scenes.Play.Placement;
 
@@ -49,6 +50,7 @@ internal static class HoverCarPlacement
     {
         var root = scene.CreateObject(HoverCarName);
         root.Layer = TownProps.VehicleLayer;
+        root.AddComponent<SeeThroughWhenBlocking>();
         root.Transform.Position = Spot;
         root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Heading * Mathf.Deg2Rad);
         var body = root.AddComponent<Rigidbody>();

@@ -7,6 +7,7 @@ using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Vehicles;
 using Skyflop.Platform;
+using Skyflop.Platform.Character;
 
 namespace Skyflop.Game.Scenes.Play.Placement;
 
@@ -64,6 +65,7 @@ internal static class PlayerCars
             var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * (MathF.PI / 180f));
             var car = DrivableCar.Build(scene, name, at, rotation, paint, engineClip);
             car.Layer = TownProps.VehicleLayer;
+            car.AddComponent<SeeThroughWhenBlocking>();
             car.Transform.Find("Body")!.GetComponent<MeshRenderer>()!.Mesh = OpenTopMesh(paint);
             ShapeCockpit(car);
 

@@ -8,6 +8,7 @@ using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.Traffic;
 using Skyflop.Platform;
+using Skyflop.Platform.Character;
 
 namespace Skyflop.Game.Scenes.Play.Town;
 
@@ -134,7 +135,11 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
     public TrafficNetwork PlaceTraffic(int cars, int walkers)
     {
         var network = StreetTraffic.Build(scene, TownLayout.Roads(), new TrafficSettings { CarCount = cars, PedestrianCount = walkers, PoleLayer = FurnitureLayer });
-        foreach (var car in network.Cars) car.GameObject.Layer = PropLayer;
+        foreach (var car in network.Cars)
+        {
+            car.GameObject.Layer = PropLayer;
+            car.GameObject.AddComponent<SeeThroughWhenBlocking>();
+        }
         return network;
     }
 
