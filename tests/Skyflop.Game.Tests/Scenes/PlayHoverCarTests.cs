@@ -62,11 +62,19 @@ public sealed class PlayHoverCarTests : IDisposable
         host.SetAxis("Horizontal", 0f);
         host.SetAxis("Vertical", 1f);
         var start = car.Transform.Position;
-        host.StepSeconds(2f);
+        // Sitting up on the deck all the way, not lying flat as the car speeds up.
+        var chest = ragdoll.characterChest!;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 200; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, Vector3.Dot(chest.Position - ragdoll.characterHips!.Position, car.Transform.Up));
+        }
         Assert.Equal((1f, 0f), (input.GetAxis(SimpleCarPhysics.ForwardAxis), input.GetAxis(SimpleCarPhysics.BackAxis)));
         Assert.True(car.inVehicle);
         Assert.InRange(car.Transform.Position.X - start.X, 6f, 40f);
         Assert.InRange(Vector3.Distance(ragdoll.characterHips!.Position, car.playerPosition!.Position), 0f, 0.6f);
+        Assert.True(lowest > 0.2f, $"the chest sank to {lowest:0.00} m over the hips: the rider lay down");
 
         // East on full thrust the car meets the buildings beyond the ring road.
         Assert.True(host.StepUntil(() => !ragdoll.inVehicle, maxFrames: 1000), "never thrown off");

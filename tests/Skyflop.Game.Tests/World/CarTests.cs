@@ -60,7 +60,14 @@ public sealed class CarTests
 
         // The key again while seated does not drop the driver back into a seat at rest.
         f.Host.SetAxis("Vertical", 1f);
-        f.Host.StepSeconds(1.5f);
+        var chest = f.Ragdoll.characterChest!;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 150; i++)
+        {
+            f.Host.Step();
+            lowest = MathF.Min(lowest, Vector3.Dot(chest.Position - f.Hips.Transform.Position, f.Body.Transform.Up));
+        }
+        Assert.True(lowest > 0.2f, $"the chest sank to {lowest:0.00} m over the hips as the car sped up");
         var speed = f.Hips.Velocity.Length();
         Assert.True(speed > 3f, $"driving at {speed} m/s");
         f.Host.Press(Key.E);

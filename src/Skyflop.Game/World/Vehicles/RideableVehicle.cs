@@ -82,6 +82,8 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
     private Rigidbody? driverHips;
     private Rigidbody? driverChest;
     private bool watchingCrashFlight;
+    // How far above the hips the seat holds the chest: the body's own length between the two.
+    private float chestRise;
     private float restingFor;
 
     /// <summary>Whether the player is inside the car's volume.</summary>
@@ -267,6 +269,7 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
         // Every body below the hips takes its new place from its transform and stops there, then moves
         // off with the vehicle: getting onto a rolling car is not a crash.
         hips.GameObject.Teleport(playerPosition.Position);
+        chestRise = driverChest is null ? 0f : Vector3.Distance(driverChest.Transform.Position, hips.Position);
         SweepDriver(false);
         if (body is null) return;
         foreach (var part in driverParts) part.Velocity = body.GetPointVelocity(part.WorldCenterOfMass);
@@ -298,9 +301,9 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
     }
 
     /// <summary>
-    /// Keeps the limp driver in the seat as the car moves: the hips follow the seat and the chest stays
-    /// upright, each by at most <see cref="SeatHold"/>, so that in a crash the body flies on into whatever
-    /// stopped the car.
+    /// Keeps the limp driver sitting up in the seat as the vehicle moves: the hips follow the seat and the
+    /// chest stays upright above them, each by at most <see cref="SeatHold"/>, so that in a crash the body
+    /// flies on into whatever stopped the vehicle.
     /// </summary>
     private void HoldDriver()
     {
@@ -315,19 +318,18 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
         }
         var dt = Time.DeltaTime;
         var upright = playerPosition.Rotation;
-        Hold(driverHips, seat, upright, dt, holdPlace: true);
-        if (driverChest is not null) Hold(driverChest, seat, upright, dt, holdPlace: false);
+        Hold(driverHips, seat, upright, dt);
+        // The chest is held straight above the hips too, so the rider sits up as the vehicle speeds up and
+        // turns instead of folding back onto the deck.
+        if (driverChest is not null) Hold(driverChest, seat + Vector3.Transform(Vector3.UnitY, upright) * chestRise, upright, dt);
     }
 
-    private void Hold(Rigidbody part, Vector3 seat, Quaternion upright, float dt, bool holdPlace)
+    private void Hold(Rigidbody part, Vector3 place, Quaternion upright, float dt)
     {
         var car = body;
-        if (holdPlace)
-        {
-            var carVelocity = car?.GetPointVelocity(part.WorldCenterOfMass) ?? Vector3.Zero;
-            var wanted = carVelocity + (seat - part.Transform.Position) * SeatSpring;
-            part.AddForce(Limit(wanted - part.Velocity, SeatHold * dt), ForceMode.VelocityChange);
-        }
+        var carVelocity = car?.GetPointVelocity(part.WorldCenterOfMass) ?? Vector3.Zero;
+        var wanted = carVelocity + (place - part.Transform.Position) * SeatSpring;
+        part.AddForce(Limit(wanted - part.Velocity, SeatHold * dt), ForceMode.VelocityChange);
         var turn = upright * Quaternion.Inverse(part.Transform.Rotation);
         if (turn.W < 0f) turn = -turn;
         var axis = new Vector3(turn.X, turn.Y, turn.Z);
