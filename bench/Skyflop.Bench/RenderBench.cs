@@ -114,7 +114,7 @@ internal static class RenderBench
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine($"render_fps={frames / watch.Elapsed.TotalSeconds:F1} scene={(testScene ? "town-test" : sceneIndex == GameScenes.MenuIndex ? GameScenes.MenuName : GameScenes.PlayName)} quality={quality.Level} size=1280x720 " +
-            $"draw_calls={host.Renderer.DrawCalls} ragdolls={ragdolls} load={load} alloc_bytes_per_frame={(double)bytes / frames:F1} {times.Summary()}");
+            $"draw_calls={host.Renderer.DrawCalls} ragdolls={ragdolls} load={load} alloc_bytes_per_frame={(double)bytes / frames:F1} {times.Summary()} {HandOverShare()}");
         return 0;
     }
 
@@ -158,7 +158,15 @@ internal static class RenderBench
         });
         var framesEach = block * blocks;
         Console.WriteLine($"render_fps={framesEach / oursSeconds:F1} render_raw_fps={framesEach / rawSeconds:F1} " +
-            $"render_overhead_ratio={rawSeconds / oursSeconds:F3} load={load} meshes={capture!.MeshCount} ui_commands={capture.UiCount}");
+            $"render_overhead_ratio={rawSeconds / oursSeconds:F3} load={load} meshes={capture!.MeshCount} ui_commands={capture.UiCount} {HandOverShare()}");
         return 0;
+    }
+
+    /// <summary>The share of the renderer's frames handed over mid-frame, as the hand-over measured best.</summary>
+    internal static string HandOverShare()
+    {
+        var tuner = FramePipeline.HandOver;
+        var all = Math.Max(1, tuner.FramesEveryFew + tuner.FramesAtTheEnd);
+        return $"mid_frame_hand_over_share={(double)tuner.FramesEveryFew / all:F2}";
     }
 }

@@ -70,7 +70,7 @@ internal static class FlightMinute
         });
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render_flight quality={quality.Level} size=1280x720 seconds={driver.Clock:F1} frames={driver.FramesRun} {frames.Summary()}"));
+            $"render_flight quality={quality.Level} size=1280x720 seconds={driver.Clock:F1} frames={driver.FramesRun} {frames.Summary()} {RenderBench.HandOverShare()}"));
         if (!breakdown) return 0;
         foreach (var w in windows)
         {

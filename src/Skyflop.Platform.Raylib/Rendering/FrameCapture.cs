@@ -70,7 +70,7 @@ public sealed unsafe class FrameCapture
     /// </summary>
     public void Replay(string? screenshotPath = null)
     {
-        FramePipeline.Begin();
+        FramePipeline.Begin(own: false);
         ClearBackground(background);
         if (hasScene) ReplayScene();
         ReplayUi();

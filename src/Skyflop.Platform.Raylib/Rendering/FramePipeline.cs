@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -11,33 +12,35 @@ namespace Skyflop.Platform.Raylib.Rendering;
 /// third of a crowded frame. Input is polled and the frame limiter waits at the swap, as before, so each
 /// update still reads the input polled just before it. Anything that changes the window (fullscreen, size)
 /// or draws outside the renderer shows the pending frame first, so it never lands in the middle of one.
-/// Within a frame, every few mesh calls go to the driver too (<see cref="MeshCallSent"/>).
+/// Within a frame, every few mesh calls go to the driver too (<see cref="MeshCallSent"/>) while that is
+/// measured to pay (<see cref="HandOverTuner"/>).
 /// </summary>
 internal static unsafe class FramePipeline
 {
-    /// <summary>
-    /// Mesh draw calls after which what is drawn so far goes to the driver: software GL fills pixels in only for
-    /// what it has been handed, so its threads start on the first calls while the rest are still being sent.
-    /// </summary>
-    private const int CallsPerHandOver = 10;
-
     private static delegate* unmanaged<void> flush;
     private static bool pending;
     private static int callsSinceHandOver;
 
-    /// <summary>Shows the pending frame, if any, and starts drawing a new one.</summary>
-    public static void Begin()
+    /// <summary>How often the frame being drawn goes to the driver, chosen from the frames' lengths.</summary>
+    public static HandOverTuner HandOver { get; private set; } = new();
+
+    /// <summary>
+    /// Shows the pending frame, if any, and starts drawing a new one; <paramref name="own"/> is false for a frame
+    /// drawn outside the renderer, which the hand-over's choice does not count.
+    /// </summary>
+    public static void Begin(bool own = true)
     {
         ShowPending();
+        HandOver.FrameStarted(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency, own);
         BeginDrawing();
         callsSinceHandOver = 0;
     }
 
-    /// <summary>Counts mesh draw calls sent; every <see cref="CallsPerHandOver"/> of them the frame so far goes to the driver.</summary>
+    /// <summary>Counts mesh draw calls sent; every <see cref="HandOverTuner.CallsPerHandOver"/> of them the frame so far goes to the driver.</summary>
     public static void MeshCallSent(int calls = 1)
     {
         callsSinceHandOver += calls;
-        if (callsSinceHandOver < CallsPerHandOver) return;
+        if (callsSinceHandOver < HandOver.CallsPerHandOver) return;
         callsSinceHandOver = 0;
         if (flush is not null) flush();
     }
@@ -66,6 +69,7 @@ internal static unsafe class FramePipeline
     public static void WindowOpened()
     {
         pending = false;
+        HandOver = new HandOverTuner();
         flush = null;
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
             && NativeLibrary.TryGetExport(raylib, "glad_glFlush", out var slot) && *(nint*)slot != 0)
