@@ -23,6 +23,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     // The device has one thread and raylib one device: the mixer it reads lives here while the stream plays.
     private static VoiceMixer? deviceMixer;
 
+    // Long enough for the device to read a fade's few milliseconds, short enough not to hold a quit up.
+    private static readonly TimeSpan TailWait = TimeSpan.FromMilliseconds(100);
+
     private readonly Logger? log;
     private readonly VoiceMixer mixer = new();
     private AudioStream stream;
@@ -89,11 +92,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <inheritdoc />
     public void Tick() { }
 
-    /// <summary>Stops the stream and closes the device.</summary>
+    /// <summary>Fades out whatever still sounds, then stops the stream and closes the device.</summary>
     public void Dispose()
     {
         if (!IsAudible) return;
         IsAudible = false;
+        // A game quitting mid-sound ends on a fade too: the device's thread plays the tails out (a few ms).
+        mixer.StopAll();
+        SpinWait.SpinUntil(() => mixer.IsSilent, TailWait);
         RL.StopAudioStream(stream);
         RL.UnloadAudioStream(stream);
         deviceMixer = null;

@@ -102,6 +102,22 @@ public sealed class VoiceMixerTests
     }
 
     [Fact]
+    public void Stopping_everything_fades_every_voice_out_and_then_the_mixer_is_silent()
+    {
+        var mixer = new VoiceMixer();
+        mixer.Play(0, Level, 1f, 1f, 0f, loop: true);
+        mixer.Play(1, Level, 1f, 1f, 0f, loop: true);
+        var before = Render(mixer, 500);
+        Assert.False(mixer.IsSilent);
+
+        mixer.StopAll();
+        var after = Render(mixer, 500);
+
+        Assert.True(LargestStep(before.Concat(after).ToArray()) < 1f / VoiceMixer.RampFrames * 1.01f);
+        Assert.True(mixer.IsSilent);
+    }
+
+    [Fact]
     public void The_limiter_keeps_a_loud_sum_under_the_ceiling_and_leaves_a_quiet_one_alone()
     {
         var mixer = new VoiceMixer();

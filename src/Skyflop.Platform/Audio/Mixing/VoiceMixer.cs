@@ -93,6 +93,32 @@ public sealed class VoiceMixer
         }
     }
 
+    /// <summary>True once nothing sounds any more, fading tails included.</summary>
+    public bool IsSilent
+    {
+        get
+        {
+            lock (gate)
+            {
+                foreach (ref readonly var v in voices.AsSpan())
+                    if (v.IsSounding) return false;
+                foreach (ref readonly var t in tails.AsSpan())
+                    if (t.IsSounding) return false;
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Fades every voice out, as a stop does each one (the game is closing).</summary>
+    public void StopAll()
+    {
+        lock (gate)
+        {
+            for (var i = 0; i < voices.Length; i++)
+                if (voices[i].IsSounding) ToTail(ref voices[i]);
+        }
+    }
+
     /// <summary>Ends every voice at once, tails included (the device is closing).</summary>
     public void Clear()
     {
