@@ -5,6 +5,7 @@ using Skyflop.Game.Scenes.Play.Placement;
 using Skyflop.Game.Scenes.Play.Town;
 using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
+using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Tests.Replay;
 using Skyflop.Game.UI;
 using Skyflop.Game.World.Vehicles;
@@ -66,12 +67,24 @@ public sealed class PlayParkedVehiclesTests : IDisposable
         host.Press(Key.E);
         host.StepSeconds(0.5f);
         Assert.True(car.GetComponent<Car>()!.inVehicle);
+        var getOut = host.Scene.Find(CarHud.GetOutName, includeInactive: true)!;
+        Assert.True(getOut.ActiveSelf, "GET OUT shows in the parked car");
         var start = car.Transform.Position;
         host.SetAxis("Vertical", 1f);
         host.StepSeconds(1.5f);
+        Assert.False(getOut.ActiveSelf, "GET OUT shows while driving");
         host.SetAxis("Vertical", 0f);
         Assert.False(Body(PlayerCars.CarName).IsSleeping);
         Assert.True(Vector3.Distance(start, car.Transform.Position) > 2f, $"drove from {start} to {car.Transform.Position}");
+
+        // Braked to a stop, the button gets the driver out.
+        host.SetAxis("Vertical", -1f);
+        Assert.True(host.StepUntil(() => getOut.ActiveSelf, 600), "GET OUT never came back");
+        host.SetAxis("Vertical", 0f);
+        Assert.True(getOut.GetComponent<VirtualButton>()!.Click());
+        host.StepSeconds(0.2f);
+        Assert.False(car.GetComponent<Car>()!.inVehicle);
+        Assert.False(getOut.ActiveSelf);
     }
 
     [Fact]

@@ -112,7 +112,7 @@ internal static class PlayScene
         PlayAds.Build(scene, settings, hud.GameObject).pendingInterstitials = interstitials;
         PlayAchievementPanel.Build(scene, hud.GameObject, managers.Achievements, sounds);
         WireLaunchers(props, sounds);
-        WireCars(cars);
+        WireCars(cars, hud);
         var controls = scene.Find(PlayHud.ControlPanelName, includeInactive: true)!;
         HoverCarPlacement.Place(scene, sounds.Get(SoundRecipes.HoverJetLoop), HoverCarHud.Build(controls));
         ExplosivesPlacement.Build(scene, sounds, hud);
@@ -283,7 +283,7 @@ internal static class PlayScene
         return cloud;
     }
 
-    private static void WireCars(List<(GameObject Car, Transform Seat)> cars)
+    private static void WireCars(List<(GameObject Car, Transform Seat)> cars, UIManager hud)
     {
         foreach (var (obj, seat) in cars)
         {
@@ -292,6 +292,7 @@ internal static class PlayScene
             car.carUserControl = obj.GetComponent<CarUserControl>();
             car.carAudio = obj.GetComponent<CarAudio>();
             car.playerPosition = seat;
+            car.getOutButton = hud.carUI?.Transform.Find(CarHud.GetOutName)?.GameObject;
         }
     }
 

@@ -62,6 +62,9 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
 
     public GameObject? player;
     public bool inVehicle;
+
+    /// <summary>The HUD's GET OUT button among this kind's controls, shown while the vehicle is nearly still.</summary>
+    public GameObject? getOutButton;
     public vRagdoll? playerRagdoll;
 
     // The seated pose: legs straight out along the deck, clear of it.
@@ -147,6 +150,7 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
     /// <summary>Lets the rider go: the vehicle is left to coast, the walking controls come back.</summary>
     private void Leave()
     {
+        ShowGetOut(false);
         SweepDriver(true);
         if (playerRagdoll is { } ragdoll) ragdoll.inVehicle = false;
         StopDriving();
@@ -206,7 +210,15 @@ internal abstract class RideableVehicle : Behaviour, IVehicle, IDrivableCar, ITr
     protected override void FixedUpdate()
     {
         if (watchingCrashFlight) WatchCrashFlight();
-        if (inVehicle) HoldDriver();
+        if (!inVehicle) return;
+        HoldDriver();
+        // Only the vehicle ridden shows the button: the cars share theirs.
+        if (inVehicle) ShowGetOut(IsNearlyStill);
+    }
+
+    private void ShowGetOut(bool shown)
+    {
+        if (getOutButton is { IsDestroyed: false } button && button.ActiveSelf != shown) button.SetActive(shown);
     }
 
     // The rider's hips above the feet as the get-up begins: the body is set down standing, not sunk into the ground.

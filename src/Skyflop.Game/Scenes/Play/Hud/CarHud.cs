@@ -15,6 +15,12 @@ namespace Skyflop.Game.Scenes.Play.Hud;
 internal static class CarHud
 {
     public const string CarUIName = "CarUI";
+
+    /// <summary>The button that gets off a vehicle that has nearly stopped, shown then in place of GET IN.</summary>
+    public const string GetOutName = "GetOutButton";
+    public const string GetOutLabel = "GET OUT";
+    public static readonly Vector2 GetOutCorner = new(-480f, 420f);
+    public static readonly Color GetOutColor = new(0.1f, 0.7f, 0.95f, 0.92f);
     private static readonly Color SteerColor = new(0.2f, 0.25f, 0.35f, 0.85f);
     private static readonly Color GasColor = new(0.2f, 0.7f, 0.3f, 0.92f);
     private static readonly Color BrakeColor = new(0.85f, 0.25f, 0.25f, 0.92f);
@@ -30,7 +36,16 @@ internal static class CarHud
         HudShapes.AxisButton(car, "ThrottleButton", "GAS", "W", "Vertical", 1f, 240f, new Vector2(-180f, 250f), GasColor);
         HudShapes.AxisButton(car, "BrakeButton", "BRAKE", "S", "Vertical", -1f, 190f, new Vector2(-740f, 170f), BrakeColor);
         HudShapes.AxisButton(car, "HandbrakeButton", "H-BRAKE", "SPACE", "Jump", 1f, 180f, new Vector2(-180f, 540f), HandbrakeColor);
+        GetOut(car, GetOutName);
         car.SetActive(false);
         hud.carUI = car;
+    }
+
+    /// <summary>A hidden GET OUT button (key E) among a vehicle's controls; the vehicle shows it while it is nearly still.</summary>
+    public static GameObject GetOut(GameObject controls, string name)
+    {
+        var button = HudShapes.RoundButton(controls, name, GetOutLabel, "E", Key.E, 220f, GetOutCorner, GetOutColor);
+        button.SetActive(false);
+        return button;
     }
 }

@@ -15,6 +15,7 @@ namespace Skyflop.Game.Scenes.Play.Hud;
 internal static class HoverCarHud
 {
     public const string HoverUIName = "HoverCarUI";
+    public const string GetOutName = "HoverGetOutButton";
     private static readonly Color TurnColor = new(0.2f, 0.25f, 0.35f, 0.85f);
     private static readonly Color ThrustColor = new(0.15f, 0.7f, 0.95f, 0.92f);
     private static readonly Color ReverseColor = new(0.85f, 0.35f, 0.25f, 0.92f);
@@ -28,6 +29,7 @@ internal static class HoverCarHud
         HudShapes.AxisButton(hover, "HoverRightButton", "RIGHT", "D", SimpleCarPhysics.RightAxis, 1f, 210f, new Vector2(420f, 190f), TurnColor, BottomLeft);
         HudShapes.AxisButton(hover, "HoverForwardButton", "THRUST", "W", SimpleCarPhysics.ForwardAxis, 1f, 240f, new Vector2(-180f, 250f), ThrustColor);
         HudShapes.AxisButton(hover, "HoverBackButton", "REVERSE", "S", SimpleCarPhysics.BackAxis, 1f, 190f, new Vector2(-740f, 170f), ReverseColor);
+        CarHud.GetOut(hover, GetOutName);
         hover.SetActive(false);
         return hover;
     }

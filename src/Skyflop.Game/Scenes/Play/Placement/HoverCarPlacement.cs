@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.Scenes.Play.Town;
+using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.UI;
 using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
@@ -100,6 +101,7 @@ internal static class HoverCarPlacement
         car.jetSound = jet;
         car.glow = light;
         car.hoverControls = hoverControls;
+        car.getOutButton = hoverControls?.Transform.Find(HoverCarHud.GetOutName)?.GameObject;
         car.playerPosition = seat.Transform;
         return car;
     }
