@@ -34,7 +34,15 @@ public sealed class CliRun : IDisposable
     /// <summary>Runs the built game as its own process.</summary>
     public (int ExitCode, string[] Output) RunProcess(params string[] args)
     {
+        var (code, output, _) = RunProcessWithErrors(new Dictionary<string, string?>(), args);
+        return (code, output);
+    }
+
+    /// <summary>Runs the built game as its own process with these environment variables changed (null removes one); returns its standard error's lines too.</summary>
+    public (int ExitCode, string[] Output, string[] Errors) RunProcessWithErrors(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skyflop.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
@@ -42,8 +50,7 @@ public sealed class CliRun : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        _ = stderr.Result;
-        return (process.ExitCode, Lines(stdout));
+        return (process.ExitCode, Lines(stdout), Lines(stderr.Result));
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -7,7 +7,6 @@ public sealed class DisplayCheckTests
     [Theory]
     [InlineData(null, null, false)]
     [InlineData("", "  ", false)]
-    [InlineData(":0", null, true)]
     [InlineData(null, "wayland-0", true)]
     public void A_window_is_only_opened_when_a_display_is_configured(string? x11, string? wayland, bool available)
     {
@@ -15,6 +14,22 @@ public sealed class DisplayCheckTests
         var problem = DisplayCheck.Problem(name => name switch { "DISPLAY" => x11, "WAYLAND_DISPLAY" => wayland, _ => null });
         Assert.Equal(available, problem is null);
         if (problem is not null) Assert.DoesNotContain('\n', problem);
+    }
+
+    [Fact]
+    public void A_display_that_is_named_but_does_not_answer_exits_3_with_one_line()
+    {
+        // No X server listens on display 77 here.
+        if (!OperatingSystem.IsLinux() || File.Exists("/tmp/.X11-unix/X77")) return;
+        Assert.Contains("':77' (DISPLAY) cannot be opened", DisplayCheck.Problem(name => name == "DISPLAY" ? ":77" : null), StringComparison.Ordinal);
+
+        using var cli = new CommandLine.CliRun();
+        var (code, output, errors) = cli.RunProcessWithErrors(new Dictionary<string, string?> { ["DISPLAY"] = ":77", ["WAYLAND_DISPLAY"] = null },
+            "--scene", "menu", "--frames", "5", "--prefs", cli.PrefsFile);
+
+        Assert.Equal(DisplayCheck.NoDisplayExitCode, code);
+        Assert.Empty(output);
+        Assert.StartsWith("skyflop: the display ':77'", Assert.Single(errors), StringComparison.Ordinal);
     }
 
     [Fact]
