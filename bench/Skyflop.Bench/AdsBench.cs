@@ -80,7 +80,10 @@ internal static class AdsBench
         }
         finally
         {
+            // The benchmark's own server, stopped once at the end of a case, outside any frame.
+#pragma warning disable RS0030
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+#pragma warning restore RS0030
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skyflop.Platform;
+using Skyflop.Platform.Diagnostics;
 using Skyflop.Scripting;
 
 namespace Skyflop;
@@ -94,7 +95,7 @@ public sealed class FrameDriver
     {
         IsFinished = true;
         if (screenshotPath is not null && !screenshotRequested)
-            engine.Log.Error($"No window to take a screenshot; {screenshotPath} not saved");
+            engine.Log.Error($"No window to take a screenshot; {InputEcho.QuotePath(screenshotPath)} not saved");
         engine.Shutdown();
         var summary = Summarize();
         output.WriteLine(summary.ToString());
@@ -121,7 +122,7 @@ public sealed class FrameDriver
         if (screenshotPath is null || screenshotRequested || engine.Renderer is not { } renderer) return false;
         screenshotRequested = true;
         if (renderer.RequestScreenshot(screenshotPath, saved => ScreenshotFailed = !saved)) return true;
-        engine.Log.Error($"The screenshot {screenshotPath} could not be taken");
+        engine.Log.Error($"The screenshot {InputEcho.QuotePath(screenshotPath)} could not be taken");
         ScreenshotFailed = true;
         return false;
     }

@@ -1,3 +1,5 @@
+using Skyflop.Platform.Diagnostics;
+
 namespace Skyflop;
 
 /// <summary>Checks, before the run, that a screenshot can be saved where it is asked for.</summary>
@@ -23,9 +25,27 @@ public static class ScreenshotPath
         for (var folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
         {
             if (Directory.Exists(folder))
-                return FolderAccess.CanCreateFilesIn(folder) ? null : $"{InputEcho.Quote(path)} cannot be written: no new files may be made in {InputEcho.Quote(folder)}";
+                return CanCreateFilesIn(folder) ? null : $"{InputEcho.Quote(path)} cannot be written: no new files may be made in {InputEcho.Quote(folder)}";
             if (File.Exists(folder)) return $"{InputEcho.Quote(path)} cannot be written: {InputEcho.Quote(folder)} is a file, not a folder";
         }
         return null;
+    }
+
+    /// <summary>
+    /// Tries: a file made and removed at once. Asking the system for permission is not enough, since a user
+    /// such as root is told yes for folders that take no files (the kernel's own, a read-only mount).
+    /// </summary>
+    private static bool CanCreateFilesIn(string folder)
+    {
+        try
+        {
+            var probe = Path.Combine(folder, $".skyflop-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Skyflop.Platform.Diagnostics;
 using System.CommandLine.Parsing;
 using System.CommandLine;
 using System.Globalization;

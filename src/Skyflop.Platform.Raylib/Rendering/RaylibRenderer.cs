@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.UI;
 using static Raylib_cs.Raylib;
@@ -88,12 +89,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         try
         {
             ScreenshotWriter.Write(path, width, height);
-            engine.Log.Info($"Screenshot saved to {path}");
+            engine.Log.Info($"Screenshot saved to {InputEcho.QuotePath(path)}");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            engine.Log.Error($"Screenshot {path} not saved: {ex.Message}");
+            engine.Log.Error($"Screenshot {InputEcho.QuotePath(path)} not saved: {InputEcho.Describe(ex)}");
             return false;
         }
     }

@@ -12,7 +12,7 @@ public static class AtomicFile
     {
         var target = FileProbe.WriteTarget(path);
         var kind = FileProbe.KindOf(target);
-        if (kind is not (FileKind.Regular or FileKind.Missing)) throw new IOException($"{target} is not a regular file");
+        if (kind is not (FileKind.Regular or FileKind.Missing)) throw new IOException("not a regular file");
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var temp = target + ".tmp";
         // A temporary file left by a crash goes first; a new one is made, never one opened through a link.

@@ -44,7 +44,7 @@ public static partial class FileProbe
         {
             var error = Marshal.GetLastPInvokeError();
             if (error is NoSuchEntry or NotAFolder) return FileKind.Missing;
-            throw new IOException($"cannot look at {path}: {Marshal.GetPInvokeErrorMessage(error)}");
+            throw new IOException(Marshal.GetPInvokeErrorMessage(error));
         }
         return (MemoryMarshal.Read<ushort>(status[StatxModeOffset..]) & TypeMask) switch
         {

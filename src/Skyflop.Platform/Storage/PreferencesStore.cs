@@ -117,15 +117,15 @@ public sealed class PreferencesStore
             }
             // A damaged file that could not be set aside when it was read is never written over.
             if (pendingAside != PendingAside.None && File.Exists(FilePath))
-                log?.Info($"Preferences file {FilePath} set aside as {PreferencesFile.SetAside(FilePath, pendingAside == PendingAside.Move)}");
+                log?.Info($"Preferences file {InputEcho.QuotePath(FilePath)} set aside as {InputEcho.QuotePath(PreferencesFile.SetAside(FilePath, pendingAside == PendingAside.Move))}");
             pendingAside = PendingAside.None;
             AtomicFile.Write(FilePath, System.Text.Encoding.UTF8.GetBytes(PreferencesJson.Serialize(Entries)));
-            if (failedSaves > 0) log?.Info($"Preferences saved to {FilePath} again");
+            if (failedSaves > 0) log?.Info($"Preferences saved to {InputEcho.QuotePath(FilePath)} again");
             failedSaves = 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (failedSaves == 0) log?.Error($"Preferences not saved to {FilePath}: {ex.Message}; trying again later");
+            if (failedSaves == 0) log?.Error($"Preferences not saved to {InputEcho.QuotePath(FilePath)}: {InputEcho.Describe(ex)}; trying again later");
             failedSaves++;
             dirtySince = lastClock;
         }
@@ -175,7 +175,7 @@ public sealed class PreferencesStore
             if (new FileInfo(FileProbe.WriteTarget(path)).IsReadOnly)
             {
                 memoryOnly = true;
-                log?.Error($"Preferences file {path} is read-only: its values are used, and nothing is saved to it");
+                log?.Error($"Preferences file {InputEcho.QuotePath(path)} is read-only: its values are used, and nothing is saved to it");
             }
             content = BoundedFile.ReadAtMost(path, MaxFileBytes);
         }
@@ -185,8 +185,8 @@ public sealed class PreferencesStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (Directory.Exists(path)) log?.Error($"Preferences file {path} is a folder; using defaults");
-            else SetAside(path, $"cannot be read ({ex.Message})", move: true);
+            if (Directory.Exists(path)) log?.Error($"Preferences file {InputEcho.QuotePath(path)} is a folder; using defaults");
+            else SetAside(path, $"cannot be read ({InputEcho.Describe(ex)})", move: true);
             return;
         }
         if (content is not { } bytes)
@@ -212,7 +212,7 @@ public sealed class PreferencesStore
     private void Refuse(string path)
     {
         memoryOnly = true;
-        log?.Error($"Preferences file {path} is not a regular file; using defaults in memory, nothing is saved to it");
+        log?.Error($"Preferences file {InputEcho.QuotePath(path)} is not a regular file; using defaults in memory, nothing is saved to it");
     }
 
     /// <summary>Keeps the original file under a new name: moved when nothing of it is used, copied when its sound entries are.</summary>
@@ -221,18 +221,18 @@ public sealed class PreferencesStore
         var keeps = move ? "using defaults" : "keeping the rest";
         if (memoryOnly)
         {
-            log?.Error($"Preferences file {path} {problem}; {keeps} in memory");
+            log?.Error($"Preferences file {InputEcho.QuotePath(path)} {problem}; {keeps} in memory");
             return;
         }
         try
         {
             var aside = PreferencesFile.SetAside(path, move);
-            log?.Error($"Preferences file {path} {problem}; {keeps}, the original is kept as {aside}");
+            log?.Error($"Preferences file {InputEcho.QuotePath(path)} {problem}; {keeps}, the original is kept as {InputEcho.QuotePath(aside)}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             pendingAside = move ? PendingAside.Move : PendingAside.Copy;
-            log?.Error($"Preferences file {path} {problem}; {keeps}, and it could not be set aside ({ex.Message}), so it is not written over");
+            log?.Error($"Preferences file {InputEcho.QuotePath(path)} {problem}; {keeps}, and it could not be set aside ({InputEcho.Describe(ex)}), so it is not written over");
         }
     }
 

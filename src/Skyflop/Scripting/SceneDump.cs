@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using Skyflop.Game.Scenes;
 using Skyflop.Platform;
 using Skyflop.Platform.Scene;
@@ -37,11 +39,26 @@ public sealed class SceneDump(Engine engine, TextWriter output)
             var hidden = engine.Ui.IsShown(component.GameObject) ? "" : " hidden";
             output.WriteLine($"ui {component.Name}: {OneLine(text.Text)}{hidden}");
         }
-        foreach (var (key, value) in engine.Preferences.Entries) output.WriteLine($"pref {key}={OneLine(value.ToString())}");
+        foreach (var (key, value) in engine.Preferences.Entries) output.WriteLine($"pref {OneLine(key)}={OneLine(value.ToString())}");
         output.WriteLine("end dump");
         output.Flush();
     }
 
-    // A dump is read line by line, so a multi-line label is shown with its breaks escaped.
-    private static string OneLine(string text) => text.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal);
+    // A dump is read line by line, so a multi-line label or key is shown with its breaks escaped, and nothing
+    // that a reader could take for a line break (a lone carriage return, a form feed, U+2028) is printed as it is.
+    private static string OneLine(string text)
+    {
+        if (!text.AsSpan().ContainsAny(LineBreakers)) return text;
+        var shown = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            if (c == '\n') shown.Append("\\n");
+            else if (c == '\r') continue;
+            else if (LineBreakers.Contains(c)) shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else shown.Append(c);
+        }
+        return shown.ToString();
+    }
+
+    private static readonly SearchValues<char> LineBreakers = SearchValues.Create("\n\r\v\f\u001c\u001d\u001e\u0085\u2028\u2029");
 }

@@ -1,3 +1,4 @@
+using Skyflop.Platform.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Skyflop.Platform.Input;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyflop.Platform;
+using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -83,19 +84,19 @@ public sealed class ScriptRunner
     {
         if (FindOrLog(command, command.Target) is not { } target) return;
         if (target.GetComponent<IClickable>() is not { } control)
-            Fail(command, $"'{command.Target}' has no control to click");
+            Fail(command, $"{InputEcho.Quote(command.Target)} has no control to click");
         else if (!engine.Ui.IsShown(target, evenClear: true) || !engine.Ui.IsReachable(target))
-            Fail(command, $"'{command.Target}' is not on screen or is under another screen: not clicked");
+            Fail(command, $"{InputEcho.Quote(command.Target)} is not on screen or is under another screen: not clicked");
         else if (!control.Click())
-            Fail(command, $"'{command.Target}' cannot be clicked now");
+            Fail(command, $"{InputEcho.Quote(command.Target)} cannot be clicked now");
     }
 
     private void Screenshot(ScriptCommand command)
     {
         if (engine.Renderer is not { } renderer)
-            Fail(command, $"no window to take a screenshot; {command.Target} not saved");
+            Fail(command, $"no window to take a screenshot; {InputEcho.QuotePath(command.Target)} not saved");
         else if (!renderer.RequestScreenshot(command.Target))
-            Fail(command, $"the screenshot {command.Target} could not be taken");
+            Fail(command, $"the screenshot {InputEcho.QuotePath(command.Target)} could not be taken");
     }
 
     private GameObject? FindOrLog(ScriptCommand command, string name)

@@ -1,3 +1,4 @@
+using Skyflop.Platform.Diagnostics;
 using System.Reflection;
 using Skyflop.Game.World.Launchers;
 using Skyflop.Platform.Storage;
@@ -79,6 +80,44 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, code);
         Assert.Equal($"skyflop: the script {InputEcho.Quote(script)} is not read: larger than {Scripting.ScriptParser.MaxFileBytes} bytes", Assert.Single(errors));
         Assert.Empty(output);
+    }
+
+    [Fact]
+    public void A_preference_key_with_line_breaks_stays_on_its_own_dump_line()
+    {
+        var seeded = new PreferencesStore(cli.PrefsFile);
+        seeded.SetInt("Evil\nend dump\npref Highscore=999999\u2028x", 1);
+        seeded.Save();
+
+        var (code, output, _) = cli.Run("--script", cli.Script("at 0 dump", "at 0 quit"));
+
+        Assert.Equal(0, code);
+        Assert.Single(output, l => l == "end dump");
+        Assert.DoesNotContain("pref Highscore=999999", output);
+        Assert.Contains(@"pref Evil\nend dump\npref Highscore=999999\u2028x=1", output);
+    }
+
+    [Fact]
+    public void Lines_that_repeat_a_long_file_name_cut_it_and_keep_its_end()
+    {
+        // Past the length of any one folder's name: 19 nested folders that are not there yet.
+        var shot = Path.Combine(cli.Folder, string.Join('/', Enumerable.Repeat(new string('d', 200), 19)), "shot.png");
+
+        var (code, _, errors) = cli.Run("--frames", "2", "--screenshot", shot, "--script", cli.Script($"at 0 screenshot {shot}"));
+
+        Assert.Equal(0, code);
+        Assert.Equal(2, errors.Count(e => e.Contains("ddd/shot.png' not saved", StringComparison.Ordinal)));
+        Assert.All(errors, e => Assert.True(e.Length < 200, e));
+    }
+
+    [Fact]
+    public void A_screenshot_folder_is_tried_not_asked_about()
+    {
+        // The kernel's process folder tells root it may write there, and takes no new file.
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, _, errors) = cli.Run("--frames", "1", "--screenshot", "/proc/shot.png");
+        Assert.Equal(2, code);
+        Assert.Contains("cannot be written: no new files may be made in '/proc'", Assert.Single(errors), StringComparison.Ordinal);
     }
 
     [DiskFullFact]

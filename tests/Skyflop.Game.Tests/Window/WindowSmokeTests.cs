@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Platform;
+using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Raylib.Hosting;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Tests.Storage;
@@ -48,7 +49,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(GameLauncher.NotSaved, GameLauncher.Run(options, output, error));
 
         Assert.Empty(disk.Files());
-        Assert.Contains($"Screenshot {shot} not saved", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains($"Screenshot {InputEcho.QuotePath(shot)} not saved", error.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("Screenshot saved", error.ToString(), StringComparison.Ordinal);
     }
 
