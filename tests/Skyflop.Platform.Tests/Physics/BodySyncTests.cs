@@ -39,24 +39,31 @@ public sealed class BodySyncTests : IDisposable
     {
         scene.Physics.MultiThreaded = threaded;
         scene.Ground();
-        for (var i = 0; i < 60; i++) scene.Ball(new Vector3(i % 10 * 1.5f - 7f, 1f + i / 10, 8f), radius: 0.3f, name: $"Crowd {i}");
-        var carrier = scene.Ball(new Vector3(-5f, 4f, 0f), name: "Carrier");
-        var carriedObject = carrier.GameObject.CreateChild("Carried");
-        carriedObject.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
-        carriedObject.AddComponent<SphereCollider>().Radius = 0.5f;
-        var carried = carriedObject.AddComponent<Rigidbody>();
-        carried.Velocity = new Vector3(1f, 0f, 0f);
+        // Carriers come before the bodies they carry in body order, so with enough of them a threaded pass
+        // shares them out among threads: a carried body written beside its carrier would read the carrier's
+        // old pose. The carriers fall all along, so such a pose shows.
+        var carried = new List<Rigidbody>();
+        for (var i = 0; i < 40; i++)
+        {
+            var carrier = scene.Ball(new Vector3(i % 8 * 3f - 12f, 40f, i / 8 * 3f - 6f), radius: 0.3f, name: $"Carrier {i}");
+            var carriedObject = carrier.GameObject.CreateChild($"Carried {i}");
+            carriedObject.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            carriedObject.AddComponent<SphereCollider>().Radius = 0.3f;
+            carried.Add(carriedObject.AddComponent<Rigidbody>());
+            carried[i].Velocity = new Vector3(1f, 0f, 0f);
+        }
         var holder = scene.Scene.CreateObject("Holder");
         var held = scene.Ball(new Vector3(5f, 0.5f, 0f), name: "Held");
         held.Transform.SetParent(holder.Transform);
         var moved = scene.Ball(new Vector3(0f, 0.5f, -5f), name: "Moved");
-        scene.StepSeconds(1f);
+        scene.StepSeconds(0.5f);
 
         for (var i = 0; i < 20; i++)
         {
             scene.Step();
-            Assert.True(Vector3.Distance(carried.WorldCenterOfMass, carried.Transform.Position) < 1e-4f,
-                $"step {i}: carried body at {carried.WorldCenterOfMass}, its transform at {carried.Transform.Position}");
+            foreach (var body in carried)
+                Assert.True(Vector3.Distance(body.WorldCenterOfMass, body.Transform.Position) < 1e-4f,
+                    $"step {i}: {body.Name} at {body.WorldCenterOfMass}, its transform at {body.Transform.Position}");
         }
         var heldBefore = held.Transform.Position;
         holder.Transform.Position = new Vector3(0f, 0f, 3f);
@@ -183,6 +190,37 @@ public sealed class BodySyncTests : IDisposable
         Assert.Equal(new Vector3(0, -0.5f, 0), ground.Transform.Position);
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
         Assert.Single(scene.Host.Log.Entries, e => e.Message.Contains("Ground was moved outside the world", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_that_jitter_leaves_not_a_number_is_put_back_at_rest_at_its_last_good_pose(bool threaded)
+    {
+        scene.Physics.MultiThreaded = threaded;
+        scene.Physics.Gravity = Vector3.Zero;
+        for (var i = 0; i < 60; i++) scene.Ball(new Vector3(i % 10 * 1.5f - 7f, 1f + i / 10, 8f), radius: 0.3f, name: $"Crowd {i}");
+        var ball = scene.Ball(new Vector3(0, 3, 0));
+        ball.Velocity = new Vector3(1f, 0f, 0f);
+        scene.Step();
+        var good = ball.Transform.Position;
+        // What the guard before the step cannot see: the simulation itself turning a state bad mid-step.
+        var body = ball.body!;
+        var poisoned = false;
+        body.World.PreStep += _ =>
+        {
+            if (poisoned) return;
+            poisoned = true;
+            body.Data.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0f, 0f);
+            body.Data.AngularVelocity = new Jitter2.LinearMath.JVector(0f, float.PositiveInfinity, 0f);
+        };
+        scene.Step();
+
+        Assert.Equal(1, scene.Physics.NonFiniteResets);
+        Assert.Equal(0, scene.Physics.CountNonFiniteBodies());
+        Assert.Equal(good, ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        Assert.Single(scene.Host.Log.Entries, e => e.Message.Contains("Ball reached a state that is not a number", StringComparison.Ordinal));
     }
 
     [Fact]
