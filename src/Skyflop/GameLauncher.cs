@@ -59,6 +59,13 @@ public static class GameLauncher
         IUrlOpener urls = options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(log.Error);
         using var engine = new Engine(new EngineOptions { Log = log, Preferences = preferences, UrlOpener = urls, RandomSeed = options.Seed });
         engine.AddSystem(new ScriptedInput(engine.Input));
+        if (options.Headless)
+        {
+            // Headless frames have a fixed length: scene builds take a fixed number of them, never the wall clock's share.
+            engine.Scenes.BackgroundBuildStepsPerFrame = 1;
+            // The plain solver's order of work differs from one process to the next; a seeded run must repeat.
+            engine.Physics.Deterministic = options.Seed is not null;
+        }
         var ads = engine.Get<VideoAds>().Settings;
         ads.NeverReady = options.NoVideoAds;
         ads.AlwaysSimulate = options.SimulatedAds;

@@ -21,6 +21,8 @@ public sealed class HeadlessHost : IDisposable
         Urls = new RecordingUrlOpener();
         Engine = new Engine(new EngineOptions { Log = Log, Preferences = Preferences, UrlOpener = Urls, RandomSeed = seed });
         Engine.Time.TargetFrameRate = 0;
+        // Frames of a fixed length: a scene built in the background takes the same frames on any machine.
+        Engine.Scenes.BackgroundBuildStepsPerFrame = 1;
         // Code a test runs between frames reaches the newest host's scene singletons.
         Engine.MakeCurrent();
         ScriptInput = Engine.AddSystem(new ScriptedInput(Engine.Input));

@@ -33,6 +33,13 @@ public sealed class SceneManager
     /// <summary>Time budget per frame for a background build, in milliseconds of real time.</summary>
     public double BackgroundBuildBudgetMs { get; set; } = 4;
 
+    /// <summary>
+    /// When set, a background build takes this many of its steps a frame instead of what fits in
+    /// <see cref="BackgroundBuildBudgetMs"/>: a run at a fixed frame length then switches scenes on the same
+    /// frame however fast the machine is, so the same seed plays the same game.
+    /// </summary>
+    public int? BackgroundBuildStepsPerFrame { get; set; }
+
     /// <summary>Raised after a newly loaded scene has become active and its objects are awake.</summary>
     public event Action<GameScene>? SceneLoaded;
 
@@ -88,7 +95,7 @@ public sealed class SceneManager
         if (!load.Built)
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            while (true)
+            for (var steps = 1; ; steps++)
             {
                 if (!load.Steps.MoveNext())
                 {
@@ -96,7 +103,8 @@ public sealed class SceneManager
                     break;
                 }
                 load.Operation.Progress = 0.9f * Mathf.Clamp01(load.Steps.Current);
-                if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= BackgroundBuildBudgetMs) return;
+                if (BackgroundBuildStepsPerFrame is { } stepsPerFrame ? steps >= stepsPerFrame
+                    : System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= BackgroundBuildBudgetMs) return;
             }
             load.Operation.Progress = 0.9f;
             // The finished build shows 0.9 for at least one frame before the switch.
