@@ -1,9 +1,10 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace Skyflop.Platform.Raylib.Hosting;
 
 /// <summary>Finds out before opening a window whether there is a display to open it on.</summary>
-public static partial class DisplayCheck
+public static class DisplayCheck
 {
     /// <summary>The exit code of a windowed run that found no display.</summary>
     public const int NoDisplayExitCode = 3;
@@ -12,10 +13,12 @@ public static partial class DisplayCheck
     public const string NoDisplayMessage = "no display found (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless or under a display server such as xvfb-run";
 
     private const int MaxShownName = 40;
+    private const int FirstX11Port = 6000;
+    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
 
     /// <summary>
-    /// Null when a display is configured and, for X11, answers; otherwise why not. raylib crashes the process
-    /// (not an exception) when it opens a window without one, so this runs first.
+    /// Null when a display is configured and, for X11, a server listens for it; otherwise why not. raylib
+    /// crashes the process (not an exception) when it opens a window without one, so this runs first.
     /// </summary>
     public static string? Problem(Func<string, string?>? environment = null)
     {
@@ -24,33 +27,64 @@ public static partial class DisplayCheck
         var x11 = environment("DISPLAY");
         var wayland = environment("WAYLAND_DISPLAY");
         if (string.IsNullOrWhiteSpace(x11)) return string.IsNullOrWhiteSpace(wayland) ? NoDisplayMessage : null;
-        return X11Problem(x11);
+        return X11Listens(x11) ? null : $"the display '{Shown(x11)}' (DISPLAY) cannot be opened: no X server answers there; run with --headless, or set DISPLAY to a display that is running";
     }
 
-    /// <summary>Connects to the X display the window would open on, and lets go at once.</summary>
-    private static string? X11Problem(string display)
+    /// <summary>
+    /// Connects to where an X server for the display listens, and lets go at once. Only a connection is tried,
+    /// on the socket alone (no X library is loaded into the process beside the window's own).
+    /// </summary>
+    private static bool X11Listens(string display)
     {
-        var shown = display.Length > MaxShownName ? display[..MaxShownName] + "…" : display;
-        shown = string.Concat(shown.Select(c => char.IsControl(c) ? '?' : c));
+        var colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var host = display[..colon];
+        var number = display[(colon + 1)..];
+        var dot = number.IndexOf('.', StringComparison.Ordinal);
+        if (dot >= 0) number = number[..dot];
+        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > ushort.MaxValue - FirstX11Port) return false;
+        if (host.Length == 0 || host == "unix")
+        {
+            var path = $"/tmp/.X11-unix/X{n}";
+            // Linux servers listen on an abstract socket of the same name as well as on the file.
+            return Connects(new UnixDomainSocketEndPoint(path)) || OperatingSystem.IsLinux() && Connects(new UnixDomainSocketEndPoint("\0" + path));
+        }
+        return ConnectsOverTcp(host.Trim('[', ']'), FirstX11Port + n);
+    }
+
+    private static bool Connects(UnixDomainSocketEndPoint endPoint)
+    {
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
-                return $"the display '{shown}' (DISPLAY) cannot be opened; run with --headless, or set DISPLAY to a display that is running";
-            _ = XCloseDisplay(connection);
-            return null;
+            socket.Connect(endPoint);
+            return true;
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        catch (SocketException)
         {
-            return $"the display '{shown}' (DISPLAY) cannot be used: the X11 library (libX11.so.6) is not installed";
+            return false;
         }
     }
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static partial IntPtr XOpenDisplay(string name);
+    private static bool ConnectsOverTcp(string host, int port)
+    {
+        using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            var attempt = socket.BeginConnect(host, port, null, null);
+            if (!attempt.AsyncWaitHandle.WaitOne(ConnectTimeout)) return false;
+            socket.EndConnect(attempt);
+            return true;
+        }
+        catch (Exception ex) when (ex is SocketException or ArgumentException)
+        {
+            return false;
+        }
+    }
 
-    [LibraryImport("libX11.so.6")]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static partial int XCloseDisplay(IntPtr display);
+    private static string Shown(string display)
+    {
+        var shown = display.Length > MaxShownName ? display[..MaxShownName] + "…" : display;
+        return string.Concat(shown.Select(c => char.IsControl(c) ? '?' : c));
+    }
 }

@@ -21,7 +21,7 @@ public sealed class DisplayCheckTests
     {
         // No X server listens on display 77 here.
         if (!OperatingSystem.IsLinux() || File.Exists("/tmp/.X11-unix/X77")) return;
-        Assert.Contains("':77' (DISPLAY) cannot be opened", DisplayCheck.Problem(name => name == "DISPLAY" ? ":77" : null), StringComparison.Ordinal);
+        Assert.Contains("':77' (DISPLAY) cannot be opened: no X server answers there", DisplayCheck.Problem(name => name == "DISPLAY" ? ":77" : null), StringComparison.Ordinal);
 
         using var cli = new CommandLine.CliRun();
         var (code, output, errors) = cli.RunProcessWithErrors(new Dictionary<string, string?> { ["DISPLAY"] = ":77", ["WAYLAND_DISPLAY"] = null },
