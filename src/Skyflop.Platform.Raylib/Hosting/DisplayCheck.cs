@@ -52,6 +52,10 @@ public static class DisplayCheck
         return ConnectsOverTcp(host.Trim('[', ']'), FirstX11Port + n);
     }
 
+    /// <summary>
+    /// False only when nothing listens there (no such socket, or refused): a server too busy to take the
+    /// connection at once is still a server, and the window's own connection will wait for it.
+    /// </summary>
     private static bool Connects(UnixDomainSocketEndPoint endPoint)
     {
         using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
@@ -60,9 +64,9 @@ public static class DisplayCheck
             socket.Connect(endPoint);
             return true;
         }
-        catch (SocketException)
+        catch (SocketException ex)
         {
-            return false;
+            return ex.SocketErrorCode is not (SocketError.AddressNotAvailable or SocketError.ConnectionRefused or SocketError.AccessDenied);
         }
     }
 
