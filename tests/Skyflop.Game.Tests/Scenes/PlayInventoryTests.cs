@@ -8,6 +8,7 @@ using Skyflop.Game.Scenes.Play.Placement;
 using Skyflop.Game.Scenes.Play.Screens;
 using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
+using Skyflop.Game.Scenes.Play.Town;
 using Skyflop.Game.UI;
 using Skyflop.Game.World.Launchers;
 using Skyflop.Game.World.Vehicles;
@@ -288,12 +289,16 @@ public sealed class PlayInventoryTests : IDisposable
         }
     }
 
-    /// <summary>From open ground, jumps or not, holds the fire key for 12 s: the hips' highest point over the ground and the seconds they spent 1.5 m or more above it.</summary>
+    /// <summary>
+    /// From the soccer pitch (open ground with no launcher a burst could shove the body onto), jumps or not,
+    /// holds the fire key for 12 s: the hips' highest point over the ground and the seconds they spent 1.5 m or
+    /// more above it.
+    /// </summary>
     private (float Peak, float Aloft) Burst(AssaultRiffle rifle, bool jump, bool fire)
     {
         host.Press(Key.Y);
         host.StepSeconds(3f);
-        Player.Teleport(new Vector3(0f, 0.15f, -13f));
+        Player.Teleport(TownLayout.BlockTop(TownLayout.Pitch) + new Vector3(6f, 0.15f, 0f));
         host.StepSeconds(1f);
         var hips = Player.GetComponent<vRagdoll>()!.characterHips!;
         var ground = Player.Transform.Position.Y;
