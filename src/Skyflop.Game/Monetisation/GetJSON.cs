@@ -36,6 +36,9 @@ internal sealed class GetJSON : Behaviour
     /// <summary>The banner's line of text.</summary>
     public GameObject? HouseAdText;
 
+    /// <summary>The banner's caption, shown with the picture once it has arrived (the banner stays invisible and takes no click before).</summary>
+    public GameObject? HouseAdCaption;
+
     public GameObject? FRatePanel;
 
     public GameObject? CloseButton;
@@ -145,7 +148,9 @@ internal sealed class GetJSON : Behaviour
         {
             image.Sprite = Sprite.Create(texture);
             image.Color = Color.White;
+            image.RaycastTarget = true;
         }
+        HouseAdCaption?.SetActive(true);
         if (interstitial)
         {
             CloseButton?.SetActive(true);

@@ -119,4 +119,7 @@ internal static class PreferenceKeys
 
     /// <summary>1 once the hint that E gets into the cannon and the cars was shown.</summary>
     public static readonly IntPreference HintGetIn = new("HintGetIn", 0);
+
+    /// <summary>How much larger than its own size the HUD and the menus are drawn, 0.75 to 1.5.</summary>
+    public static readonly FloatPreference UiScale = new("SettingsUiScale", 1f);
 }

@@ -11,7 +11,7 @@ namespace Skyflop.Game.Settings;
 public readonly record struct PlayerSettings(
     float MasterVolume, float EffectsVolume, float EngineVolume, float MouseSensitivity,
     bool InvertY, WindowMode WindowMode, int WindowSize, bool ShowFps, bool SimulatedAds = false, bool PositionalSound = true,
-    bool VSync = false, int FrameCap = 0)
+    bool VSync = false, int FrameCap = 0, float UiScale = 1f)
 {
     /// <summary>
     /// The window sizes the screen knows, by their stored number (the first four are those of earlier versions,
@@ -28,8 +28,11 @@ public readonly record struct PlayerSettings(
     /// <summary>How far one press moves the mouse sensitivity, and its range.</summary>
     public const float SensitivityStep = 0.25f, MinSensitivity = 0.25f, MaxSensitivity = 3f;
 
+    /// <summary>How far one press moves the UI scale, and its range.</summary>
+    public const float UiScaleStep = 0.05f, MinUiScale = 0.75f, MaxUiScale = 1.5f;
+
     /// <summary>What a fresh install plays with.</summary>
-    public static PlayerSettings Defaults { get; } = new(1f, 1f, 1f, 1f, false, WindowMode.Windowed, 0, false, false, true, false, 0);
+    public static PlayerSettings Defaults { get; } = new(1f, 1f, 1f, 1f, false, WindowMode.Windowed, 0, false, false, true, false, 0, 1f);
 
     /// <summary>True while the window covers the monitor, in either way.</summary>
     public bool Fullscreen => WindowMode != WindowMode.Windowed;
@@ -63,7 +66,8 @@ public readonly record struct PlayerSettings(
             Switch(store, PreferenceKeys.SimulatedAds, d.SimulatedAds),
             Switch(store, PreferenceKeys.PositionalSound, d.PositionalSound),
             Switch(store, PreferenceKeys.VSync, d.VSync),
-            PreferenceKeys.FrameCap.Read(store) is var cap && Array.IndexOf(FrameCaps, cap) >= 0 ? cap : d.FrameCap);
+            PreferenceKeys.FrameCap.Read(store) is var cap && Array.IndexOf(FrameCaps, cap) >= 0 ? cap : d.FrameCap,
+            Level(store, PreferenceKeys.UiScale, MinUiScale, MaxUiScale));
     }
 
     /// <summary>Stores every setting.</summary>
@@ -83,6 +87,7 @@ public readonly record struct PlayerSettings(
         PreferenceKeys.PositionalSound.Write(store, PositionalSound ? 1 : 0);
         PreferenceKeys.VSync.Write(store, VSync ? 1 : 0);
         PreferenceKeys.FrameCap.Write(store, FrameCap);
+        PreferenceKeys.UiScale.Write(store, UiScale);
     }
 
     // A file from before the window modes has only the fullscreen switch, which was the borderless kind.

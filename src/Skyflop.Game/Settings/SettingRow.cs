@@ -15,5 +15,6 @@ internal enum SettingRow
     VSync,
     FrameCap,
     Graphics,
+    UiScale,
     ShowFps,
 }

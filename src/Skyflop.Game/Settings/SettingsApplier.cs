@@ -9,13 +9,13 @@ using Skyflop.Platform.Rendering;
 
 namespace Skyflop.Game.Settings;
 
-/// <summary>Puts the player's settings into effect: the sound levels, the camera's look, the window and the graphics preset.</summary>
+/// <summary>Puts the player's settings into effect: the sound levels, the camera's look, the UI scale, the window and the graphics preset.</summary>
 public static class SettingsApplier
 {
     /// <summary>The menu's four presets, by their stored number.</summary>
     internal static readonly GraphicsPreset[] Presets = [MainMenu.Low, MainMenu.Medium, MainMenu.High, MainMenu.Ultra];
 
-    /// <summary>The sound levels and the follow camera's look (the window is left as it is).</summary>
+    /// <summary>The sound levels, the follow camera's look and the UI scale (the window is left as it is).</summary>
     public static void Apply(Engine engine, in PlayerSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -24,6 +24,7 @@ public static class SettingsApplier
         audio.SetGroupVolume(AudioGroup.Effects, settings.EffectsVolume);
         audio.SetGroupVolume(AudioGroup.Engine, settings.EngineVolume);
         audio.Positional = settings.PositionalSound;
+        engine.Ui.UserScale = settings.UiScale;
         if (ThirdPersonCamera.Instance(engine) is { } camera)
         {
             camera.LookScale = settings.MouseSensitivity;

@@ -17,7 +17,7 @@ internal sealed class SettingsMenu : Behaviour
 {
     public static readonly string[] Wordings =
         ["MASTER VOLUME", "EFFECTS VOLUME", "ENGINE VOLUME", "POSITIONAL SOUND", "MOUSE SENSITIVITY", "INVERT Y", "SIMULATED ADS",
-         "WINDOW MODE", "WINDOW SIZE", "VSYNC", "FRAME CAP", "GRAPHICS", "SHOW FPS"];
+         "WINDOW MODE", "WINDOW SIZE", "VSYNC", "FRAME CAP", "GRAPHICS", "UI SCALE", "SHOW FPS"];
 
     private static readonly string[] PresetWordings = ["LOW", "MEDIUM", "HIGH", "ULTRA"];
     private static readonly string[] ModeWordings = ["WINDOWED", "BORDERLESS", "FULLSCREEN"];
@@ -116,6 +116,7 @@ internal sealed class SettingsMenu : Behaviour
             SettingRow.WindowSize => s with { WindowSize = Step(OfferedSizes(), s.WindowSize, direction) },
             SettingRow.VSync => s with { VSync = !s.VSync },
             SettingRow.FrameCap => s with { FrameCap = Step(PlayerSettings.FrameCaps, s.FrameCap, direction) },
+            SettingRow.UiScale => s with { UiScale = Level(s.UiScale + direction * PlayerSettings.UiScaleStep, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale) },
             SettingRow.ShowFps => s with { ShowFps = !s.ShowFps },
             _ => s with { SimulatedAds = !s.SimulatedAds },
         };
@@ -141,6 +142,7 @@ internal sealed class SettingsMenu : Behaviour
         Show(SettingRow.VSync, OnOff(s.VSync));
         Show(SettingRow.FrameCap, s.FrameCap == 0 ? "NONE" : s.FrameCap.ToString(CultureInfo.InvariantCulture));
         Show(SettingRow.Graphics, graphics is >= 0 and <= 3 ? PresetWordings[graphics] : "NOT CHOSEN");
+        Show(SettingRow.UiScale, Percent(s.UiScale));
         Show(SettingRow.ShowFps, OnOff(s.ShowFps));
         Show(SettingRow.SimulatedAds, OnOff(s.SimulatedAds));
         foreach (var row in Enum.GetValues<SettingRow>())

@@ -18,10 +18,13 @@ public sealed class CanvasScaler : Component
     /// <summary>The scale in constant-pixel mode.</summary>
     public float ConstantScaleFactor { get; set; } = 1f;
 
-    /// <summary>Window pixels per canvas unit at the given window size.</summary>
-    public float ScaleFactorFor(Vector2 screenSize)
+    /// <summary>Window pixels per canvas unit at the given window size, with the player's UI scale of the engine's UI.</summary>
+    public float ScaleFactorFor(Vector2 screenSize) => Mode == ScaleMode.ConstantPixelSize
+        ? (ConstantScaleFactor > 0f ? ConstantScaleFactor : 1f)
+        : WindowScale(screenSize) * Engine.Ui.UserScale;
+
+    private float WindowScale(Vector2 screenSize)
     {
-        if (Mode == ScaleMode.ConstantPixelSize) return ConstantScaleFactor > 0f ? ConstantScaleFactor : 1f;
         if (screenSize.X <= 0f || screenSize.Y <= 0f || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f) return 1f;
         var logWidth = MathF.Log2(screenSize.X / ReferenceResolution.X);
         var logHeight = MathF.Log2(screenSize.Y / ReferenceResolution.Y);

@@ -34,6 +34,18 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>This frame's paint commands in window pixels, in drawing order.</summary>
     public UiDrawList DrawList { get; } = new();
 
+    /// <summary>
+    /// The player's UI scale: every canvas that scales with the window is drawn this much larger, from 0.5 to 2
+    /// (anything else is brought into that range; not a number reads as 1).
+    /// </summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private float userScale = 1f;
+
     /// <summary>True when a raycast-target control lies under the pointer (as of the start of this frame).</summary>
     public bool IsPointerOverUi { get; private set; }
 

@@ -36,6 +36,8 @@ public sealed class PlayInventoryTests : IDisposable
         host = new HeadlessHost { FrameDelta = 1f / 50f };
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        // The shoot button is one of the touch controls.
+        host.Engine.Input.NoteDevice(InputDevice.Touch);
         host.LoadScene(GameScenes.PlayIndex);
         host.StepSeconds(1f);
     }

@@ -123,7 +123,11 @@ public sealed class PlaySceneAdsTests : IAsyncLifetime
     {
         host.LoadScene(GameScenes.PlayIndex);
         var banner = Named(PlayAds.HouseBannerName).GetComponent<GetJSON>()!;
+        var tile = banner.GetComponent<Image>()!;
+        // No empty tile while the document and its picture are on their way.
+        Assert.True(tile.Color.A == 0f && !tile.RaycastTarget && !banner.HouseAdCaption!.ActiveSelf, "the banner shows before its picture");
         Assert.True(DocumentHost.StepUntil(host, () => banner.IsLoaded), "the banner never loaded");
+        Assert.True(tile.Color.A == 1f && tile.RaycastTarget && banner.HouseAdCaption.ActiveSelf, "the banner stays hidden with its picture there");
         Assert.Equal("Try Other Game!", Named(PlayAds.HouseBannerTextName).GetComponent<Text>()!.Value);
         Assert.True(Named(PlayAds.HouseBannerTextName).ActiveInHierarchy);
         Assert.True(Named(PlayAds.RatePanelName).ActiveSelf);

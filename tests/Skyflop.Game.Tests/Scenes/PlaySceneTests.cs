@@ -45,6 +45,10 @@ public sealed class PlaySceneTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    /// <summary>The keys the hint row names at the moment, left to right.</summary>
+    private List<string> ShownHints() =>
+        [.. Scene.Find(KeyHints.RowName, includeInactive: true)!.GetComponent<KeyHintRow>()!.Hints.Where(h => h.Chip.ActiveSelf).Select(h => h.Cap.Value)];
+
     [Fact]
     public void The_scene_places_the_named_objects_the_player_and_the_managers()
     {
@@ -78,18 +82,28 @@ public sealed class PlaySceneTests : IDisposable
         Assert.All(missions.missionList, group => Assert.Equal([1, 2, 3], group.target.Order()));
     }
 
-    [Fact]
-    public void The_hud_shows_its_controls_on_screen_with_their_keys_and_hides_the_flight_labels()
+    // By touch the stick and the bubbles show; on the keyboard or a pad a row of hints names the key or button instead.
+    [Theory]
+    [InlineData(InputDevice.Touch, null, null)]
+    [InlineData(InputDevice.KeyboardMouse, "H", "WASD")]
+    [InlineData(InputDevice.Gamepad, "RB", "Stick")]
+    public void The_hud_shows_its_controls_for_the_device_in_use_and_hides_the_flight_labels(InputDevice device, string? jumpKey, string? moveKey)
     {
+        host.Engine.Input.NoteDevice(device);
+        host.Step(2);
         var hud = UIManager.instance!;
         Assert.Equal(Key.H, hud.buttonJump!.GetComponent<VirtualButton>()!.Key);
         Assert.Equal(Key.Y, hud.buttonGetUp!.GetComponent<VirtualButton>()!.Key);
         Assert.Equal(Key.P, hud.buttonFart!.GetComponent<VirtualButton>()!.Key);
         Assert.Equal(Key.E, Scene.Find("JumpOnButton", includeInactive: true)!.GetComponent<VirtualButton>()!.Key);
         Assert.NotNull(hud.walkJoystick!.GetComponent<VirtualJoystick>());
-        Assert.True(hud.buttonJump.ActiveInHierarchy);
+        Assert.Equal(device == InputDevice.Touch, hud.buttonJump.ActiveInHierarchy);
+        Assert.True(hud.buttonJump.ActiveSelf);
         Assert.False(hud.buttonGetUp.ActiveInHierarchy);
         Assert.False(hud.buttonFart.ActiveInHierarchy);
+        var hints = Scene.Find(KeyHints.RowName, includeInactive: true)!.GetComponent<KeyHintRow>()!;
+        Assert.Equal(device != InputDevice.Touch, hints.GameObject.ActiveInHierarchy);
+        if (jumpKey is not null) Assert.Equal([moveKey!, jumpKey], ShownHints());
 
         var level = LevelManager.instance!;
         Assert.False(level.airScoreText!.GameObject.ActiveInHierarchy);
@@ -174,7 +188,8 @@ public sealed class PlaySceneTests : IDisposable
         var player = Scene.Find("Player")!;
         player.Teleport(kiosk + new Vector3(0f, 0.15f, -3f));
         host.StepSeconds(0.8f);
-        Assert.True(UIManager.instance!.buttonJumpOn!.ActiveInHierarchy);
+        Assert.True(UIManager.instance!.buttonJumpOn!.ActiveSelf);
+        Assert.Contains("E", ShownHints());
 
         host.Press(Key.E);
         host.StepSeconds(3f);
@@ -203,7 +218,9 @@ public sealed class PlaySceneTests : IDisposable
         Assert.True(host.StepUntil(() => !level.inAirCounter, maxFrames: 300 * 20), "the flight never ended");
         Assert.True(host.Preferences.GetInt("Highscore", 0) > 50);
         var hud = UIManager.instance!;
-        Assert.True(host.StepUntil(() => hud.buttonGetUp!.ActiveInHierarchy && hud.buttonFart!.ActiveInHierarchy, maxFrames: 600));
+        Assert.True(host.StepUntil(() => hud.buttonGetUp!.ActiveSelf && hud.buttonFart!.ActiveSelf, maxFrames: 600));
+        host.Step();
+        Assert.Superset(new HashSet<string> { "Y", "P" }, ShownHints().ToHashSet());
     }
 
     [Fact]

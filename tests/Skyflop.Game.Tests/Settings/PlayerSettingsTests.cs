@@ -14,7 +14,7 @@ public sealed class PlayerSettingsTests
         try
         {
             var chosen = new PlayerSettings(0.3f, 0.7f, 0.2f, 1.75f, InvertY: true, WindowMode: WindowMode.Fullscreen, WindowSize: 4, ShowFps: true,
-                PositionalSound: false, VSync: true, FrameCap: 144);
+                PositionalSound: false, VSync: true, FrameCap: 144, UiScale: 1.25f);
             using (var first = new HeadlessHost(file))
             {
                 Assert.Equal(PlayerSettings.Defaults, PlayerSettings.Load(first.Preferences));
@@ -48,11 +48,13 @@ public sealed class PlayerSettingsTests
     [InlineData("SettingsVSync", "int", 2f)]
     [InlineData("SettingsFrameCap", "int", 50f)]
     [InlineData("SettingsShowFps", "int", -5f)]
+    [InlineData("SettingsUiScale", "float", 3f)]
+    [InlineData("SettingsUiScale", "float", 0.5f)]
     public void A_damaged_value_falls_back_to_its_default_and_leaves_the_others(string key, string kind, float value)
     {
         using var host = new HeadlessHost();
         var store = host.Preferences;
-        var chosen = new PlayerSettings(0.5f, 0.5f, 0.5f, 2f, InvertY: true, WindowMode: WindowMode.Borderless, WindowSize: 1, ShowFps: true, VSync: true, FrameCap: 30);
+        var chosen = new PlayerSettings(0.5f, 0.5f, 0.5f, 2f, InvertY: true, WindowMode: WindowMode.Borderless, WindowSize: 1, ShowFps: true, VSync: true, FrameCap: 30, UiScale: 0.8f);
         chosen.Save(store);
         if (kind == "int") store.SetInt(key, (int)value);
         else if (kind == "float") store.SetFloat(key, value);
@@ -69,6 +71,7 @@ public sealed class PlayerSettingsTests
             "SettingsInvertY" => chosen with { InvertY = d.InvertY },
             "SettingsWindowMode" => chosen with { WindowMode = d.WindowMode },
             "SettingsWindowSize" => chosen with { WindowSize = d.WindowSize },
+            "SettingsUiScale" => chosen with { UiScale = d.UiScale },
             "SettingsVSync" => chosen with { VSync = d.VSync },
             "SettingsFrameCap" => chosen with { FrameCap = d.FrameCap },
             _ => chosen with { ShowFps = d.ShowFps },
@@ -78,7 +81,7 @@ public sealed class PlayerSettingsTests
         {
             PreferenceKeys.MasterVolume.Key, PreferenceKeys.EffectsVolume.Key, PreferenceKeys.EngineVolume.Key, PreferenceKeys.MouseSensitivity.Key,
             PreferenceKeys.InvertY.Key, PreferenceKeys.WindowMode.Key, PreferenceKeys.WindowSize.Key, PreferenceKeys.ShowFps.Key,
-            PreferenceKeys.VSync.Key, PreferenceKeys.FrameCap.Key,
+            PreferenceKeys.VSync.Key, PreferenceKeys.FrameCap.Key, PreferenceKeys.UiScale.Key,
         });
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes.Play.Screens;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Settings;
@@ -149,9 +150,16 @@ public sealed class SettingsScreenTests : IDisposable
         Click(SettingsScreen.ArrowName(SettingRow.WindowMode, -1));
         Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
         Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
+        var hudCanvas = host.Scene.Find(PlayHud.CanvasName)!.GetComponent<Canvas>()!;
+        var scale = hudCanvas.ScaleFactor;
+        for (var i = 0; i < 12; i++) Click(SettingsScreen.ArrowName(SettingRow.UiScale, 1));
+        host.Step();
         var camera = ThirdPersonCamera.Instance(host.Engine)!;
         Assert.Equal((1.25f, true), (camera.LookScale, camera.InvertY));
         Assert.Equal((WindowMode.Windowed, (1600, 900)), (window.Mode, window.Size));
+        // The UI scale stops at 150 %, and every canvas grows with it.
+        Assert.Equal("150 %", Value(SettingRow.UiScale));
+        Assert.Equal(scale * 1.5f, hudCanvas.ScaleFactor, 0.01f);
 
         host.Press(Key.Escape);
         host.Step();
@@ -164,6 +172,7 @@ public sealed class SettingsScreenTests : IDisposable
         host.Step(5);
         camera = ThirdPersonCamera.Instance(host.Engine)!;
         Assert.Equal((1.25f, true), (camera.LookScale, camera.InvertY));
+        Assert.Equal(1.5f, host.Engine.Ui.UserScale);
     }
 
     [Fact]

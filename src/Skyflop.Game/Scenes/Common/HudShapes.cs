@@ -20,6 +20,18 @@ internal static class HudShapes
     /// <summary>Colour of the score labels.</summary>
     public static readonly Color ScoreColor = new(1f, 0.95f, 0.35f);
 
+    /// <summary>Size of a button of the HUD's left column (missions, boost, inventory, skins) and of the top bar's pause button.</summary>
+    public static readonly Vector2 CornerButtonSize = new(270f, 72f);
+
+    /// <summary>Width of the top bar's sound button.</summary>
+    public const float SoundButtonWidth = 250f;
+
+    /// <summary>Canvas units between the screen's edge and the corner buttons, and between two of them.</summary>
+    public const float CornerMargin = 32f, CornerSpacing = 14f;
+
+    /// <summary>Where the button in <paramref name="slot"/> (0 at the top) of the left column sits from the top-left corner.</summary>
+    public static Vector2 LeftColumnSlot(int slot) => new(CornerMargin, -CornerMargin - slot * (CornerButtonSize.Y + CornerSpacing));
+
     /// <summary>A one-shot pop from <see cref="PopScale"/> to normal size, replayed each time it is enabled or its object shown.</summary>
     public static XTweenScale AddPop(GameObject obj)
     {

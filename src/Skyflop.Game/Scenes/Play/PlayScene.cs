@@ -114,10 +114,12 @@ internal static class PlayScene
         WireLaunchers(props, sounds);
         WireCars(cars, hud);
         var controls = scene.Find(PlayHud.ControlPanelName, includeInactive: true)!;
-        HoverCarPlacement.Place(scene, sounds.Get(SoundRecipes.HoverJetLoop), HoverCarHud.Build(controls));
+        var touch = scene.Find(PlayHud.TouchControlsName, includeInactive: true)!;
+        HoverCarPlacement.Place(scene, sounds.Get(SoundRecipes.HoverJetLoop), HoverCarHud.Build(touch));
         ExplosivesPlacement.Build(scene, sounds, hud);
         InventoryPlacement.Build(scene, sounds, hud.GameObject, player, items);
         BallGames(scene, sounds, camera, managers.Missions, gameModeData, hud);
+        KeyHints.Build(controls, touch);
         var click = sounds.Get(SoundRecipes.ButtonClick);
         SkinMenu.Build(scene, hud.GameObject, controls, player, camera.GameObject, click);
         AlertPanels.Build(hud.GameObject, click, sounds.Get(SoundRecipes.PanelWhoosh));

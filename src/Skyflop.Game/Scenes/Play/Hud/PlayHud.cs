@@ -27,6 +27,9 @@ internal static class PlayHud
     /// <summary>Name of the container of the play controls, hidden while a screen such as the skin menu covers them.</summary>
     public const string ControlPanelName = "ControlPanel";
 
+    /// <summary>Name of the container of the touch controls inside the control panel, shown only while the player plays by touch.</summary>
+    public const string TouchControlsName = "TouchControls";
+
     public const string JumpLabel = "JUMP";
     public const string GetUpLabel = "GET UP";
     public const string FartLabel = "FART";
@@ -53,7 +56,8 @@ internal static class PlayHud
 
         FlightHud.BuildFlightLabels(screen, level);
 
-        var controls = HudShapes.Stretch(screen, ControlPanelName);
+        var panel = HudShapes.Stretch(screen, ControlPanelName);
+        var controls = HudShapes.Stretch(panel, TouchControlsName);
         hud.walkJoystick = Joystick(controls);
         hud.buttonJump = HudShapes.RoundButton(controls, "JumpButton", JumpLabel, "H", Key.H, 250f, new Vector2(-210f, 210f), JumpColor);
         hud.buttonGetUp = HudShapes.RoundButton(controls, "GetUpButton", GetUpLabel, "Y", Key.Y, 200f, new Vector2(-210f, 480f), GetUpColor);
@@ -65,11 +69,11 @@ internal static class PlayHud
         hud.buttonJumpOn.SetActive(false);
         CarHud.Build(controls, hud);
 
-        var missionButton = HudShapes.Pill(screen, "MissionButton", MissionsLabel, new Vector2(330f, 100f), new Vector2(0f, 1f), new Vector2(40f, -40f), MissionColor);
+        var missionButton = HudShapes.Pill(screen, "MissionButton", MissionsLabel, HudShapes.CornerButtonSize, new Vector2(0f, 1f), HudShapes.LeftColumnSlot(0), MissionColor);
         var sounds = scene.Engine.Get<SceneSounds>().Library;
         var click = sounds.Get(SoundRecipes.ButtonClick);
         var whoosh = sounds.Get(SoundRecipes.PanelWhoosh);
-        FlightHud.BuildMissionPanel(screen, missions, controls, click, whoosh);
+        FlightHud.BuildMissionPanel(screen, missions, panel, click, whoosh);
         // The tracker opens the panel first, then the panel slides in at once while the button pops.
         missionButton.GetComponent<Button>()!.OnClick.AddListener(hud.OnMisionActivatePanelClicked);
         missionButton.AddComponent<ButtonShortcut>().key = Key.J;

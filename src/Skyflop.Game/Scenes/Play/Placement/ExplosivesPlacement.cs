@@ -278,7 +278,7 @@ internal static class ExplosivesPlacement
     /// <summary>The round enter (E) and fire (G) buttons, above the jump button on the right; both start hidden.</summary>
     private static void Buttons(UIManager hud)
     {
-        var panel = hud.Transform.FindDeep("ControlPanel")?.GameObject ?? hud.GameObject;
+        var panel = hud.Transform.FindDeep(PlayHud.TouchControlsName)?.GameObject ?? hud.GameObject;
         hud.buttonEnterVehicle = HiddenButton(panel, "EnterVehicleButton", EnterLabel, "E", Key.E, new Vector2(-480f, 420f), EnterColor);
         HudShapes.AddPop(hud.buttonEnterVehicle).Enabled = false;
         hud.buttonFire = HiddenButton(panel, "FireButton", FireLabel, "G", Key.G, new Vector2(-210f, 480f), FireColor);

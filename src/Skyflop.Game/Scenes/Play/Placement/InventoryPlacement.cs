@@ -3,6 +3,7 @@ using Skyflop.Game.Audio;
 using Skyflop.Game.Inventory;
 using Skyflop.Game.Scenes.Common;
 using Skyflop.Game.Scenes.Play.Data;
+using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes.Play.Screens;
 using Skyflop.Game.Scenes.Play.Town;
 using Skyflop.Game.World;
@@ -55,7 +56,7 @@ internal static class InventoryPlacement
     {
         player.AddComponent<PlayerEquipment>();
 
-        var controls = hud.Transform.FindDeep("ControlPanel")?.GameObject ?? hud;
+        var controls = hud.Transform.FindDeep(PlayHud.TouchControlsName)?.GameObject ?? hud;
         var shoot = HudShapes.RoundButton(controls, ShootButtonName, ShootLabel, "LMB", Key.Mouse0, 230f, new Vector2(-760f, 190f), ShootColor);
         shoot.SetActive(false);
 

@@ -125,18 +125,18 @@ internal static class InventoryPanel
 
     private static GameObject OpenButton(GameObject screen, AudioClip click)
     {
-        var size = new Vector2(330f, 100f);
+        var size = HudShapes.CornerButtonSize;
         var button = screen.CreateChild(ButtonName);
         var rect = button.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
         rect.Pivot = new Vector2(0f, 1f);
         rect.SizeDelta = size;
-        rect.AnchoredPosition = new Vector2(40f, -280f);
+        rect.AnchoredPosition = HudShapes.LeftColumnSlot(2);
         var image = button.AddComponent<Image>();
         image.Color = OpenColor;
         image.CornerRadius = size.Y * 0.5f;
         button.AddComponent<Button>();
-        HudShapes.Label(button, "Label", Title + " [I]", size.Y * 0.36f, Vector2.Zero, size, Color.White, wrap: false);
+        HudShapes.Label(button, "Label", Title + " [I]", size.Y * 0.44f, Vector2.Zero, size, Color.White, wrap: false);
         var toggle = button.AddComponent<UIButton>();
         toggle.toggle = true;
         toggle.elementToShow = PanelName;

@@ -42,11 +42,13 @@ internal static class PauseScreens
     /// <summary>The sound and pause buttons in the top-right corner; the mute mark starts hidden.</summary>
     public static void BuildCornerButtons(GameObject screen, UIManager hud, AudioClip muteOn, AudioClip muteOff)
     {
-        var pause = HudShapes.Pill(screen, "PauseButton", "PAUSE  [Esc]", new Vector2(330f, 100f), Vector2.One, new Vector2(-40f, -40f), CornerColor);
+        var pause = HudShapes.Pill(screen, "PauseButton", "PAUSE  [Esc]", HudShapes.CornerButtonSize, Vector2.One, new Vector2(-HudShapes.CornerMargin, -HudShapes.CornerMargin), CornerColor);
         pause.GetComponent<Button>()!.OnClick.AddListener(hud.OnPauseClicked);
         // No click of its own: the pause screen's slide sound answers the press, and a click would cut it off.
         pause.AddComponent<UIButton>();
-        var mute = HudShapes.Pill(screen, "MuteButton", "SOUND  [M]", new Vector2(260f, 100f), Vector2.One, new Vector2(-390f, -40f), CornerColor);
+        var muteSize = new Vector2(HudShapes.SoundButtonWidth, HudShapes.CornerButtonSize.Y);
+        var mute = HudShapes.Pill(screen, "MuteButton", "SOUND  [M]", muteSize, Vector2.One,
+            new Vector2(-HudShapes.CornerMargin - HudShapes.CornerButtonSize.X - HudShapes.CornerSpacing, -HudShapes.CornerMargin), CornerColor);
         mute.GetComponent<Button>()!.OnClick.AddListener(hud.OnMuteClicked);
         mute.AddComponent<ButtonShortcut>().key = Key.M;
         // Its own two notes instead of the click, which the mute would silence as it sounds.
@@ -54,9 +56,11 @@ internal static class PauseScreens
         hud.muteSound = mute.AddComponent<AudioSource>();
         hud.muteSound.IgnoreListenerVolume = true;
         (hud.muteOnClip, hud.muteOffClip) = (muteOn, muteOff);
-        var mark = MenuShapes.Panel(mute, "SoundMuted", new Vector2(260f, 100f), Vector2.Zero, MutedColor);
+        // The mark covers the pill in its own shape: only its colour and word change.
+        var mark = MenuShapes.Panel(mute, "SoundMuted", muteSize, Vector2.Zero, MutedColor);
         mark.GetComponent<Image>()!.RaycastTarget = false;
-        HudShapes.Label(mark, "Label", MutedWording, 40f, Vector2.Zero, new Vector2(200f, 60f), Color.White, wrap: false);
+        mark.GetComponent<Image>()!.CornerRadius = muteSize.Y * 0.5f;
+        HudShapes.Label(mark, "Label", MutedWording, muteSize.Y * 0.44f, Vector2.Zero, muteSize, Color.White, wrap: false);
         mark.SetActive(false);
         hud.soundMuted = mark;
     }

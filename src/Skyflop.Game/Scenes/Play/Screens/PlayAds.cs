@@ -87,13 +87,19 @@ internal static class PlayAds
     /// <summary>The house banner under the pause button: the promoted game's icon, and its line of text beside it.</summary>
     private static GetJSON HouseBanner(GameObject hudCanvas, string documentUrl)
     {
-        var tile = Corner(hudCanvas, HouseBannerName, "MORE GAMES", new Vector2(170f, 170f), Vector2.One, new Vector2(-40f, -170f), BannerColor);
+        var tile = Corner(hudCanvas, HouseBannerName, "MORE GAMES", new Vector2(150f, 150f), Vector2.One, new Vector2(-HudShapes.CornerMargin, -HudShapes.CornerMargin - HudShapes.CornerButtonSize.Y - HudShapes.CornerSpacing), BannerColor);
         var caption = tile.GetComponentInChildren<Text>()!;
         caption.FontSize = 30f;
         caption.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -105f);
+        // Nothing shows (and nothing takes a click) until the promoted game's picture has arrived.
+        var picture = tile.GetComponent<Image>()!;
+        picture.Color = Color.Clear;
+        picture.RaycastTarget = false;
+        caption.GameObject.SetActive(false);
         var ad = tile.AddComponent<GetJSON>();
         ad.url = documentUrl;
         ad.HouseAd = tile;
+        ad.HouseAdCaption = caption.GameObject;
         tile.AddComponent<Button>().OnClick.AddListener(ad.HouseAdClicked);
 
         // The promoted game's line sits on a dark plate of its own, so it reads over any part of the town.
@@ -127,7 +133,7 @@ internal static class PlayAds
 
     private static void BoostButton(GameObject hudCanvas)
     {
-        var button = Corner(hudCanvas, BoostButtonName, Boost.IdleLabel, new Vector2(330f, 100f), new Vector2(0f, 1f), new Vector2(40f, -160f), BoostColor);
+        var button = Corner(hudCanvas, BoostButtonName, Boost.IdleLabel, HudShapes.CornerButtonSize, new Vector2(0f, 1f), HudShapes.LeftColumnSlot(1), BoostColor);
         var boost = button.AddComponent<Boost>();
         boost.boostButton = button.AddComponent<Button>();
         button.AddComponent<ButtonShortcut>().key = Key.B;

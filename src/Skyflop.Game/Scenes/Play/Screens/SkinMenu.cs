@@ -61,7 +61,7 @@ internal static class SkinMenu
         Stage(scene, menu);
         Panel(hudCanvas, menu, click);
 
-        var open = HudShapes.Pill(controls, SkinButtonName, "SKINS  [C]", new Vector2(330f, 100f), new Vector2(0f, 1f), new Vector2(40f, -400f), SkinButtonColor);
+        var open = HudShapes.Pill(controls, SkinButtonName, "SKINS  [C]", HudShapes.CornerButtonSize, new Vector2(0f, 1f), HudShapes.LeftColumnSlot(3), SkinButtonColor);
         open.GetComponent<Button>()!.OnClick.AddListener(menu.EnableCustomizeMenu);
         open.AddComponent<UIButton>().clickClip = click;
         menu.openButton = open.GetComponent<Button>();

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Skyflop.Game.Scenes.Common;
+using Skyflop.Game.UI;
+using Skyflop.Platform;
+using Skyflop.Platform.Input;
+using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
+
+namespace Skyflop.Game.Scenes.Play.Hud;
+
+/// <summary>
+/// The desktop's stand-in for the touch controls: a row of small key hints along the bottom edge, one for each
+/// control under the touch layer (the stick and the driving pads as a whole, every button by its key), and the
+/// switch that shows the touch layer only while the player plays by touch.
+/// </summary>
+internal static class KeyHints
+{
+    public const string RowName = "KeyHints";
+
+    /// <summary>Font size of a hint's word, in canvas units: about 19 pixels at 1280×720.</summary>
+    public const float LabelSize = 28f;
+
+    private const float CapSize = 26f, Height = 56f, CapHeight = 40f;
+    private static readonly Color ChipColor = new(0.05f, 0.07f, 0.11f, 0.78f);
+    private static readonly Color CapColor = new(0.95f, 0.96f, 0.98f);
+    private static readonly Color CapText = new(0.08f, 0.09f, 0.12f);
+
+    /// <summary>Builds the row under <paramref name="controlPanel"/> for every control now under <paramref name="touchLayer"/>.</summary>
+    public static KeyHintRow Build(GameObject controlPanel, GameObject touchLayer)
+    {
+        var rowObject = controlPanel.CreateChild(RowName);
+        var rect = rowObject.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.SizeDelta = new Vector2(1800f, Height);
+        rect.AnchoredPosition = new Vector2(0f, 24f);
+        var row = rowObject.AddComponent<KeyHintRow>();
+
+        for (var i = 0; i < touchLayer.Transform.ChildCount; i++)
+        {
+            var control = touchLayer.Transform.GetChild(i).GameObject;
+            if (control.GetComponent<VirtualJoystick>() is not null) Add(row, touchLayer, control, "WASD", "Stick", "MOVE");
+            else if (control.Name == CarHud.CarUIName)
+            {
+                Add(row, touchLayer, control, "WASD", "Stick", "DRIVE");
+                Add(row, touchLayer, control, KeyNames.Of(Key.Space), Pad(Key.Space), "H-BRAKE");
+            }
+            else if (control.Name == HoverCarHud.HoverUIName) Add(row, touchLayer, control, "WASD", "Stick", "FLY");
+            else if (control.GetComponent<VirtualButton>() is { Key: not Key.None } button)
+                Add(row, touchLayer, control, KeyNames.Of(button.Key), Pad(button.Key), control.Transform.Find("Label")?.GameObject.GetComponent<Text>()?.Value ?? control.Name);
+        }
+
+        var toggle = controlPanel.AddComponent<TouchControlsSwitch>();
+        toggle.touchControls = touchLayer;
+        toggle.keyHints = rowObject;
+        return row;
+    }
+
+    private static string Pad(Key key) => KeyNames.ButtonFor(key) is { } button ? KeyNames.Of(button) : KeyNames.Of(key);
+
+    private static void Add(KeyHintRow row, GameObject layer, GameObject source, string keyboard, string pad, string label)
+    {
+        var chip = HudShapes.Box(row.GameObject, source.Name + "Hint", new Vector2(200f, Height), Vector2.Zero, ChipColor);
+        var image = chip.GetComponent<Image>()!;
+        image.CornerRadius = 14f;
+        image.RaycastTarget = false;
+        var capBox = HudShapes.Box(chip, "Cap", new Vector2(CapHeight, CapHeight), Vector2.Zero, CapColor);
+        capBox.GetComponent<Image>()!.CornerRadius = 8f;
+        capBox.GetComponent<Image>()!.RaycastTarget = false;
+        var cap = HudShapes.Label(capBox, "Key", keyboard, CapSize, Vector2.Zero, new Vector2(400f, CapHeight), CapText, wrap: false);
+        var labelWidth = TextWidth(label, LabelSize);
+        var word = HudShapes.Label(chip, "Label", label, LabelSize, Vector2.Zero, new Vector2(labelWidth, Height), Color.White, wrap: false);
+        chip.SetActive(false);
+        var hint = new KeyHint(chip.GetComponent<RectTransform>()!, cap, capBox.GetComponent<RectTransform>()!, word.GetComponent<RectTransform>()!, source, layer,
+            (keyboard, CapWidth(keyboard)), (pad, CapWidth(pad)), labelWidth);
+        row.Add(hint);
+    }
+
+    private static float CapWidth(string name) => MathF.Max(CapHeight, TextWidth(name, CapSize) + 16f);
+
+    // Capitals of the HUD's font run about two thirds of the font size wide.
+    private static float TextWidth(string text, float size) => text.Length * size * 0.68f;
+}
