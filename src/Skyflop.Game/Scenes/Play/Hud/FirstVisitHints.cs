@@ -104,7 +104,8 @@ internal sealed class FirstVisitHints : Behaviour
         return level is { inAirCounter: true };
     }
 
-    private static bool EnterOffered() => UIManager.instance?.buttonEnterVehicle is { ActiveInHierarchy: true };
+    // Offered by the game, whether the touch controls or the key hints show it.
+    private static bool EnterOffered() => UIManager.instance?.buttonEnterVehicle is { ActiveSelf: true };
 
     private static void Show(GameObject? panel, bool shown)
     {
