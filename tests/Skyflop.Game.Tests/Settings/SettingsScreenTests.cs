@@ -152,13 +152,14 @@ public sealed class SettingsScreenTests : IDisposable
         Click(SettingsScreen.ArrowName(SettingRow.WindowSize, 1));
         var hudCanvas = host.Scene.Find(PlayHud.CanvasName)!.GetComponent<Canvas>()!;
         var scale = hudCanvas.ScaleFactor;
-        for (var i = 0; i < 12; i++) Click(SettingsScreen.ArrowName(SettingRow.UiScale, 1));
+        for (var i = 0; i < 10; i++) Click(SettingsScreen.ArrowName(SettingRow.UiScale, 1));
         host.Step();
         var camera = ThirdPersonCamera.Instance(host.Engine)!;
         Assert.Equal((1.25f, true), (camera.LookScale, camera.InvertY));
         Assert.Equal((WindowMode.Windowed, (1600, 900)), (window.Mode, window.Size));
         // The UI scale stops at 150 %, and every canvas grows with it.
         Assert.Equal("150 %", Value(SettingRow.UiScale));
+        Assert.False(host.Scene.Find(SettingsScreen.ArrowName(SettingRow.UiScale, 1))!.GetComponent<Button>()!.Interactable);
         Assert.Equal(scale * 1.5f, hudCanvas.ScaleFactor, 0.01f);
 
         host.Press(Key.Escape);
