@@ -57,6 +57,8 @@ public sealed class PlayParkedVehiclesTests : IDisposable
     [Fact]
     public void A_sleeping_car_still_offers_its_seat_and_drives_off_with_the_player_in_it()
     {
+        // GET OUT is pressed on the touch screen.
+        host.Engine.Input.NoteDevice(InputDevice.Touch);
         var car = Find(PlayerCars.CarName);
         Assert.True(Body(PlayerCars.CarName).IsSleeping);
         var player = Find(PlayScene.PlayerName);

@@ -40,14 +40,15 @@ internal static class KeyHints
         {
             var control = touchLayer.Transform.GetChild(i).GameObject;
             if (control.GetComponent<VirtualJoystick>() is not null) Add(row, touchLayer, control, "WASD", "Stick", "MOVE");
-            else if (control.Name == CarHud.CarUIName)
+            else if (control.Name is CarHud.CarUIName or HoverCarHud.HoverUIName)
             {
-                Add(row, touchLayer, control, "WASD", "Stick", "DRIVE");
-                Add(row, touchLayer, control, KeyNames.Of(Key.Space), Pad(Key.Space), "H-BRAKE");
+                // A vehicle's pads hold axes: one hint for the lot, then its keyed buttons (GET OUT).
+                var car = control.Name == CarHud.CarUIName;
+                Add(row, touchLayer, control, "WASD", "Stick", car ? "DRIVE" : "FLY");
+                if (car) Add(row, touchLayer, control, KeyNames.Of(Key.Space), Pad(Key.Space), "H-BRAKE");
+                for (var j = 0; j < control.Transform.ChildCount; j++) AddKeyed(row, touchLayer, control.Transform.GetChild(j).GameObject);
             }
-            else if (control.Name == HoverCarHud.HoverUIName) Add(row, touchLayer, control, "WASD", "Stick", "FLY");
-            else if (control.GetComponent<VirtualButton>() is { Key: not Key.None } button)
-                Add(row, touchLayer, control, KeyNames.Of(button.Key), Pad(button.Key), control.Transform.Find("Label")?.GameObject.GetComponent<Text>()?.Value ?? control.Name);
+            else AddKeyed(row, touchLayer, control);
         }
 
         var toggle = controlPanel.AddComponent<TouchControlsSwitch>();
@@ -56,11 +57,17 @@ internal static class KeyHints
         return row;
     }
 
+    private static void AddKeyed(KeyHintRow row, GameObject layer, GameObject control)
+    {
+        if (control.GetComponent<VirtualButton>() is { Key: not Key.None } button)
+            Add(row, layer, control, KeyNames.Of(button.Key), Pad(button.Key), control.Transform.Find("Label")?.GameObject.GetComponent<Text>()?.Value ?? control.Name);
+    }
+
     private static string Pad(Key key) => KeyNames.ButtonFor(key) is { } button ? KeyNames.Of(button) : KeyNames.Of(key);
 
     private static void Add(KeyHintRow row, GameObject layer, GameObject source, string keyboard, string pad, string label)
     {
-        var chip = HudShapes.Box(row.GameObject, source.Name + "Hint", new Vector2(200f, Height), Vector2.Zero, ChipColor);
+        var chip = HudShapes.Box(row.GameObject, label.Replace(" ", "", StringComparison.Ordinal) + "Hint", new Vector2(200f, Height), Vector2.Zero, ChipColor);
         var image = chip.GetComponent<Image>()!;
         image.CornerRadius = 14f;
         image.RaycastTarget = false;
