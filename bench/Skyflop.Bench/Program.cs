@@ -13,6 +13,7 @@ var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
     ["ads"] = AdsBench.Run,
     ["soak"] = () => SoakBench.Run(args[1..]),
     ["crowd"] = () => CrowdBench.Run(args[1..]),
+    ["startup"] = () => StartupBench.Run(args[1..]),
 };
 
 if (args.Length == 0 || !suites.TryGetValue(args[0], out var run))

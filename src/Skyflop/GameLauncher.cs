@@ -76,8 +76,11 @@ public static class GameLauncher
         var sceneIndex = engine.Scenes.IndexOf(options.Scene);
         if (sceneIndex < 0) return Reject(error, $"unknown scene {InputEcho.Quote(options.Scene)} (known: {string.Join(", ", engine.Scenes.Names)})");
 
-        // Registering builds nothing: the window opens before the first scene is built.
+        // Registering builds nothing: the window opens before the first scene is built, and meanwhile the
+        // scene is built once elsewhere so that the real build finds its code ready.
+        var warmUp = options.Headless ? null : SceneWarmUp.Start(sceneIndex);
         using var window = options.Headless ? null : WindowedRun.Open(engine, error);
+        warmUp?.Finish();
         if (!options.Headless && window is null) return WindowedRun.NoDisplay;
         // The player's window size and fullscreen from the last run; F11 changes the stored choice.
         SettingsApplier.ApplyWindow(engine, PlayerSettings.Load(engine.Preferences));
@@ -88,7 +91,7 @@ public static class GameLauncher
         engine.RunFrame(0f);
 
         var driver = new FrameDriver(engine, output, options.Frames, script, options.ScreenshotFile);
-        var exitCode = options.Headless ? RunHeadless(driver, (float)options.FrameDelta) : window!.Run(driver);
+        var exitCode = options.Headless ? RunHeadless(driver, (float)options.FrameDelta) : window!.Run(driver, log);
         if (exitCode != 0)
         {
             engine.Shutdown();

@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using Skyflop.Platform;
+using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Raylib.Hosting;
 
 namespace Skyflop;
@@ -35,11 +38,31 @@ internal sealed class WindowedRun : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the driver stops, the game quits or the window closes.</summary>
-    public int Run(FrameDriver driver)
+    /// <summary>The start of the line logged once the first frame is drawn (<c>bench -- startup</c> waits for it).</summary>
+    public const string FirstFrameLine = "First frame drawn";
+
+    /// <summary>
+    /// Runs frames until the driver stops, the game quits or the window closes; once the first has been drawn
+    /// and handed to the screen, logs how long after the program's start that was.
+    /// </summary>
+    public int Run(FrameDriver driver, Logger log)
     {
-        host.Run(driver.RunFrame);
+        host.Run(delta =>
+        {
+            var go = driver.RunFrame(delta);
+            if (driver.FramesRun == 1) log.Info(string.Create(CultureInfo.InvariantCulture, $"{FirstFrameLine} {SinceStart():F0} ms after the program started"));
+            return go;
+        });
         return 0;
+    }
+
+    private static double SinceStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        // The system gives the process's start only as a time of day, so it is read against the time of day.
+#pragma warning disable RS0030
+        return (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+#pragma warning restore RS0030
     }
 
     public void Dispose() => host.Dispose();

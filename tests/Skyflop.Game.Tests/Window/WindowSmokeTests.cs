@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Skyflop.Platform;
 using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Raylib.Hosting;
@@ -30,6 +31,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(0, GameLauncher.Run(options, output, error));
 
         Assert.Contains("frames=120", output.ToString(), StringComparison.Ordinal);
+        // Once, however many frames follow: the start-up benchmark waits for it.
+        Assert.Single(Regex.Matches(error.ToString(), $@"^{WindowedRun.FirstFrameLine} \d+ ms after the program started\r?$", RegexOptions.Multiline));
         var image = Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(Count(image, 0, 0, image.Width, image.Height, p => p.R + p.G + p.B > 30) > image.Width * image.Height / 2, "the frame is black");
