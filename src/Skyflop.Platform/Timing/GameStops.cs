@@ -7,7 +7,7 @@ namespace Skyflop.Platform.Timing;
 /// The one owner of "the game is stopped". A screen that stops the game (the pause screen, a prompt, a replay,
 /// an ad) takes a named stop and lets go of it; while any stop is held game time stands still and the game's
 /// controls read as released, and when the last one goes the time scale returns to what the game itself set
-/// (<see cref="GameTimeScale"/>). The stop taken last is on top: that screen owns the keys (through
+/// (<see cref="GameTimeScale"/>, slowed by <see cref="SlowMotion"/>). The stop taken last is on top: that screen owns the keys (through
 /// <see cref="InputFor"/>) and, when it names its screen, the pointer too. Nothing else writes the time scale.
 /// </summary>
 public sealed class GameStops
@@ -16,6 +16,7 @@ public sealed class GameStops
     private readonly InputSystem input;
     private readonly List<Stop> held = new(16);
     private float gameTimeScale = 1f;
+    private float slowMotion = 1f;
     private int changedInFrame = -1;
 
     internal GameStops(GameTime time, InputSystem input)
@@ -34,9 +35,26 @@ public sealed class GameStops
         set
         {
             gameTimeScale = value;
-            if (held.Count == 0) time.TimeScale = value;
+            if (held.Count == 0) time.TimeScale = RunningScale;
         }
     }
+
+    /// <summary>
+    /// The share of its own speed the game runs at while the player asks for slow motion: 1 (none) down to
+    /// just above 0, multiplying <see cref="GameTimeScale"/>. A stop still stands the game still; slow motion
+    /// goes with the scene that asked for it.
+    /// </summary>
+    public float SlowMotion
+    {
+        get => slowMotion;
+        set
+        {
+            slowMotion = float.IsFinite(value) && value > 0f ? MathF.Min(value, 1f) : 1f;
+            if (held.Count == 0) time.TimeScale = RunningScale;
+        }
+    }
+
+    private float RunningScale => gameTimeScale * slowMotion;
 
     /// <summary>True while any screen holds a stop.</summary>
     public bool IsStopped => held.Count > 0;
@@ -92,6 +110,7 @@ public sealed class GameStops
     /// <summary>The stops held by screens of a scene that is going: they cannot be let go of by their screens any more.</summary>
     internal void SceneUnloading(GameScene scene)
     {
+        SlowMotion = 1f;
         var before = held.Count;
         for (var i = held.Count - 1; i >= 0; i--)
             if (held[i].Screen is { } screen && screen.Scene == scene) held.RemoveAt(i);
@@ -100,7 +119,7 @@ public sealed class GameStops
 
     private void Resume()
     {
-        time.TimeScale = gameTimeScale;
+        time.TimeScale = RunningScale;
         // Let go from the next frame on, so the key that closed the screen does not reach the game as well.
         input.Block(false);
     }

@@ -55,6 +55,7 @@ internal static class PlayHud
         var screen = HudShapes.Stretch(canvas, "Screen");
 
         FlightHud.BuildFlightLabels(screen, level);
+        SlowMotionHud.Build(screen, level);
 
         var panel = HudShapes.Stretch(screen, ControlPanelName);
         var controls = HudShapes.Stretch(panel, TouchControlsName);
