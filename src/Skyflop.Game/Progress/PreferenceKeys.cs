@@ -91,6 +91,12 @@ internal static class PreferenceKeys
     /// <summary>The window size, as an index into the sizes the settings screen knows (of which it offers those that fit the monitor).</summary>
     public static readonly IntPreference WindowSize = new("SettingsWindowSize", 0);
 
+    /// <summary>The keyboard key bound to a control ("ControlsKeyJump"), by the key's name; absent, the control keeps its default.</summary>
+    public static string ControlKeyboard(string control) => "ControlsKey" + control;
+
+    /// <summary>The gamepad button bound to a control ("ControlsPadJump"), by the button's name or "None"; absent, the default.</summary>
+    public static string ControlPad(string control) => "ControlsPad" + control;
+
     /// <summary>1 when each frame waits for the monitor's refresh.</summary>
     public static readonly IntPreference VSync = new("SettingsVSync", 0);
 

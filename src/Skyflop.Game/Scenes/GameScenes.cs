@@ -7,6 +7,7 @@ using Skyflop.Game.Scenes.Menu;
 using Skyflop.Game.Scenes.Play.Data;
 using Skyflop.Game.Scenes.Play;
 using Skyflop.Platform;
+using Skyflop.Game.Settings;
 
 namespace Skyflop.Game.Scenes;
 
@@ -34,6 +35,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(gameModeData);
         ArgumentNullException.ThrowIfNull(settings);
+        ControlBindings.Register(engine);
         engine.Scenes.Register(MenuIndex, MenuName, scene => MenuScene.Build(scene, gameModeData));
         var items = new PlayItems();
         var interstitials = new PendingInterstitials();

@@ -46,7 +46,30 @@ public sealed class RaylibInput : IInputBackend
         (GamepadButton.MiddleLeft, PadButtons.KeyOf(PadButton.Back)),
     ];
 
+    // The buttons by the engine's names, for the player's bindings.
+    private static readonly (GamepadButton Button, PadButton Pad)[] PadNames =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.RightTrigger1, PadButton.RightBumper), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.LeftTrigger1, PadButton.LeftBumper), (GamepadButton.LeftTrigger2, PadButton.LeftTrigger),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+    ];
+
     private readonly (Key Key, KeyboardKey Keyboard)[] keys = KeyMap.Build();
+    private readonly bool[] keyboard = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] padButtons = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly Func<Key, bool> keyboardDown;
+    private readonly Func<PadButton, bool> padDown;
+
+    /// <summary>Creates the backend; the bindings are read from the engine's input each poll.</summary>
+    public RaylibInput()
+    {
+        keyboardDown = key => keyboard[(int)key];
+        padDown = button => padButtons[(int)button];
+    }
     private Vector2 lastPointer;
     private bool hasPointer;
     private long lastPoll;
@@ -67,19 +90,33 @@ public sealed class RaylibInput : IInputBackend
         input.ScrollDelta = GetMouseWheelMove();
 
         var used = false;
-        foreach (var (key, keyboard) in keys)
+        var bindings = input.Bindings;
+        foreach (var (key, physical) in keys)
         {
-            var down = IsKeyDown(keyboard);
+            var down = IsKeyDown(physical);
+            if (down && !keyboard[(int)key]) input.NotePress(key);
+            keyboard[(int)key] = down;
             used |= down;
-            input.SetKey(InputSource.Device, key, down);
+            // A bound key is driven by whatever the player bound to it (below), not by its own key.
+            if (!bindings.IsBound(key)) input.SetKey(InputSource.Device, key, down);
         }
         input.SetKey(InputSource.Device, Key.Mouse0, touching || IsMouseButtonDown(MouseButton.Left));
         input.SetKey(InputSource.Device, Key.Mouse1, IsMouseButtonDown(MouseButton.Right));
         input.SetKey(InputSource.Device, Key.Mouse2, IsMouseButtonDown(MouseButton.Middle));
 
+        const int pad = 0;
+        var padReady = IsGamepadAvailable(pad);
+        foreach (var (button, name) in PadNames)
+        {
+            var down = padReady && IsGamepadButtonDown(pad, button);
+            if (down && !padButtons[(int)name]) input.NotePress(name);
+            padButtons[(int)name] = down;
+        }
+        // The arrows always walk; the walking keys (WASD as the game comes) are the player's.
+        var (walkX, walkY) = bindings.Apply(input, keyboardDown, padDown);
         var move = new Vector2(
-            Digital(KeyboardKey.D, KeyboardKey.Right) - Digital(KeyboardKey.A, KeyboardKey.Left),
-            Digital(KeyboardKey.W, KeyboardKey.Up) - Digital(KeyboardKey.S, KeyboardKey.Down));
+            Math.Clamp(walkX + Digital(KeyboardKey.Right) - Digital(KeyboardKey.Left), -1f, 1f),
+            Math.Clamp(walkY + Digital(KeyboardKey.Up) - Digital(KeyboardKey.Down), -1f, 1f));
         var look = IsMouseButtonDown(MouseButton.Right) ? new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * DragSensitivity : Vector2.Zero;
         bool jump = IsKeyDown(KeyboardKey.Space);
 
@@ -87,14 +124,12 @@ public sealed class RaylibInput : IInputBackend
         if (touching) input.NoteDevice(InputDevice.Touch);
         else if (used) input.NoteDevice(InputDevice.KeyboardMouse);
 
-        const int pad = 0;
-        var padReady = IsGamepadAvailable(pad);
         var padUsed = false;
         foreach (var (button, key) in GamepadKeys)
         {
             var down = padReady && IsGamepadButtonDown(pad, button);
             padUsed |= down;
-            input.SetKey(InputSource.Gamepad, key, down);
+            if (!bindings.IsBound(key)) input.SetKey(InputSource.Gamepad, key, down);
         }
         if (padReady)
         {
@@ -114,7 +149,7 @@ public sealed class RaylibInput : IInputBackend
         input.SetAxis(InputSource.Device, InputSystem.MouseYAxis, look.Y);
     }
 
-    private static float Digital(KeyboardKey a, KeyboardKey b) => IsKeyDown(a) || IsKeyDown(b) ? 1f : 0f;
+    private static float Digital(KeyboardKey key) => IsKeyDown(key) ? 1f : 0f;
 
     private static Vector2 Stick(float x, float y)
     {

@@ -23,10 +23,18 @@ public sealed class ScriptedInput(InputSystem input) : IOnDemandSystem<ScriptedI
     public SystemPhase Phase => SystemPhase.Input;
 
     /// <summary>Presses a key: down next frame, up the frame after.</summary>
-    public void Press(Key key) => toPress.Add((key, InputSource.Script));
+    public void Press(Key key)
+    {
+        toPress.Add((key, InputSource.Script));
+        input.NotePress(key);
+    }
 
     /// <summary>Presses a gamepad button the same way, on the gamepad's source.</summary>
-    public void Press(PadButton button) => toPress.Add((PadButtons.KeyOf(button), InputSource.Gamepad));
+    public void Press(PadButton button)
+    {
+        toPress.Add((PadButtons.KeyOf(button), InputSource.Gamepad));
+        input.NotePress(button);
+    }
 
     /// <summary>Holds an axis at a value until released.</summary>
     public void Hold(string axis, float value) => input.SetAxis(InputSource.Script, axis, value);

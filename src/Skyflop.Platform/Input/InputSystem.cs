@@ -35,6 +35,27 @@ public sealed class InputSystem
         Unblocked = new InputReader(this);
     }
 
+    /// <summary>Which keyboard key and pad button drive each of the game's bindable keys and walking directions.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>The key a device (or a script) pressed this frame, Key.None when none: what a rebinding screen listens for.</summary>
+    public Key PressedKey { get; private set; }
+
+    /// <summary>The gamepad button pressed this frame, or null.</summary>
+    public PadButton? PressedPadButton { get; private set; }
+
+    private Key pendingKey;
+    private PadButton? pendingPad;
+
+    /// <summary>Notes a key the keyboard (or a script) pressed, whatever it is bound to; seen as <see cref="PressedKey"/> next frame.</summary>
+    public void NotePress(Key key)
+    {
+        if (pendingKey == Key.None) pendingKey = key;
+    }
+
+    /// <summary>Notes a gamepad button pressed, whatever it is bound to; seen as <see cref="PressedPadButton"/> next frame.</summary>
+    public void NotePress(PadButton button) => pendingPad ??= button;
+
     /// <summary>
     /// True while a screen that takes over the game (a replay, photo mode) owns the input: the axes and keys
     /// read as released for everything else, and the screen reads them through <see cref="Unblocked"/>.
@@ -157,6 +178,8 @@ public sealed class InputSystem
     internal void BeginFrame()
     {
         if (releasePending) blocked = releasePending = false;
+        (PressedKey, pendingKey) = (pendingKey, Key.None);
+        (PressedPadButton, pendingPad) = (pendingPad, null);
         Array.Copy(current, previous, KeyCount);
         for (var k = 0; k < KeyCount; k++)
         {

@@ -22,6 +22,8 @@ public static class KeyNames
     {
         PadButton.RightBumper => "RB",
         PadButton.RightTrigger => "RT",
+        PadButton.LeftBumper => "LB",
+        PadButton.LeftTrigger => "LT",
         _ => button.ToString(),
     };
 

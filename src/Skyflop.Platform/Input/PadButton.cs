@@ -15,4 +15,6 @@ public enum PadButton
     Down,
     Left,
     Right,
+    LeftBumper,
+    LeftTrigger,
 }

@@ -24,7 +24,7 @@ public sealed class ScriptParserTests
     [InlineData("at 1 up E G", "expected 'up KEY'")]
     [InlineData("at 1 down Gamepad", "unknown key 'Gamepad'")]
     [InlineData("at 1 press Gamepad7", "unknown key 'Gamepad7'")]
-    [InlineData("at 1 press GamepadLeftTrigger", "unknown key 'GamepadLeftTrigger'")]
+    [InlineData("at 1 press GamepadLeftStick", "unknown key 'GamepadLeftStick'")]
     [InlineData("at 1 hold Vertical", "expected 'hold AXIS VALUE'")]
     [InlineData("at 1 hold Vertical full", "'full' is not an axis value from -1 to 1")]
     [InlineData("at 1 release", "expected 'release AXIS'")]

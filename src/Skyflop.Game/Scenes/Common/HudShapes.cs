@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.UI;
 using Skyflop.Game.UI.Effects;
 using Skyflop.Platform;
 using Skyflop.Platform.Input;
@@ -104,6 +105,19 @@ internal static class HudShapes
         button.AddComponent<VirtualButton>().Key = binding;
         Label(button, "Label", label, size * 0.2f, new Vector2(0f, size * 0.04f), new Vector2(size, size * 0.3f), Color.White, wrap: false);
         Label(button, "Key", "[" + key + "]", size * 0.13f, new Vector2(0f, -size * 0.22f), new Vector2(size, size * 0.2f), KeyHint, wrap: false);
+        FollowKey(button, binding, "[{0}]", "Key");
+        return button;
+    }
+
+    /// <summary>
+    /// Makes a button's label (its child <paramref name="child"/>) name the key now bound to <paramref name="reads"/>,
+    /// in <paramref name="format"/> ("SKINS  [{0}]").
+    /// </summary>
+    public static GameObject FollowKey(GameObject button, Key reads, string format, string child = "Label")
+    {
+        if (button.Transform.Find(child)?.GameObject.GetComponent<Text>() is not { } text) return button;
+        var follow = text.GameObject.AddComponent<KeyLabel>();
+        (follow.label, follow.reads, follow.format) = (text, reads, format);
         return button;
     }
 

@@ -70,7 +70,7 @@ internal static class PlayHud
         hud.buttonJumpOn.SetActive(false);
         CarHud.Build(controls, hud);
 
-        var missionButton = HudShapes.Pill(screen, "MissionButton", MissionsLabel, HudShapes.CornerButtonSize, new Vector2(0f, 1f), HudShapes.LeftColumnSlot(0), MissionColor);
+        var missionButton = HudShapes.FollowKey(HudShapes.Pill(screen, "MissionButton", MissionsLabel, HudShapes.CornerButtonSize, new Vector2(0f, 1f), HudShapes.LeftColumnSlot(0), MissionColor), Key.J, "MISSIONS  [{0}]");
         var sounds = scene.Engine.Get<SceneSounds>().Library;
         var click = sounds.Get(SoundRecipes.ButtonClick);
         var whoosh = sounds.Get(SoundRecipes.PanelWhoosh);
@@ -93,6 +93,7 @@ internal static class PlayHud
             (ReplayScreens.BestReplayButtonName, "REPLAY BEST", () => takeovers.Replay.PlayBestFlight()),
             (ReplayScreens.PhotoButtonName, "PHOTO  [F2]", takeovers.Photo.Toggle),
             (SettingsScreen.OpenButtonName, "SETTINGS", settings.Open));
+        HudShapes.FollowKey(pause.Transform.Find(ReplayScreens.PhotoButtonName)!.GameObject, Key.F2, "PHOTO  [{0}]");
         // The pause screen's buttons wait while the settings are open over them.
         pause.GetComponentInChildren<MenuFocus>(includeInactive: true)!.blockers = [settings.GameObject];
         hud.settingsPanel = settings.GameObject;

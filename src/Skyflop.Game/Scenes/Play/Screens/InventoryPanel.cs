@@ -142,7 +142,7 @@ internal static class InventoryPanel
         toggle.elementToShow = PanelName;
         toggle.clickClip = click;
         button.AddComponent<ButtonShortcut>().key = Key.I;
-        return button;
+        return HudShapes.FollowKey(button, Key.I, Title + " [{0}]");
     }
 
     private static GridLayoutGroup Grid(GameObject panel, string name)

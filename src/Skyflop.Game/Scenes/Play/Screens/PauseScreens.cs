@@ -47,8 +47,8 @@ internal static class PauseScreens
         // No click of its own: the pause screen's slide sound answers the press, and a click would cut it off.
         pause.AddComponent<UIButton>();
         var muteSize = new Vector2(HudShapes.SoundButtonWidth, HudShapes.CornerButtonSize.Y);
-        var mute = HudShapes.Pill(screen, "MuteButton", "SOUND  [M]", muteSize, Vector2.One,
-            new Vector2(-HudShapes.CornerMargin - HudShapes.CornerButtonSize.X - HudShapes.CornerSpacing, -HudShapes.CornerMargin), CornerColor);
+        var mute = HudShapes.FollowKey(HudShapes.Pill(screen, "MuteButton", "SOUND  [M]", muteSize, Vector2.One,
+            new Vector2(-HudShapes.CornerMargin - HudShapes.CornerButtonSize.X - HudShapes.CornerSpacing, -HudShapes.CornerMargin), CornerColor), Key.M, "SOUND  [{0}]");
         mute.GetComponent<Button>()!.OnClick.AddListener(hud.OnMuteClicked);
         mute.AddComponent<ButtonShortcut>().key = Key.M;
         // Its own two notes instead of the click, which the mute would silence as it sounds.

@@ -5,6 +5,7 @@ using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Rendering;
+using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 using Skyflop.Platform;
@@ -67,7 +68,7 @@ internal static class ReplayScreens
         var screen = hud.GameObject.Transform.Find("Screen")?.GameObject ?? hud.GameObject;
         // Bottom centre, between the stick and the action buttons: the flight's results and the mission
         // messages fill the middle of the screen above it.
-        var button = HudShapes.Pill(screen, ReplayButtonName, "REPLAY  [R]", new Vector2(300f, 90f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), ReplayColor);
+        var button = HudShapes.FollowKey(HudShapes.Pill(screen, ReplayButtonName, "REPLAY  [R]", new Vector2(300f, 90f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), ReplayColor), Key.R, "REPLAY  [{0}]");
         button.GetComponent<Button>()!.OnClick.AddListener(offer.OnReplayClicked);
         button.AddComponent<UIButton>().clickClip = click;
         button.SetActive(false);
@@ -117,7 +118,8 @@ internal static class ReplayScreens
         foreach (var (name, label, action) in buttons)
         {
             var color = name == ReplayBackName ? BackColor : ButtonColor;
-            MenuShapes.Button(bottom, name, label, 34f, new Vector2(width, 90f), new Vector2(x, -30f), color, action, click);
+            var made = MenuShapes.Button(bottom, name, label, 34f, new Vector2(width, 90f), new Vector2(x, -30f), color, action, click);
+            if (name == "ReplayPhotoButton") HudShapes.FollowKey(made, Key.F2, "PHOTO  [{0}]");
             x += width + gap;
         }
         canvas.SetActive(false);
@@ -129,8 +131,8 @@ internal static class ReplayScreens
         var canvas = Canvas(scene, "PhotoScreen", PhotoSortingOrder);
         var bottom = Bar(canvas, "PhotoBar", 0f, 150f);
         HudShapes.Label(bottom, "PhotoHint", PhotoHint, 30f, new Vector2(-260f, 0f), new Vector2(1340f, 50f), Color.White, wrap: false);
-        MenuShapes.Button(bottom, PhotoSaveName, "SAVE  [F12]", 36f, new Vector2(250f, 90f), new Vector2(600f, 0f), ButtonColor, photo.Save, click);
-        MenuShapes.Button(bottom, "PhotoBackButton", "BACK  [F2]", 36f, new Vector2(230f, 90f), new Vector2(850f, 0f), BackColor, photo.Toggle, click);
+        HudShapes.FollowKey(MenuShapes.Button(bottom, PhotoSaveName, "SAVE  [F12]", 36f, new Vector2(250f, 90f), new Vector2(600f, 0f), ButtonColor, photo.Save, click), Key.F12, "SAVE  [{0}]");
+        HudShapes.FollowKey(MenuShapes.Button(bottom, "PhotoBackButton", "BACK  [F2]", 36f, new Vector2(230f, 90f), new Vector2(850f, 0f), BackColor, photo.Toggle, click), Key.F2, "BACK  [{0}]");
         var message = HudShapes.Label(canvas, "PhotoMessage", "", 48f, new Vector2(0f, 420f), new Vector2(1600f, 80f), HudShapes.ScoreColor, wrap: false);
         message.GameObject.SetActive(false);
         photo.messageText = message;

@@ -68,7 +68,10 @@ internal static class SettingsScreen
             menu.downArrows[(int)row] = down.GetComponent<Button>();
             menu.upArrows[(int)row] = up.GetComponent<Button>();
         }
-        items.Add(MenuShapes.Button(panel, BackButtonName, "BACK  [Esc]", 40f, new Vector2(420f, 90f), new Vector2(0f, top - perColumn * rowHeight - 30f), BackColor, menu.Close, click));
+        // The controls screen lies on the settings' own overlay, so it moves to the front with it.
+        var controls = ControlsScreen.Build(overlay, overlay.Scene.Engine.Input.Bindings, click);
+        items.Add(MenuShapes.Button(panel, ControlsScreen.OpenButtonName, "CONTROLS", 40f, new Vector2(420f, 90f), new Vector2(-230f, top - perColumn * rowHeight - 30f), BackColor, controls.Open, click));
+        items.Add(MenuShapes.Button(panel, BackButtonName, "BACK  [Esc]", 40f, new Vector2(420f, 90f), new Vector2(230f, top - perColumn * rowHeight - 30f), BackColor, menu.Close, click));
         // Up and down (and Tab) choose a line, left and right step its value.
         menu.focus = FocusShapes.Focus(panel, ring, [.. items], stop: SettingsMenu.StopName);
         menu.focus.sidewaysMoves = false;

@@ -61,7 +61,7 @@ internal static class SkinMenu
         Stage(scene, menu);
         Panel(hudCanvas, menu, click);
 
-        var open = HudShapes.Pill(controls, SkinButtonName, "SKINS  [C]", HudShapes.CornerButtonSize, new Vector2(0f, 1f), HudShapes.LeftColumnSlot(3), SkinButtonColor);
+        var open = HudShapes.FollowKey(HudShapes.Pill(controls, SkinButtonName, "SKINS  [C]", HudShapes.CornerButtonSize, new Vector2(0f, 1f), HudShapes.LeftColumnSlot(3), SkinButtonColor), Key.C, "SKINS  [{0}]");
         open.GetComponent<Button>()!.OnClick.AddListener(menu.EnableCustomizeMenu);
         open.AddComponent<UIButton>().clickClip = click;
         menu.openButton = open.GetComponent<Button>();
