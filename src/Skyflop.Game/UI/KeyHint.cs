@@ -7,11 +7,21 @@ namespace Skyflop.Game.UI;
 
 /// <summary>
 /// One hint of the <see cref="KeyHintRow"/>: a key cap with the key's (or pad button's) name and the action's
-/// word beside it. Both wordings are made once, with the width each needs, so switching devices makes nothing.
+/// word beside it. Both wordings are made once, with the width each needs, so switching devices makes nothing;
+/// they are made again only when the player rebinds the control (<see cref="Follow"/>).
 /// </summary>
 internal sealed class KeyHint(RectTransform chip, Text cap, RectTransform capRect, RectTransform labelRect, GameObject source, GameObject layer,
     (string Name, float Width) keyboard, (string Name, float Width) pad, float labelWidth)
 {
+    /// <summary>The key the game reads for the hint's control; Key.None for a hint that follows no binding (or walks).</summary>
+    public Key Reads { get; init; }
+
+    /// <summary>True for the walking hint, named by the four walking keys.</summary>
+    public bool Walks { get; init; }
+
+    /// <summary>The width a key cap needs for a name.</summary>
+    public Func<string, float>? CapWidthOf { get; init; }
+
     /// <summary>Canvas units of padding round a hint's parts.</summary>
     public const float Padding = 12f;
 
@@ -39,6 +49,25 @@ internal sealed class KeyHint(RectTransform chip, Text cap, RectTransform capRec
             return true;
         }
     }
+
+    /// <summary>Takes the names of the keyboard key and pad button now bound to the hint's control.</summary>
+    public void Follow(InputBindings bindings)
+    {
+        if (CapWidthOf is not { } widthOf) return;
+        if (Walks)
+        {
+            var name = string.Concat(Name(bindings, "MoveForward"), Name(bindings, "MoveLeft"), Name(bindings, "MoveBack"), Name(bindings, "MoveRight"));
+            keyboard = (name, widthOf(name));
+            return;
+        }
+        if (Reads == Key.None) return;
+        var key = KeyNames.Of(bindings.KeyboardFor(Reads));
+        var button = bindings.PadFor(Reads) is { } b ? KeyNames.Of(b) : key;
+        keyboard = (key, widthOf(key));
+        pad = (button, widthOf(button));
+    }
+
+    private static string Name(InputBindings bindings, string walk) => bindings.Find(walk) is { Keyboard: not Key.None } b ? KeyNames.Of(b.Keyboard) : "";
 
     /// <summary>Names the key or the pad button.</summary>
     public void ShowFor(InputDevice device)

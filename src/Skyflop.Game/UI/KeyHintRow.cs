@@ -16,6 +16,7 @@ internal sealed class KeyHintRow : Behaviour
 
     private readonly List<KeyHint> hints = [];
     private InputDevice shownDevice = (InputDevice)(-1);
+    private int shownBindings = -1;
     private bool dirty = true;
 
     /// <summary>The hints in the row's order.</summary>
@@ -31,6 +32,14 @@ internal sealed class KeyHintRow : Behaviour
     protected override void LateUpdate()
     {
         var device = Engine.Input.LastDevice == InputDevice.Gamepad ? InputDevice.Gamepad : InputDevice.KeyboardMouse;
+        var bindings = Engine.Input.Bindings;
+        if (bindings.Revision != shownBindings)
+        {
+            // The player rebound a control: the hints name the new keys.
+            shownBindings = bindings.Revision;
+            foreach (var hint in hints) hint.Follow(bindings);
+            shownDevice = (InputDevice)(-1);
+        }
         if (device != shownDevice)
         {
             shownDevice = device;

@@ -69,8 +69,14 @@ public sealed class ControlsScreenTests : IDisposable
             host.ScriptInput.Press(PadButton.LeftBumper);
             host.Step(3);
             Assert.Equal("LB", Cell(host, "Jump", pad: true));
-            // The HUD's jump button names the new key.
-            Assert.Equal("[J]", host.Scene.Find("JumpButton", includeInactive: true)!.Transform.Find("Key")!.GameObject.GetComponent<Text>()!.Value);
+            // The jump button's key hint names the new key (the button itself shows with touch input only).
+            var hints = host.Scene.FindObjectOfType<KeyHintRow>()!.Hints;
+            Assert.Equal("J", hints.Single(h => h.Source.Name == "JumpButton").Cap.Value);
+            Assert.Equal("WASD", hints.First(h => h.Walks).Cap.Value);
+            Click(host, ControlsScreen.CellName("PhotoMode", pad: false));
+            host.ScriptInput.Press(Key.F3);
+            host.Step(3);
+            Assert.Equal("PHOTO  [F3]", host.Scene.Find(ReplayScreens.PhotoButtonName)!.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Value);
 
             // Escape while a cell waits keeps its key, and the screen stays; Escape again closes it.
             Click(host, ControlsScreen.CellName("Fart", pad: false));

@@ -39,12 +39,12 @@ internal static class KeyHints
         for (var i = 0; i < touchLayer.Transform.ChildCount; i++)
         {
             var control = touchLayer.Transform.GetChild(i).GameObject;
-            if (control.GetComponent<VirtualJoystick>() is not null) Add(row, touchLayer, control, "WASD", "Stick", "MOVE");
+            if (control.GetComponent<VirtualJoystick>() is not null) Add(row, touchLayer, control, "WASD", "Stick", "MOVE", walks: true);
             else if (control.Name is CarHud.CarUIName or HoverCarHud.HoverUIName)
             {
                 // A vehicle's pads hold axes: one hint for the lot, then its keyed buttons (GET OUT).
                 var car = control.Name == CarHud.CarUIName;
-                Add(row, touchLayer, control, "WASD", "Stick", car ? "DRIVE" : "FLY");
+                Add(row, touchLayer, control, "WASD", "Stick", car ? "DRIVE" : "FLY", walks: true);
                 if (car) Add(row, touchLayer, control, KeyNames.Of(Key.Space), Pad(Key.Space), "H-BRAKE");
                 for (var j = 0; j < control.Transform.ChildCount; j++) AddKeyed(row, touchLayer, control.Transform.GetChild(j).GameObject);
             }
@@ -60,12 +60,12 @@ internal static class KeyHints
     private static void AddKeyed(KeyHintRow row, GameObject layer, GameObject control)
     {
         if (control.GetComponent<VirtualButton>() is { Key: not Key.None } button)
-            Add(row, layer, control, KeyNames.Of(button.Key), Pad(button.Key), control.Transform.Find("Label")?.GameObject.GetComponent<Text>()?.Value ?? control.Name);
+            Add(row, layer, control, KeyNames.Of(button.Key), Pad(button.Key), control.Transform.Find("Label")?.GameObject.GetComponent<Text>()?.Value ?? control.Name, reads: button.Key);
     }
 
     private static string Pad(Key key) => KeyNames.ButtonFor(key) is { } button ? KeyNames.Of(button) : KeyNames.Of(key);
 
-    private static void Add(KeyHintRow row, GameObject layer, GameObject source, string keyboard, string pad, string label)
+    private static void Add(KeyHintRow row, GameObject layer, GameObject source, string keyboard, string pad, string label, Key reads = Key.None, bool walks = false)
     {
         var chip = HudShapes.Box(row.GameObject, label.Replace(" ", "", StringComparison.Ordinal) + "Hint", new Vector2(200f, Height), Vector2.Zero, ChipColor);
         var image = chip.GetComponent<Image>()!;
@@ -79,7 +79,12 @@ internal static class KeyHints
         var word = HudShapes.Label(chip, "Label", label, LabelSize, Vector2.Zero, new Vector2(labelWidth, Height), Color.White, wrap: false);
         chip.SetActive(false);
         var hint = new KeyHint(chip.GetComponent<RectTransform>()!, cap, capBox.GetComponent<RectTransform>()!, word.GetComponent<RectTransform>()!, source, layer,
-            (keyboard, CapWidth(keyboard)), (pad, CapWidth(pad)), labelWidth);
+            (keyboard, CapWidth(keyboard)), (pad, CapWidth(pad)), labelWidth)
+        {
+            Reads = reads,
+            Walks = walks,
+            CapWidthOf = CapWidth,
+        };
         row.Add(hint);
     }
 
