@@ -8,6 +8,7 @@ using Skyflop.Game.Scenes.Play.Placement;
 using Skyflop.Game.Scenes.Play.Screens;
 using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
+using Skyflop.Game.Scenes.Play.Data;
 using Skyflop.Game.Scenes.Play.Town;
 using Skyflop.Game.UI;
 using Skyflop.Game.World.Launchers;
@@ -18,6 +19,7 @@ using Skyflop.Platform.Character;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
+using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 
@@ -388,5 +390,27 @@ public sealed class PlayInventoryTests : IDisposable
         Click(InventoryPanel.PutAwayName);
         Assert.Null(hand.EquippedItem);
         Assert.Single(MainInventory.instance.itemUIs, ui => !ui.IsDestroyed && ui.CurrentItem?.Name == "Assault Rifle");
+    }
+
+    [Fact]
+    public void A_shots_flash_stays_at_the_muzzle_as_it_is_drawn()
+    {
+        var rifle = EquipRifle();
+        // A window's slow frames, where a fast flash had flown half a metre off before it was first drawn.
+        host.FrameDelta = 1f / 30f;
+        host.StepSeconds(1f);
+        var flash = rifle.muzzleFlash!;
+        var mesh = rifle.GetComponent<MeshRenderer>()!;
+        host.ScriptInput.SetKey(Key.Mouse0, true);
+        var farthest = 0f;
+        for (var i = 0; i < 4; i++)
+        {
+            host.Step();
+            var muzzle = Vector3.Transform(ItemMeshes.RifleMuzzle, mesh.DrawnMatrix);
+            foreach (var particle in flash.Particles) farthest = MathF.Max(farthest, Vector3.Distance(particle.Position, muzzle));
+        }
+        host.ScriptInput.SetKey(Key.Mouse0, false);
+        Assert.True(flash.ParticleCount > 0 || farthest > 0f, "no flash");
+        Assert.True(farthest < 0.2f, $"a flash particle was drawn {farthest:0.00} m from the muzzle");
     }
 }

@@ -87,8 +87,10 @@ internal static class InventoryPlacement
         var effect = flash.AddComponent<ParticleEffect>();
         effect.Colors = FlashColors;
         effect.BurstCount = 16;
-        effect.MinSpeed = 1.5f;
-        effect.MaxSpeed = 5f;
+        // A flash, not sparks: slow enough that in its short life it never leaves the muzzle by more than a
+        // hand's width, even in a slow frame that draws it only after it has moved.
+        effect.MinSpeed = 0.3f;
+        effect.MaxSpeed = 1.2f;
         effect.Spread = 0.4f;
         effect.StartSize = 0.28f;
         effect.EndSize = 0.06f;
