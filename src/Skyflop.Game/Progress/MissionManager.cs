@@ -44,7 +44,7 @@ internal sealed class MissionManager : Behaviour
     public const string AllMissionsCompletedTitle = "All Missions Completed!";
 
     /// <summary>Colour of an open task's line.</summary>
-    public static readonly Color OpenTaskColor = new(1f, 0.15f, 0.15f, 1f);
+    public static readonly Color OpenTaskColor = new(1f, 0.5f, 0.45f, 1f);
 
     /// <summary>Colour of a completed task's line.</summary>
     public static readonly Color CompletedTaskColor = new(0.15f, 1f, 0.15f, 1f);

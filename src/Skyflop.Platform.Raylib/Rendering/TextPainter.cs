@@ -75,6 +75,9 @@ internal sealed unsafe class TextPainter : IDisposable
             _ => rect.Y + rect.Height - blockHeight,
         };
         var color = cmd.Color.ToRaylib();
+        // An outlined text is drawn first in its rim's colour, shifted round its place, then over that itself.
+        var rim = cmd.Outline.A > 0f ? MathF.Max(1f, MathF.Round(cmd.FontSize / 20f)) : 0f;
+        var rimColor = cmd.Outline.ToRaylib();
         for (var l = 0; l < lineCount; l++)
         {
             var line = lines[l];
@@ -84,14 +87,24 @@ internal sealed unsafe class TextPainter : IDisposable
                 1 => rect.X + (rect.Width - line.Width) * 0.5f,
                 _ => rect.X + rect.Width - line.Width,
             };
-            for (var i = line.Start; i < line.End; i++)
-            {
-                var cp = (int)text[i];
-                var advance = Advance(f, cp) * scale;
-                if (cp != ' ') DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), MathF.Round(y)), cmd.FontSize, color);
-                x += advance;
-            }
+            if (rim > 0f)
+                foreach (var (dx, dy) in RimOffsets) DrawLine(text, line, f, scale, new Vector2(x + dx * rim, y + dy * rim), cmd.FontSize, rimColor);
+            DrawLine(text, line, f, scale, new Vector2(x, y), cmd.FontSize, color);
             y += lineHeight;
+        }
+    }
+
+    private static readonly (float X, float Y)[] RimOffsets = [(-1f, -1f), (0f, -1f), (1f, -1f), (-1f, 0f), (1f, 0f), (-1f, 1f), (0f, 1f), (1f, 1.4f)];
+
+    private void DrawLine(ReadOnlySpan<char> text, Line line, int f, float scale, Vector2 at, float size, Raylib_cs.Color color)
+    {
+        var font = fonts[f];
+        var x = at.X;
+        for (var i = line.Start; i < line.End; i++)
+        {
+            var cp = (int)text[i];
+            if (cp != ' ') DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), MathF.Round(at.Y)), size, color);
+            x += Advance(f, cp) * scale;
         }
     }
 

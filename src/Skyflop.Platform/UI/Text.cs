@@ -53,6 +53,12 @@ public sealed class Text : Graphic, ITextDisplay
     /// <summary>Whether long lines wrap at the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>
+    /// A rim drawn round every letter in this colour (clear for none), so a label over the town reads on any
+    /// part of it; it fades with the text.
+    /// </summary>
+    public Color Outline { get; set; } = Color.Clear;
+
     /// <summary>Shows a prefix and a whole number, written into the label's own reused characters: no new string.</summary>
     public void SetValue(ReadOnlySpan<char> prefix, int number)
     {
@@ -72,5 +78,6 @@ public sealed class Text : Graphic, ITextDisplay
         if (buffer.Length < needed) buffer = new char[Math.Max(needed, 32)];
     }
 
-    internal override void Draw(UiPainter painter) => painter.Text(RectTransform, Chars, FontSize, DrawColor, Alignment, Wrap);
+    internal override void Draw(UiPainter painter) =>
+        painter.Text(RectTransform, Chars, FontSize, DrawColor, Alignment, Wrap, Outline.WithAlpha(Outline.A * DrawColor.A));
 }

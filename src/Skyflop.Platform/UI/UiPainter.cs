@@ -27,7 +27,7 @@ internal sealed class UiPainter(UiDrawList list)
         List.Add(command);
     }
 
-    public void Text(RectTransform rect, ReadOnlyMemory<char> text, float fontSize, Color color, TextAnchor alignment, bool wrap)
+    public void Text(RectTransform rect, ReadOnlyMemory<char> text, float fontSize, Color color, TextAnchor alignment, bool wrap, Color outline = default)
     {
         if (text.Length == 0 || !Place(rect, color, out var command, out var scale)) return;
         command.Kind = UiDrawKind.Text;
@@ -35,6 +35,7 @@ internal sealed class UiPainter(UiDrawList list)
         command.FontSize = fontSize * scale.Y;
         command.Alignment = alignment;
         command.Wrap = wrap;
+        command.Outline = outline;
         List.Add(command);
     }
 

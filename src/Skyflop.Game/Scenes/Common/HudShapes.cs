@@ -18,6 +18,30 @@ internal static class HudShapes
     /// <summary>How big a label pops in before it settles.</summary>
     public static readonly Vector3 PopScale = new(1.3f);
 
+    // The buttons' colours, each dark enough for white words on it to stand out 4.5 to 1 or more.
+
+    /// <summary>Teal: the missions, the settings' arrows, the pause and replay screens' other choices.</summary>
+    public static readonly Color TealButton = new(0.05f, 0.42f, 0.4f);
+
+    /// <summary>Burnt orange: the choice that goes on playing (RESUME, PLAY AGAIN).</summary>
+    public static readonly Color GoButton = new(0.72f, 0.3f, 0.02f);
+
+    /// <summary>Green: a yes (RATE NOW, OK).</summary>
+    public static readonly Color YesButton = new(0.1f, 0.5f, 0.2f);
+
+    /// <summary>Red: CLOSE.</summary>
+    public static readonly Color CloseButton = new(0.75f, 0.15f, 0.15f);
+
+    /// <summary>The dark rim round every label drawn straight over the town, so it reads on the pale plaza and the green pitch alike.</summary>
+    public static readonly Color OverWorldOutline = new(0.03f, 0.04f, 0.08f, 0.9f);
+
+    /// <summary>Gives a label drawn straight over the town its dark rim.</summary>
+    public static Text OverWorld(Text label)
+    {
+        label.Outline = OverWorldOutline;
+        return label;
+    }
+
     /// <summary>Colour of the score labels.</summary>
     public static readonly Color ScoreColor = new(1f, 0.95f, 0.35f);
 

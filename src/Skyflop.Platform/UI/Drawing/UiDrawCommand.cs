@@ -31,6 +31,8 @@ public struct UiDrawCommand
     public TextAnchor Alignment;
     /// <summary>Whether text wraps at the rectangle's width.</summary>
     public bool Wrap;
+    /// <summary>The rim round each letter of a text (clear for none).</summary>
+    public Color Outline;
     /// <summary>The texture, for texture commands.</summary>
     public Texture2D? Texture;
     /// <summary>The part of the texture in its pixels; an empty rectangle means the whole texture.</summary>

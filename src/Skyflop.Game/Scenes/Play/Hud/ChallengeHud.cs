@@ -31,7 +31,7 @@ internal static class ChallengeHud
     private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.55f);
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.95f);
     private static readonly Color TitleColor = new(1f, 0.45f, 0.15f);
-    private static readonly Color GoColor = new(1f, 0.55f, 0.1f);
+    private static readonly Color GoColor = HudShapes.GoButton;
     private static readonly Color LeaveColor = new(0.28f, 0.3f, 0.4f);
 
     /// <summary>The challenge HUD, switched off; its timer label goes to <paramref name="timer"/>, its score label to <paramref name="baskets"/>.</summary>

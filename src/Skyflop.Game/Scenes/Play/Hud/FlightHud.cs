@@ -38,7 +38,7 @@ internal static class FlightHud
     public const string MissionCloseName = "MissionCloseButton";
 
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.9f);
-    private static readonly Color CloseColor = new(0.85f, 0.25f, 0.25f);
+    private static readonly Color CloseColor = HudShapes.CloseButton;
 
     /// <summary>
     /// Builds the three hidden flight labels near the top of <paramref name="parent"/> (score, combo below it,
@@ -46,9 +46,9 @@ internal static class FlightHud
     /// </summary>
     public static void BuildFlightLabels(GameObject parent, LevelManager level)
     {
-        level.airScoreText = HudShapes.Label(parent, "AirScoreText", "", 84f, new Vector2(0f, 420f), new Vector2(1200f, 110f), HudShapes.ScoreColor);
-        level.airComboText = HudShapes.Label(parent, "AirComboText", "", 64f, new Vector2(0f, 330f), new Vector2(1000f, 90f), HudShapes.ScoreColor);
-        level.highScoreText = HudShapes.Label(parent, "HighScoreText", "", 64f, new Vector2(0f, 250f), new Vector2(1000f, 90f), Color.White);
+        level.airScoreText = HudShapes.OverWorld(HudShapes.Label(parent, "AirScoreText", "", 84f, new Vector2(0f, 420f), new Vector2(1200f, 110f), HudShapes.ScoreColor));
+        level.airComboText = HudShapes.OverWorld(HudShapes.Label(parent, "AirComboText", "", 64f, new Vector2(0f, 330f), new Vector2(1000f, 90f), HudShapes.ScoreColor));
+        level.highScoreText = HudShapes.OverWorld(HudShapes.Label(parent, "HighScoreText", "", 64f, new Vector2(0f, 250f), new Vector2(1000f, 90f), Color.White));
         AddAirScoreEffects(level.airScoreText);
         AddComboEffects(level.airComboText);
         AddHighscoreEffects(level.highScoreText);
@@ -129,7 +129,8 @@ internal static class FlightHud
         // Enter, Space or the pad's A close the panel, with the focus drawn round CLOSE.
         FocusShapes.Focus(panel, ring, [close]);
 
-        var success = HudShapes.Label(parent, "MissionSuccessText", "", 72f, new Vector2(0f, 140f), new Vector2(1400f, 110f), HighscoreFlashColor);
+        // Low on the screen, clear of the mission panel's title and tasks and of the flight's labels at the top.
+        var success = HudShapes.OverWorld(HudShapes.Label(parent, "MissionSuccessText", "", 72f, new Vector2(0f, -380f), new Vector2(1400f, 110f), HighscoreFlashColor));
         HudShapes.AddPop(success.GameObject);
         AddFlash(success.GameObject, Color.White, HighscoreFlashColor);
         success.GameObject.SetActive(false);

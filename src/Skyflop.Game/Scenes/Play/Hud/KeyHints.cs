@@ -20,7 +20,7 @@ internal static class KeyHints
     /// <summary>Font size of a hint's word, in canvas units: about 19 pixels at 1280×720.</summary>
     public const float LabelSize = 28f;
 
-    private const float CapSize = 26f, Height = 56f, CapHeight = 40f;
+    private const float CapSize = 28f, Height = 58f, CapHeight = 44f;
     private static readonly Color ChipColor = new(0.05f, 0.07f, 0.11f, 0.78f);
     private static readonly Color CapColor = new(0.95f, 0.96f, 0.98f);
     private static readonly Color CapText = new(0.08f, 0.09f, 0.12f);

@@ -40,7 +40,7 @@ internal static class PlayHud
     private static readonly Color GetUpColor = new(1f, 0.6f, 0.1f, 0.92f);
     private static readonly Color FartColor = new(0.45f, 0.75f, 0.2f, 0.92f);
     private static readonly Color JumpOnColor = new(0.65f, 0.35f, 0.95f, 0.92f);
-    private static readonly Color MissionColor = new(0.1f, 0.65f, 0.6f, 0.92f);
+    private static readonly Color MissionColor = HudShapes.TealButton.WithAlpha(0.95f);
     private static readonly Color StickBase = new(0.05f, 0.08f, 0.15f, 0.35f);
     private static readonly Color StickRing = new(1f, 1f, 1f, 0.5f);
     private static readonly Color StickKnob = new(1f, 1f, 1f, 0.85f);

@@ -18,7 +18,7 @@ internal static class AlertPanels
     public const string DialogCloseName = "DialogCloseButton";
 
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.96f);
-    private static readonly Color OkColor = new(0.2f, 0.65f, 0.3f);
+    private static readonly Color OkColor = HudShapes.YesButton;
 
     /// <summary>Builds the dialog and the notification under <paramref name="hudCanvas"/> and the alert system beside them.</summary>
     public static AlertSystem Build(GameObject hudCanvas, AudioClip click, AudioClip slide)

@@ -49,9 +49,9 @@ internal static class InventoryPanel
     private static readonly Color EmptyCell = new(1f, 1f, 1f, 0.08f);
     private static readonly Color ItemCell = new(0.28f, 0.34f, 0.48f, 1f);
     private static readonly Color MenuBack = new(0.05f, 0.06f, 0.1f, 0.94f);
-    private static readonly Color UseColor = new(0.2f, 0.7f, 0.3f);
-    private static readonly Color DropColor = new(0.85f, 0.25f, 0.25f);
-    private static readonly Color CancelColor = new(0.4f, 0.42f, 0.48f);
+    private static readonly Color UseColor = HudShapes.YesButton;
+    private static readonly Color DropColor = HudShapes.CloseButton;
+    private static readonly Color CancelColor = new(0.3f, 0.32f, 0.38f);
     private static readonly Color OpenColor = new(0.55f, 0.35f, 0.85f, 0.92f);
     private static readonly Color TitleColor = new(1f, 0.95f, 0.35f);
 
@@ -177,7 +177,7 @@ internal static class InventoryPanel
 
         var picture = HudShapes.Box(template, "Picture", new Vector2(112f, 112f), new Vector2(0f, 16f), Color.White);
         picture.GetComponent<Image>()!.RaycastTarget = false;
-        var caption = HudShapes.Label(template, "Name", "", 24f, new Vector2(0f, -62f), new Vector2(Cell - 8f, 34f), Color.White, wrap: false);
+        var caption = HudShapes.Label(template, "Name", "", 28f, new Vector2(0f, -60f), new Vector2(Cell - 8f, 38f), Color.White, wrap: false);
 
         var dropDown = HudShapes.Box(template, "DropDown", new Vector2(Cell, Cell), Vector2.Zero, MenuBack);
         var menuRect = dropDown.GetComponent<RectTransform>()!;

@@ -33,8 +33,8 @@ internal static class PauseScreens
     private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.6f);
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.94f);
     private static readonly Color TitleColor = new(1f, 0.92f, 0.3f);
-    private static readonly Color GoColor = new(1f, 0.55f, 0.1f);
-    private static readonly Color OtherColor = new(0.16f, 0.62f, 0.58f);
+    private static readonly Color GoColor = HudShapes.GoButton;
+    private static readonly Color OtherColor = HudShapes.TealButton;
     private static readonly Color LeaveColor = new(0.28f, 0.3f, 0.4f);
     private static readonly Color CornerColor = new(0.05f, 0.08f, 0.15f, 0.7f);
     private static readonly Color MutedColor = new(0.85f, 0.2f, 0.2f, 0.95f);

@@ -32,12 +32,12 @@ internal static class PlayAds
     /// <summary>Above the HUD and its panels, below a network's video ad.</summary>
     private const int InterstitialSortingOrder = 20_000;
 
-    private static readonly Color BoostColor = new(0.98f, 0.72f, 0.1f, 0.95f);
+    private static readonly Color BoostColor = new(0.65f, 0.34f, 0f, 0.95f);
     private static readonly Color BannerColor = new(0.3f, 0.2f, 0.55f, 0.9f);
     private static readonly Color TextPlateColor = new(0.05f, 0.07f, 0.15f, 0.8f);
-    private static readonly Color CloseColor = new(0.85f, 0.3f, 0.25f);
+    private static readonly Color CloseColor = HudShapes.CloseButton;
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.2f, 0.95f);
-    private static readonly Color GoColor = new(0.2f, 0.7f, 0.3f);
+    private static readonly Color GoColor = HudShapes.YesButton;
     private static readonly Color LaterColor = new(0.35f, 0.38f, 0.48f);
 
     /// <summary>Builds the ad manager, its views and the boost button on the HUD canvas.</summary>

@@ -34,7 +34,7 @@ internal static class ReplayScreens
     private const float PhotoCameraDepth = 20f;
 
     private static readonly Color BarColor = new(0.03f, 0.04f, 0.08f, 0.72f);
-    private static readonly Color ButtonColor = new(0.16f, 0.62f, 0.58f);
+    private static readonly Color ButtonColor = HudShapes.TealButton;
     private static readonly Color BackColor = new(0.28f, 0.3f, 0.4f);
     private static readonly Color ReplayColor = new(0.9f, 0.2f, 0.35f, 0.92f);
     private static readonly Color TitleColor = new(1f, 0.35f, 0.4f);
@@ -133,7 +133,7 @@ internal static class ReplayScreens
         HudShapes.Label(bottom, "PhotoHint", PhotoHint, 30f, new Vector2(-260f, 0f), new Vector2(1340f, 50f), Color.White, wrap: false);
         HudShapes.FollowKey(MenuShapes.Button(bottom, PhotoSaveName, "SAVE  [F12]", 36f, new Vector2(250f, 90f), new Vector2(600f, 0f), ButtonColor, photo.Save, click), Key.F12, "SAVE  [{0}]");
         HudShapes.FollowKey(MenuShapes.Button(bottom, "PhotoBackButton", "BACK  [F2]", 36f, new Vector2(230f, 90f), new Vector2(850f, 0f), BackColor, photo.Toggle, click), Key.F2, "BACK  [{0}]");
-        var message = HudShapes.Label(canvas, "PhotoMessage", "", 48f, new Vector2(0f, 420f), new Vector2(1600f, 80f), HudShapes.ScoreColor, wrap: false);
+        var message = HudShapes.OverWorld(HudShapes.Label(canvas, "PhotoMessage", "", 48f, new Vector2(0f, 420f), new Vector2(1600f, 80f), HudShapes.ScoreColor, wrap: false));
         message.GameObject.SetActive(false);
         photo.messageText = message;
         canvas.SetActive(false);

@@ -27,7 +27,7 @@ internal static class SettingsScreen
     private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.7f);
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.96f);
     private static readonly Color TitleColor = new(1f, 0.92f, 0.3f);
-    private static readonly Color ArrowColor = new(0.16f, 0.62f, 0.58f);
+    private static readonly Color ArrowColor = HudShapes.TealButton;
     private static readonly Color BackColor = new(0.28f, 0.3f, 0.4f);
     private static readonly Color FpsColor = new(0.6f, 1f, 0.6f);
 
@@ -83,7 +83,7 @@ internal static class SettingsScreen
     public static FpsCounter FpsCorner(GameObject canvas)
     {
         var fps = canvas.AddComponent<FpsCounter>();
-        var label = HudShapes.Label(canvas, "FpsText", "", 30f, Vector2.Zero, new Vector2(200f, 44f), FpsColor, wrap: false);
+        var label = HudShapes.OverWorld(HudShapes.Label(canvas, "FpsText", "", 30f, Vector2.Zero, new Vector2(200f, 44f), FpsColor, wrap: false));
         var rect = label.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 0f);
         rect.AnchoredPosition = new Vector2(10f, 6f);

@@ -40,7 +40,7 @@ internal static class SkinMenu
     /// <summary>Degrees the menu camera stands off the sun's bearing: a little sideways light models the body.</summary>
     private const float SunSideAngle = 30f;
 
-    private static readonly Color SkinButtonColor = new(0.85f, 0.4f, 0.65f, 0.92f);
+    private static readonly Color SkinButtonColor = new(0.68f, 0.2f, 0.45f, 0.95f);
     private static readonly Color ArrowColor = new(0.2f, 0.25f, 0.35f, 0.9f);
     private static readonly Color DoneColor = new(0.2f, 0.65f, 0.3f);
     private static readonly Color VideoColor = new(0.95f, 0.55f, 0.1f);
