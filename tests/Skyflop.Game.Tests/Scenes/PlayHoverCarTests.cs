@@ -10,6 +10,7 @@ using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
 
 namespace Skyflop.Game.Tests.Scenes;
 
@@ -76,8 +77,14 @@ public sealed class PlayHoverCarTests : IDisposable
         Assert.InRange(Vector3.Distance(ragdoll.characterHips!.Position, car.playerPosition!.Position), 0f, 0.6f);
         Assert.True(lowest > 0.2f, $"the chest sank to {lowest:0.00} m over the hips: the rider lay down");
 
-        // East on full thrust the car meets the buildings beyond the ring road.
-        Assert.True(host.StepUntil(() => !ragdoll.inVehicle, maxFrames: 1000), "never thrown off");
+        // On full thrust into a wall across its way (wherever the ride has taken it).
+        var ahead = Vector3.Normalize(car.Transform.Forward with { Y = 0f });
+        var wall = host.Scene.CreateObject("Wall");
+        wall.IsStatic = true;
+        wall.Transform.Position = car.Transform.Position + ahead * 12f;
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z));
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 10f, 1f);
+        Assert.True(host.StepUntil(() => !ragdoll.inVehicle, maxFrames: 300), "never thrown off");
         Assert.False(ragdoll.inVehicle);
         // Thrown off, the rider flies until the body lands.
         Assert.True(level.inAirCounter, "the throw started no flight");
