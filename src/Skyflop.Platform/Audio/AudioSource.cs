@@ -25,6 +25,7 @@ public sealed class AudioSource : Behaviour
     private bool loop;
     private bool mute;
     private bool ignoreListenerVolume;
+    private float farthestGain = SpatialSound.FarthestGain;
     private AudioGroup group;
     internal int voiceCount;
 
@@ -80,6 +81,13 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>Whether the source's sounds come from where its object is: panned and softened with distance from the listener.</summary>
     public bool Spatial { get; set; }
+
+    /// <summary>The softest the source's world sounds get far off (0 lets a passing car fade away); 0–1.</summary>
+    public float FarthestGain
+    {
+        get => farthestGain;
+        set => farthestGain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : SpatialSound.FarthestGain;
+    }
 
     /// <summary>
     /// A world point the next sounds started come from, instead of the source's object (a shared source playing

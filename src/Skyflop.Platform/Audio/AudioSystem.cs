@@ -194,7 +194,7 @@ public sealed class AudioSystem : IOnDemandSystem<AudioSystem>, IDisposable
     {
         if (!positional || v.Place == VoicePlace.Nowhere || Rendering.Camera.Current(engine) is not { } camera) return (0f, 1f);
         var at = v.Place == VoicePlace.Fixed ? v.At : v.Owner!.Transform.Position;
-        return SpatialSound.From(camera.Transform.Position, camera.Transform.Right, at);
+        return SpatialSound.From(camera.Transform.Position, camera.Transform.Right, at, v.Owner!.FarthestGain);
     }
 
     private float VolumeOf(in Voice v) =>

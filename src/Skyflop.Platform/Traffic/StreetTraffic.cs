@@ -132,6 +132,7 @@ public static class StreetTraffic
             var car = obj.AddComponent<TrafficCar>();
             car.CruiseSpeed = settings.CruiseSpeed * random.Range(0.85f, 1.1f);
             car.Place(slots[i].Lane, slots[i].Distance);
+            if (settings.EngineClip is { } engine) TrafficCarSound.Add(obj, engine);
             network.Add(car);
         }
     }

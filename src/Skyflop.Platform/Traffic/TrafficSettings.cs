@@ -1,3 +1,5 @@
+using Skyflop.Platform.Audio;
+
 namespace Skyflop.Platform.Traffic;
 
 /// <summary>How much traffic a scene has and how it looks; each scene brings its own.</summary>
@@ -26,6 +28,9 @@ public sealed record TrafficSettings
 
     /// <summary>The layer of a solid collider round each light pole; null leaves the poles drawn only.</summary>
     public int? PoleLayer { get; init; }
+
+    /// <summary>The looping engine note each car plays softly from where it is, pitched by its speed; none keeps the traffic silent.</summary>
+    public AudioClip? EngineClip { get; init; }
 
     /// <summary>Colours the cars are painted in, in turn.</summary>
     public IReadOnlyList<Color> CarColors { get; init; } =

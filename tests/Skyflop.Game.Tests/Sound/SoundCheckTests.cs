@@ -23,7 +23,10 @@ public sealed class SoundCheckTests : IDisposable
     public void Events_sound_at_once_loops_never_drop_nothing_clips_and_nothing_clicks()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "sound-check.txt");
-        var options = new LaunchOptions { Scene = "play", ScriptFile = script, PreferencesFile = Path.Combine(folder, "prefs.json"), Seed = 1 };
+        // A town without traffic: the cars' hum would fill the very gaps the check looks for.
+        var prefs = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(prefs, "{\"entries\":{\"VehicleCount\":{\"int\":0}}}");
+        var options = new LaunchOptions { Scene = "play", ScriptFile = script, PreferencesFile = prefs, Seed = 1 };
         var output = new DumpClock();
         using var error = new StringWriter();
         float[] s;

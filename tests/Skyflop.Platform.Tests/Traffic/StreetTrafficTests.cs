@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Traffic;
@@ -89,5 +90,25 @@ public sealed class StreetTrafficTests
         Assert.Equal(2 * 3, lamps.Count(l => l.Material!.Color != TrafficLightGroup.LampOff) * 2);
         Assert.Equal(2, lamps.Count(l => l.Material!.Color == TrafficLightGroup.GreenLit));
         Assert.Equal(1, lamps.Count(l => l.Material!.Color == TrafficLightGroup.RedLit));
+    }
+
+    [Fact]
+    public void With_an_engine_note_each_car_hums_from_where_it_is_pitched_by_its_speed_and_fades_away_far_off()
+    {
+        using var host = new HeadlessHost(seed: 3) { FrameDelta = 0.02f };
+        host.Scene.CreateObject("Camera").AddComponent<Camera>(); // at the origin, looking along +Z
+        var engine = new AudioClip("engine", new float[AudioClip.SampleRate]);
+        var network = StreetTraffic.Build(host.Scene, RoadLayout.Grid(new Vector3(-40f, 0f, -40f), 3, 3, 40f),
+            new TrafficSettings { CarCount = 6, PedestrianCount = 0, EngineClip = engine });
+        host.StepSeconds(3f);
+
+        var hums = host.AudioOutput.Voices.Where(v => v.Clip == engine).ToList();
+        Assert.Equal(6, hums.Count);
+        Assert.All(hums, v => Assert.True(v.Loop));
+        // No floor: a car across the town is nearly silent, one close by plays at the note's own volume.
+        var expected = network.Cars.Select(c => TrafficCarSound.Volume * MathF.Min(1f, SpatialSound.FullVolumeDistance / c.Transform.Position.Length())).Order();
+        Assert.Equal(expected, hums.Select(v => v.Volume).Order(), (a, b) => MathF.Abs(a - b) < 0.01f);
+        Assert.All(hums, v => Assert.InRange(v.Pitch, TrafficCarSound.IdlePitch, TrafficCarSound.CruisePitch));
+        Assert.Contains(hums, v => v.Pitch > TrafficCarSound.IdlePitch + 0.1f);
     }
 }

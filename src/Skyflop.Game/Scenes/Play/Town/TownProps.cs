@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Skyflop.Game.Audio;
 using Skyflop.Game.BallGames;
 using Skyflop.Game.World.Launchers;
 using Skyflop.Game.World.Vehicles;
@@ -134,7 +135,13 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
     /// <summary>Cars and walkers on the streets; the cars are on layer 17, so a flight ends on them without the character lying down.</summary>
     public TrafficNetwork PlaceTraffic(int cars, int walkers)
     {
-        var network = StreetTraffic.Build(scene, TownLayout.Roads(), new TrafficSettings { CarCount = cars, PedestrianCount = walkers, PoleLayer = FurnitureLayer });
+        var network = StreetTraffic.Build(scene, TownLayout.Roads(), new TrafficSettings
+        {
+            CarCount = cars,
+            PedestrianCount = walkers,
+            PoleLayer = FurnitureLayer,
+            EngineClip = scene.Engine.Get<SceneSounds>().Library.Get(SoundRecipes.CarEngineLoop),
+        });
         foreach (var car in network.Cars)
         {
             car.GameObject.Layer = PropLayer;
