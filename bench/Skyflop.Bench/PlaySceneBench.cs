@@ -31,16 +31,28 @@ internal static class PlaySceneBench
         Array.Sort(builds, 1, Loads - 1);
 
         host.Step(WarmupFrames);
+        // Frames are timed a physics step's worth at a time (six at 300 a second, one with the step): the
+        // median of those leaves out the few that another program on the machine held up, without leaving
+        // out the step.
+        var perStep = (int)MathF.Round(host.Engine.Time.FixedDeltaTime / host.FrameDelta);
+        var blocks = new double[MeasuredFrames / perStep];
         var gen0 = GC.CollectionCount(0);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var frames = Stopwatch.StartNew();
-        host.Step(MeasuredFrames);
+        for (var i = 0; i < blocks.Length; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step(perStep);
+            blocks[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / perStep;
+        }
         frames.Stop();
+        var measured = blocks.Length * perStep;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(blocks);
 
         Console.WriteLine($"play_build_first_ms={builds[0]:F0} play_build_ms={builds[1 + (Loads - 1) / 2]:F0}");
-        Console.WriteLine($"play_frame_us={frames.Elapsed.TotalMicroseconds / MeasuredFrames:F1} " +
-            $"play_alloc_bytes_per_frame={(double)bytes / MeasuredFrames:F2} play_gc_gen0={GC.CollectionCount(0) - gen0}");
+        Console.WriteLine($"play_frame_us={frames.Elapsed.TotalMicroseconds / measured:F1} play_frame_median_us={blocks[blocks.Length / 2]:F1} " +
+            $"play_alloc_bytes_per_frame={(double)bytes / measured:F2} play_gc_gen0={GC.CollectionCount(0) - gen0}");
         return 0;
     }
 }
