@@ -2,6 +2,7 @@ using System.Globalization;
 using Skyflop.Game.Progress;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Application;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -24,6 +25,9 @@ internal sealed class SettingsMenu : Behaviour
 
     /// <summary>The stop the settings screen holds while it is open, over the menu or the pause screen.</summary>
     public const string StopName = "Settings";
+
+    /// <summary>The sound a new screen comes up with, on the screen itself (so it plays once the screen is shown).</summary>
+    public AudioSource? openSound;
 
     /// <summary>The screen (shown while open).</summary>
     public GameObject? screen;
@@ -54,6 +58,7 @@ internal sealed class SettingsMenu : Behaviour
     {
         Engine.Stops.Hold(StopName, screen);
         screen?.SetActive(true);
+        openSound?.PlayOneShot(openSound.Clip);
         Refresh();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Audio;
 using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
@@ -90,8 +91,11 @@ public sealed class SettingsScreenTests : IDisposable
         Click("HighButton");
         host.StepSeconds(0.3f);
 
+        int ScreenSounds() => host.AudioOutput.Voices.Count(v => v.Clip.Name == SoundRecipes.ScreenChange);
+        var before = ScreenSounds();
         Click(SettingsScreen.OpenButtonName);
         Assert.NotNull(host.Scene.Find("SettingsPanel"));
+        Assert.Equal(before + 1, ScreenSounds()); // a new screen comes up with its sound
         Assert.Equal("HIGH", Value(SettingRow.Graphics));
         for (var i = 0; i < 3; i++) Click(SettingsScreen.ArrowName(SettingRow.MasterVolume, -1));
         Click(SettingsScreen.ArrowName(SettingRow.EngineVolume, -1));

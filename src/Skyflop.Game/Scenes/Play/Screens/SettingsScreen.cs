@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Audio;
 using Skyflop.Game.Scenes.Common;
 using Skyflop.Game.Settings;
 using Skyflop.Game.UI;
@@ -46,6 +47,8 @@ internal static class SettingsScreen
         var panel = MenuShapes.Panel(overlay, "Panel", new Vector2(2 * ColumnWidth + 80f, height), Vector2.Zero, PanelColor);
         panel.GetComponent<Image>()!.CornerRadius = 32f;
         var menu = overlay.AddComponent<SettingsMenu>();
+        menu.openSound = overlay.AddComponent<AudioSource>();
+        menu.openSound.Clip = parent.Scene.Engine.Get<SceneSounds>().Library.Get(SoundRecipes.ScreenChange);
         menu.screen = overlay;
         menu.fps = fps;
         var y = height / 2f - 80f;
