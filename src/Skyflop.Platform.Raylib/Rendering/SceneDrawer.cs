@@ -201,7 +201,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         if (quality.ShadowQuality > 0 && !shadowed) DrawShadows(world, scene, quality.ShadowQuality);
+        // Particles are see-through to their rims: none may hide the ones behind it from the depth it writes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         DrawParticles(world, scene, t.Right, t.Up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndMode3D();
@@ -342,6 +347,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 var c = particle.Color;
                 var alpha = c.A * (1f - particle.Progress * particle.Progress);
                 if (fx.Shape == ParticleShape.Cube) Cube(particle.Position, half, c, alpha, sun);
+                else if (fx.Shape == ParticleShape.Puff) Puff(particle.Position, right * half, up * half, c, alpha);
                 else Quad(particle.Position, right * half, up * half, c, alpha);
             }
         }
@@ -357,6 +363,25 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Vertex(centre - r - u);
         Vertex(centre + r + u);
         Vertex(centre - r + u);
+        Rlgl.End();
+    }
+
+    private const int PuffSegments = 10;
+
+    // A disc of full colour in the middle fading to clear at its edge: blended, puffs overlap into soft clouds.
+    private static void Puff(Vector3 centre, Vector3 r, Vector3 u, Color c, float alpha)
+    {
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var s = 0; s < PuffSegments; s++)
+        {
+            var (s0, c0) = MathF.SinCos(s * MathF.Tau / PuffSegments);
+            var (s1, c1) = MathF.SinCos((s + 1) * MathF.Tau / PuffSegments);
+            Rlgl.Color4f(c.R, c.G, c.B, alpha);
+            Vertex(centre);
+            Rlgl.Color4f(c.R, c.G, c.B, 0f);
+            Vertex(centre + r * c1 + u * s1);
+            Vertex(centre + r * c0 + u * s0);
+        }
         Rlgl.End();
     }
 

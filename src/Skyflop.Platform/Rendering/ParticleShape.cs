@@ -7,4 +7,6 @@ public enum ParticleShape
     Quad,
     /// <summary>A small lit cube (debris).</summary>
     Cube,
+    /// <summary>A soft round blob facing the camera, fading to nothing at its rim (fire, smoke, dust, puffs).</summary>
+    Puff,
 }

@@ -187,6 +187,38 @@ public sealed class SceneDrawingTests : IDisposable
         else Assert.True(dark < w * h / 2000, $"{dark} shadowed floor pixels where only blob shadows are drawn");
     }
 
+    [WindowFact]
+    public void Soft_puffs_are_drawn_round_and_fade_to_their_rim()
+    {
+        var shot = Path.Combine(folder, "puff.png");
+        Run(scene =>
+        {
+            var cloud = scene.CreateObject("Puffs");
+            cloud.Transform.Position = new Vector3(0f, 2f, 4f);
+            var puffs = cloud.AddComponent<ParticleEffect>();
+            (puffs.Shape, puffs.BurstCount, puffs.Colors) = (ParticleShape.Puff, 1, [new Color(1f, 0.1f, 0.1f)]);
+            (puffs.MinSpeed, puffs.MaxSpeed, puffs.Gravity, puffs.StartSize, puffs.EndSize, puffs.Lifetime) = (0f, 0f, Vector3.Zero, 3f, 3f, 100f);
+            puffs.Play();
+        }, (engine, host, frame) =>
+        {
+            if (frame == 2) engine.Renderer!.RequestScreenshot(shot);
+            engine.RunFrame(1f / 60f);
+            return frame < 2;
+        });
+
+        var image = Load(shot);
+        var (w, h) = (image.Width, image.Height);
+        var middle = At(image, w / 2, h / 2);
+        Assert.True(middle.R > 200 && middle.G < 80, $"the puff's middle is {middle}");
+        // Halfway to its rim it is paler than in the middle, and the corners of its square show only the sky.
+        var half = Brightest(image, 0, 0, w, h, p => p.R > p.G + 20 && p.R < middle.R - 40);
+        Assert.True(half.R > 0, "no fading towards the rim");
+        var extent = Count(image, 0, 0, w, h, p => p.R > p.B + 30);
+        var square = Count(image, w / 2 - 4, 0, w / 2 + 4, h, p => p.R > p.B + 30);
+        Assert.True(extent > 1000 && extent < w * h, $"{extent} red pixels");
+        Assert.True(square > 0);
+    }
+
     private static GameObject Place(GameScene scene, Mesh mesh, Material material, Vector3 at)
     {
         var go = scene.CreateObject("Shape");

@@ -142,6 +142,10 @@ public sealed class ExplosiveObjectTests : IDisposable
     public void A_vehicle_throws_straight_up_and_hides_the_whole_car_for_ten_seconds_while_it_stays_solid()
     {
         var (car, explosive) = Car(new Vector3(10f, 0f, 0f));
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var wreck = f.Host.Scene.CreateObject("Wreck");
+        wreck.SetActive(false);
+        explosive.wreck = wreck;
         PastSetUp();
 
         f.Place(new Vector3(11f, 0f, 0.5f));
@@ -153,6 +157,10 @@ public sealed class ExplosiveObjectTests : IDisposable
         var renderers = car.GetComponentsInChildren<MeshRenderer>();
         Assert.Equal(2, renderers.Length);
         Assert.All(renderers, r => Assert.False(r.Enabled));
+        // Its burnt wreck stands in its place meanwhile.
+        Assert.True(wreck.ActiveSelf);
+        Assert.Equal(car.Transform.Position, wreck.Transform.Position);
+        Assert.Equal(car.Transform.Rotation, wreck.Transform.Rotation);
         Assert.All(car.GetComponentsInChildren<BoxCollider>(), c => Assert.True(c.Enabled));
         Assert.True(f.Host.Engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Vector3.UnitY, out var hit, 20f));
         Assert.Same(car, hit.Collider.GameObject);
@@ -162,6 +170,7 @@ public sealed class ExplosiveObjectTests : IDisposable
         f.Host.StepSeconds(0.3f);
         Assert.False(explosive.disabled);
         Assert.All(renderers, r => Assert.True(r.Enabled));
+        Assert.False(wreck.ActiveSelf);
     }
 
     [Fact]

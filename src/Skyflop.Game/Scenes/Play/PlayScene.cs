@@ -264,18 +264,19 @@ internal static class PlayScene
         return root;
     }
 
-    /// <summary>A greenish puff behind the hips that plays whenever it is switched on and switches itself off.</summary>
+    /// <summary>A greenish cloud of soft round puffs behind the hips that plays whenever it is switched on and switches itself off.</summary>
     private static GameObject FartCloud(GameObject root)
     {
         var cloud = root.CreateChild("AssPlodeParticle");
         cloud.Transform.LocalPosition = new Vector3(0f, 0.9f, -0.3f);
         var effect = cloud.AddComponent<ParticleEffect>();
-        effect.Colors = [new Color(0.6f, 0.75f, 0.3f), new Color(0.75f, 0.8f, 0.45f), new Color(0.5f, 0.55f, 0.35f)];
-        effect.BurstCount = 26;
+        effect.Colors = [new Color(0.62f, 0.75f, 0.35f, 0.8f), new Color(0.78f, 0.8f, 0.5f, 0.7f), new Color(0.55f, 0.6f, 0.4f, 0.75f)];
+        effect.Shape = ParticleShape.Puff;
+        effect.BurstCount = 22;
         effect.MinSpeed = 0.8f;
         effect.MaxSpeed = 2.5f;
-        effect.StartSize = 0.35f;
-        effect.EndSize = 0.7f;
+        effect.StartSize = 0.45f;
+        effect.EndSize = 1.2f;
         effect.Lifetime = 1.1f;
         effect.Gravity = new Vector3(0f, 0.4f, 0f);
         effect.Drag = 2f;

@@ -45,6 +45,9 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
     public Vector3 directionModifier = new(0f, 0.6f, 0f);
     // Room for every part up front: the lists are filled a second into the scene, while the game is already running.
     public List<MeshRenderer> meshList = new(8);
+
+    /// <summary>A vehicle's burnt wreck, shown in the car's place while the car is hidden (none for a bomb).</summary>
+    public GameObject? wreck;
     public List<BoxCollider> colliderList = new(8);
     public vRagdoll? ragdoll;
 
@@ -97,6 +100,7 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
     {
         yield return new WaitForSeconds(delay);
         SetRenderers(true);
+        ShowWreck(false);
         if (!movingObject) SetColliders(true);
         disabled = false;
     }
@@ -107,7 +111,7 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
         LevelManager.instance?.StartFlight();
         AchievementSystem.instance?.AddAchievementScore(AchievementType.BombsExploded);
         target.isLyingDown = false;
-        LaunchEffects.ShakeCamera(Engine);
+        LaunchEffects.ShakeCamera(Engine, Transform.Position);
         Hide(UIManager.instance?.buttonJump);
         PlayExplosion();
         // A bomb hides only itself, even where it was set up with a parent's renderers.
@@ -122,10 +126,23 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
         LevelManager.instance?.StartFlight();
         Hide(UIManager.instance?.buttonJump);
         AchievementSystem.instance?.AddAchievementScore(AchievementType.CarsExploded);
-        LaunchEffects.ShakeCamera(Engine);
+        LaunchEffects.ShakeCamera(Engine, Transform.Position);
         target.isLyingDown = false;
         PlayExplosion();
         SetRenderers(false);
+        ShowWreck(true);
+    }
+
+    // The burnt wreck stands where the hidden car stood until the car comes back.
+    private void ShowWreck(bool shown)
+    {
+        if (wreck is null) return;
+        if (shown && Transform.Parent is { } car)
+        {
+            wreck.Transform.Position = car.Position;
+            wreck.Transform.Rotation = car.Rotation;
+        }
+        wreck.SetActive(shown);
     }
 
     private void PlayExplosion()

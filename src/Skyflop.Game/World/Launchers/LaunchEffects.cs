@@ -20,6 +20,20 @@ internal static class LaunchEffects
     /// <summary>Shake randomness, degrees.</summary>
     public const float ShakeRandomness = 90f;
 
+    /// <summary>An explosion's shake at the camera, degrees on each axis; it weakens with the camera's distance from the blast.</summary>
+    public const float ExplosionShake = 2.5f;
+
+    /// <summary>How far from a blast, in metres, its shake has faded to its least (a fifth).</summary>
+    public const float ExplosionShakeReach = 50f;
+
+    /// <summary>Shakes the follow camera harder than a launch, for an explosion at <paramref name="at"/>: the nearer, the harder.</summary>
+    public static void ShakeCamera(Engine engine, Vector3 at)
+    {
+        if (ThirdPersonCamera.Instance(engine) is not { } camera) return;
+        var near = Math.Clamp(1f - Vector3.Distance(camera.Transform.Position, at) / ExplosionShakeReach, 0.2f, 1f);
+        camera.Transform.ShakeRotation(ShakeDuration * 1.5f, new Vector3(ExplosionShake * near), ShakeVibrato, ShakeRandomness, fadeOut: true);
+    }
+
     /// <summary>Shakes the follow camera's rotation, fading out.</summary>
     public static void ShakeCamera(Engine engine) =>
         ThirdPersonCamera.Instance(engine)?.Transform.ShakeRotation(ShakeDuration, new Vector3(ShakeStrength), ShakeVibrato, ShakeRandomness, fadeOut: true);

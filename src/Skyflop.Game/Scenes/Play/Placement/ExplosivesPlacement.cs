@@ -103,9 +103,10 @@ internal static class ExplosivesPlacement
         var effect = scene.CreateTemplate(ExplosiveObject.ExplosionEffectKey);
         effect.AddComponent<PooledItem>().key = ExplosiveObject.ExplosionEffectKey;
         effect.AddComponent<DeactivateAfterSeconds>();
-        Burst(effect, "Flash", count: 14, [new Color(1f, 1f, 0.85f), new Color(1f, 0.95f, 0.6f)], speed: (5f, 10f), size: (0.9f, 0.2f), life: 0.25f, gravity: 0f, drag: 4f);
-        Burst(effect, "Fireball", count: 40, [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.3f, 0.05f), new Color(1f, 0.8f, 0.2f)], speed: (2f, 7f), size: (0.7f, 0.3f), life: 0.8f, gravity: 2f, drag: 3f);
-        Burst(effect, "Smoke", count: 30, [new Color(0.3f, 0.3f, 0.32f), new Color(0.45f, 0.44f, 0.42f), new Color(0.2f, 0.2f, 0.2f)], speed: (1f, 4f), size: (0.5f, 1.6f), life: 2.4f, gravity: 1.5f, drag: 1.5f);
+        // A white flash, a fireball that swells and rises as it fades, smoke that climbs and spreads thinner.
+        Burst(effect, "Flash", count: 10, [new Color(1f, 1f, 0.9f), new Color(1f, 0.95f, 0.7f)], speed: (3f, 6f), size: (2.2f, 3.4f), life: 0.22f, gravity: 0f, drag: 6f).Shape = ParticleShape.Puff;
+        Burst(effect, "Fireball", count: 36, [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.35f, 0.05f), new Color(1f, 0.8f, 0.25f)], speed: (2f, 6f), size: (0.9f, 2.6f), life: 0.9f, gravity: 3f, drag: 3f).Shape = ParticleShape.Puff;
+        Burst(effect, "Smoke", count: 30, [new Color(0.28f, 0.27f, 0.27f, 0.8f), new Color(0.42f, 0.41f, 0.4f, 0.7f), new Color(0.18f, 0.18f, 0.18f, 0.8f)], speed: (1f, 3.5f), size: (1.2f, 4f), life: 2.8f, gravity: 2f, drag: 1.5f).Shape = ParticleShape.Puff;
         var debris = Burst(effect, "Debris", count: 24, [new Color(0.15f, 0.12f, 0.1f), new Color(0.35f, 0.3f, 0.25f), new Color(0.9f, 0.4f, 0.1f)], speed: (6f, 14f), size: (0.2f, 0.14f), life: 1.6f, gravity: -12f, drag: 0.3f);
         debris.Shape = ParticleShape.Cube;
         // Debris flies out and up, not into the ground.
@@ -185,6 +186,22 @@ internal static class ExplosivesPlacement
         var bomb = explosive.AddComponent<ExplosiveObject>();
         bomb.movingObject = true;
         bomb.explosionClip = blast;
+        bomb.wreck = Wreck(scene, name, body.Mesh, barrels);
+    }
+
+    private static readonly Color Charred = new(0.16f, 0.14f, 0.13f);
+
+    /// <summary>The car burnt black, hidden until its car explodes; not under the car, whose every mesh the explosion hides.</summary>
+    private static GameObject Wreck(GameScene scene, string carName, Mesh body, Mesh barrels)
+    {
+        var wreck = scene.CreateObject(carName + " Wreck");
+        var burnt = new Material(Charred);
+        var hull = wreck.AddComponent<MeshRenderer>();
+        (hull.Mesh, hull.Material, hull.CastShadow) = (body, burnt, true);
+        var top = wreck.CreateChild("Barrels").AddComponent<MeshRenderer>();
+        (top.Mesh, top.Material) = (barrels, burnt);
+        wreck.SetActive(false);
+        return wreck;
     }
 
     private static Mesh BarrelsMesh()
