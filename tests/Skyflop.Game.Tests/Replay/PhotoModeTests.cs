@@ -65,6 +65,29 @@ public sealed class PhotoModeTests : IDisposable
         Assert.True(host.StepUntil(() => level.airTime > 1f, maxFrames: 100), "the flight did not go on counting");
     }
 
+    [Fact]
+    public void The_photo_camera_flown_down_at_a_kiosk_stays_out_of_it_and_the_ground()
+    {
+        // South of the plaza's kiosk, looking at it past the character.
+        var kiosk = host.Scene.Find("KioskBody")!.GetComponent<Skyflop.Platform.Physics.BoxCollider>()!;
+        var centre = kiosk.Transform.Position + kiosk.Center;
+        var half = kiosk.Size * 0.5f;
+        host.Scene.Find("Player")!.Teleport(centre with { Y = 0.15f, Z = centre.Z - half.Z - 2.5f });
+        host.StepSeconds(1f);
+        host.Press(Key.F2);
+        host.Step(2);
+        var camera = Photo.photoCamera!.Transform;
+
+        // Forwards and down into the kiosk, as far as the leash allows.
+        host.SetAxis("Vertical", 1f);
+        host.Engine.Input.SetKey(InputSource.Script, Key.Q, true);
+        host.StepSeconds(3f);
+        var eye = camera.Position;
+        var local = eye - centre;
+        Assert.False(MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z, $"the photo camera is inside the kiosk at {eye}");
+        Assert.True(eye.Y > 0.1f, $"the photo camera went into the ground to {eye}");
+    }
+
     [Theory]
     [InlineData("F12")]
     [InlineData("PhotoSaveButton")]
