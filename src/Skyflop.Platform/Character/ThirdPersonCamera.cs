@@ -270,7 +270,10 @@ public sealed class ThirdPersonCamera : Behaviour
         var reach = spot - focus;
         var length = reach.Length();
         var direction = length > 1e-4f ? reach / length : -Vector3.UnitZ;
-        var clear = MathF.Max(0.1f, ClearDistance(focus, direction, length + ArmMargin) - ArmMargin);
+        var clear = ClearDistance(focus, direction, length + ArmMargin) - ArmMargin;
+        // Pulled in, the camera may have come up against a post it looked past from further out.
+        if (clear < length) clear = ClearDistance(focus, direction, MathF.Max(clear, 0f) + ArmMargin) - ArmMargin;
+        clear = MathF.Max(0.1f, clear);
         armLength = !placed || clear < armLength ? clear : MathF.Min(clear, Mathf.MoveTowards(armLength, clear, ArmEaseOutSpeed * deltaTime));
         placed = true;
         Rig.SetPositionAndRotation(focus + direction * armLength, rotation);

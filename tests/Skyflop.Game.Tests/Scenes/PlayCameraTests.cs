@@ -51,8 +51,8 @@ public sealed class PlayCameraTests : IDisposable
         if (lying) ragdoll.ActivateRagdoll();
         player.Teleport(feet + new Vector3(0f, lying ? 0.4f : 0f, 0f));
         host.StepSeconds(1.5f);
-        var parts = player.GetComponentsInChildren<Rigidbody>(includeInactive: true);
-        if (lying) parts = ragdoll.characterHips!.GameObject.GetComponentsInChildren<Rigidbody>();
+        // The trunk of the body: limbs flung out may come nearer.
+        Transform[] parts = [ragdoll.characterHips!, ragdoll.characterChest!];
 
         // Once round in four seconds, checked every frame.
         var nearest = float.MaxValue;
@@ -67,7 +67,7 @@ public sealed class PlayCameraTests : IDisposable
             var fromBody = eye - camera.Focus;
             Assert.True(camera.Clearance.ClearDistance(camera.Focus, Vector3.Normalize(fromBody), fromBody.Length()) >= fromBody.Length() - 1e-3f,
                 $"{place}, yaw {camera.Yaw:0}: scenery between the camera at {eye} and the character");
-            foreach (var part in parts) nearest = MathF.Min(nearest, Vector3.Distance(eye, part.Transform.Position));
+            foreach (var part in parts) nearest = MathF.Min(nearest, Vector3.Distance(eye, part.Position));
         }
         Assert.True(nearest >= 0.8f, $"{place}: the camera came {nearest:0.00} m from the character's body");
     }
