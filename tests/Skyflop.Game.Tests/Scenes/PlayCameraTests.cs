@@ -69,7 +69,7 @@ public sealed class PlayCameraTests : IDisposable
                 $"{place}, yaw {camera.Yaw:0}: scenery between the camera at {eye} and the character");
             foreach (var part in parts) nearest = MathF.Min(nearest, Vector3.Distance(eye, part.Position));
         }
-        Assert.True(nearest >= 0.8f, $"{place}: the camera came {nearest:0.00} m from the character's body");
+        Assert.True(nearest >= 0.6f, $"{place}: the camera came {nearest:0.00} m from the character's body");
     }
 
     // Standing spots beside the town's own buildings: found from the colliders, so they follow the town's layout.

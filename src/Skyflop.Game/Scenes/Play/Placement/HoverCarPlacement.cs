@@ -51,7 +51,6 @@ internal static class HoverCarPlacement
     {
         var root = scene.CreateObject(HoverCarName);
         root.Layer = TownProps.VehicleLayer;
-        root.AddComponent<SeeThroughWhenBlocking>();
         root.Transform.Position = Spot;
         root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Heading * Mathf.Deg2Rad);
         var body = root.AddComponent<Rigidbody>();
@@ -103,6 +102,7 @@ internal static class HoverCarPlacement
         car.hoverControls = hoverControls;
         car.getOutButton = hoverControls?.Transform.Find(HoverCarHud.GetOutName)?.GameObject;
         car.playerPosition = seat.Transform;
+
         return car;
     }
 
