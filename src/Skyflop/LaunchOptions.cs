@@ -51,6 +51,9 @@ public sealed record LaunchOptions
     /// <summary>A file that also receives the log, if any.</summary>
     public string? LogFile { get; init; }
 
+    /// <summary>A saved flight to play in the town before the menu, if any.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>Seed of the random source, or null for one from the clock.</summary>
     public int? Seed { get; init; }
 }

@@ -78,6 +78,13 @@ public static class SkyflopCommandLine
         CustomParser = FileParser("--log"),
     };
 
+    private static readonly Option<string?> ReplayOption = new("--replay")
+    {
+        HelpName = "FILE",
+        Description = "Play this saved flight in the town, then go to the menu",
+        CustomParser = FileParser("--replay"),
+    };
+
     private static readonly Option<int?> SeedOption = new("--seed")
     {
         HelpName = "N",
@@ -91,7 +98,7 @@ public static class SkyflopCommandLine
         var root = new RootCommand("Skyflop: a ragdoll physics sandbox")
         {
             SceneOption, ModeOption, HeadlessOption, FrameDeltaOption, FramesOption, ScriptOption,
-            ScreenshotOption, PreferencesOption, ConfigHostOption, NoVideoAdsOption, SimulatedAdsOption, LogOption, SeedOption,
+            ScreenshotOption, PreferencesOption, ConfigHostOption, NoVideoAdsOption, SimulatedAdsOption, LogOption, ReplayOption, SeedOption,
         };
         root.SetAction(result => GameLauncher.Run(ToOptions(result), output, error));
 
@@ -116,6 +123,7 @@ public static class SkyflopCommandLine
         SimulatedAds = result.GetValue(SimulatedAdsOption),
         LogFile = result.GetValue(LogOption),
         Seed = result.GetValue(SeedOption),
+        ReplayFile = result.GetValue(ReplayOption),
     };
 
     private static GameMode? ParseMode(ArgumentResult result)

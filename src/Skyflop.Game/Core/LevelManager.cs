@@ -54,6 +54,9 @@ internal sealed class LevelManager : Behaviour
     public float airTime;
     public int airCombo;
 
+    /// <summary>The launcher that started the flight being counted (the first of a chain), or null.</summary>
+    public GameObject? flightLauncher;
+
     private int shownScore = -1;
     private int shownRevision = -1;
     // The displays end on game time like timed waits, but as due times checked each frame: a flight's
@@ -104,11 +107,15 @@ internal sealed class LevelManager : Behaviour
     /// A launch: starts a flight, or chains onto the one being counted (the combo grows and its label shows
     /// from the second launch on). A flight starts fresh from 0 s: the previous flight's blinking result, if it
     /// is still up, ends at once and no longer touches the new flight. <paramref name="popLabel"/> also plays
-    /// the score label's pop-in (the cannon's shot).
+    /// the score label's pop-in (the cannon's shot). <paramref name="launcher"/> is what threw the character.
     /// </summary>
-    public void StartFlight(bool popLabel = false)
+    public void StartFlight(bool popLabel = false, GameObject? launcher = null)
     {
-        if (!inAirCounter) ClearPreviousFlight();
+        if (!inAirCounter)
+        {
+            ClearPreviousFlight();
+            flightLauncher = launcher;
+        }
         if (airScoreText is not null)
         {
             airScoreText.GameObject.SetActive(true);

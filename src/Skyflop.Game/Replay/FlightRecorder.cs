@@ -38,6 +38,7 @@ internal sealed class FlightRecorder : IOnDemandSystem<FlightRecorder>
     private int seenVersion = -1;
     private bool flying;
     private long launchStep;
+    private string launcher = "";
     private bool closing;
     private bool overflowLogged;
 
@@ -93,18 +94,9 @@ internal sealed class FlightRecorder : IOnDemandSystem<FlightRecorder>
         for (var slot = 0; slot < SlotCapacity; slot++)
         {
             if (bestBodies[slot] is { IsDestroyed: false } same && same.GameObject.Scene == engine.Scene && used.Add(same))
-            {
                 targets[slot] = same.Transform;
-                continue;
-            }
-            if (bestNames[slot] is not { } name) continue;
-            for (var i = 0; i < bodies.Count; i++)
-            {
-                if (bodies[i].Name != name || !used.Add(bodies[i])) continue;
-                targets[slot] = bodies[i].Transform;
-                break;
-            }
         }
+        SlotTargets.MatchByName(bodies, bestNames, targets, used);
     }
 
     /// <inheritdoc />
@@ -140,6 +132,7 @@ internal sealed class FlightRecorder : IOnDemandSystem<FlightRecorder>
             if (closing) Close(step - 1);
             flying = true;
             launchStep = step;
+            launcher = level.flightLauncher?.Name ?? "";
         }
         else if (!level.inAirCounter && flying)
         {
@@ -147,7 +140,7 @@ internal sealed class FlightRecorder : IOnDemandSystem<FlightRecorder>
             closing = true;
             var lead = (long)(LeadSeconds * stepsPerSecond);
             var tail = (long)(TailSeconds * stepsPerSecond);
-            LastFlight = new FlightSpan(Math.Max(Live.FirstStep, launchStep - lead), launchStep, step, step + tail, LevelManager.ScoreFor(level.airTime));
+            LastFlight = new FlightSpan(Math.Max(Live.FirstStep, launchStep - lead), launchStep, step, step + tail, LevelManager.ScoreFor(level.airTime), launcher);
         }
         if (closing && LastFlight is { } last && step >= last.Last) Close(step);
     }

@@ -89,6 +89,20 @@ internal sealed class PoseRing
         NextStep++;
     }
 
+    /// <summary>Records one step from poses given slot by slot (a replay file being read).</summary>
+    public void Record(ReadOnlySpan<Vector3> slotPositions, ReadOnlySpan<Quaternion> slotRotations, double time, float airTime, bool flying)
+    {
+        var row = Row(NextStep);
+        var count = Math.Min(Math.Min(slotPositions.Length, slotRotations.Length), SlotCapacity);
+        slotPositions[..count].CopyTo(positions.AsSpan(row, count));
+        slotRotations[..count].CopyTo(rotations.AsSpan(row, count));
+        var at = (int)(NextStep % StepCapacity);
+        times[at] = time;
+        airTimes[at] = airTime;
+        inAir[at] = flying;
+        NextStep++;
+    }
+
     /// <summary>The pose of a slot at a step, when the ring holds it.</summary>
     public bool TryGetPose(long step, int slot, out Vector3 position, out Quaternion rotation)
     {

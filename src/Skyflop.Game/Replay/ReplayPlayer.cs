@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Skyflop.Game.Core;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Settings;
 using Skyflop.Platform;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
@@ -28,6 +30,9 @@ internal sealed class ReplayPlayer : Behaviour
     /// <summary>Nearest and farthest orbit, metres.</summary>
     public const float MinDistance = 2.5f, MaxDistance = 30f;
 
+    /// <summary>The key that saves the flight being played.</summary>
+    public const Key SaveKey = Key.S;
+
     /// <summary>The stop a replay holds while it plays.</summary>
     public const string StopName = "Replay";
 
@@ -46,6 +51,21 @@ internal sealed class ReplayPlayer : Behaviour
     public Text? speedText;
     public PhotoMode? photoMode;
 
+    /// <summary>The line that says what SAVE did, or why a flight cannot be played.</summary>
+    public Text? messageText;
+
+    /// <summary>The signature of this town's course, taken when the town starts.</summary>
+    public Func<string>? townSignature;
+
+    /// <summary>What happens when a flight played from a file ends (its last step, Esc or BACK).</summary>
+    public Action? fileEnded;
+
+    /// <summary>Where SAVE writes, or null when there is nowhere to write.</summary>
+    public string? saveFolder;
+
+    /// <summary>The calendar a saved file is dated by: the date labels the file and plays no part in the game.</summary>
+    public TimeProvider clock = TimeProvider.System;
+
     private readonly Transform?[] targets = new Transform?[FlightRecorder.SlotCapacity];
     private readonly int[] order = new int[FlightRecorder.SlotCapacity];
     private readonly int[] depths = new int[FlightRecorder.SlotCapacity];
@@ -58,6 +78,9 @@ internal sealed class ReplayPlayer : Behaviour
     private int shownScore = -1;
     private float lookScale = 1f;
     private float lookUp = 1f;
+    private bool playingFile;
+    private SavedFlight? atStart;
+    private double messageUntil;
 
     /// <summary>True while a replay plays (or stands paused).</summary>
     public bool IsPlaying { get; private set; }
@@ -73,6 +96,12 @@ internal sealed class ReplayPlayer : Behaviour
 
     /// <summary>The flight being played.</summary>
     public FlightSpan Span => span;
+
+    /// <summary>The signature of this town's course.</summary>
+    public string Town { get; private set; } = "";
+
+    /// <summary>The file SAVE wrote last, or null.</summary>
+    public string? LastSaved { get; private set; }
 
     /// <summary>Orbit angles in degrees and distance in metres.</summary>
     public float Yaw { get; set; }
@@ -101,6 +130,80 @@ internal sealed class ReplayPlayer : Behaviour
         return Begin(recorder.Best, flight, recorder.BestFocusSlot);
     }
 
+    /// <summary>
+    /// Plays a flight read from a file once, with the bodies of this town that have its bodies' names, and then
+    /// calls <see cref="fileEnded"/>. A flight flown over another course is refused with one error line.
+    /// </summary>
+    public bool PlayFile(SavedFlight flight)
+    {
+        ArgumentNullException.ThrowIfNull(flight);
+        if (flight.Town != Town)
+        {
+            Engine.Log.Error($"{RefusedPrefix}it was flown over another course than this town's");
+            return false;
+        }
+        Array.Clear(targets);
+        SlotTargets.MatchByName(Engine.Physics.Bodies, flight.SlotNames, targets, new HashSet<Rigidbody>());
+        if (!Begin(flight.Ring, flight.Span, flight.FocusSlot)) return false;
+        playingFile = true;
+        return true;
+    }
+
+    /// <summary>Plays a flight from a file once the town has started (the command line's replay).</summary>
+    public void PlayAtStart(SavedFlight flight) => atStart = flight;
+
+    /// <summary>The start of the line that refuses a replay.</summary>
+    public const string RefusedPrefix = "Replay: not played: ";
+
+    /// <summary>
+    /// Writes the flight being played as a new numbered replay file into <see cref="saveFolder"/>, whole or
+    /// not at all, and says which file it made, or that it could not.
+    /// </summary>
+    public void Save()
+    {
+        if (!IsPlaying || ring is null) return;
+        if (saveFolder is null)
+        {
+            ShowMessage(NotSavedMessage);
+            return;
+        }
+        try
+        {
+            LastSaved = ReplayFolder.SaveNew(saveFolder, ReplayFile.Write(Describe()));
+            ShowMessage("SAVED AS " + Path.GetFileName(LastSaved));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"Replay: the flight could not be saved: {ex.Message}");
+            ShowMessage(NotSavedMessage);
+        }
+    }
+
+    /// <summary>What SAVE shows when no file was written.</summary>
+    public const string NotSavedMessage = "THE REPLAY COULD NOT BE SAVED";
+
+    /// <summary>The flight being played, as a file keeps it: the bodies by name, the character's marked.</summary>
+    private SavedFlight Describe()
+    {
+        var names = new string?[targets.Length];
+        var character = new bool[targets.Length];
+        for (var slot = 0; slot < targets.Length; slot++)
+        {
+            if (targets[slot] is not { IsDestroyed: false } t) continue;
+            names[slot] = t.GameObject.Name;
+            character[slot] = t.Root.GameObject.Tag == vRagdoll.PlayerTag;
+        }
+        return new SavedFlight(ring!, span, names, character, focusSlot, Town, span.Launcher, clock.GetUtcNow().UtcDateTime) { StepSeconds = Time.FixedDeltaTime };
+    }
+
+    private void ShowMessage(string text)
+    {
+        if (messageText is null) return;
+        messageText.Value = text;
+        messageText.GameObject.SetActive(true);
+        messageUntil = Time.RealTime + 3.0;
+    }
+
     /// <summary>Ends the replay: every body back where it was, the game going on as it was.</summary>
     public void Stop()
     {
@@ -111,6 +214,10 @@ internal sealed class ReplayPlayer : Behaviour
         screen?.SetActive(false);
         replayCamera?.GameObject.SetActive(false);
         freeze?.Release(StopName);
+        messageText?.GameObject.SetActive(false);
+        if (!playingFile) return;
+        playingFile = false;
+        fileEnded?.Invoke();
     }
 
     /// <summary>Plays at one of <see cref="Speeds"/>.</summary>
@@ -140,8 +247,18 @@ internal sealed class ReplayPlayer : Behaviour
         ApplyPoses();
     }
 
+    protected override void Start() => Town = townSignature?.Invoke() ?? "";
+
     protected override void Update()
     {
+        if (messageText is { } message && message.GameObject.ActiveSelf && Time.RealTime >= messageUntil) message.GameObject.SetActive(false);
+        if (atStart is { } start)
+        {
+            atStart = null;
+            // A flight that cannot be played here is done with at once.
+            if (!PlayFile(start)) fileEnded?.Invoke();
+            return;
+        }
         if (!IsPlaying || photoMode is { IsActive: true }) return;
         // The keys are the replay's while it is the top screen; it plays on under the pause screen's buttons.
         if (Engine.Stops.InputFor(StopName) is { } input)
@@ -156,12 +273,15 @@ internal sealed class ReplayPlayer : Behaviour
             if (input.GetKeyDown(Key.Space)) TogglePause();
             if (input.GetKeyDown(Key.Comma)) Step(-1);
             if (input.GetKeyDown(Key.Period)) Step(1);
+            if (input.GetKeyDown(SaveKey)) Save();
             Orbit(input);
         }
         if (IsPaused) return;
         Playhead += Time.UnscaledDeltaTime * Speeds[SpeedIndex] / Time.FixedDeltaTime;
-        // At the end the flight starts over, as a replay screen does.
-        if (Playhead > span.Last) Playhead = span.First;
+        if (Playhead <= span.Last) return;
+        // At the end the flight starts over, as a replay screen does; one from a file is played once.
+        if (playingFile) Stop();
+        else Playhead = span.First;
     }
 
     protected override void LateUpdate()

@@ -2,6 +2,7 @@ using Skyflop.Game.Common;
 using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
+using Skyflop.Game.Replay;
 using Skyflop.Game.Scenes.Demos;
 using Skyflop.Game.Scenes.Menu;
 using Skyflop.Game.Scenes.Play.Data;
@@ -41,5 +42,17 @@ public static class GameScenes
         var interstitials = new PendingInterstitials();
         engine.Scenes.Register(PlayIndex, PlayName, scene => PlayScene.Build(scene, gameModeData, settings, items, interstitials));
         DemoScenes.Register(engine);
+        // Made with the scenes, so a run asked for a replay and one that was not keep the same systems.
+        engine.Get<StartReplay>();
+    }
+
+    /// <summary>
+    /// Reads a saved flight for the first town to play (the command line's replay): null when it can be played,
+    /// otherwise the one line that says why it cannot.
+    /// </summary>
+    public static string? LoadReplay(Engine engine, string path)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Get<StartReplay>().Load(path);
     }
 }

@@ -13,6 +13,30 @@ public static class AtomicFile
         var target = FileProbe.WriteTarget(path);
         var kind = FileProbe.KindOf(target);
         if (kind is not (FileKind.Regular or FileKind.Missing)) throw new IOException("not a regular file");
+        Write(target, kind, bytes, overwrite: true);
+    }
+
+    /// <summary>
+    /// Creates the file with these bytes, whole or not at all, and never over anything already at that path
+    /// (even something that appeared while the bytes were written): then it returns false and leaves no file.
+    /// Throws <see cref="IOException"/> when the bytes did not all reach the disk.
+    /// </summary>
+    public static bool WriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (FileProbe.KindOf(path) != FileKind.Missing) return false;
+        try
+        {
+            Write(path, FileKind.Missing, bytes, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (FileProbe.KindOf(path) != FileKind.Missing)
+        {
+            return false;
+        }
+    }
+
+    private static void Write(string target, FileKind kind, ReadOnlySpan<byte> bytes, bool overwrite)
+    {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var temp = target + ".tmp";
         // A temporary file left by a crash goes first; a new one is made, never one opened through a link.
@@ -28,7 +52,7 @@ public static class AtomicFile
             if (written != bytes.Length) throw new IOException($"only {written} of {bytes.Length} bytes reached the disk");
             // A file the player made private stays private.
             if (!OperatingSystem.IsWindows() && kind == FileKind.Regular) File.SetUnixFileMode(temp, File.GetUnixFileMode(target));
-            File.Move(temp, target, overwrite: true);
+            File.Move(temp, target, overwrite);
         }
         catch
         {

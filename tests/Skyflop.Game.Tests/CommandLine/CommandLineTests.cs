@@ -28,6 +28,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seed", "99999999999999999999", "--seed must be a whole number from -2147483648 to 2147483647, not '99999999999999999999'")]
     [InlineData("--seed", "soon", "--seed must be a whole number")]
     [InlineData("--log", ".", "--log must name a file, not '.'")]
+    [InlineData("--replay", "missing.sfreplay", "the replay 'missing.sfreplay' is not played: there is no such file")]
+    [InlineData("--replay", ".", "--replay must name a file, not '.'")]
     [InlineData("--script", " ", "--script must name a file, not ' '")]
     [InlineData("--screenshot", "shot.jpg", "--screenshot: 'shot.jpg' is not a .png file")]
     [InlineData("--mode", "arcade-arcade-arcade-arcade-arcade-arcade-arcade", "not 'arcade-arcade-arcade-arcade-arcade-arcad…'")]

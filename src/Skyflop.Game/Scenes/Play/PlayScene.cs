@@ -7,6 +7,7 @@ using Skyflop.Game.BallGames;
 using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Replay;
 using Skyflop.Game.Scenes.Play.Data;
 using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes.Play.Placement;
@@ -127,6 +128,7 @@ internal static class PlayScene
         PauseScreens.BringToFront(hud);
         scene.Engine.RenderWorld.GroundProbe = ShadowGround(scene.Engine.Physics);
         ScreenChangeSound.Place(scene);
+        if (scene.Engine.Get<StartReplay>().Take() is { } replay) scene.FindObjectOfType<ReplayPlayer>(includeInactive: true)!.PlayAtStart(replay);
         yield return 1f;
     }
 

@@ -215,7 +215,7 @@ internal sealed class Cannon : Behaviour, IVehicle, ITriggerListener
         GetOut();
 
         ragdoll.isLyingDown = false;
-        LevelManager.instance?.StartFlight(popLabel: true);
+        LevelManager.instance?.StartFlight(popLabel: true, launcher: GameObject);
         UIManager.instance?.buttonJump?.SetActive(false);
 
         AudioManager.instance?.PlayOver(shootClip, Transform.Position);

@@ -108,7 +108,7 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
     private void ExplodeBomb(vRagdoll target)
     {
         Hide(UIManager.instance?.buttonGetUp);
-        LevelManager.instance?.StartFlight();
+        LevelManager.instance?.StartFlight(launcher: GameObject);
         AchievementSystem.instance?.AddAchievementScore(AchievementType.BombsExploded);
         target.isLyingDown = false;
         LaunchEffects.ShakeCamera(Engine, Transform.Position);
@@ -123,7 +123,7 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
 
     private void ExplodeVehicle(vRagdoll target)
     {
-        LevelManager.instance?.StartFlight();
+        LevelManager.instance?.StartFlight(launcher: GameObject);
         Hide(UIManager.instance?.buttonJump);
         AchievementSystem.instance?.AddAchievementScore(AchievementType.CarsExploded);
         LaunchEffects.ShakeCamera(Engine, Transform.Position);

@@ -65,7 +65,7 @@ internal sealed class Trampoline : Behaviour, ITriggerListener
         target.spine?.AddForce(Vector3.UnitY * (LaunchSpeed() * share * LaunchBoost.Multiplier), ForceMode.VelocityChange);
 
         LaunchEffects.ShakeCamera(Engine);
-        LevelManager.instance?.StartFlight();
+        LevelManager.instance?.StartFlight(launcher: GameObject);
         AllAudioManager.instance?.PlayClip(jumpAudioClip, JumpVolume);
         AchievementSystem.instance?.AddAchievementScore(AchievementType.TrampolinesJumped);
 

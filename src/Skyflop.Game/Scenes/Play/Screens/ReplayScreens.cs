@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyflop.Game.Replay;
 using Skyflop.Game.Scenes.Common;
 using Skyflop.Game.Scenes.Play.Hud;
+using Skyflop.Game.Scenes.Play.Town;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Audio;
 using Skyflop.Platform.Rendering;
@@ -23,9 +24,10 @@ internal static class ReplayScreens
     public const string PhotoButtonName = "PhotoButton";
     public const string ReplayBackName = "ReplayBackButton";
     public const string PhotoSaveName = "PhotoSaveButton";
+    public const string ReplaySaveName = "ReplaySaveButton";
 
     public const string ReplayTitle = "REPLAY";
-    public const string ReplayHint = "Drag or right stick: orbit     Scroll: zoom     Space: pause     , and .: step";
+    public const string ReplayHint = "Drag or right stick: orbit     Scroll: zoom     Space: pause     , and .: step     S: save";
     public const string PhotoHint = "PHOTO MODE     WASD: fly     Q/E: down/up     Shift: faster     drag: look     F12: save     F2: back";
 
     private const int ReplaySortingOrder = 500;
@@ -57,6 +59,10 @@ internal static class ReplayScreens
         photo.replay = replay;
         photo.folder = PhotoFolder.Default();
         replay.replayCamera = ViewCamera(scene, "ReplayCamera", ReplayCameraDepth);
+        replay.townSignature = () => TownSignature.Of(scene);
+        replay.saveFolder = ReplayFolder.Of(scene.Engine.Preferences);
+        // A flight played from the command line hands over to the menu when it is over.
+        replay.fileEnded = () => scene.Engine.Scenes.LoadScene(GameScenes.MenuIndex);
         photo.photoCamera = ViewCamera(scene, "PhotoCamera", PhotoCameraDepth);
 
         BuildReplayScreen(scene, replay, photo, click);
@@ -110,10 +116,11 @@ internal static class ReplayScreens
             ("ReplaySpeed2Button", "1/2  [3]", () => replay.SetSpeed(2)),
             ("ReplaySpeed1Button", "1  [4]", () => replay.SetSpeed(3)),
             ("ReplayPauseButton", "PAUSE", replay.TogglePause),
+            (ReplaySaveName, "SAVE  [S]", replay.Save),
             ("ReplayPhotoButton", "PHOTO  [F2]", photo.Toggle),
             (ReplayBackName, "BACK  [Esc]", replay.Stop),
         ];
-        const float width = 230f, gap = 20f;
+        const float width = 215f, gap = 16f;
         var x = -(buttons.Length - 1) * (width + gap) / 2f;
         foreach (var (name, label, action) in buttons)
         {
@@ -122,6 +129,9 @@ internal static class ReplayScreens
             if (name == "ReplayPhotoButton") HudShapes.FollowKey(made, Key.F2, "PHOTO  [{0}]");
             x += width + gap;
         }
+        var message = HudShapes.Label(canvas, "ReplayMessage", "", 48f, new Vector2(0f, 300f), new Vector2(1600f, 80f), HudShapes.ScoreColor, wrap: false);
+        message.GameObject.SetActive(false);
+        replay.messageText = message;
         canvas.SetActive(false);
         replay.screen = canvas;
     }
