@@ -23,12 +23,13 @@ internal static class SoakBench
 
     public static int Run(string[] args)
     {
-        if (!TryParse(args, out var options, out var problem))
+        if (!SoakOptions.TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine($"soak: {problem}");
-            Console.Error.WriteLine("usage: Skyflop.Bench soak --seconds S --seed N [--scene NAME] [--dt SECONDS]");
+            Console.Error.WriteLine("usage: Skyflop.Bench soak --seconds S --seed N [--scene NAME] [--dt SECONDS] [--window [--reloads N]]");
             return 2;
         }
+        if (options.Window) return WindowSoak.Run(options);
 
         using var host = new HeadlessHost(seed: options.Seed) { FrameDelta = options.FrameDelta };
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
@@ -122,46 +123,8 @@ internal static class SoakBench
         return true;
     }
 
-    private static bool TryParse(string[] args, out SoakOptions options, out string problem)
-    {
-        options = new SoakOptions();
-        problem = "";
-        for (var i = 0; i < args.Length; i++)
-        {
-            var name = args[i];
-            if (i + 1 >= args.Length)
-            {
-                problem = $"{name} needs a value";
-                return false;
-            }
-            var value = args[++i];
-            var ok = name switch
-            {
-                "--seconds" => double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 1e6 && (options.Seconds = s) > 0,
-                "--seed" => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) && (options.Seed = seed) == seed,
-                "--scene" => (options.Scene = value).Length > 0,
-                "--dt" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt is >= 1e-4f and <= 1f && (options.FrameDelta = dt) > 0,
-                _ => false,
-            };
-            if (!ok)
-            {
-                problem = $"bad option {name} {value}";
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private sealed class SoakOptions
-    {
-        public double Seconds { get; set; } = 120;
-        public int Seed { get; set; } = 1;
-        public string Scene { get; set; } = GameScenes.PlayName;
-        public float FrameDelta { get; set; } = 1f / 300f;
-    }
-
     /// <summary>Counts error lines and keeps the first few different ones to show.</summary>
-    private sealed class ErrorTally(int shown)
+    internal sealed class ErrorTally(int shown)
     {
         private readonly Dictionary<string, int> first = [];
 

@@ -50,17 +50,13 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int Version { get; }
 
     /// <summary>The uploaded copy of a mesh, uploading it first when it is new or changed.</summary>
-    public static GpuMesh Of(EngineMesh mesh, List<IDisposable> owned)
+    public static GpuMesh Of(EngineMesh mesh, GpuResources owned)
     {
         if (mesh.BackendHandle is GpuMesh gpu && gpu.Version == mesh.Version) return gpu;
-        if (mesh.BackendHandle is GpuMesh stale)
-        {
-            stale.Dispose();
-            owned.Remove(stale);
-        }
+        if (mesh.BackendHandle is GpuMesh stale) owned.Free(stale);
         gpu = Upload(mesh);
         mesh.BackendHandle = gpu;
-        owned.Add(gpu);
+        owned.Add(mesh, gpu);
         return gpu;
     }
 

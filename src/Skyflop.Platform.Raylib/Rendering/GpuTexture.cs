@@ -18,7 +18,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     public int Version { get; private set; }
 
     /// <summary>The uploaded copy of a texture, uploading or refreshing it first when needed.</summary>
-    public static RlTexture Of(EngineTexture texture, List<IDisposable> owned)
+    public static RlTexture Of(EngineTexture texture, GpuResources owned)
     {
         if (texture.BackendHandle is GpuTexture gpu)
         {
@@ -38,7 +38,7 @@ internal sealed unsafe class GpuTexture : IDisposable
         Raylib_cs.Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         gpu = new GpuTexture(uploaded, texture.Version);
         texture.BackendHandle = gpu;
-        owned.Add(gpu);
+        owned.Add(texture, gpu);
         return uploaded;
     }
 

@@ -17,6 +17,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private static readonly Color NoCameraColor = new(0.08f, 0.09f, 0.12f);
 
+    // Frames after a scene switch before the old scene's GPU copies are freed: by then nothing of the old
+    // scene is drawn and the new one has uploaded what it shares.
+    private const int SweepDelayFrames = 2;
+
     private readonly SceneDrawer scene = new();
     private readonly UiDrawer ui;
     private RenderTexture2D target;
@@ -24,6 +28,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private string? screenshotPath;
     private Action<bool>? screenshotSaved;
     private FrameCapture? capture;
+    private Scene.GameScene? drawnScene;
+    private int framesSinceSwitch = -1;
 
     /// <summary>Creates the renderer; the window must be open.</summary>
     public RaylibRenderer()
@@ -34,6 +40,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls => scene.DrawCalls;
+
+    /// <summary>Meshes and textures uploaded to the GPU now.</summary>
+    public int GpuCopies => scene.Owned.Count;
 
     /// <summary>True when UI text uses the TrueType font.</summary>
     public bool UsesTrueTypeFont => ui.Text.UsesTrueType;
@@ -71,6 +80,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             capture.Finish(clear, engine.Ui.DrawList, ui.Text.FontFor, t => GpuTexture.Of(t, scene.Owned));
             capture = scene.Capture = null;
         }
+        FreeOldSceneCopies(engine);
         if (screenshotPath is { } path)
         {
             var saved = screenshotSaved;
@@ -79,6 +89,26 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             saved?.Invoke(written);
         }
         FramePipeline.Submit();
+    }
+
+    /// <summary>
+    /// A scene that unloaded lets go of its meshes and textures: a couple of frames after each switch, a full
+    /// collection finds those no one holds any more and their GPU copies are freed, so towns loaded one after
+    /// another do not pile up in memory. Once a switch: a load is a pause already.
+    /// </summary>
+    private void FreeOldSceneCopies(Engine engine)
+    {
+        if (!ReferenceEquals(engine.Scene, drawnScene))
+        {
+            framesSinceSwitch = drawnScene is null ? -1 : 0;
+            drawnScene = engine.Scene;
+            return;
+        }
+        if (framesSinceSwitch < 0 || ++framesSinceSwitch < SweepDelayFrames) return;
+        framesSinceSwitch = -1;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        scene.Owned.Sweep();
     }
 
     /// <summary>Shows the last drawn frame now instead of when the next one begins (see <see cref="FramePipeline"/>).</summary>

@@ -32,7 +32,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private int casterCalls;
     private int sceneryCount = -1;
     private Scene.GameScene? sceneryScene;
-    private readonly List<IDisposable> owned = [];
+    private readonly GpuResources owned = new();
     private readonly Raylib_cs.Texture2D whiteTexture;
     private RlMaterial material;
     private Vector3 eye;
@@ -58,7 +58,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Mesh draw calls of the last frame (an instanced call counts once; for the benchmark and logs).</summary>
     public int DrawCalls { get; private set; }
 
-    public List<IDisposable> Owned => owned;
+    /// <summary>The GPU copies of what has been drawn, freed as their meshes and textures go.</summary>
+    public GpuResources Owned => owned;
 
     /// <summary>
     /// Draws the sun's shadow map for this frame's <see cref="Draw"/>, where the quality asks for one. Runs
@@ -411,8 +412,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var d in owned) d.Dispose();
-        owned.Clear();
+        owned.Dispose();
         shaders.Dispose();
         casterShaders.Dispose();
         sunMap.Dispose();

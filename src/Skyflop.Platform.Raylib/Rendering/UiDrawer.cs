@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 namespace Skyflop.Platform.Raylib.Rendering;
 
 /// <summary>Paints the UI toolkit's draw list over the 3D scene, in list (hierarchy) order.</summary>
-internal sealed class UiDrawer(List<IDisposable> owned) : IDisposable
+internal sealed class UiDrawer(GpuResources owned) : IDisposable
 {
     private const int CornerSegments = 8;
 

@@ -219,6 +219,39 @@ public sealed class SceneDrawingTests : IDisposable
         Assert.True(square > 0);
     }
 
+    [WindowFact]
+    public void A_scene_that_unloads_frees_its_gpu_copies_and_keeps_the_one_the_next_scene_shares()
+    {
+        var shared = Mesh.Box(new Vector3(1f));
+        var red = new Material(new Color(0.9f, 0.1f, 0.1f));
+        void Build(GameScene scene, int ownMeshes)
+        {
+            var cam = scene.CreateObject("Camera");
+            cam.Transform.Position = new Vector3(0f, 2f, -6f);
+            cam.AddComponent<Camera>();
+            Place(scene, shared, red, new Vector3(0f, 1f, 0f));
+            for (var i = 0; i < ownMeshes; i++) Place(scene, Mesh.Box(new Vector3(0.5f + i * 0.01f)), red, new Vector3(i % 5 - 2f, 0.5f, 2f + i / 5));
+        }
+        using var engine = new Engine(new EngineOptions { RandomSeed = 1 });
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Hidden = true, Audio = false, Uncapped = true });
+        engine.Scenes.Register(0, "town", scene => Build(scene, ownMeshes: 10));
+        engine.Scenes.Register(1, "other", scene => Build(scene, ownMeshes: 0));
+        var copies = new List<int>();
+        var frames = 0;
+        host.Run(_ =>
+        {
+            if (frames is 0 or 4 or 8) engine.Scenes.LoadScene(frames == 4 ? 1 : 0);
+            engine.RunFrame(1f / 60f);
+            if (frames is 3 or 7 or 11) copies.Add(host.Renderer.GpuCopies);
+            return ++frames < 12;
+        });
+
+        // The town's ten boxes go with it; the box both scenes draw stays, and comes back with the town.
+        Assert.Equal(10, copies[0] - copies[1]);
+        Assert.Equal(copies[0], copies[2]);
+        Assert.True(shared.BackendHandle is not null, "the shared box lost its copy");
+    }
+
     private static GameObject Place(GameScene scene, Mesh mesh, Material material, Vector3 at)
     {
         var go = scene.CreateObject("Shape");
