@@ -112,6 +112,9 @@ internal static class PreferenceKeys
     /// <summary>1 (the default) when world sounds are panned and softened by where they are against the camera.</summary>
     public static readonly IntPreference PositionalSound = new("SettingsPositionalSound", 1);
 
+    /// <summary>Whether the ghost of a launcher's best flight flies beside the character: 1 (the default) or 0.</summary>
+    public static readonly IntPreference Ghost = new("SettingsGhost", 1);
+
     // The first visit's hints: each is shown once, then never again.
 
     /// <summary>1 once the hint to walk onto the trampoline was shown, or a flight began without it.</summary>

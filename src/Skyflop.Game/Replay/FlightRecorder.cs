@@ -82,6 +82,26 @@ internal sealed class FlightRecorder : IOnDemandSystem<FlightRecorder>
     /// <summary>The transforms the live ring's slots record; null for a free slot.</summary>
     public Transform?[] LiveTargets => liveTransforms;
 
+    /// <summary>Raised when a flight's tail is in: the flight, in <see cref="Live"/>'s step numbers.</summary>
+    public event Action<FlightSpan>? FlightClosed;
+
+    /// <summary>
+    /// Fills <paramref name="slots"/> with the live slots of the character's parts (the hips and what hangs from
+    /// them) and <paramref name="names"/> with their bodies' names, as many as fit; returns how many. Allocates nothing.
+    /// </summary>
+    public int CharacterSlots(int[] slots, string?[] names)
+    {
+        var hips = FocusSlot >= 0 ? liveTransforms[FocusSlot] : null;
+        var count = 0;
+        for (var slot = 0; slot < SlotCapacity && count < slots.Length && count < names.Length; slot++)
+        {
+            if (liveBodies[slot] is not { IsDestroyed: false } body || !SlotTargets.IsCharacterPart(body.Transform, hips)) continue;
+            slots[count] = slot;
+            names[count++] = body.Name;
+        }
+        return count;
+    }
+
     /// <summary>
     /// Fills <paramref name="targets"/> with the bodies of this scene that play the best flight's slots: the
     /// bodies themselves while they live, otherwise (after a scene load) the first unused body of the same name.
@@ -152,6 +172,7 @@ internal sealed class FlightRecorder : IOnDemandSystem<FlightRecorder>
         if (LastFlight is not { } flight) return;
         flight = flight with { Last = Math.Min(flight.Last, lastStep) };
         LastFlight = flight;
+        FlightClosed?.Invoke(flight);
         if (BestFlight is { } best && flight.Score <= best.Score) return;
         var first = Math.Max(flight.First, Live.FirstStep);
         Best.CopyFrom(Live, first, flight.Last);

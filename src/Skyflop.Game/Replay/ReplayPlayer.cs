@@ -187,11 +187,12 @@ internal sealed class ReplayPlayer : Behaviour
     {
         var names = new string?[targets.Length];
         var character = new bool[targets.Length];
+        var hips = focusSlot >= 0 ? targets[focusSlot] : null;
         for (var slot = 0; slot < targets.Length; slot++)
         {
             if (targets[slot] is not { IsDestroyed: false } t) continue;
             names[slot] = t.GameObject.Name;
-            character[slot] = t.Root.GameObject.Tag == vRagdoll.PlayerTag;
+            character[slot] = SlotTargets.IsCharacterPart(t, hips);
         }
         return new SavedFlight(ring!, span, names, character, focusSlot, Town, span.Launcher, clock.GetUtcNow().UtcDateTime) { StepSeconds = Time.FixedDeltaTime };
     }

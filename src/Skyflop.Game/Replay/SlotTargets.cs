@@ -6,6 +6,14 @@ namespace Skyflop.Game.Replay;
 /// <summary>Finds the bodies of this town that play a recording's slots, by the names the slots recorded.</summary>
 internal static class SlotTargets
 {
+    /// <summary>True when <paramref name="t"/> is <paramref name="hips"/> or hangs under them: a part of the character.</summary>
+    public static bool IsCharacterPart(Transform t, Transform? hips)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == hips) return true;
+        return false;
+    }
+
     /// <summary>
     /// Gives every empty slot of <paramref name="targets"/> the first body not in <paramref name="used"/> with
     /// the slot's name (and adds it there); a slot whose name no free body has stays empty.

@@ -11,7 +11,7 @@ namespace Skyflop.Game.Settings;
 public readonly record struct PlayerSettings(
     float MasterVolume, float EffectsVolume, float EngineVolume, float MouseSensitivity,
     bool InvertY, WindowMode WindowMode, int WindowSize, bool ShowFps, bool SimulatedAds = false, bool PositionalSound = true,
-    bool VSync = false, int FrameCap = 0, float UiScale = 1f)
+    bool VSync = false, int FrameCap = 0, float UiScale = 1f, bool Ghost = true)
 {
     /// <summary>
     /// The window sizes the screen knows, by their stored number (the first four are those of earlier versions,
@@ -32,7 +32,7 @@ public readonly record struct PlayerSettings(
     public const float UiScaleStep = 0.05f, MinUiScale = 0.75f, MaxUiScale = 1.5f;
 
     /// <summary>What a fresh install plays with.</summary>
-    public static PlayerSettings Defaults { get; } = new(1f, 1f, 1f, 1f, false, WindowMode.Windowed, 0, false, false, true, false, 0, 1f);
+    public static PlayerSettings Defaults { get; } = new(1f, 1f, 1f, 1f, false, WindowMode.Windowed, 0, false, false, true, false, 0, 1f, true);
 
     /// <summary>True while the window covers the monitor, in either way.</summary>
     public bool Fullscreen => WindowMode != WindowMode.Windowed;
@@ -67,7 +67,8 @@ public readonly record struct PlayerSettings(
             Switch(store, PreferenceKeys.PositionalSound, d.PositionalSound),
             Switch(store, PreferenceKeys.VSync, d.VSync),
             PreferenceKeys.FrameCap.Read(store) is var cap && Array.IndexOf(FrameCaps, cap) >= 0 ? cap : d.FrameCap,
-            Level(store, PreferenceKeys.UiScale, MinUiScale, MaxUiScale));
+            Level(store, PreferenceKeys.UiScale, MinUiScale, MaxUiScale),
+            Switch(store, PreferenceKeys.Ghost, d.Ghost));
     }
 
     /// <summary>Stores every setting.</summary>
@@ -88,6 +89,7 @@ public readonly record struct PlayerSettings(
         PreferenceKeys.VSync.Write(store, VSync ? 1 : 0);
         PreferenceKeys.FrameCap.Write(store, FrameCap);
         PreferenceKeys.UiScale.Write(store, UiScale);
+        PreferenceKeys.Ghost.Write(store, Ghost ? 1 : 0);
     }
 
     // A file from before the window modes has only the fullscreen switch, which was the borderless kind.

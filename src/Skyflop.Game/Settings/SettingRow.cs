@@ -10,6 +10,7 @@ internal enum SettingRow
     MouseSensitivity,
     InvertY,
     SimulatedAds,
+    Ghost,
     WindowMode,
     WindowSize,
     VSync,

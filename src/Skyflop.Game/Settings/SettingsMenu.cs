@@ -17,7 +17,7 @@ namespace Skyflop.Game.Settings;
 internal sealed class SettingsMenu : Behaviour
 {
     public static readonly string[] Wordings =
-        ["MASTER VOLUME", "EFFECTS VOLUME", "ENGINE VOLUME", "POSITIONAL SOUND", "MOUSE SENSITIVITY", "INVERT Y", "SIMULATED ADS",
+        ["MASTER VOLUME", "EFFECTS VOLUME", "ENGINE VOLUME", "POSITIONAL SOUND", "MOUSE SENSITIVITY", "INVERT Y", "SIMULATED ADS", "GHOST",
          "WINDOW MODE", "WINDOW SIZE", "VSYNC", "FRAME CAP", "GRAPHICS", "UI SCALE", "SHOW FPS"];
 
     private static readonly string[] PresetWordings = ["LOW", "MEDIUM", "HIGH", "ULTRA"];
@@ -123,6 +123,7 @@ internal sealed class SettingsMenu : Behaviour
             SettingRow.FrameCap => s with { FrameCap = Step(PlayerSettings.FrameCaps, s.FrameCap, direction) },
             SettingRow.UiScale => s with { UiScale = Level(s.UiScale + direction * PlayerSettings.UiScaleStep, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale) },
             SettingRow.ShowFps => s with { ShowFps = !s.ShowFps },
+            SettingRow.Ghost => s with { Ghost = !s.Ghost },
             _ => s with { SimulatedAds = !s.SimulatedAds },
         };
     }
@@ -139,6 +140,7 @@ internal sealed class SettingsMenu : Behaviour
         Show(SettingRow.PositionalSound, OnOff(s.PositionalSound));
         Show(SettingRow.MouseSensitivity, s.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture));
         Show(SettingRow.InvertY, OnOff(s.InvertY));
+        Show(SettingRow.Ghost, OnOff(s.Ghost));
         Show(SettingRow.WindowMode, ModeWordings[(int)s.WindowMode]);
         shownMode = s.WindowMode;
         var offered = OfferedSizes();

@@ -47,7 +47,7 @@ public sealed class ReplayFilePlaySceneTests : IDisposable
             var bytes = File.ReadAllBytes(replay.LastSaved!);
             saved = ReplayFile.Read(bytes);
             Assert.Equal(("Trampoline", flight.Score, replay.Town), (saved.Launcher, saved.Span.Score, saved.Town));
-            Assert.Contains(saved.CharacterSlots, static c => c);
+            Assert.True(saved.CharacterSlots[saved.FocusSlot], "the hips are not marked as the character's");
 
             // The file's size for a flight of ten seconds, from this one's bytes a step.
             var seconds = (flight.Last - flight.First + 1) * host.Engine.Time.FixedDeltaTime;

@@ -108,6 +108,7 @@ internal static class PlayScene
         yield return 0.85f;
 
         var hud = PlayHud.Build(scene, managers.Level, managers.Missions);
+        GhostPlacement.Place(scene, managers.Level);
         hud.player = player;
         HintShapes.Build(hud.GameObject, player.GetComponent<vRagdoll>()!);
         PlayAds.Build(scene, settings, hud.GameObject).pendingInterstitials = interstitials;
