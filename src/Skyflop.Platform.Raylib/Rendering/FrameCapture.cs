@@ -120,7 +120,12 @@ public sealed unsafe class FrameCapture
                 case UiDrawKind.Text:
                     // Centred in its rectangle: plain raylib lays out one line.
                     var size = MeasureTextEx(d.Font, d.Text!, c.FontSize, 0f);
-                    DrawTextEx(d.Font, d.Text!, new Vector2(r.X + (r.Width - size.X) * 0.5f, r.Y + (r.Height - size.Y) * 0.5f), c.FontSize, 0f, color);
+                    var at = new Vector2(r.X + (r.Width - size.X) * 0.5f, r.Y + (r.Height - size.Y) * 0.5f);
+                    // An outlined text costs its rim's copies in plain raylib too.
+                    var rim = TextPainter.RimWidth(c);
+                    if (rim > 0f)
+                        foreach (var (dx, dy) in TextPainter.RimOffsets) DrawTextEx(d.Font, d.Text!, at + new Vector2(dx, dy) * rim, c.FontSize, 0f, c.Outline.ToRaylib());
+                    DrawTextEx(d.Font, d.Text!, at, c.FontSize, 0f, color);
                     break;
             }
         }

@@ -76,7 +76,7 @@ internal sealed unsafe class TextPainter : IDisposable
         };
         var color = cmd.Color.ToRaylib();
         // An outlined text is drawn first in its rim's colour, shifted round its place, then over that itself.
-        var rim = cmd.Outline.A > 0f ? MathF.Max(1f, MathF.Round(cmd.FontSize / 20f)) : 0f;
+        var rim = RimWidth(cmd);
         var rimColor = cmd.Outline.ToRaylib();
         for (var l = 0; l < lineCount; l++)
         {
@@ -94,7 +94,11 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    private static readonly (float X, float Y)[] RimOffsets = [(-1f, -1f), (0f, -1f), (1f, -1f), (-1f, 0f), (1f, 0f), (-1f, 1f), (0f, 1f), (1f, 1.4f)];
+    /// <summary>Where an outlined text's rim is drawn round it, in rim widths.</summary>
+    internal static readonly (float X, float Y)[] RimOffsets = [(-1f, -1f), (0f, -1f), (1f, -1f), (-1f, 0f), (1f, 0f), (-1f, 1f), (0f, 1f), (1f, 1.4f)];
+
+    /// <summary>The width of a text's rim in pixels; 0 for a text without one.</summary>
+    internal static float RimWidth(in UiDrawCommand cmd) => cmd.Outline.A > 0f ? MathF.Max(1f, MathF.Round(cmd.FontSize / 20f)) : 0f;
 
     private void DrawLine(ReadOnlySpan<char> text, Line line, int f, float scale, Vector2 at, float size, Raylib_cs.Color color)
     {
