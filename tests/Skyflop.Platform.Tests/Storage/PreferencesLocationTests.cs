@@ -122,15 +122,17 @@ public sealed class PreferencesLocationTests : IDisposable
         Assert.Equal(2, new PreferencesStore(FilePath).GetInt("Highscore"));
     }
 
-    public static TheoryData<string> SpecialFiles => ["a pipe", "a socket"];
+    public static TheoryData<string> SpecialFiles => ["a pipe", "a socket", "a device"];
 
     [Theory]
     [MemberData(nameof(SpecialFiles))]
     public async Task Anything_but_a_regular_file_is_refused_and_left_as_it_is(string kind)
     {
         using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        if (kind == "a pipe") MakePipe(FilePath);
-        else socket.Bind(new UnixDomainSocketEndPoint(FilePath));
+        if (kind == "a pipe") Assert.True(Make("mkfifo", FilePath));
+        else if (kind == "a socket") socket.Bind(new UnixDomainSocketEndPoint(FilePath));
+        // A zero device of the test's own (making one takes root): read, it never ends; it must not be renamed.
+        else if (!Make("mknod", FilePath, "c", "1", "5")) return;
 
         // Opening a pipe waits for a writer: the test lets it go rather than hang.
         var start = Task.Run(() => new PreferencesStore(FilePath, log));
@@ -150,11 +152,15 @@ public sealed class PreferencesLocationTests : IDisposable
         Assert.Equal(FileKind.Special, FileProbe.KindOf(FilePath));
     }
 
-    private static void MakePipe(string path)
+    /// <summary>Runs a system tool on the path; true when it worked.</summary>
+    private static bool Make(string program, params string[] args)
     {
-        using var mkfifo = Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
+        var start = new ProcessStartInfo(program) { RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode == 0;
     }
 
     [LinuxFact]
