@@ -30,7 +30,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private RlMaterial casterMaterial;
     private bool shadowed;
     private int casterCalls;
-    private int sceneryCount = -1;
+    private const int SceneryRefreshFrames = 240;
+    private int sceneryAge;
+    private int movingFrame;
     private Scene.GameScene? sceneryScene;
     private readonly GpuResources owned = new();
     private readonly Raylib_cs.Texture2D whiteTexture;
@@ -78,11 +80,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var moved = sunMap.Place(quality.SunShadowMapSize, quality.SunShadowExtent, world.Lighting.SunDirection, t.Position + look * reach, out var ready);
         if (!ready) return;
         var scene = engine.Scene;
-        var renderers = world.MeshRenderers;
-        // Scenery placed or taken away (a scene switch, build mode) is drawn again too.
-        if (moved || renderers.Count != sceneryCount || scene != sceneryScene)
+        // Scenery placed, lit or taken away (build mode, a traffic light's lamps) shows within a couple of
+        // seconds: a renderer switched on or off elsewhere in the town must not cost a pass every frame.
+        var sceneryChanged = moved || scene != sceneryScene || ++sceneryAge >= SceneryRefreshFrames;
+        if (!sceneryChanged && ++movingFrame < quality.SunShadowMovingEvery)
         {
-            (sceneryCount, sceneryScene) = (renderers.Count, scene);
+            shadowed = true;
+            return;
+        }
+        movingFrame = 0;
+        if (sceneryChanged)
+        {
+            (sceneryAge, sceneryScene) = (0, scene);
             sunMap.BeginScenery();
             DrawCasters(world, scene, scenery: true);
             SunShadowMap.End();

@@ -24,6 +24,12 @@ public sealed record RenderQuality
     /// </summary>
     public int SunShadowMapSize { get; init; }
 
+    /// <summary>
+    /// Every how many frames the shadows of what moves are drawn again (1: every frame); between, the last
+    /// frame's stand, a frame behind at most.
+    /// </summary>
+    public int SunShadowMovingEvery { get; init; } = 1;
+
     /// <summary>Half the side of the square of town round the camera's view that the sun's shadow map covers, in metres.</summary>
     public float SunShadowExtent { get; init; } = 45f;
 
@@ -37,7 +43,7 @@ public sealed record RenderQuality
     public static RenderQuality Medium { get; } = new() { Level = RenderQualityLevel.Medium, ResolutionScale = 0.75f, AntiAliasing = 1f, ShadowQuality = 1, DrawDistance = 200f };
 
     /// <summary>Full resolution and the sun's shadows.</summary>
-    public static RenderQuality High { get; } = new() { Level = RenderQualityLevel.High, ResolutionScale = 1f, AntiAliasing = 1f, ShadowQuality = 1, SunShadowMapSize = 1024, SunShadowExtent = 35f, DrawDistance = 300f };
+    public static RenderQuality High { get; } = new() { Level = RenderQualityLevel.High, ResolutionScale = 1f, AntiAliasing = 1f, ShadowQuality = 1, SunShadowMapSize = 1024, SunShadowExtent = 35f, SunShadowMovingEvery = 2, DrawDistance = 300f };
 
     /// <summary>Full resolution, supersampled edges, finer sun shadows over more of the town, the longest view.</summary>
     public static RenderQuality Ultra { get; } = new() { Level = RenderQualityLevel.Ultra, ResolutionScale = 1f, AntiAliasing = 1.5f, ShadowQuality = 2, SunShadowMapSize = 2048, SunShadowExtent = 50f, DrawDistance = 500f };
