@@ -17,6 +17,9 @@ internal sealed class MenuBackKey : Behaviour
     /// <summary>The settings screen's back button: Escape presses it while the screen is open.</summary>
     public GameObject? settingsBackButton;
 
+    /// <summary>The REPLAYS screen's back button: Escape presses it while the screen is open.</summary>
+    public GameObject? replaysBackButton;
+
     /// <summary>The stop the question before the game closes holds while it is up.</summary>
     public const string QuitStop = "QuitQuestion";
 
@@ -35,7 +38,8 @@ internal sealed class MenuBackKey : Behaviour
         }
         if (top is not null)
         {
-            if (settingsBackButton is { ActiveInHierarchy: true } && Engine.Ui.IsReachable(settingsBackButton)) settingsBackButton.GetComponent<IClickable>()?.Click();
+            foreach (var back in (ReadOnlySpan<GameObject?>)[settingsBackButton, replaysBackButton])
+                if (back is { ActiveInHierarchy: true } && Engine.Ui.IsReachable(back)) back.GetComponent<IClickable>()?.Click();
             return;
         }
         if (mainMenu is { settingsMenu.ActiveInHierarchy: true })

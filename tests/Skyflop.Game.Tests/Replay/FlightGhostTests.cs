@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Replay;
@@ -16,15 +15,7 @@ public sealed class FlightGhostTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private HeadlessHost Host()
-    {
-        var host = new HeadlessHost(Path.Combine(folder, "prefs.json")) { FrameDelta = 0.02f };
-        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
-        GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
-        host.LoadScene(GameScenes.PlayIndex);
-        host.Step(50);
-        return host;
-    }
+    private HeadlessHost Host() => ReplayFilePlaySceneTests.PlayHost(folder);
 
     private static FlightGhost Ghost(HeadlessHost host) => host.Scene.FindObjectOfType<FlightGhost>()!;
 

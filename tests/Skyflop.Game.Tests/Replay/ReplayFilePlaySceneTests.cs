@@ -16,7 +16,10 @@ public sealed class ReplayFilePlaySceneTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private HeadlessHost Host()
+    private HeadlessHost Host() => PlayHost(folder, log);
+
+    /// <summary>The play scene, one physics step a frame, with its preferences file (and so its replays) in <paramref name="folder"/>.</summary>
+    internal static HeadlessHost PlayHost(string folder, TextWriter? log = null)
     {
         var host = new HeadlessHost(Path.Combine(folder, "prefs.json"), console: log) { FrameDelta = 0.02f };
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);

@@ -4,11 +4,13 @@ using Skyflop.Game.Common;
 using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
+using Skyflop.Game.Replay;
 using Skyflop.Game.Scenes.Common;
 using Skyflop.Game.Scenes.Play.Screens;
 using Skyflop.Game.Settings;
 using Skyflop.Game.UI;
 using Skyflop.Platform.Audio;
+using Skyflop.Platform.Input;
 using Skyflop.Platform.Scene;
 using Skyflop.Platform.UI;
 using Skyflop.Platform;
@@ -78,12 +80,14 @@ internal static class MenuScreens
         LinkNoticeShapes.Build(canvas);
         canvas.AddComponent<SettingsOnStart>();
         back.settingsBackButton = options.GameObject.Transform.FindDeep(SettingsScreen.BackButtonName)?.GameObject;
-        var buttons = MenuButtons(main, menu, loader, selector, options, click);
+        var replays = ReplaysScreen.Build(canvas, loader, click);
+        back.replaysBackButton = replays.GameObject.Transform.FindDeep(ReplaysScreen.BackButtonName)?.GameObject;
+        var buttons = MenuButtons(main, menu, loader, selector, options, click, replays);
 
         var settings = PresetScreen(canvas, menu, click);
         var loading = LoadingScreen(canvas, loader);
         back.quitConfirm = QuitConfirm(canvas, loader, click);
-        buttons.blockers = [settings, loading, options.GameObject, back.quitConfirm];
+        buttons.blockers = [settings, loading, options.GameObject, back.quitConfirm, replays.GameObject];
         settings.GetComponentInChildren<MenuFocus>(includeInactive: true)!.blockers = [loading];
         return [settings, loading];
     }
@@ -99,8 +103,13 @@ internal static class MenuScreens
     // The title before its component writes the product name into it on the first frame.
     private const string ApplicationName = Platform.Application.ApplicationServices.Product;
 
-    private static MenuFocus MenuButtons(GameObject parent, MainMenu menu, LevelLoader loader, MainMenuModeSelector selector, SettingsMenu settings, AudioClip click)
+    private static MenuFocus MenuButtons(GameObject parent, MainMenu menu, LevelLoader loader, MainMenuModeSelector selector, SettingsMenu settings, AudioClip click, ReplayList replays)
     {
+        // The saved flights sit apart from the game's own buttons, in the top-right corner, with a key of their own.
+        var replaysButton = HudShapes.Pill(parent, ReplaysScreen.OpenButtonName, "REPLAYS  [R]", new Vector2(320f, 90f), new Vector2(1f, 1f), new Vector2(-40f, -40f), SideColor);
+        replaysButton.GetComponent<Button>()!.OnClick.AddListener(replays.Open);
+        replaysButton.AddComponent<UIButton>().clickClip = click;
+        replaysButton.AddComponent<ButtonShortcut>().key = Key.R;
         var column = MenuShapes.Panel(parent, "Buttons", new Vector2(700f, 620f), new Vector2(0f, -190f), Shade);
         HudShapes.Label(column, "Hint", MenuHint, 28f, new Vector2(0f, -282f), new Vector2(680f, 44f), Faint, wrap: false);
         var ring = FocusShapes.FocusRing(column);
