@@ -13,7 +13,7 @@ using Skyflop.Platform;
 /// Frames per second of the window drawing the play scene (or, with <c>menu</c>, the menu over its circling
 /// town with a preset already chosen, or with <c>town-test</c>, a town-sized test scene with moving props) at
 /// 1280×720 with no frame cap (run under a display, e.g. xvfb-run).
-/// With <c>raw</c>, one frame of the running scene is written down and then drawn in alternating blocks by our
+/// With <c>raw</c>, one frame of the running scene is written down and then drawn in alternating blocks (pairs of ours and raw) by our
 /// renderer and by plain raylib calls (<see cref="FrameCapture"/>): <c>render_overhead_ratio</c> is raw frame
 /// time over ours, so 1.0 is parity.
 /// Optional: a quality preset name, <c>--ragdolls N</c> (a crowd of N thrown ragdolls and N props in the play
@@ -120,11 +120,14 @@ internal static class RenderBench
 
     private static int AgainstRaw(Engine engine, RaylibHost host, int ragdolls, string? screenshot, int load)
     {
-        const int warmup = 300, block = 60, blocks = 10;
+        const int warmup = 300, block = 30, blocks = 20;
         var frame = 0;
         FrameCapture? capture = null;
         CrowdSpawner? crowd = null;
         double oursSeconds = 0, rawSeconds = 0;
+        // Each block of ours and the raw block after it make a pair that saw nearly the same load.
+        var oursBlocks = new double[blocks];
+        var pairRatios = new double[blocks];
         var started = 0L;
         host.Run(delta =>
         {
@@ -150,15 +153,17 @@ internal static class RenderBench
                 // Each block's last frame is shown inside its own time (a frame is shown when the next begins).
                 host.Renderer.Present();
                 var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-                if (ours) oursSeconds += seconds;
-                else rawSeconds += seconds;
+                var pair = index / (2 * block);
+                if (ours) (oursSeconds, oursBlocks[pair]) = (oursSeconds + seconds, seconds);
+                else (rawSeconds, pairRatios[pair]) = (rawSeconds + seconds, seconds / oursBlocks[pair]);
             }
             frame++;
             return !last;
         });
         var framesEach = block * blocks;
+        Array.Sort(pairRatios);
         Console.WriteLine($"render_fps={framesEach / oursSeconds:F1} render_raw_fps={framesEach / rawSeconds:F1} " +
-            $"render_overhead_ratio={rawSeconds / oursSeconds:F3} load={load} meshes={capture!.MeshCount} ui_commands={capture.UiCount} {HandOverShare()}");
+            $"render_overhead_ratio={rawSeconds / oursSeconds:F3} render_overhead_ratio_median_pair={(pairRatios[blocks / 2 - 1] + pairRatios[blocks / 2]) / 2:F3} load={load} meshes={capture!.MeshCount} ui_commands={capture.UiCount} {HandOverShare()}");
         return 0;
     }
 
