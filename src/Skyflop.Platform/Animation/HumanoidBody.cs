@@ -15,7 +15,8 @@ public static class HumanoidBody
         new(Hips, BodyShape.Box, new(0.32f, 0.2f, 0.2f), new(0f, -0.02f, 0f), SkinSlot.Trousers, true),
         new(Spine, BodyShape.Box, new(0.3f, 0.2f, 0.18f), new(0f, 0.1f, 0f), SkinSlot.Shirt, true),
         new(Chest, BodyShape.Box, new(0.36f, 0.26f, 0.21f), new(0f, 0.12f, 0f), SkinSlot.Shirt, true),
-        new(Neck, BodyShape.Capsule, new(0.05f, 0.14f, 0f), new(0f, 0.04f, 0f), SkinSlot.Skin, false),
+        // The neck reaches well up into the head, so no gap opens under the head when it tips on its joint.
+        new(Neck, BodyShape.Capsule, new(0.05f, 0.19f, 0f), new(0f, 0.065f, 0f), SkinSlot.Skin, false),
         new(Head, BodyShape.Box, new(0.2f, 0.23f, 0.22f), new(0f, 0.11f, 0.01f), SkinSlot.Skin, true),
         new(Head, BodyShape.Box, new(0.215f, 0.07f, 0.235f), new(0f, 0.215f, 0f), SkinSlot.Hair, false),
         new(Head, BodyShape.Box, new(0.215f, 0.1f, 0.05f), new(0f, 0.16f, -0.095f), SkinSlot.Hair, false),
