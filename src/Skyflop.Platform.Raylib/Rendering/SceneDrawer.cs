@@ -115,7 +115,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var r = renderers[i];
             if (r.CastShadow == scenery || r.Mesh is not { } mesh || r.GameObject.Scene != scene) continue;
             if (r.Material is { } mat && (mat.Unlit || mat.Color.A < 1f)) continue;
-            AddCaster(Upload(mesh), mesh, r.DrawnMatrix);
+            AddCaster(mesh, r.DrawnMatrix);
         }
         if (!scenery)
         {
@@ -127,7 +127,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 for (var p = 0; p < body.PartCount; p++)
                 {
                     var part = body.GetPart(p);
-                    AddCaster(Upload(part.Mesh), part.Mesh, body.GetDrawnMatrix(p));
+                    AddCaster(part.Mesh, body.GetDrawnMatrix(p));
                 }
             }
         }
@@ -139,8 +139,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    private void AddCaster(GpuMesh gpu, EngineMesh mesh, in Matrix4x4 m)
+    // A round mesh throws its shadow by its coarse stand-in: at the map's texels the facets do not show, and a
+    // crowd's limbs cost a quarter of the vertices.
+    private void AddCaster(EngineMesh drawn, in Matrix4x4 m)
     {
+        var mesh = drawn.Coarse ?? drawn;
+        var gpu = Upload(mesh);
         if (gpu.Translucent || !sunMap.Covers(Vector3.Transform(mesh.BoundsCenter, m), mesh.BoundsRadius * MaxScale(m))) return;
         var transform = m.ToRaylib();
         // Only faces turned away from the sun are drawn (see above): a chunk of faces that all turn to it is left out.
