@@ -72,7 +72,11 @@ public sealed unsafe class FrameCapture
     {
         FramePipeline.Begin(own: false);
         ClearBackground(background);
-        if (hasScene) ReplayScene();
+        if (hasScene)
+        {
+            SkyBackdrop.Draw(GetScreenWidth(), GetScreenHeight(), background);
+            ReplayScene();
+        }
         ReplayUi();
         if (screenshotPath is not null) ScreenshotWriter.Write(screenshotPath, GetScreenWidth(), GetScreenHeight());
         FramePipeline.Submit();

@@ -134,6 +134,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var factor = Math.Clamp(quality.ResolutionScale * quality.AntiAliasing, 0.25f, 2f);
         if (MathF.Abs(factor - 1f) < 0.01f)
         {
+            SkyBackdrop.Draw(width, height, camera.BackgroundColor.ToRaylib());
             scene.Draw(engine, camera, quality, (float)width / height, height);
             return;
         }
@@ -147,6 +148,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         BeginTextureMode(target);
         ClearBackground(camera.BackgroundColor.ToRaylib());
+        SkyBackdrop.Draw(tw, th, camera.BackgroundColor.ToRaylib());
         scene.Draw(engine, camera, quality, (float)tw / th, th);
         EndTextureMode();
         // Render textures come back upside down: a negative source height flips them.
