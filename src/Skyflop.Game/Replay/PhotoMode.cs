@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core;
 using Skyflop.Game.Settings;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Rendering;
@@ -57,6 +58,9 @@ internal sealed class PhotoMode : Behaviour
     private double messageUntil;
     private float lookScale = 1f;
     private float lookUp = 1f;
+
+    /// <summary>The new-screen sound, played as photo mode comes on (not when its bar comes back after a shot).</summary>
+    public AudioSource? openSound;
 
     /// <summary>True while photo mode is on.</summary>
     public bool IsActive { get; private set; }
@@ -142,6 +146,7 @@ internal sealed class PhotoMode : Behaviour
         photoCamera.GameObject.SetActive(true);
         if (replay is { IsPlaying: true }) coveredScreen?.SetActive(false);
         screen?.SetActive(true);
+        openSound?.PlayOneShot(openSound.Clip);
     }
 
     private void Leave()

@@ -54,4 +54,23 @@ public sealed class QuietMomentsTests : IDisposable
         host.StepSeconds(0.2f);
         Assert.True(Sounding(SoundRecipes.BallThrow), "the ball left the hands in silence");
     }
+
+    [Fact]
+    public void The_skin_menu_and_photo_mode_come_up_with_the_new_screen_sound()
+    {
+        host.LoadScene(GameScenes.PlayIndex);
+        host.StepSeconds(1f);
+        int ScreenSounds() => host.AudioOutput.Voices.Count(v => v.Clip.Name == SoundRecipes.ScreenChange);
+        var before = host.AudioOutput.PlayCount;
+        host.Press(Key.C);
+        host.Step(2);
+        Assert.True(Sounding(SoundRecipes.ScreenChange), "the skin menu came up in silence");
+        host.Press(Key.Escape);
+        host.StepSeconds(1.5f);
+        Assert.Equal(0, ScreenSounds());
+        host.Press(Key.F2);
+        host.Step(2);
+        Assert.True(Sounding(SoundRecipes.ScreenChange), "photo mode came up in silence");
+        Assert.True(host.AudioOutput.PlayCount >= before + 2);
+    }
 }

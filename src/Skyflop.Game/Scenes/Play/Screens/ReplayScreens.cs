@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Audio;
 using Skyflop.Game.Replay;
 using Skyflop.Game.Scenes.Common;
 using Skyflop.Game.Scenes.Play.Hud;
@@ -133,6 +134,10 @@ internal static class ReplayScreens
         message.GameObject.SetActive(false);
         replay.messageText = message;
         canvas.SetActive(false);
+        // The replay comes up with the new-screen sound.
+        var opening = canvas.AddComponent<AudioSource>();
+        opening.Clip = scene.Engine.Get<SceneSounds>().Library.Get(SoundRecipes.ScreenChange);
+        opening.PlayOnAwake = true;
         replay.screen = canvas;
     }
 
@@ -144,6 +149,8 @@ internal static class ReplayScreens
         HudShapes.FollowKey(MenuShapes.Button(bottom, PhotoSaveName, "SAVE  [F12]", 36f, new Vector2(250f, 90f), new Vector2(600f, 0f), ButtonColor, photo.Save, click), Key.F12, "SAVE  [{0}]");
         HudShapes.FollowKey(MenuShapes.Button(bottom, "PhotoBackButton", "BACK  [F2]", 36f, new Vector2(230f, 90f), new Vector2(850f, 0f), BackColor, photo.Toggle, click), Key.F2, "BACK  [{0}]");
         var message = HudShapes.OverWorld(HudShapes.Label(canvas, "PhotoMessage", "", 48f, new Vector2(0f, 420f), new Vector2(1600f, 80f), HudShapes.ScoreColor, wrap: false));
+        photo.openSound = canvas.AddComponent<AudioSource>();
+        photo.openSound.Clip = scene.Engine.Get<SceneSounds>().Library.Get(SoundRecipes.ScreenChange);
         message.GameObject.SetActive(false);
         photo.messageText = message;
         canvas.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Audio;
 using Skyflop.Game.Scenes.Common;
 using Skyflop.Game.Scenes.Play.Data;
 using Skyflop.Game.UI;
@@ -144,6 +145,10 @@ internal static class SkinMenu
         focus.arrowKeysMove = false;
         panel.SetActive(false);
         menu.customizeCharacterPanel = panel;
+        // The menu comes up with the new-screen sound.
+        var opening = panel.AddComponent<AudioSource>();
+        opening.Clip = hudCanvas.Scene.Engine.Get<SceneSounds>().Library.Get(SoundRecipes.ScreenChange);
+        opening.PlayOnAwake = true;
     }
 
     /// <summary>Closes the menu, and tells the player when the skin shown could not be kept.</summary>
