@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyflop.Platform.Input;
 
 namespace Skyflop.Platform.Hosting;
@@ -36,6 +37,19 @@ public sealed class ScriptedInput(InputSystem input) : IOnDemandSystem<ScriptedI
         input.NotePress(button);
     }
 
+    /// <summary>
+    /// Puts the pointer at a share of the window (0 to 1 across and down, from the top left) and keeps it there,
+    /// over whatever the mouse does, so a script can point at the town as a player would.
+    /// </summary>
+    public void PointAt(Vector2 share)
+    {
+        pointerShare = Vector2.Clamp(share, Vector2.Zero, Vector2.One);
+        input.NoteDevice(InputDevice.KeyboardMouse);
+    }
+
+    private Vector2? pointerShare;
+    private Vector2 lastPointer;
+
     /// <summary>Holds an axis at a value until released.</summary>
     public void Hold(string axis, float value) => input.SetAxis(InputSource.Script, axis, value);
 
@@ -51,6 +65,12 @@ public sealed class ScriptedInput(InputSystem input) : IOnDemandSystem<ScriptedI
     /// <inheritdoc />
     public void BeginFrame()
     {
+        if (pointerShare is { } share)
+        {
+            var at = share * input.ScreenSize;
+            input.PointerDelta = at - lastPointer;
+            input.PointerPosition = lastPointer = at;
+        }
         foreach (var (key, source) in down) input.SetKey(source, key, false);
         foreach (var press in toPress)
         {

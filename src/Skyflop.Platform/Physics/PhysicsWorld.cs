@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly ContactTracker contacts;
     private readonly TriggerTracker triggerTracker;
     private readonly RaycastQuery rays;
+    private readonly OverlapQuery overlaps;
     private int nextColliderId;
     private bool jointsPending;
     private bool wasEmpty = true;
@@ -63,6 +64,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         contacts = new ContactTracker(dispatcher, shapeOwners);
         triggerTracker = new TriggerTracker(world.DynamicTree, dispatcher, filter);
         rays = new RaycastQuery(world.DynamicTree);
+        overlaps = new OverlapQuery(world.DynamicTree);
         HookPassesIntoStep();
         PrimePools();
     }
@@ -155,6 +157,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var results = new List<RaycastHit>();
         rays.All(origin, direction, results, maxDistance, layerMask, triggerInteraction);
         return [.. results];
+    }
+
+    /// <summary>
+    /// Every collider a box (centre, half extents, turn) overlaps, each once, into <paramref name="results"/>;
+    /// returns the count. Triggers are left out unless asked for.
+    /// </summary>
+    public int OverlapBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return overlaps.Box(centre, halfExtents, rotation, results, layerMask, triggerInteraction);
     }
 
     /// <summary>Stops (or restarts) contacts between two colliders.</summary>

@@ -21,6 +21,9 @@ public sealed record ScriptCommand(int Line, double Time, ScriptCommandKind Kind
     /// <summary>The position of a teleport.</summary>
     public Vector3 Position { get; init; }
 
+    /// <summary>Where a pointer command puts the pointer, as a share of the window across and down.</summary>
+    public Vector2 Pointer { get; init; }
+
     /// <summary>The value of a held axis.</summary>
     public float Value { get; init; }
 }

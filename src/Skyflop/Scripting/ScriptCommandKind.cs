@@ -13,6 +13,8 @@ public enum ScriptCommandKind
     Hold,
     /// <summary>A held axis is let go.</summary>
     Release,
+    /// <summary>The pointer goes to a share of the window and stays there.</summary>
+    Pointer,
     /// <summary>An object jumps to a position.</summary>
     Teleport,
     /// <summary>An object jumps 1.5 m above another one.</summary>

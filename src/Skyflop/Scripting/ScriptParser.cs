@@ -55,6 +55,7 @@ public static class ScriptParser
             "up" => ScriptCommandKind.KeyUp,
             "hold" => ScriptCommandKind.Hold,
             "release" => ScriptCommandKind.Release,
+            "pointer" => ScriptCommandKind.Pointer,
             "teleport" => ScriptCommandKind.Teleport,
             "click" => ScriptCommandKind.Click,
             "screenshot" => ScriptCommandKind.Screenshot,
@@ -70,6 +71,7 @@ public static class ScriptParser
             ScriptCommandKind.KeyUp => ParseKey(command, Single(args, line, "up KEY")),
             ScriptCommandKind.Hold => ParseHold(command, args),
             ScriptCommandKind.Release => command with { Target = ParseAxis(Rest(args, line, "release AXIS"), line) },
+            ScriptCommandKind.Pointer => ParsePointer(command, args),
             ScriptCommandKind.Teleport => ParseTeleport(command, args),
             ScriptCommandKind.Click => command with { Target = Rest(args, line, "click NAME") },
             ScriptCommandKind.Screenshot => command with { Target = ParseScreenshot(Rest(args, line, "screenshot FILE"), line) },
@@ -87,6 +89,16 @@ public static class ScriptParser
             throw new ScriptParseException(command.Line, $"{InputEcho.Quote(args[^1])} is not an axis value{(bounded ? " from -1 to 1" : "")}");
         return command with { Target = axis, Value = (float)value };
     }
+
+    private static ScriptCommand ParsePointer(ScriptCommand command, List<string> args)
+    {
+        if (args.Count != 2) throw new ScriptParseException(command.Line, "expected 'pointer X Y'");
+        return command with { Pointer = new Vector2(Share(args[0], command.Line), Share(args[1], command.Line)) };
+    }
+
+    private static float Share(string text, int line) =>
+        TryNumber(text, out var value) && value is >= 0 and <= 1 ? (float)value
+            : throw new ScriptParseException(line, $"{InputEcho.Quote(text)} is not a share of the window from 0 to 1");
 
     private static ScriptCommand ParseTeleport(ScriptCommand command, List<string> args)
     {

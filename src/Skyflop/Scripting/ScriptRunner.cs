@@ -54,6 +54,7 @@ public sealed class ScriptRunner
             case ScriptCommandKind.KeyDown or ScriptCommandKind.KeyUp: Hold(command, command.Kind == ScriptCommandKind.KeyDown); break;
             case ScriptCommandKind.Hold: input.Hold(command.Target, command.Value); break;
             case ScriptCommandKind.Release: input.Release(command.Target); break;
+            case ScriptCommandKind.Pointer: input.PointAt(command.Pointer); break;
             case ScriptCommandKind.Teleport: Teleport(command, command.Position); break;
             case ScriptCommandKind.TeleportTo: TeleportTo(command); break;
             case ScriptCommandKind.Click: Click(command); break;

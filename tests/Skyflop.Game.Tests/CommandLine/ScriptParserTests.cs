@@ -31,6 +31,9 @@ public sealed class ScriptParserTests
     [InlineData("at 1 teleport Player 1 2", "expected 'teleport NAME X Y Z' or 'teleport NAME to OTHER'")]
     [InlineData("at 1 teleport Player to", "expected 'teleport NAME X Y Z' or 'teleport NAME to OTHER'")]
     [InlineData("at 1 click", "expected 'click NAME'")]
+    [InlineData("at 1 pointer 0.5", "expected 'pointer X Y'")]
+    [InlineData("at 1 pointer 1.5 0", "'1.5' is not a share of the window from 0 to 1")]
+    [InlineData("at 1 pointer 0 NaN", "'NaN' is not a share of the window from 0 to 1")]
     [InlineData("at 1 dump now", "'dump' takes no arguments")]
     [InlineData("at 1 click \"Play", "unclosed quote")]
     // Inputs that once crashed a run or were taken silently.
@@ -95,9 +98,10 @@ public sealed class ScriptParserTests
             "at 1 teleport Player to \"Trampoline (1)\"",
             "at 0.5 click Play Button",
             "at 1.5 screenshot shots/final frame.png",
+            "at 1.5 pointer 0.25 1",
         ]);
 
-        Assert.Equal([0.5, 0.5, 1, 1, 1, 1.5, 2], commands.Select(c => c.Time));
+        Assert.Equal([0.5, 0.5, 1, 1, 1, 1.5, 1.5, 2], commands.Select(c => c.Time));
         Assert.Equal(Key.Mouse0, commands[0].Key);
         Assert.Equal((ScriptCommandKind.Click, "Play Button"), (commands[1].Kind, commands[1].Target));
         // Axis names are taken in any case and kept as the game spells them; pointer motion is not bound to ±1.
@@ -105,6 +109,7 @@ public sealed class ScriptParserTests
         Assert.Equal(("Trampoline (1)", new Vector3(1.5f, -2f, 30f)), (commands[3].Target, commands[3].Position));
         Assert.Equal((ScriptCommandKind.TeleportTo, "Player", "Trampoline (1)"), (commands[4].Kind, commands[4].Target, commands[4].Destination));
         Assert.Equal("shots/final frame.png", commands[5].Target);
-        Assert.Equal((ScriptCommandKind.Quit, 1), (commands[6].Kind, commands[6].Line));
+        Assert.Equal((ScriptCommandKind.Pointer, new Vector2(0.25f, 1f)), (commands[6].Kind, commands[6].Pointer));
+        Assert.Equal((ScriptCommandKind.Quit, 1), (commands[7].Kind, commands[7].Line));
     }
 }

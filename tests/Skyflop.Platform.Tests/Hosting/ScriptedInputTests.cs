@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
 
@@ -43,5 +44,21 @@ public sealed class ScriptedInputTests : IDisposable
         Assert.True(Input.GetKeyDown(Key.E));
         Assert.Equal('-', Frame(Key.W));
         Assert.True(Input.GetKeyUp(Key.E));
+    }
+
+    [Fact]
+    public void A_pointed_pointer_stays_at_its_share_of_the_window_and_moves_once()
+    {
+        Input.ScreenSize = new Vector2(1280f, 720f);
+        host.ScriptInput.PointAt(new Vector2(0.25f, 0.5f));
+        host.Step();
+        Assert.Equal((new Vector2(320f, 360f), new Vector2(320f, 360f)), (Input.PointerPosition, Input.PointerDelta));
+        // A device moving the pointer meanwhile is overruled; the window growing moves it with the window.
+        Input.PointerPosition = new Vector2(5f, 5f);
+        Input.ScreenSize = new Vector2(1920f, 1080f);
+        host.Step();
+        Assert.Equal((new Vector2(480f, 540f), new Vector2(160f, 180f)), (Input.PointerPosition, Input.PointerDelta));
+        host.Step();
+        Assert.Equal(Vector2.Zero, Input.PointerDelta);
     }
 }

@@ -76,4 +76,22 @@ public sealed class RaycastTests : IDisposable
         mesh.Enabled = false;
         Assert.False(scene.Physics.Raycast(new Vector3(2, 3, 31.5f), -Vector3.UnitY, out _));
     }
+
+    [Theory]
+    [InlineData(5f, 0f, 0f, 0f, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "Box")]
+    [InlineData(5f, 0f, 0f, 0f, ~(1 << 8), QueryTriggerInteraction.Ignore, "")]
+    [InlineData(5f, 1.2f, 0f, 0f, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "")]
+    // Beside the box: clear square on, touching once turned by 45°, which reaches further out.
+    [InlineData(5f, 0f, 1f, 0f, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "")]
+    [InlineData(5f, 0f, 1f, 45f, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "Box")]
+    [InlineData(10f, 0f, 0f, 0f, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "")]
+    [InlineData(10f, 0f, 0f, 0f, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Collide, "Zone")]
+    [InlineData(15f, -0.9f, 0f, 0f, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "Ball Ground")]
+    public void A_box_finds_the_colliders_it_overlaps_once_each(float x, float y, float z, float yaw, int mask, QueryTriggerInteraction triggers, string expected)
+    {
+        var found = new List<Collider>();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        scene.Physics.OverlapBox(new Vector3(x, y, z), new Vector3(0.4f), turn, found, mask, triggers);
+        Assert.Equal(expected, string.Join(' ', found.Select(c => c.Name).Order()));
+    }
 }
