@@ -30,6 +30,12 @@ internal sealed class FlightGhost : Behaviour
     /// <summary>The signature of this town's course: a best flown over another course is not raced.</summary>
     public Func<string>? townSignature;
 
+    /// <summary>
+    /// The signature of the town as built, before a course of the player's was laid over it: a best flown over
+    /// a built course is kept in a file of its own, never over the best off the same launcher in the plain town.
+    /// </summary>
+    public string? plainTownSignature;
+
     /// <summary>Whether a ghost flies at all (the settings' GHOST).</summary>
     public Func<bool>? isWanted;
 
@@ -78,6 +84,22 @@ internal sealed class FlightGhost : Behaviour
         new Thread(KeepBests) { IsBackground = true, Name = "Best flight keeper" }.Start();
     }
 
+    /// <summary>
+    /// Takes the course's signature again, after pieces were placed, moved or taken away, and races the bests
+    /// flown over the course as it is now.
+    /// </summary>
+    public void RetakeTownSignature()
+    {
+        // Before its start the ghost has no figure to pose: the start takes the signature itself.
+        if (capture is null) return;
+        var now = townSignature?.Invoke() ?? "";
+        if (now == town) return;
+        town = now;
+        End();
+        bests.Clear();
+        LoadBests();
+    }
+
     protected override void OnDestroy()
     {
         closing = true;
@@ -94,7 +116,8 @@ internal sealed class FlightGhost : Behaviour
 
     protected override void Update()
     {
-        if (Interlocked.Exchange(ref ready, null) is { } kept) bests[kept.Flight.Launcher] = kept;
+        // A best kept for the course as it was before a change is not raced on the new one.
+        if (Interlocked.Exchange(ref ready, null) is { } kept && kept.Flight.Town == town) bests[kept.Flight.Launcher] = kept;
         if (Interlocked.Exchange(ref keptError, null) is { } error) Engine.Log.Error(error);
         var inAir = level is { inAirCounter: true };
         if (inAir && !wasFlying) Begin(level!.flightLauncher?.Name);
@@ -210,7 +233,8 @@ internal sealed class FlightGhost : Behaviour
     {
         try
         {
-            AtomicFile.Write(Path.Combine(folder!, FileName(flight.Launcher)), ReplayFile.Write(flight));
+            var name = plainTownSignature is null || flight.Town == plainTownSignature ? flight.Launcher : $"{flight.Launcher} {flight.Town}";
+            AtomicFile.Write(Path.Combine(folder!, FileName(name)), ReplayFile.Write(flight));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

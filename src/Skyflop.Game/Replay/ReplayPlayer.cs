@@ -248,7 +248,10 @@ internal sealed class ReplayPlayer : Behaviour
         ApplyPoses();
     }
 
-    protected override void Start() => Town = townSignature?.Invoke() ?? "";
+    protected override void Start() => RetakeTownSignature();
+
+    /// <summary>Takes the course's signature again, after pieces were placed, moved or taken away.</summary>
+    public void RetakeTownSignature() => Town = townSignature?.Invoke() ?? "";
 
     protected override void Update()
     {

@@ -4,6 +4,7 @@ using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Demos;
+using Skyflop.Game.Scenes.Play.Course;
 using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Tests.Core;
@@ -45,6 +46,25 @@ public sealed class SteadyAllocationTests : IDisposable
         // Driving or walking in a circle keeps the traffic, the wheels or the legs and the camera busy.
         host.SetAxis("Vertical", forward);
         host.SetAxis("Horizontal", steer);
+        host.StepSeconds(WarmUpSeconds);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(MeasuredFrames);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_town_with_a_placed_course_allocates_nothing_per_frame()
+    {
+        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step();
+        var pieces = host.Scene.Find(PlacedPieces.ObjectName)!.GetComponent<PlacedPieces>()!;
+        var kinds = Enum.GetValues<PieceKind>();
+        for (var i = 0; i < 40; i++)
+            pieces.Place(new CoursePiece(kinds[i % kinds.Length], new Vector3(-60f + (i % 10) * 12f, 0.15f, 30f + (i / 10) * 10f), i * 20f));
         host.StepSeconds(WarmUpSeconds);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

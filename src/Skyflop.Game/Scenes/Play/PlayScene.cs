@@ -8,6 +8,7 @@ using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Replay;
+using Skyflop.Game.Scenes.Play.Course;
 using Skyflop.Game.Scenes.Play.Data;
 using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes.Play.Placement;
@@ -118,7 +119,8 @@ internal static class PlayScene
         var controls = scene.Find(PlayHud.ControlPanelName, includeInactive: true)!;
         var touch = scene.Find(PlayHud.TouchControlsName, includeInactive: true)!;
         HoverCarPlacement.Place(scene, sounds.Get(SoundRecipes.HoverJetLoop), HoverCarHud.Build(touch));
-        ExplosivesPlacement.Build(scene, sounds, hud);
+        var explosives = ExplosivesPlacement.Build(scene, sounds, hud);
+        CoursePlacement.Place(scene, town.Shapes, explosives, sounds);
         InventoryPlacement.Build(scene, sounds, hud.GameObject, player, items);
         BallGames(scene, sounds, camera, managers.Missions, gameModeData, hud);
         KeyHints.Build(controls, touch);

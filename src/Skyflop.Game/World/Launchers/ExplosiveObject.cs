@@ -105,6 +105,19 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
         disabled = false;
     }
 
+    /// <summary>
+    /// Arms it again at once, shown and solid with its wreck gone: for an explosive taken away from the course
+    /// and brought back, whose wait to come back was cut short when it was switched off.
+    /// </summary>
+    public void Rearm()
+    {
+        StopAllCoroutines();
+        SetRenderers(true);
+        ShowWreck(false);
+        if (!movingObject) SetColliders(true);
+        disabled = false;
+    }
+
     private void ExplodeBomb(vRagdoll target)
     {
         Hide(UIManager.instance?.buttonGetUp);

@@ -67,32 +67,23 @@ internal static class ExplosivesPlacement
     private const float CannonHeading = 30f;
 
     /// <summary>The pipe's starting tilt: 25 degrees up.</summary>
-    private const float CannonTilt = 320f;
+    public const float CannonTilt = 320f;
 
-    private static readonly Color BombShell = new(0.13f, 0.13f, 0.16f);
-    private static readonly Color Fuse = new(0.62f, 0.5f, 0.32f);
-    private static readonly Color Spark = new(1f, 0.78f, 0.2f);
-    private static readonly Color Hazard = new(0.95f, 0.8f, 0.05f);
-    private static readonly Color BarrelRed = new(0.8f, 0.12f, 0.08f);
-    private static readonly Color CannonMetal = new(0.22f, 0.24f, 0.3f);
-    private static readonly Color CannonTrim = new(0.85f, 0.65f, 0.2f);
-    private static readonly Color CarriageWood = new(0.55f, 0.32f, 0.16f);
-    private static readonly Color Skin = new(0.96f, 0.78f, 0.62f);
-    private static readonly Color Helmet = new(0.9f, 0.15f, 0.15f);
     private static readonly Color EnterColor = new(0.1f, 0.7f, 0.95f, 0.92f);
     private static readonly Color FireColor = new(0.95f, 0.2f, 0.15f, 0.92f);
 
-    /// <summary>Places everything and wires the HUD's enter and fire buttons into <paramref name="hud"/>.</summary>
-    public static void Build(GameScene scene, SoundLibrary sounds, UIManager hud)
+    /// <summary>Places everything and wires the HUD's enter and fire buttons into <paramref name="hud"/>; returns the shared looks.</summary>
+    public static ExplosiveMeshes Build(GameScene scene, SoundLibrary sounds, UIManager hud)
     {
         ExplosionPool(scene);
+        var meshes = new ExplosiveMeshes();
         var blast = sounds.Get(SoundRecipes.Explosion);
-        var bomb = BombMesh();
-        for (var i = 0; i < BombSpots.Length; i++) Bomb(scene, Numbered(BombName, i), BombSpots[i], bomb, blast);
-        var barrels = BarrelsMesh();
-        for (var i = 0; i < CarSpots.Length; i++) ExplosiveCar(scene, Numbered(ExplosiveCarName, i), CarSpots[i], barrels, blast);
-        Cannon(scene, sounds.Get(SoundRecipes.CannonBoom));
+        for (var i = 0; i < BombSpots.Length; i++) Bomb(scene, Numbered(BombName, i), BombSpots[i], 0f, meshes.Bomb, blast);
+        for (var i = 0; i < CarSpots.Length; i++)
+            ExplosiveCar(scene, Numbered(ExplosiveCarName, i), CarSpots[i].Position, CarSpots[i].Heading, StreetMeshes.Car(CarSpots[i].Paint), meshes.Barrels, blast);
+        Cannon(scene, CannonName, CannonSpot, CannonHeading, meshes, sounds.Get(SoundRecipes.CannonBoom));
         Buttons(hud);
+        return meshes;
     }
 
     private static string Numbered(string name, int index) => index == 0 ? name : $"{name} ({index})";
@@ -138,10 +129,12 @@ internal static class ExplosivesPlacement
         return burst;
     }
 
-    private static void Bomb(GameScene scene, string name, Vector3 at, Mesh mesh, AudioClip blast)
+    /// <summary>A bomb standing at <paramref name="at"/>, turned <paramref name="heading"/> degrees from north.</summary>
+    public static GameObject Bomb(GameScene scene, string name, Vector3 at, float heading, Mesh mesh, AudioClip blast)
     {
         var bomb = scene.CreateObject(name);
         bomb.Transform.Position = at;
+        bomb.Transform.Rotation = Rotations.Euler(new Vector3(0f, heading, 0f));
         var renderer = bomb.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.CastShadow = true;
@@ -153,25 +146,20 @@ internal static class ExplosivesPlacement
         explosive.explosionClip = blast;
         explosive.upForce = BombForce;
         explosive.directionModifier = new Vector3(0f, BombLift, 0f);
+        return bomb;
     }
 
-    /// <summary>A round black bomb with a brass cap, a fuse and a lit spark, its origin on the ground.</summary>
-    private static Mesh BombMesh() => Mesh.Merge(
-    [
-        new MeshInstance(Mesh.Sphere(0.55f), Matrix4x4.CreateTranslation(0f, 0.55f, 0f), BombShell),
-        new MeshInstance(Mesh.Cylinder(0.2f, 0.16f), Matrix4x4.CreateTranslation(0f, 1.1f, 0f), CannonTrim),
-        new MeshInstance(Mesh.Cylinder(0.04f, 0.3f), Matrix4x4.CreateRotationZ(0.4f) * Matrix4x4.CreateTranslation(-0.05f, 1.3f, 0f), Fuse),
-        new MeshInstance(Mesh.Sphere(0.09f), Matrix4x4.CreateTranslation(-0.11f, 1.45f, 0f), Spark),
-    ], "bomb");
-
-    /// <summary>A parked car with two red barrels strapped to its roof; the trigger round it is the explosive.</summary>
-    private static void ExplosiveCar(GameScene scene, string name, (Vector3 Position, float Heading, Color Paint) spot, Mesh barrels, AudioClip blast)
+    /// <summary>
+    /// A parked car with two red barrels strapped to its roof; the trigger round it is the explosive. Returns the
+    /// car and its burnt wreck, which stands apart from it (hidden until the car explodes).
+    /// </summary>
+    public static (GameObject Car, GameObject Wreck) ExplosiveCar(GameScene scene, string name, Vector3 at, float heading, Mesh paintedBody, Mesh barrels, AudioClip blast)
     {
         var car = scene.CreateObject(name);
-        car.Transform.Position = spot.Position;
-        car.Transform.Rotation = Rotations.Euler(new Vector3(0f, spot.Heading, 0f));
+        car.Transform.Position = at;
+        car.Transform.Rotation = Rotations.Euler(new Vector3(0f, heading, 0f));
         var body = car.AddComponent<MeshRenderer>();
-        body.Mesh = StreetMeshes.Car(spot.Paint);
+        body.Mesh = paintedBody;
         body.CastShadow = true;
         var solid = car.AddComponent<BoxCollider>();
         solid.Size = new Vector3(1.8f, 1.4f, 4.2f);
@@ -187,6 +175,7 @@ internal static class ExplosivesPlacement
         bomb.movingObject = true;
         bomb.explosionClip = blast;
         bomb.wreck = Wreck(scene, name, body.Mesh, barrels);
+        return (car, bomb.wreck);
     }
 
     private static readonly Color Charred = new(0.16f, 0.14f, 0.13f);
@@ -204,30 +193,17 @@ internal static class ExplosivesPlacement
         return wreck;
     }
 
-    private static Mesh BarrelsMesh()
-    {
-        var barrel = Mesh.Cylinder(0.32f, 0.8f);
-        var band = Mesh.Cylinder(0.335f, 0.14f);
-        var parts = new List<MeshInstance>();
-        foreach (var z in (ReadOnlySpan<float>)[-0.75f, 0.15f])
-        {
-            parts.Add(new MeshInstance(barrel, Matrix4x4.CreateTranslation(0f, 1.88f, z), BarrelRed));
-            parts.Add(new MeshInstance(band, Matrix4x4.CreateTranslation(0f, 1.95f, z), Hazard));
-        }
-        return Mesh.Merge(parts.ToArray(), "roof barrels");
-    }
-
     /// <summary>
     /// The cannon: a wooden carriage that turns as a whole, a pipe that tilts on it with the aim point in front
     /// of the muzzle, a helmeted head that pops out of the muzzle while someone is inside, and the entry volume.
     /// </summary>
-    private static void Cannon(GameScene scene, AudioClip boom)
+    public static GameObject Cannon(GameScene scene, string name, Vector3 at, float heading, ExplosiveMeshes meshes, AudioClip boom)
     {
-        var root = scene.CreateObject(CannonName);
-        root.Transform.Position = CannonSpot;
-        root.Transform.Rotation = Rotations.Euler(new Vector3(0f, CannonHeading, 0f));
+        var root = scene.CreateObject(name);
+        root.Transform.Position = at;
+        root.Transform.Rotation = Rotations.Euler(new Vector3(0f, heading, 0f));
         var carriage = root.AddComponent<MeshRenderer>();
-        carriage.Mesh = CarriageMesh();
+        carriage.Mesh = meshes.Carriage;
         carriage.CastShadow = true;
         var entry = root.AddComponent<BoxCollider>();
         entry.IsTrigger = true;
@@ -242,17 +218,13 @@ internal static class ExplosivesPlacement
         var pipe = root.CreateChild("CannonPipe");
         pipe.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
         pipe.Transform.LocalRotation = Rotations.Euler(new Vector3(CannonTilt, 0f, 0f));
-        pipe.AddComponent<MeshRenderer>().Mesh = PipeMesh();
+        pipe.AddComponent<MeshRenderer>().Mesh = meshes.Pipe;
         var aim = pipe.CreateChild("AimPoint");
         aim.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
 
         var character = pipe.CreateChild("CannonCharacter");
         character.Transform.LocalPosition = new Vector3(0f, 0f, 2.7f);
-        character.AddComponent<MeshRenderer>().Mesh = Mesh.Merge(
-        [
-            new MeshInstance(Mesh.Sphere(0.26f), Matrix4x4.CreateTranslation(0f, 0.05f, 0f), Skin),
-            new MeshInstance(Mesh.Sphere(0.28f), Matrix4x4.CreateScale(1f, 0.6f, 1f) * Matrix4x4.CreateTranslation(0f, 0.2f, -0.03f), Helmet),
-        ], "cannon character");
+        character.AddComponent<MeshRenderer>().Mesh = meshes.CannonCharacter;
         character.SetActive(false);
 
         var cannon = root.AddComponent<Cannon>();
@@ -262,34 +234,7 @@ internal static class ExplosivesPlacement
         cannon.character = character;
         cannon.muzzle = character.Transform;
         cannon.shootClip = boom;
-    }
-
-    private static Mesh CarriageMesh()
-    {
-        var wheel = Mesh.Cylinder(0.55f, 0.18f);
-        var axle = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f);
-        return Mesh.Merge(
-        [
-            new MeshInstance(Mesh.Box(new Vector3(1.1f, 0.6f, 1.8f)), Matrix4x4.CreateTranslation(0f, 0.6f, 0f), CarriageWood),
-            new MeshInstance(Mesh.Box(new Vector3(0.2f, 0.6f, 0.6f)), Matrix4x4.CreateTranslation(-0.45f, 1.1f, 0f), CarriageWood),
-            new MeshInstance(Mesh.Box(new Vector3(0.2f, 0.6f, 0.6f)), Matrix4x4.CreateTranslation(0.45f, 1.1f, 0f), CarriageWood),
-            new MeshInstance(wheel, axle * Matrix4x4.CreateTranslation(-0.7f, 0.55f, 0.35f), CannonMetal),
-            new MeshInstance(wheel, axle * Matrix4x4.CreateTranslation(0.7f, 0.55f, 0.35f), CannonMetal),
-        ], "cannon carriage");
-    }
-
-    /// <summary>The barrel along +Z from its trunnions, with a brass band at the breech and the muzzle.</summary>
-    private static Mesh PipeMesh()
-    {
-        var along = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
-        return Mesh.Merge(
-        [
-            new MeshInstance(Mesh.Cylinder(0.42f, 3.2f), along * Matrix4x4.CreateTranslation(0f, 0f, 0.9f), CannonMetal),
-            new MeshInstance(Mesh.Sphere(0.45f), Matrix4x4.CreateTranslation(0f, 0f, -0.7f), CannonMetal),
-            new MeshInstance(Mesh.Cylinder(0.5f, 0.22f), along * Matrix4x4.CreateTranslation(0f, 0f, 2.45f), CannonTrim),
-            new MeshInstance(Mesh.Cylinder(0.47f, 0.18f), along * Matrix4x4.CreateTranslation(0f, 0f, -0.3f), CannonTrim),
-            new MeshInstance(Mesh.Cylinder(0.12f, 1.2f), Matrix4x4.CreateRotationZ(MathF.PI * 0.5f), CannonTrim),
-        ], "cannon pipe");
+        return root;
     }
 
     /// <summary>The round enter (E) and fire (G) buttons, above the jump button on the right; both start hidden.</summary>

@@ -66,21 +66,18 @@ internal static class SoccerPitch
         return new Pieces(soccer, trigger, ball);
     }
 
-    /// <summary>The soccer ball, tagged for the goal, thudding when the player runs into it.</summary>
-    public static GameObject Ball(GameScene scene, Vector3 at, AudioClip? hitClip)
+    /// <summary>
+    /// The soccer ball, tagged for the goal, thudding when the player runs into it; <paramref name="look"/> is a
+    /// ball's mesh already made (balls placed by the dozen share one).
+    /// </summary>
+    public static GameObject Ball(GameScene scene, Vector3 at, AudioClip? hitClip, Mesh? look = null, string name = "SoccerBall")
     {
-        var ball = scene.CreateObject("SoccerBall");
+        var ball = scene.CreateObject(name);
         ball.Tag = GoalTrigger.BallTag;
         ball.Transform.Position = at;
-        var patch = Mesh.Cylinder(BallRadius * 0.45f, BallRadius * 2.04f);
-        ball.AddComponent<MeshRenderer>().Mesh = Mesh.Merge(
-        [
-            new MeshInstance(Mesh.Sphere(BallRadius), Matrix4x4.Identity, BallWhite),
-            new MeshInstance(patch, Matrix4x4.Identity, BallPatch),
-            new MeshInstance(patch, Matrix4x4.CreateRotationX(MathF.PI * 0.5f), BallPatch),
-            new MeshInstance(patch, Matrix4x4.CreateRotationZ(MathF.PI * 0.5f), BallPatch),
-        ], "soccerball");
-        ball.GetComponent<MeshRenderer>()!.CastShadow = true;
+        var renderer = ball.AddComponent<MeshRenderer>();
+        renderer.Mesh = look ?? BallMesh();
+        renderer.CastShadow = true;
         var body = ball.AddComponent<Rigidbody>();
         body.Mass = 1.2f;
         body.Bounciness = 0.55f;
@@ -90,6 +87,19 @@ internal static class SoccerPitch
         ball.AddComponent<SphereCollider>().Radius = BallRadius;
         ball.AddComponent<Ball>().hitClip = hitClip;
         return ball;
+    }
+
+    /// <summary>A white ball with three dark bands round it, centred on its origin.</summary>
+    public static Mesh BallMesh()
+    {
+        var patch = Mesh.Cylinder(BallRadius * 0.45f, BallRadius * 2.04f);
+        return Mesh.Merge(
+        [
+            new MeshInstance(Mesh.Sphere(BallRadius), Matrix4x4.Identity, BallWhite),
+            new MeshInstance(patch, Matrix4x4.Identity, BallPatch),
+            new MeshInstance(patch, Matrix4x4.CreateRotationX(MathF.PI * 0.5f), BallPatch),
+            new MeshInstance(patch, Matrix4x4.CreateRotationZ(MathF.PI * 0.5f), BallPatch),
+        ], "soccerball");
     }
 
     private static void DrawPitch(GameObject root)

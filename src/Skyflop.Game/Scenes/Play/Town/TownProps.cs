@@ -60,31 +60,28 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
     {
         var mesh = TrampolineMesh();
         for (var i = 0; i < TrampolineSpots.Length; i++)
-        {
-            var obj = scene.CreateObject(i == 0 ? "Trampoline" : $"Trampoline ({i})");
-            obj.IsStatic = true;
-            obj.Transform.Position = TrampolineSpots[i];
-            obj.AddComponent<MeshRenderer>().Mesh = mesh;
-            var trigger = obj.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(TrampolineDiameter, 1.6f, TrampolineDiameter);
-            trigger.Center = new Vector3(0f, 0.8f, 0f);
-            Trampolines.Add(obj);
-        }
+            Trampolines.Add(Trampoline(scene, i == 0 ? "Trampoline" : $"Trampoline ({i})", TrampolineSpots[i], mesh));
+    }
+
+    /// <summary>One trampoline standing at <paramref name="at"/>, its launch behaviour still to be added.</summary>
+    public static GameObject Trampoline(GameScene scene, string name, Vector3 at, Mesh mesh)
+    {
+        var obj = scene.CreateObject(name);
+        obj.IsStatic = true;
+        obj.Transform.Position = at;
+        obj.AddComponent<MeshRenderer>().Mesh = mesh;
+        var trigger = obj.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(TrampolineDiameter, 1.6f, TrampolineDiameter);
+        trigger.Center = new Vector3(0f, 0.8f, 0f);
+        return obj;
     }
 
     /// <summary>A ramp on the plaza's north-west side and a kiosk with a rooftop ledge on its north-east one.</summary>
     public void PlaceJumpables()
     {
-        var ramp = scene.CreateObject("Ramp");
-        ramp.IsStatic = true;
-        ramp.Transform.Position = new Vector3(-9f, TownLayout.KerbHeight, 10f);
         var rampSize = new Vector3(3f, 1.4f, 4.5f);
-        Solid(ramp, "RampBody", shapes.Wedge, Matrix4x4.CreateScale(rampSize), new Color(0.95f, 0.55f, 0.15f));
-        var slope = ramp.CreateChild("RampCollider");
-        slope.IsStatic = true;
-        slope.Transform.LocalScale = rampSize;
-        slope.AddComponent<MeshCollider>().SetMesh(TownShapes.WedgeCorners, TownShapes.WedgeTriangles);
+        var ramp = Ramp(scene, "Ramp", new Vector3(-9f, TownLayout.KerbHeight, 10f), rampSize, RampMesh(rampSize));
         // Jumping aims at the object's own position: the top of the ramp.
         Jumpables.Add(JumpVolume(ramp, new Vector3(6f, 3f, 8f), target: new Vector3(0f, 1.4f, 2f), center: new Vector3(0f, 1.5f, -1.5f)));
 
@@ -100,16 +97,55 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
     /// <summary>Crates, barrels and cones that a flight can land on and knock about (layer 17).</summary>
     public void PlaceLooseProps()
     {
-        var crate = MergedBox(new Vector3(0.9f), new Color(0.75f, 0.55f, 0.3f), new Color(0.55f, 0.38f, 0.2f));
+        var crate = CrateMesh();
         var barrel = Coloured(shapes.Cylinder, Matrix4x4.CreateScale(0.7f, 1f, 0.7f), new Color(0.2f, 0.45f, 0.8f));
-        var cone = Coloured(shapes.Cone, Matrix4x4.CreateScale(0.5f, 0.75f, 0.5f), new Color(1f, 0.45f, 0.1f));
+        var cone = ConeMesh();
         for (var i = 0; i < 6; i++)
-            Loose($"Crate ({i})", crate, new Vector3(11.5f + (i % 3) * 1f, TownLayout.KerbHeight + 0.45f + (i / 3) * 0.95f, -9.5f), new Vector3(0.9f), 15f);
+            Crate($"Crate ({i})", crate, new Vector3(11.5f + (i % 3) * 1f, TownLayout.KerbHeight + 0.45f + (i / 3) * 0.95f, -9.5f));
         for (var i = 0; i < 4; i++)
             Loose($"Barrel ({i})", barrel, new Vector3(-13.5f, TownLayout.KerbHeight + 0.5f, 5.5f + i * 0.9f), new Vector3(0.7f, 1f, 0.7f), 20f);
         for (var i = 0; i < 6; i++)
-            Loose($"Cone ({i})", cone, new Vector3(-4f + i * 1.6f, TownLayout.KerbHeight + 0.01f, 12.5f), new Vector3(0.45f, 0.75f, 0.45f), 2f, centreY: 0.37f);
+            Cone($"Cone ({i})", cone, new Vector3(-4f + i * 1.6f, TownLayout.KerbHeight + 0.01f, 12.5f));
     }
+
+    /// <summary>Side of a crate, in metres.</summary>
+    public const float CrateSide = 0.9f;
+
+    /// <summary>A wooden crate with darker slats.</summary>
+    public Mesh CrateMesh() => MergedBox(new Vector3(CrateSide), new Color(0.75f, 0.55f, 0.3f), new Color(0.55f, 0.38f, 0.2f));
+
+    /// <summary>An orange traffic cone standing on its origin.</summary>
+    public Mesh ConeMesh() => Coloured(shapes.Cone, Matrix4x4.CreateScale(0.5f, 0.75f, 0.5f), new Color(1f, 0.45f, 0.1f));
+
+    /// <summary>The ramp's look: an orange wedge of the given size, rising towards +Z, its bottom on the origin.</summary>
+    public Mesh RampMesh(Vector3 size) => Coloured(shapes.Wedge, Matrix4x4.CreateScale(size), RampColor);
+
+    /// <summary>A loose crate (15 kg, layer 17) centred on <paramref name="centre"/>.</summary>
+    public GameObject Crate(string name, Mesh mesh, Vector3 centre) => Loose(name, mesh, centre, new Vector3(CrateSide), 15f);
+
+    /// <summary>A loose cone (2 kg, layer 17) standing on <paramref name="at"/>.</summary>
+    public GameObject Cone(string name, Mesh mesh, Vector3 at) => Loose(name, mesh, at, new Vector3(0.45f, 0.75f, 0.45f), 2f, centreY: 0.37f);
+
+    /// <summary>
+    /// A static ramp of the given size standing on <paramref name="at"/>: its look and a wedge of triangles to run,
+    /// drive or fly up and off (no jump volume: that is the town's own ramp's).
+    /// </summary>
+    public static GameObject Ramp(GameScene scene, string name, Vector3 at, Vector3 size, Mesh look)
+    {
+        var ramp = scene.CreateObject(name);
+        ramp.IsStatic = true;
+        ramp.Transform.Position = at;
+        var body = ramp.CreateChild("RampBody");
+        body.IsStatic = true;
+        body.AddComponent<MeshRenderer>().Mesh = look;
+        var slope = ramp.CreateChild("RampCollider");
+        slope.IsStatic = true;
+        slope.Transform.LocalScale = size;
+        slope.AddComponent<MeshCollider>().SetMesh(TownShapes.WedgeCorners, TownShapes.WedgeTriangles);
+        return ramp;
+    }
+
+    private static readonly Color RampColor = new(0.95f, 0.55f, 0.15f);
 
     /// <summary>Parked cars in the car park south of the plaza, across the ring road from the quay (layer 17).</summary>
     public void PlaceParkedCars()
@@ -215,7 +251,7 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
         }
     }
 
-    private void Loose(string name, Mesh mesh, Vector3 at, Vector3 size, float mass, float centreY = 0f)
+    private GameObject Loose(string name, Mesh mesh, Vector3 at, Vector3 size, float mass, float centreY = 0f)
     {
         var obj = scene.CreateObject(name);
         obj.Layer = PropLayer;
@@ -227,6 +263,7 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
         box.Size = size;
         box.Center = new Vector3(0f, centreY, 0f);
         obj.AddComponent<Rigidbody>().Mass = mass;
+        return obj;
     }
 
     private Mesh Coloured(Mesh mesh, Matrix4x4 placement, Color color)
@@ -246,7 +283,8 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
         return Mesh.Merge(CollectionsMarshal.AsSpan(parts), "crate");
     }
 
-    private Mesh TrampolineMesh()
+    /// <summary>A trampoline's look: the dark frame, the blue mat with its yellow centre, six legs.</summary>
+    public Mesh TrampolineMesh()
     {
         parts.Clear();
         var r = TrampolineDiameter;
