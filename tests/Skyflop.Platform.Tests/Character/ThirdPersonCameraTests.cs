@@ -187,20 +187,23 @@ public sealed class ThirdPersonCameraTests : IDisposable
         Assert.NotNull(column);
     }
 
-    [Fact]
-    public void A_moving_prop_between_the_camera_and_the_body_turns_see_through_and_solid_again_once_past()
+    // A van driving by has a body; a cannon or a rigged parked car is standing scenery, which stops the camera unless see-through.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_prop_between_the_camera_and_the_body_turns_see_through_without_pulling_the_camera_in_and_solid_again_once_past(bool moving)
     {
         camera.Distance = 5f;
         world.Host.StepSeconds(0.5f);
         var open = camera.ArmLength;
         var paint = new Material(new Color(0.9f, 0.1f, 0.1f));
         var van = world.Scene.CreateObject("Van");
+        van.IsStatic = !moving;
         van.Transform.Position = new Vector3(0f, 1.5f, -3f);
-        van.AddComponent<BoxCollider>().Size = new Vector3(2f, 3f, 1.5f);
-        var body = van.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
+        van.CreateChild("Hull").AddComponent<BoxCollider>().Size = new Vector3(2f, 3f, 1.5f);
+        if (moving) van.AddComponent<Rigidbody>().IsKinematic = true;
         var look = van.CreateChild("Look").AddComponent<MeshRenderer>();
-        look.Material = paint;
+        (look.Mesh, look.Material) = (Mesh.Box(new Vector3(2f, 3f, 1.5f)), paint);
         van.AddComponent<SeeThroughWhenBlocking>();
         world.Host.Step(2);
 
@@ -209,9 +212,29 @@ public sealed class ThirdPersonCameraTests : IDisposable
         Assert.Equal(paint.Color with { A = 1f }, look.Material.Color with { A = 1f });
         Assert.Equal(open, camera.ArmLength, 0.05f);
 
+        Assert.Equal(0f, camera.Lift);
+        AssertClearView(past: van);
+
         van.Teleport(new Vector3(10f, 1.5f, -3f));
         world.Host.Step(3);
         Assert.Same(paint, look.Material);
+
+        // Switched off, the standing prop is scenery again and the camera comes in before it.
+        van.Teleport(new Vector3(0f, 1.5f, -3f));
+        van.GetComponent<SeeThroughWhenBlocking>()!.Enabled = false;
+        world.Host.Step(3);
+        Assert.Same(paint, look.Material);
+        if (!moving) Assert.True(camera.Rig.Position.Z > -2.2f, $"the camera is behind the switched-off prop at {camera.Rig.Position}");
+
+        // What hides the body is what a prop shows: a barrel with nothing solid about it fades too.
+        world.Scene.Destroy(van);
+        var barrel = world.Scene.CreateObject("Barrel");
+        barrel.Transform.Position = new Vector3(0f, 1.5f, -3f);
+        var shown = barrel.AddComponent<MeshRenderer>();
+        (shown.Mesh, shown.Material) = (Mesh.Cylinder(0.4f, 3f), paint);
+        barrel.AddComponent<SeeThroughWhenBlocking>();
+        world.Host.StepSeconds(1f);
+        Assert.NotSame(paint, shown.Material);
     }
 
     private GameObject Solid(Vector3 center, Vector3 size, int layer = 0)
@@ -224,11 +247,12 @@ public sealed class ThirdPersonCameraTests : IDisposable
         return solid;
     }
 
-    private void AssertClearView()
+    private void AssertClearView(GameObject? past = null)
     {
         var from = camera.Rig.Position;
         var to = camera.Focus - from;
-        Assert.False(world.Physics.Raycast(from, Vector3.Normalize(to), out var hit, to.Length()), "the view of the body is blocked");
-        Assert.Null(hit.Collider);
+        var hits = new List<RaycastHit>();
+        world.Physics.RaycastAll(from, Vector3.Normalize(to), hits, to.Length());
+        Assert.DoesNotContain(hits, hit => past is null || !hit.Transform.IsChildOf(past.Transform));
     }
 }
