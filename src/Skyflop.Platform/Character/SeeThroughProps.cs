@@ -16,7 +16,7 @@ public sealed class SeeThroughProps : IOnDemandSystem<SeeThroughProps>
     static SeeThroughProps IOnDemandSystem<SeeThroughProps>.Create(Engine engine) => new();
 
     /// <inheritdoc />
-    public SystemPhase Phase => SystemPhase.Game;
+    public SystemPhase Phase => SystemPhase.CameraProps;
 
     /// <summary>Turns see-through, for this frame, every prop whose shapes the line from <paramref name="from"/> to <paramref name="to"/> passes through.</summary>
     public void BlockAlong(Vector3 from, Vector3 to)
