@@ -124,6 +124,40 @@ public sealed class ThirdPersonCameraTests : IDisposable
         Assert.Equal(yaw, camera.Yaw);
     }
 
+    // The pad's right stick reaches the camera as a frame's motion on the look axes, as a mouse does.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(300)]
+    public void The_right_stick_held_for_half_a_second_turns_the_camera_as_far_at_any_frame_rate(int framesPerSecond)
+    {
+        world.Host.FrameDelta = 1f / framesPerSecond;
+        var stick = StickLook.Shape(new Vector2(1f, 0f));
+        var yaw = camera.Yaw;
+        for (var frame = 0; frame < framesPerSecond / 2; frame++)
+        {
+            world.Host.SetAxis("Mouse X", StickLook.ForFrame(stick, world.Host.FrameDelta).X);
+            world.Host.Step();
+        }
+        Assert.Equal(0.5f * StickLook.FrameRate * camera.AxisSensitivity, camera.Yaw - yaw, 0.5f);
+
+        // A hitch turns it no further than a tenth of a second would.
+        yaw = camera.Yaw;
+        world.Host.SetAxis("Mouse X", StickLook.ForFrame(stick, 0.5f).X);
+        world.Host.Step();
+        world.Host.ReleaseAxis("Mouse X");
+        Assert.Equal(StickLook.LongestFrame * StickLook.FrameRate * camera.AxisSensitivity, camera.Yaw - yaw, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0.15f, 0f, 0f)]
+    [InlineData(0.6f, 0f, 0.5f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0.9f, 0.9f, 1f)]
+    [InlineData(float.NaN, 0f, 0f)]
+    public void The_stick_s_dead_zone_is_cut_out_and_travel_starts_from_zero_just_outside_it(float x, float y, float length) =>
+        Assert.Equal(length, StickLook.Shape(new Vector2(x, y)).Length(), 0.001f);
+
     [Fact]
     public void A_rotation_shake_plays_on_the_camera_while_the_rig_keeps_following()
     {
