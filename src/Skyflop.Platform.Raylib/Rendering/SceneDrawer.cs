@@ -234,10 +234,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         if (quality.ShadowQuality > 0 && !shadowed) DrawShadows(world, scene, quality.ShadowQuality);
+        // Debris chunks are solid and write depth, so a tumbling chunk's far faces stay behind its near ones.
+        DrawParticles(world, scene, t.Right, t.Up, chunks: true);
         // Particles are see-through to their rims: none may hide the ones behind it from the depth it writes.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawParticles(world, scene, t.Right, t.Up);
+        DrawParticles(world, scene, t.Right, t.Up, chunks: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
@@ -363,14 +365,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.End();
     }
 
-    private void DrawParticles(RenderWorld world, Scene.GameScene scene, Vector3 right, Vector3 up)
+    private void DrawParticles(RenderWorld world, Scene.GameScene scene, Vector3 right, Vector3 up, bool chunks)
     {
         var effects = world.ParticleEffects;
         var sun = -Mathf.SafeNormalize(world.Lighting.SunDirection);
         for (var i = 0; i < effects.Count; i++)
         {
             var fx = effects[i];
-            if (fx.ParticleCount == 0 || fx.GameObject.Scene != scene) continue;
+            if (fx.ParticleCount == 0 || fx.GameObject.Scene != scene || (fx.Shape == ParticleShape.Chunk) != chunks) continue;
             var particles = fx.Particles;
             for (var p = 0; p < particles.Length; p++)
             {
@@ -379,9 +381,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 if (half <= 0f) continue;
                 var c = particle.Color;
                 var alpha = c.A * (1f - particle.Progress * particle.Progress);
-                if (fx.Shape == ParticleShape.Cube) Cube(particle.Position, half, c, alpha, sun);
-                else if (fx.Shape == ParticleShape.Puff) Puff(particle.Position, right * half, up * half, c, alpha);
-                else Quad(particle.Position, right * half, up * half, c, alpha);
+                switch (fx.Shape)
+                {
+                    case ParticleShape.Cube: Cube(particle.Position, half, c, alpha, sun); break;
+                    case ParticleShape.Puff: Puff(particle.Position, right * half, up * half, c, alpha); break;
+                    case ParticleShape.Streak: Streak(particle.Position, particle.Tail, half, c, alpha); break;
+                    case ParticleShape.Chunk when fx.ChunkMesh is { } chunk: Chunk(chunk, particle, half * 2f, c, alpha, sun); break;
+                    default: Quad(particle.Position, right * half, up * half, c, alpha); break;
+                }
             }
         }
     }
@@ -396,6 +403,49 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Vertex(centre - r - u);
         Vertex(centre + r + u);
         Vertex(centre - r + u);
+        Rlgl.End();
+    }
+
+    // A ribbon turned to face the eye along its whole length; its tail end fades, so a tracer reads as a shot
+    // that went from the muzzle to where it struck.
+    private void Streak(Vector3 head, Vector3 tail, float half, Color c, float alpha)
+    {
+        var end = head + tail;
+        var side = Mathf.SafeNormalize(Vector3.Cross(tail, (head + end) * 0.5f - eye)) * half;
+        if (side == Vector3.Zero) return;
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4f(c.R, c.G, c.B, alpha);
+        Vertex(head - side);
+        Vertex(head + side);
+        Rlgl.Color4f(c.R, c.G, c.B, alpha * 0.25f);
+        Vertex(end + side);
+        Rlgl.Color4f(c.R, c.G, c.B, alpha);
+        Vertex(head - side);
+        Rlgl.Color4f(c.R, c.G, c.B, alpha * 0.25f);
+        Vertex(end + side);
+        Vertex(end - side);
+        Rlgl.End();
+    }
+
+    // The chunk's own triangles, turned and scaled by hand and shaded per face like the cubes.
+    private static void Chunk(EngineMesh mesh, in Particle p, float scale, Color c, float alpha, Vector3 sun)
+    {
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            var a = p.Position + Vector3.Transform(vertices[indices[t]] * scale, p.Rotation);
+            var b = p.Position + Vector3.Transform(vertices[indices[t + 1]] * scale, p.Rotation);
+            var d = p.Position + Vector3.Transform(vertices[indices[t + 2]] * scale, p.Rotation);
+            var n = Mathf.SafeNormalize(Vector3.Cross(b - a, d - a));
+            // Both sides of a thin panel show: the back face is lit as if it faced the sun's way too.
+            var light = 0.55f + 0.45f * MathF.Abs(Vector3.Dot(n, sun));
+            Rlgl.Color4f(c.R * light, c.G * light, c.B * light, alpha);
+            Vertex(a);
+            Vertex(b);
+            Vertex(d);
+        }
         Rlgl.End();
     }
 

@@ -17,6 +17,14 @@ public struct Particle
     public Color Color;
     /// <summary>Edge length at birth, in metres.</summary>
     public float Size;
+    /// <summary>A streak's far end, from <see cref="Position"/>.</summary>
+    public Vector3 Tail;
+    /// <summary>How a chunk is turned.</summary>
+    public Quaternion Rotation;
+    /// <summary>A chunk's tumble: the axis times radians per second.</summary>
+    public Vector3 Spin;
+    /// <summary>The height of the ground it bounces on, when its effect bounces.</summary>
+    public float Floor;
 
     /// <summary>How far through its life it is, 0–1.</summary>
     public readonly float Progress => Lifetime > 0f ? Age / Lifetime : 1f;

@@ -10,6 +10,7 @@ namespace Skyflop.Platform.Rendering;
 public sealed class ParticleEffect : RenderComponent
 {
     private Particle[] particles = [];
+    private int capacity;
     private bool looping;
     private float loopTimer;
 
@@ -46,11 +47,46 @@ public sealed class ParticleEffect : RenderComponent
     /// <summary>What each particle is drawn as.</summary>
     public ParticleShape Shape { get; set; } = ParticleShape.Quad;
 
+    /// <summary>The mesh each particle is drawn as when <see cref="Shape"/> is <see cref="ParticleShape.Chunk"/>, about a metre across (scaled by the particle's size).</summary>
+    public Mesh? ChunkMesh { get; set; }
+
+    /// <summary>
+    /// Whether launch directions lie across the object's forward, a ring round it (dust thrown along the
+    /// ground), rather than fanned about it; <see cref="Spread"/> then tilts them towards the forward.
+    /// </summary>
+    public bool Ring { get; set; }
+
+    /// <summary>Fastest tumble in radians per second; each particle turns about an axis of its own.</summary>
+    public float MaxSpin { get; set; }
+
+    /// <summary>
+    /// Share of its falling speed a particle keeps when it strikes the ground (<see cref="FloorOffset"/> under
+    /// the burst's origin), bouncing off it and sliding slower; 0: there is no ground and it falls on.
+    /// </summary>
+    public float Bounce { get; set; }
+
+    /// <summary>Height of the ground particles bounce on, from the object's position at the burst (negative: below it).</summary>
+    public float FloorOffset { get; set; }
+
     /// <summary>Whether it bursts by itself when switched on.</summary>
     public bool PlayOnAwake { get; set; }
 
     /// <summary>Whether it bursts again every <see cref="Lifetime"/> seconds until stopped.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>
+    /// Particles it has room for from the start (and every copy of it from when it is made), so bursts of up
+    /// to that many at once never grow its store during play.
+    /// </summary>
+    public int Capacity
+    {
+        get => capacity;
+        set
+        {
+            capacity = Math.Max(0, value);
+            Reserve(capacity - ParticleCount);
+        }
+    }
 
     /// <summary>Number of live particles.</summary>
     public int ParticleCount { get; private set; }
@@ -70,6 +106,25 @@ public sealed class ParticleEffect : RenderComponent
         Emit();
     }
 
+    /// <summary>
+    /// Emits one streak from <paramref name="from"/> to <paramref name="to"/> that stays where it is and fades
+    /// over <see cref="Lifetime"/> (a tracer), in the first of <see cref="Colors"/>. Ignored while switched off.
+    /// </summary>
+    public void EmitStreak(Vector3 from, Vector3 to)
+    {
+        if (!IsActiveAndEnabled) return;
+        Reserve(1);
+        particles[ParticleCount++] = new Particle
+        {
+            Position = to,
+            Tail = from - to,
+            Lifetime = Lifetime,
+            Color = Colors.Length == 0 ? Color.White : Colors[0],
+            Size = StartSize,
+            Rotation = Quaternion.Identity,
+        };
+    }
+
     /// <summary>Removes every particle and ends a loop.</summary>
     public void Stop()
     {
@@ -80,7 +135,7 @@ public sealed class ParticleEffect : RenderComponent
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
-        particles = [];
+        particles = capacity > 0 ? new Particle[capacity] : [];
         ParticleCount = 0;
         looping = false;
     }
@@ -115,6 +170,8 @@ public sealed class ParticleEffect : RenderComponent
         }
         var keepFactor = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         var gravityStep = Gravity * dt;
+        var bounce = Math.Clamp(Bounce, 0f, 1f);
+        var tumbles = MaxSpin > 0f;
         var i = 0;
         while (i < ParticleCount)
         {
@@ -127,8 +184,37 @@ public sealed class ParticleEffect : RenderComponent
             }
             p.Velocity = (p.Velocity + gravityStep) * keepFactor;
             p.Position += p.Velocity * dt;
+            if (bounce > 0f && p.Position.Y < p.Floor) Land(ref p, bounce);
+            if (tumbles) Tumble(ref p, dt);
             i++;
         }
+    }
+
+    /// <summary>Speed lost along the ground, and tumble lost, at each strike of the ground.</summary>
+    private const float GroundGrip = 0.6f;
+
+    /// <summary>A rebound slower than this (m/s) settles on the ground instead: no endless jitter of tiny hops.</summary>
+    private const float SettleSpeed = 0.6f;
+
+    private static void Land(ref Particle p, float bounce)
+    {
+        p.Position.Y = p.Floor;
+        if (p.Velocity.Y >= 0f) return;
+        var rebound = -p.Velocity.Y * bounce;
+        p.Velocity = new Vector3(p.Velocity.X * GroundGrip, rebound < SettleSpeed ? 0f : rebound, p.Velocity.Z * GroundGrip);
+        p.Spin *= GroundGrip;
+    }
+
+    private static void Tumble(ref Particle p, float dt)
+    {
+        var rate = p.Spin.Length();
+        if (rate <= 0f) return;
+        p.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(p.Spin / rate, rate * dt) * p.Rotation);
+    }
+
+    private void Reserve(int more)
+    {
+        if (ParticleCount + more > particles.Length) Array.Resize(ref particles, Math.Max(ParticleCount + more, particles.Length * 2));
     }
 
     /// <summary>Edge length of a particle at its point in life.</summary>
@@ -141,14 +227,15 @@ public sealed class ParticleEffect : RenderComponent
     private void Emit()
     {
         var count = Math.Max(0, BurstCount);
-        if (ParticleCount + count > particles.Length) Array.Resize(ref particles, Math.Max(ParticleCount + count, particles.Length * 2));
+        Reserve(count);
         var random = Engine.Random;
         var origin = Transform.Position;
         var forward = Transform.Forward;
         var spread = Math.Clamp(Spread, 0f, 1f);
+        var floor = origin.Y + FloorOffset;
         for (var n = 0; n < count; n++)
         {
-            var dir = Mathf.SafeNormalize(Vector3.Lerp(forward, random.OnUnitSphere, spread));
+            var dir = Mathf.SafeNormalize(Ring ? Across(random.OnUnitSphere, forward) + forward * spread : Vector3.Lerp(forward, random.OnUnitSphere, spread));
             if (dir == Vector3.Zero) dir = forward;
             particles[ParticleCount++] = new Particle
             {
@@ -157,7 +244,13 @@ public sealed class ParticleEffect : RenderComponent
                 Lifetime = Lifetime * random.Range(0.7f, 1f),
                 Color = Colors.Length == 0 ? Color.White : Colors[random.Range(0, Colors.Length)],
                 Size = StartSize,
+                Rotation = MaxSpin > 0f ? Quaternion.CreateFromAxisAngle(random.OnUnitSphere, random.Range(0f, MathF.Tau)) : Quaternion.Identity,
+                Spin = MaxSpin > 0f ? random.OnUnitSphere * random.Range(MaxSpin * 0.3f, MaxSpin) : Vector3.Zero,
+                Floor = floor,
             };
         }
     }
+
+    // The part of a direction across the forward, of unit length (a ring's spoke).
+    private static Vector3 Across(Vector3 direction, Vector3 forward) => Mathf.SafeNormalize(direction - forward * Vector3.Dot(direction, forward));
 }

@@ -9,4 +9,8 @@ public enum ParticleShape
     Cube,
     /// <summary>A soft round blob facing the camera, fading to nothing at its rim (fire, smoke, dust, puffs).</summary>
     Puff,
+    /// <summary>A thin bright ribbon from the particle to its tail, facing the camera (tracers).</summary>
+    Streak,
+    /// <summary>The effect's chunk mesh, lit and tumbling (debris: panels, shards).</summary>
+    Chunk,
 }

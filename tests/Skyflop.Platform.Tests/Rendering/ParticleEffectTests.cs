@@ -74,4 +74,66 @@ public sealed class ParticleEffectTests : IDisposable
         fx.Enabled = true;
         Assert.Equal(12, fx.ParticleCount);
     }
+
+    [Fact]
+    public void Bouncing_chunks_never_sink_below_their_ground_settle_on_it_and_tumble_while_they_fly()
+    {
+        // Burst 5 m up with the ground at the foot: without a bounce they fall through it.
+        var falling = Effect(f => { f.Lifetime = 10f; f.MinSpeed = f.MaxSpeed = 0f; f.FloorOffset = -5f; });
+        var bouncing = Effect(f => { f.Lifetime = 10f; f.MinSpeed = f.MaxSpeed = 0f; f.FloorOffset = -5f; f.Bounce = 0.4f; f.MaxSpin = 10f; });
+        falling.Play();
+        bouncing.Play();
+        var turned = bouncing.Particles[0].Rotation;
+        var lowest = float.MaxValue;
+        var rebounded = false;
+        for (var i = 0; i < 200; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, bouncing.Particles[0].Position.Y);
+            rebounded |= bouncing.Particles[0].Position.Y > 0.5f && bouncing.Particles[0].Velocity.Y > 0f;
+        }
+
+        Assert.True(falling.Particles[0].Position.Y < -10f);
+        Assert.Equal(0f, lowest, 1e-4f);
+        Assert.True(rebounded, "a chunk bounces back up off the ground");
+        Assert.All(bouncing.Particles.ToArray(), p => Assert.Equal(Vector3.Zero, p.Velocity));
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, bouncing.Particles[0].Rotation)) < 0.9999f, "it tumbled");
+    }
+
+    [Fact]
+    public void A_streak_spans_its_two_ends_where_it_was_drawn_and_fades_out_after_its_lifetime()
+    {
+        var fx = Effect(f => { f.Lifetime = 0.1f; f.Colors = [Color.Yellow, Color.Red]; f.Gravity = Vector3.Zero; });
+        var (from, to) = (new Vector3(1f, 2f, 3f), new Vector3(-4f, 1f, 30f));
+        fx.EmitStreak(from, to);
+        host.Step(3);
+
+        var streak = Assert.Single(fx.Particles.ToArray());
+        Assert.Equal(to, streak.Position);
+        Assert.Equal(from, streak.Position + streak.Tail);
+        Assert.Equal(Color.Yellow, streak.Color);
+        host.Step(3);
+        Assert.Equal(0, fx.ParticleCount);
+
+        fx.Enabled = false;
+        fx.EmitStreak(from, to);
+        Assert.Equal(0, fx.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public void A_ring_throws_every_particle_across_the_forward_tilted_by_the_spread(float spread)
+    {
+        var fx = Effect(f => { f.BurstCount = 40; f.MinSpeed = f.MaxSpeed = 2f; f.Gravity = Vector3.Zero; f.Ring = true; f.Spread = spread; });
+        fx.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        fx.Play();
+
+        var up = fx.Transform.Forward;
+        Assert.All(fx.Particles.ToArray(), p =>
+        {
+            var direction = Vector3.Normalize(p.Velocity);
+            Assert.Equal(MathF.Sin(MathF.Atan(spread)), Vector3.Dot(direction, up), 1e-3f);
+        });
+    }
 }
