@@ -17,8 +17,8 @@ namespace Skyflop.Game.World;
 /// <summary>
 /// The rifle once it hangs in a hand. Holding the fire input (the primary pointer key) goes limp and fires a
 /// burst at <see cref="fireRatePerSecond"/>: each shot flashes, bangs and kicks the body part holding the
-/// rifle backwards, which shoves the limp character across the ground or through the air. Shots hit
-/// nothing. A new burst may start only once a shot's gap has passed since the last one began. In the cannon
+/// rifle backwards, which shoves the limp character across the ground or through the air. Shots move
+/// nothing: a tracer shows where each one strikes (see <see cref="ShotTracer"/>). A new burst may start only once a shot's gap has passed since the last one began. In the cannon
 /// or a car the rifle is silent and its fire button is away: the body it would kick lies hidden or sits
 /// strapped in.
 /// </summary>
@@ -34,6 +34,9 @@ internal sealed class AssaultRiffle : Behaviour
     public const string WeaponTag = "Weapon";
 
     public ParticleEffect? muzzleFlash;
+
+    /// <summary>The tracer and the puff where a shot strikes; drawn from the muzzle flash's place along the rifle's facing.</summary>
+    public ShotTracer? shotTracer;
     public AudioClip? shootClip;
     public float fireRatePerSecond = 1f;
     public float recoilPower = 100f;
@@ -120,6 +123,7 @@ internal sealed class AssaultRiffle : Behaviour
         while (true)
         {
             muzzleFlash?.Play();
+            shotTracer?.Fire((muzzleFlash?.Transform ?? Transform).Position, Transform.Forward);
             AllAudioManager.instance?.PlayClip(shootClip, ShotVolume);
             Kick(-Transform.Forward * recoilPower);
             yield return gap;

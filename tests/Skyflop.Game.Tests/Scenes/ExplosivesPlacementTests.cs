@@ -64,7 +64,7 @@ public sealed class ExplosivesPlacementTests : IDisposable
         effect.SetActive(true);
         host.Step();
         var bursts = effect.GetComponentsInChildren<ParticleEffect>();
-        Assert.Equal(4, bursts.Length);
+        Assert.Equal(5, bursts.Length);
         Assert.All(bursts, b => Assert.True(b.ParticleCount > 0));
     }
 

@@ -5,6 +5,7 @@ using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Demos;
 using Skyflop.Game.Scenes.Play.Course;
+using Skyflop.Game.Scenes.Play.Placement;
 using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Tests.Core;
@@ -12,6 +13,8 @@ using Skyflop.Game.World.Launchers;
 using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
+using Skyflop.Platform.Physics;
+using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
 
 namespace Skyflop.Game.Tests.Scenes;
@@ -81,8 +84,10 @@ public sealed class SteadyAllocationTests : IDisposable
         var rifle = ragdoll.spine!.GameObject.CreateChild("Rifle").AddComponent<AssaultRiffle>();
         rifle.shootClip = RagdollFixture.Clip("Bang");
         rifle.fireRatePerSecond = 20f;
-        // Light kicks: the box drifts slowly through empty space, meeting nothing.
+        // Light kicks: the box drifts slowly through empty space, meeting nothing; its shots strike a wall far ahead.
         rifle.recoilPower = 1f;
+        rifle.shotTracer = ShotEffects(rifle.GameObject);
+        world.Slab("Wall", 0, new Vector3(0f, 50f, 40f), new Vector3(40f, 40f, 1f));
         world.Host.StepSeconds(0.5f);
         world.Host.ScriptInput.SetKey(Key.Mouse0, true);
         world.Host.StepSeconds(0.5f);
@@ -94,6 +99,42 @@ public sealed class SteadyAllocationTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(world.Host.AudioOutput.PlayCount - shots >= 20, "the burst kept firing");
+        Assert.True(rifle.shotTracer.hitPuffs[0].ParticleCount > 0, "the shots struck the wall");
+    }
+
+    private static ShotTracer ShotEffects(GameObject rifle)
+    {
+        var shot = rifle.CreateChild("Shots").AddComponent<ShotTracer>();
+        shot.tracer = shot.GameObject.AddComponent<ParticleEffect>();
+        shot.tracer.Lifetime = 0.1f;
+        shot.hitPuffs = [shot.GameObject.CreateChild("Puff").AddComponent<ParticleEffect>()];
+        shot.passThroughTags = [vRagdoll.PlayerTag];
+        return shot;
+    }
+
+    [Fact]
+    public void Landing_again_raises_its_dust_without_allocating()
+    {
+        using var world = new RagdollFixture();
+        var ragdoll = world.Box(new Vector3(0f, 5f, 0f));
+        ragdoll.ActivateRagdoll();
+        var dust = LandingDustPlacement.Build(world.Scene, ragdoll.characterHips!.GetComponent<Rigidbody>());
+        ragdoll.landingDust = dust;
+        world.Slab("Ground", vRagdoll.GroundLayer, new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        world.Host.Step();
+        // The first landings size the bursts' particle stores, which later ones reuse.
+        world.HitAt(ragdoll, top: 0f, speed: 11.5f);
+        world.Host.StepSeconds(2.5f);
+        world.HitAt(ragdoll, top: 0f, speed: 6.8f);
+        world.Host.StepSeconds(1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.HitAt(ragdoll, top: 0f, speed: 11.5f);
+        world.Host.StepSeconds(1f);
+        world.HitAt(ragdoll, top: 0f, speed: 6.8f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(dust.ring!.ParticleCount > 0 && dust.cloud!.ParticleCount > 0, "both landings raised their dust");
     }
 
     [Fact]

@@ -83,6 +83,35 @@ public sealed class TrampolineTests : IDisposable
     }
 
     [Fact]
+    public void A_launch_dips_the_mat_which_springs_back_to_rest_and_leaves_the_throw_as_it_was()
+    {
+        var ragdoll = Player();
+        var trampoline = Trampoline(findRagdoll: false);
+        var mat = trampoline.GameObject.CreateChild("Mat").AddComponent<TrampolineMat>();
+        mat.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        world.Host.StepSeconds(0.9f);
+        trampoline.usePowerValue = true;
+        trampoline.power = 200f;
+        trampoline.powerRadius = 0f;
+
+        Enter(ragdoll);
+        Assert.Equal(200f, Spine(ragdoll).Velocity.Y, 1e-3f);
+        var deepest = 0f;
+        var rose = false;
+        for (var i = 0; i < 100 && mat.Moving; i++)
+        {
+            world.Host.Step();
+            deepest = MathF.Min(deepest, mat.Transform.LocalPosition.Y - 0.6f);
+            rose |= mat.Transform.LocalPosition.Y > 0.6f;
+        }
+
+        Assert.InRange(deepest, -TrampolineMat.DipDepth * 1.2f, -TrampolineMat.DipDepth * 0.8f);
+        Assert.True(rose, "it springs back past its rest");
+        Assert.False(mat.Moving, "at rest again within a second");
+        Assert.Equal(new Vector3(0f, 0.6f, 0f), mat.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_lying_ragdoll_launched_again_no_longer_lies_and_cannot_get_up_in_the_air()
     {
         var ragdoll = Player();

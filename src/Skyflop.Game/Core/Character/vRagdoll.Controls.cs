@@ -81,6 +81,7 @@ internal sealed partial class vRagdoll
         }
 
         var layer = report.Collision.GameObject.Layer;
+        if (layer == GroundLayer || layer == LandingLayer) landingDust?.Land(StruckAt(report));
         if (layer != LandingLayer && layer != HarmlessLayer && inVehicle && currentCar is { } car)
         {
             car.GetOut();
@@ -98,6 +99,9 @@ internal sealed partial class vRagdoll
         if (Time.TimeAsDouble >= thrownOutUntil && (layer == GroundLayer || layer == LandingLayer) && LevelManager.instance is { inAirCounter: true }) StopAirScore();
         if (layer == GroundLayer) isLyingDown = true;
     }
+
+    private static Vector3 StruckAt(in RagdollCollision report) =>
+        report.Collision.ContactCount > 0 ? report.Collision.Contacts[0].Point : report.BodyPart.Transform.Position;
 
     /// <summary>Ends the current flight: scores it, stops the count, clears the combo and shows the result.</summary>
     public void StopAirScore() => LevelManager.instance?.EndFlight();

@@ -48,6 +48,9 @@ internal sealed partial class vRagdoll : Behaviour, IRagdollCollisionListener, I
     public Rigidbody? spine;
     public Rigidbody? upperLegRight;
     public GameObject? assPlodeParticle;
+
+    /// <summary>The dust raised where the body lands on the ground.</summary>
+    public LandingDust? landingDust;
     public ThirdPersonCamera? characterCamera;
     public bool inVehicle;
     public bool inGun;

@@ -261,6 +261,7 @@ internal static class PlayScene
         ragdoll.assPlodeClip = sounds.Get(SoundRecipes.FartStart);
         ragdoll.fartAudioClip = sounds.Get(SoundRecipes.FartTail);
         ragdoll.assPlodeParticle = FartCloud(root);
+        ragdoll.landingDust = LandingDustPlacement.Build(scene, rig[HumanBodyBones.Hips]);
         root.AddComponent<Player>();
         root.AddComponent<RagdollEnabler>();
         root.AddComponent<WalkDistanceCalculator>();
@@ -279,6 +280,7 @@ internal static class PlayScene
         effect.Colors = [new Color(0.62f, 0.75f, 0.35f, 0.8f), new Color(0.78f, 0.8f, 0.5f, 0.7f), new Color(0.55f, 0.6f, 0.4f, 0.75f)];
         effect.Shape = ParticleShape.Puff;
         effect.BurstCount = 22;
+        effect.Capacity = 22;
         effect.MinSpeed = 0.8f;
         effect.MaxSpeed = 2.5f;
         effect.StartSize = 0.45f;

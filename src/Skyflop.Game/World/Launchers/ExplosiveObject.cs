@@ -46,6 +46,9 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
     // Room for every part up front: the lists are filled a second into the scene, while the game is already running.
     public List<MeshRenderer> meshList = new(8);
 
+    /// <summary>The paint of the panels a vehicle's blast flings off; none for a bomb, whose debris is dark shards only.</summary>
+    public Color? debrisPaint;
+
     /// <summary>A vehicle's burnt wreck, shown in the car's place while the car is hidden (none for a bomb).</summary>
     public GameObject? wreck;
     public List<BoxCollider> colliderList = new(8);
@@ -67,6 +70,7 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
         if (PoolingSystem.instance?.GetObject(ExplosionEffectKey) is { } effect)
         {
             effect.Transform.Position = Transform.Position;
+            effect.GetComponent<ExplosionDebris>()?.Paint(debrisPaint);
             effect.SetActive(true);
         }
 

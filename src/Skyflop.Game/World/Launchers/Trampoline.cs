@@ -40,8 +40,12 @@ internal sealed class Trampoline : Behaviour, ITriggerListener
     public vRagdoll? ragdoll;
     public bool disabled;
 
+    /// <summary>The mat that dips at a launch; found among the trampoline's children when not set.</summary>
+    public TrampolineMat? mat;
+
     protected override void Start()
     {
+        mat ??= GetComponentInChildren<TrampolineMat>();
         Invoke(nameof(FindRagdoll), RagdollLookupDelay);
         PrepareInvoke(nameof(EnableTrampoline));
     }
@@ -65,6 +69,7 @@ internal sealed class Trampoline : Behaviour, ITriggerListener
         target.spine?.AddForce(Vector3.UnitY * (LaunchSpeed() * share * LaunchBoost.Multiplier), ForceMode.VelocityChange);
 
         LaunchEffects.ShakeCamera(Engine);
+        mat?.Dip();
         LevelManager.instance?.StartFlight(launcher: GameObject);
         AllAudioManager.instance?.PlayClip(jumpAudioClip, JumpVolume);
         AchievementSystem.instance?.AddAchievementScore(AchievementType.TrampolinesJumped);

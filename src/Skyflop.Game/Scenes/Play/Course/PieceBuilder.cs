@@ -31,7 +31,7 @@ internal sealed class PieceBuilder
     private readonly AudioClip blast;
     private readonly AudioClip boom;
     private readonly AudioClip bounce;
-    private readonly Mesh trampoline;
+    private readonly TrampolineLook trampoline;
     private readonly Mesh ramp;
     private readonly Mesh crate;
     private readonly Mesh cone;
@@ -46,7 +46,7 @@ internal sealed class PieceBuilder
         blast = sounds.Get(SoundRecipes.Explosion);
         boom = sounds.Get(SoundRecipes.CannonBoom);
         bounce = sounds.Get(SoundRecipes.BallBounce);
-        trampoline = props.TrampolineMesh();
+        trampoline = props.TrampolineMeshes();
         ramp = props.RampMesh(RampSize);
         crate = props.CrateMesh();
         cone = props.ConeMesh();
@@ -120,7 +120,10 @@ internal sealed class PieceBuilder
         var look = scene.CreateObject(name);
         switch (kind)
         {
-            case PieceKind.Trampoline: Renderer(look, trampoline); break;
+            case PieceKind.Trampoline:
+                Renderer(look, trampoline.Frame);
+                Renderer(look.CreateChild(TownProps.MatName), trampoline.Mat);
+                break;
             case PieceKind.Bomb: Renderer(look, explosives.Bomb); break;
             case PieceKind.ExplodingCar:
                 Renderer(look, explosives.PlacedCar);
@@ -154,7 +157,7 @@ internal sealed class PieceBuilder
 
     private GameObject Car(string name, Vector3 at, float yaw, out GameObject? wreck)
     {
-        var (car, burnt) = ExplosivesPlacement.ExplosiveCar(scene, name, at, yaw, explosives.PlacedCar, explosives.Barrels, blast);
+        var (car, burnt) = ExplosivesPlacement.ExplosiveCar(scene, name, at, yaw, explosives.PlacedCar, explosives.Barrels, blast, ExplosiveMeshes.PlacedCarPaint);
         wreck = burnt;
         return car;
     }

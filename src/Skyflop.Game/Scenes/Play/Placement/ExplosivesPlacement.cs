@@ -81,7 +81,7 @@ internal static class ExplosivesPlacement
         var blast = sounds.Get(SoundRecipes.Explosion);
         for (var i = 0; i < BombSpots.Length; i++) Bomb(scene, Numbered(BombName, i), BombSpots[i], 0f, meshes.Bomb, blast);
         for (var i = 0; i < CarSpots.Length; i++)
-            ExplosiveCar(scene, Numbered(ExplosiveCarName, i), CarSpots[i].Position, CarSpots[i].Heading, StreetMeshes.Car(CarSpots[i].Paint), meshes.Barrels, blast);
+            ExplosiveCar(scene, Numbered(ExplosiveCarName, i), CarSpots[i].Position, CarSpots[i].Heading, StreetMeshes.Car(CarSpots[i].Paint), meshes.Barrels, blast, CarSpots[i].Paint);
         Cannon(scene, CannonName, CannonSpot, CannonHeading, meshes, sounds.Get(SoundRecipes.CannonBoom));
         Buttons(hud);
         return meshes;
@@ -99,31 +99,66 @@ internal static class ExplosivesPlacement
         Burst(effect, "Flash", count: 10, [new Color(1f, 1f, 0.9f), new Color(1f, 0.95f, 0.7f)], speed: (3f, 6f), size: (2.2f, 3.4f), life: 0.22f, gravity: 0f, drag: 6f).Shape = ParticleShape.Puff;
         Burst(effect, "Fireball", count: 36, [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.35f, 0.05f), new Color(1f, 0.8f, 0.25f)], speed: (2f, 6f), size: (0.9f, 2.6f), life: 0.9f, gravity: 3f, drag: 3f).Shape = ParticleShape.Puff;
         Burst(effect, "Smoke", count: 30, [new Color(0.28f, 0.27f, 0.27f, 0.8f), new Color(0.42f, 0.41f, 0.4f, 0.7f), new Color(0.18f, 0.18f, 0.18f, 0.8f)], speed: (1f, 3.5f), size: (1.2f, 4f), life: 2.8f, gravity: 2f, drag: 1.5f).Shape = ParticleShape.Puff;
-        var debris = Burst(effect, "Debris", count: 24, [new Color(0.15f, 0.12f, 0.1f), new Color(0.35f, 0.3f, 0.25f), new Color(0.9f, 0.4f, 0.1f)], speed: (6f, 14f), size: (0.2f, 0.14f), life: 1.6f, gravity: -12f, drag: 0.3f);
-        debris.Shape = ParticleShape.Cube;
-        // Debris flies out and up, not into the ground.
-        debris.Spread = 0.8f;
+        // Shards from every blast and panels of the car's paint from a car's, tumbling, bouncing on the ground and fading.
+        var shards = Debris(effect, "Shards", count: 18, [new Color(0.15f, 0.12f, 0.1f), new Color(0.3f, 0.27f, 0.24f), new Color(0.22f, 0.2f, 0.2f)], ShardMesh(), speed: (5f, 11f), size: (0.5f, 0.38f));
+        shards.MaxSpin = 14f;
+        var panels = Debris(effect, "Panels", count: PanelCount, [new Color(0.6f, 0.6f, 0.62f)], Mesh.Box(new Vector3(1f, 0.06f, 0.7f)), speed: (4f, 9f), size: (0.95f, 0.8f));
+        panels.MaxSpin = 9f;
+        var debris = effect.AddComponent<ExplosionDebris>();
+        debris.panels = panels;
+        debris.panelCount = PanelCount;
 
         var pool = scene.CreateObject(PoolName).AddComponent<PoolingSystem>();
         pool.objectsToSpawn = [new PoolItem { objectToSpawn = effect }];
     }
 
+    private const int PanelCount = 10;
+
+    private static ParticleEffect Debris(GameObject effect, string name, int count, Color[] colors, Mesh chunk, (float Min, float Max) speed, (float Start, float End) size)
+    {
+        var debris = Burst(effect, name, count, colors, speed, size, life: 2.6f, gravity: -12f, drag: 0.3f);
+        debris.Shape = ParticleShape.Chunk;
+        debris.ChunkMesh = chunk;
+        // Out and up, not into the ground, which they strike a bounce or two later (their centre a hand above it).
+        debris.Spread = 0.8f;
+        debris.Bounce = 0.35f;
+        debris.FloorOffset = -BurstHeight + 0.12f;
+        return debris;
+    }
+
+    /// <summary>A jagged splinter about a metre long: four uneven corners.</summary>
+    private static Mesh ShardMesh()
+    {
+        Vector3[] corners = [new(0.05f, 0.5f, 0.02f), new(-0.3f, -0.2f, 0.22f), new(0.35f, -0.3f, 0.12f), new(0.02f, -0.12f, -0.28f)];
+        int[][] faces = [[0, 1, 2], [0, 2, 3], [0, 3, 1], [1, 3, 2]];
+        var vertices = new Vector3[12];
+        var normals = new Vector3[12];
+        var indices = new int[12];
+        for (var f = 0; f < faces.Length; f++)
+        {
+            var (a, b, c) = (corners[faces[f][0]], corners[faces[f][1]], corners[faces[f][2]]);
+            var normal = Mathf.SafeNormalize(Vector3.Cross(b - a, c - a));
+            for (var k = 0; k < 3; k++)
+            {
+                vertices[f * 3 + k] = corners[faces[f][k]];
+                normals[f * 3 + k] = normal;
+                indices[f * 3 + k] = f * 3 + k;
+            }
+        }
+        return new Mesh(vertices, normals, indices) { Name = "debris shard" };
+    }
+
+    /// <summary>How high over an explosive's foot its bursts start.</summary>
+    private const float BurstHeight = 0.8f;
+
     private static ParticleEffect Burst(GameObject effect, string name, int count, Color[] colors, (float Min, float Max) speed,
         (float Start, float End) size, float life, float gravity, float drag)
     {
-        var part = effect.CreateChild(name);
-        part.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        // One burst a lending: room for it from the start, so the first blast grows nothing.
+        var burst = ParticleBursts.Add(effect, name, ParticleShape.Quad, colors, count, speed, size, life, gravity);
+        burst.Transform.LocalPosition = new Vector3(0f, BurstHeight, 0f);
         // The burst's forward points up, so the spread fans out around the vertical.
-        part.Transform.LocalRotation = Rotations.Euler(new Vector3(-90f, 0f, 0f));
-        var burst = part.AddComponent<ParticleEffect>();
-        burst.BurstCount = count;
-        burst.Colors = colors;
-        burst.MinSpeed = speed.Min;
-        burst.MaxSpeed = speed.Max;
-        burst.StartSize = size.Start;
-        burst.EndSize = size.End;
-        burst.Lifetime = life;
-        burst.Gravity = new Vector3(0f, gravity, 0f);
+        burst.Transform.LocalRotation = Rotations.Euler(new Vector3(-90f, 0f, 0f));
         burst.Drag = drag;
         burst.Spread = 1f;
         burst.PlayOnAwake = true;
@@ -152,9 +187,10 @@ internal static class ExplosivesPlacement
 
     /// <summary>
     /// A parked car with two red barrels strapped to its roof; the trigger round it is the explosive. Returns the
-    /// car and its burnt wreck, which stands apart from it (hidden until the car explodes).
+    /// car and its burnt wreck, which stands apart from it (hidden until the car explodes). Its blast flings off
+    /// panels of <paramref name="paint"/> (the body's colour), or none without one.
     /// </summary>
-    public static (GameObject Car, GameObject Wreck) ExplosiveCar(GameScene scene, string name, Vector3 at, float heading, Mesh paintedBody, Mesh barrels, AudioClip blast)
+    public static (GameObject Car, GameObject Wreck) ExplosiveCar(GameScene scene, string name, Vector3 at, float heading, Mesh paintedBody, Mesh barrels, AudioClip blast, Color? paint = null)
     {
         var car = scene.CreateObject(name);
         car.Transform.Position = at;
@@ -178,6 +214,7 @@ internal static class ExplosivesPlacement
         bomb.movingObject = true;
         bomb.explosionClip = blast;
         bomb.wreck = Wreck(scene, name, body.Mesh, barrels);
+        bomb.debrisPaint = paint;
         return (car, bomb.wreck);
     }
 

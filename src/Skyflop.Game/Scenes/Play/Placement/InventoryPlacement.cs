@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyflop.Game.Audio;
+using Skyflop.Game.Core.Character;
 using Skyflop.Game.Inventory;
 using Skyflop.Game.Scenes.Common;
 using Skyflop.Game.Scenes.Play.Data;
@@ -49,6 +50,8 @@ internal static class InventoryPlacement
     private static readonly Color ShootColor = new(0.9f, 0.3f, 0.1f, 0.92f);
     private static readonly Color FullColor = new(1f, 0.55f, 0.15f);
     private static readonly Color Glow = new(1f, 0.85f, 0.3f, 1f);
+    private static readonly Color TracerColor = new(1f, 0.72f, 0.22f);
+    private static readonly Color[] HitDustColors = [new(0.5f, 0.46f, 0.4f, 0.85f), new(0.4f, 0.37f, 0.33f, 0.8f)];
     private static readonly Color[] FlashColors = [new(1f, 0.95f, 0.6f), new(1f, 0.75f, 0.2f), new(1f, 0.55f, 0.1f)];
 
     /// <summary>Places everything and wires the fire button into the HUD's control panel.</summary>
@@ -85,8 +88,10 @@ internal static class InventoryPlacement
         flash.Tag = AssaultRiffle.WeaponTag;
         flash.Transform.LocalPosition = ItemMeshes.RifleMuzzle;
         var effect = flash.AddComponent<ParticleEffect>();
+        effect.Shape = ParticleShape.Puff;
         effect.Colors = FlashColors;
         effect.BurstCount = 16;
+        effect.Capacity = 32;
         // A flash, not sparks: slow enough that in its short life it never leaves the muzzle by more than a
         // hand's width, even in a slow frame that draws it only after it has moved.
         effect.MinSpeed = 0.3f;
@@ -99,11 +104,43 @@ internal static class InventoryPlacement
 
         var behaviour = rifle.AddComponent<AssaultRiffle>();
         behaviour.muzzleFlash = effect;
+        behaviour.shotTracer = ShotEffects(rifle);
         behaviour.shootClip = shot;
         behaviour.fireRatePerSecond = RifleFireRate;
         behaviour.recoilPower = RifleRecoil;
         behaviour.fireButton = shootButton;
         return rifle;
+    }
+
+    /// <summary>
+    /// The tracer, a thin orange-yellow streak that fades in a tenth of a second, and the puff where a shot
+    /// strikes: a few sparks flying off the surface and a little grey dust hanging a moment.
+    /// </summary>
+    private static ShotTracer ShotEffects(GameObject rifle)
+    {
+        var shots = rifle.CreateChild("ShotEffects");
+        shots.Tag = AssaultRiffle.WeaponTag;
+        var tracer = shots.AddComponent<ParticleEffect>();
+        tracer.Shape = ParticleShape.Streak;
+        tracer.Colors = [TracerColor];
+        tracer.StartSize = tracer.EndSize = 0.07f;
+        tracer.Lifetime = 0.1f;
+        tracer.Gravity = Vector3.Zero;
+        tracer.Capacity = 4;
+
+        // A burst's puffs outlive the gap to the next shot: room for several shots' worth.
+        var sparks = ParticleBursts.Add(shots, "HitSparks", ParticleShape.Quad, FlashColors, count: 8, speed: (3f, 7f), size: (0.09f, 0.02f), life: 0.25f, gravity: -9.81f, overlapping: 3);
+        sparks.Spread = 0.6f;
+        var dust = ParticleBursts.Add(shots, "HitDust", ParticleShape.Puff, HitDustColors, count: 6, speed: (0.4f, 1.4f), size: (0.25f, 0.7f), life: 0.6f, gravity: 0.3f, overlapping: 5);
+        dust.Drag = 3f;
+        dust.Spread = 0.5f;
+
+        foreach (var puff in (ReadOnlySpan<ParticleEffect>)[sparks, dust]) puff.GameObject.Tag = AssaultRiffle.WeaponTag;
+        var shot = shots.AddComponent<ShotTracer>();
+        shot.tracer = tracer;
+        shot.hitPuffs = [sparks, dust];
+        shot.passThroughTags = [vRagdoll.PlayerTag, AssaultRiffle.WeaponTag];
+        return shot;
     }
 
     private static GameObject HeldTemplate(GameScene scene, string name, Mesh mesh)

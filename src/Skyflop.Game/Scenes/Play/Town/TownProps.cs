@@ -55,21 +55,31 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
     /// <summary>The objects the player can jump onto.</summary>
     public List<GameObject> Jumpables { get; } = [];
 
+    /// <summary>Name of a trampoline's mat, the child that dips at a launch.</summary>
+    public const string MatName = "Mat";
+
     /// <summary>The trampolines: a frame on short legs and a bright mat, with a trigger volume over it.</summary>
     public void PlaceTrampolines()
     {
-        var mesh = TrampolineMesh();
+        var look = TrampolineMeshes();
         for (var i = 0; i < TrampolineSpots.Length; i++)
-            Trampolines.Add(Trampoline(scene, i == 0 ? "Trampoline" : $"Trampoline ({i})", TrampolineSpots[i], mesh));
+            Trampolines.Add(Trampoline(scene, i == 0 ? "Trampoline" : $"Trampoline ({i})", TrampolineSpots[i], look));
     }
 
-    /// <summary>One trampoline standing at <paramref name="at"/>, its launch behaviour still to be added.</summary>
-    public static GameObject Trampoline(GameScene scene, string name, Vector3 at, Mesh mesh)
+    /// <summary>
+    /// One trampoline standing at <paramref name="at"/>: its frame and legs, its mat (a child of its own, which
+    /// dips at a launch) and its trigger volume; its launch behaviour still to be added.
+    /// </summary>
+    public static GameObject Trampoline(GameScene scene, string name, Vector3 at, TrampolineLook look)
     {
         var obj = scene.CreateObject(name);
         obj.IsStatic = true;
         obj.Transform.Position = at;
-        obj.AddComponent<MeshRenderer>().Mesh = mesh;
+        obj.AddComponent<MeshRenderer>().Mesh = look.Frame;
+        // The mat is drawn apart from the frame, so it can sink inside the frame's ring at a launch.
+        var mat = obj.CreateChild(MatName);
+        mat.AddComponent<MeshRenderer>().Mesh = look.Mat;
+        mat.AddComponent<TrampolineMat>();
         var trigger = obj.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(TrampolineDiameter, 1.6f, TrampolineDiameter);
@@ -283,20 +293,40 @@ internal sealed class TownProps(GameScene scene, TownShapes shapes)
         return Mesh.Merge(CollectionsMarshal.AsSpan(parts), "crate");
     }
 
-    /// <summary>A trampoline's look: the dark frame, the blue mat with its yellow centre, six legs.</summary>
-    public Mesh TrampolineMesh()
+    /// <summary>A trampoline's look: the dark padded ring of its frame on six legs, and the blue mat with its yellow centre apart.</summary>
+    public TrampolineLook TrampolineMeshes() => new(TrampolineFrameMesh(), TrampolineMatMesh());
+
+    /// <summary>Segments of the frame's padded ring.</summary>
+    private const int FrameSegments = 16;
+
+    // A padded ring round the mat on six legs: open in the middle, so the mat can sink below its rim.
+    private Mesh TrampolineFrameMesh()
     {
         parts.Clear();
-        var r = TrampolineDiameter;
-        parts.Add(new MeshInstance(shapes.Cylinder, Matrix4x4.CreateScale(r, 0.18f, r) * Matrix4x4.CreateTranslation(0f, 0.55f, 0f), new Color(0.15f, 0.15f, 0.2f)));
-        parts.Add(new MeshInstance(shapes.Cylinder, Matrix4x4.CreateScale(r - 0.5f, 0.2f, r - 0.5f) * Matrix4x4.CreateTranslation(0f, 0.57f, 0f), new Color(0.1f, 0.55f, 1f)));
-        parts.Add(new MeshInstance(shapes.Cylinder, Matrix4x4.CreateScale(r * 0.35f, 0.21f, r * 0.35f) * Matrix4x4.CreateTranslation(0f, 0.575f, 0f), new Color(1f, 0.85f, 0.15f)));
+        var radius = TrampolineDiameter * 0.5f;
+        var chord = MathF.Tau * radius / FrameSegments * 1.08f;
+        for (var i = 0; i < FrameSegments; i++)
+        {
+            var a = i * MathF.Tau / FrameSegments;
+            var at = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (radius - 0.17f) + new Vector3(0f, 0.58f, 0f);
+            parts.Add(new MeshInstance(shapes.Box, Matrix4x4.CreateScale(chord, 0.2f, 0.34f) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(at), new Color(0.15f, 0.15f, 0.2f)));
+        }
         for (var i = 0; i < 6; i++)
         {
             var a = i * MathF.Tau / 6f;
-            var leg = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (r * 0.45f);
+            var leg = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (TrampolineDiameter * 0.45f);
             parts.Add(new MeshInstance(shapes.Cylinder, Matrix4x4.CreateScale(0.1f, 0.5f, 0.1f) * Matrix4x4.CreateTranslation(leg + new Vector3(0f, 0.25f, 0f)), new Color(0.75f, 0.75f, 0.8f)));
         }
-        return Mesh.Merge(CollectionsMarshal.AsSpan(parts), "trampoline");
+        return Mesh.Merge(CollectionsMarshal.AsSpan(parts), "trampoline frame");
+    }
+
+    // The bright mat with its yellow target, reaching under the ring's padding so no gap shows at its edge.
+    private Mesh TrampolineMatMesh()
+    {
+        parts.Clear();
+        var r = TrampolineDiameter;
+        parts.Add(new MeshInstance(shapes.Cylinder, Matrix4x4.CreateScale(r - 0.5f, 0.1f, r - 0.5f) * Matrix4x4.CreateTranslation(0f, 0.61f, 0f), new Color(0.1f, 0.55f, 1f)));
+        parts.Add(new MeshInstance(shapes.Cylinder, Matrix4x4.CreateScale(r * 0.35f, 0.11f, r * 0.35f) * Matrix4x4.CreateTranslation(0f, 0.615f, 0f), new Color(1f, 0.85f, 0.15f)));
+        return Mesh.Merge(CollectionsMarshal.AsSpan(parts), "trampoline mat");
     }
 }
