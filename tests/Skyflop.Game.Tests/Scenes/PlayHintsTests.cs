@@ -6,8 +6,10 @@ using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes.Play.Hud;
+using Skyflop.Game.Scenes.Play.Screens;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Scene;
+using Skyflop.Platform.UI;
 
 namespace Skyflop.Game.Tests.Scenes;
 
@@ -79,5 +81,31 @@ public sealed class PlayHintsTests : IDisposable
         player.Teleport(host.Scene.Find("Trampoline")!.Transform.Position + new Vector3(0f, 1.5f, 0f));
         host.StepSeconds(1f);
         Assert.Null(Hint);
+    }
+
+    // What the player reads or presses while the tasks show: the flight's labels, the corner buttons, the hint
+    // strip, the touch stick; and the character, in the middle of the screen.
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1600f, 900f)]
+    [InlineData(1920f, 1080f)]
+    public void The_missions_tasks_cover_nothing_the_player_reads_at_any_window_size(float width, float height)
+    {
+        host.Engine.Input.ScreenSize = new Vector2(width, height);
+        host.LoadScene(GameScenes.PlayIndex);
+        host.StepSeconds(1f);
+        var card = Hints.missionPanel!;
+        Assert.True(card.ActiveInHierarchy);
+        var area = card.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(area.Min.X >= 0f && area.Min.Y >= 0f && area.Max.X <= width && area.Max.Y <= height, $"the card at {area} leaves the screen");
+        Assert.False(area.Contains(new Vector2(width, height) * 0.5f), "the card covers the character");
+        string[] read = ["AirScoreText", "AirComboText", "HighScoreText", "MissionButton", PlayAds.BoostButtonName, InventoryPanel.ButtonName,
+            SkinMenu.SkinButtonName, "PauseButton", "HintPanel", "Joystick"];
+        foreach (var name in read)
+        {
+            var other = host.Scene.Find(name, includeInactive: true)!.GetComponent<RectTransform>()!.ScreenRect;
+            var apart = area.Max.X <= other.Min.X || other.Max.X <= area.Min.X || area.Max.Y <= other.Min.Y || other.Max.Y <= area.Min.Y;
+            Assert.True(apart, $"the card at {area} covers {name} at {other}");
+        }
     }
 }
