@@ -88,14 +88,32 @@ public static class RagdollBuilder
         return new Ragdoll(bodies, joints);
     }
 
+    /// <summary>
+    /// The box that holds the piece and every other box drawn on its bone (the head's hair and eyes), so a
+    /// limb resting on the head stops at the hair rather than sinking into it.
+    /// </summary>
+    private static (Vector3 Center, Vector3 Size) TakeInDrawnBoxes(BodyPiece piece)
+    {
+        var low = piece.Center - piece.Size * 0.5f;
+        var high = piece.Center + piece.Size * 0.5f;
+        foreach (var other in HumanoidBody.Pieces)
+        {
+            if (other.Bone != piece.Bone || other.Shape != BodyShape.Box || other.IsCollider) continue;
+            low = Vector3.Min(low, other.Center - other.Size * 0.5f);
+            high = Vector3.Max(high, other.Center + other.Size * 0.5f);
+        }
+        return ((low + high) * 0.5f, high - low);
+    }
+
     private static void AddCollider(Scene.GameObject go, BodyPiece piece)
     {
         switch (piece.Shape)
         {
             case BodyShape.Box:
                 var box = go.AddComponent<BoxCollider>();
-                box.Size = piece.Size;
-                box.Center = piece.Center;
+                var (center, size) = TakeInDrawnBoxes(piece);
+                box.Size = size;
+                box.Center = center;
                 break;
             case BodyShape.Capsule:
                 var capsule = go.AddComponent<CapsuleCollider>();

@@ -35,6 +35,21 @@ public sealed class RagdollTests : IDisposable
         Assert.Same(ragdoll[HumanBodyBones.LeftLowerLeg], foot.AttachedRigidbody);
     }
 
+    [Fact]
+    public void The_heads_collider_holds_every_box_drawn_on_the_head_so_a_resting_arm_cannot_sink_into_the_hair()
+    {
+        var (_, _, ragdoll) = world.Character(Vector3.Zero);
+        var head = ragdoll[HumanBodyBones.Head].GetComponent<BoxCollider>()!;
+        // A hair's breadth of rounding from working the box out again.
+        var slack = new Vector3(1e-5f);
+        var (low, high) = (head.Center - head.Size * 0.5f - slack, head.Center + head.Size * 0.5f + slack);
+        foreach (var piece in HumanoidBody.Pieces.Where(p => p.Bone == HumanBodyBones.Head && p.Shape == BodyShape.Box))
+        {
+            var (pieceLow, pieceHigh) = (piece.Center - piece.Size * 0.5f, piece.Center + piece.Size * 0.5f);
+            Assert.True(Vector3.Min(pieceLow, low) == low && Vector3.Max(pieceHigh, high) == high, $"the {piece.Slot} box on the head sticks out of its collider");
+        }
+    }
+
     [Theory]
     [InlineData(1f, 45f)]
     [InlineData(1f, 85f)]
