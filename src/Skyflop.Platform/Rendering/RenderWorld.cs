@@ -23,8 +23,21 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>Switched-on particle effects.</summary>
     public RenderRegistry<ParticleEffect> ParticleEffects { get; } = new();
 
+    // Lighting a scene still being built gave itself, kept until that scene takes over.
+    private SceneLighting? waitingLighting;
+
     /// <summary>Sun, sky light and fog of the active scene.</summary>
     public SceneLighting Lighting { get; set; } = new();
+
+    /// <summary>
+    /// Gives <paramref name="scene"/> its lighting: at once when it is the running scene, or when it takes over
+    /// from the running one if it is still being built (the scene it replaces keeps its own until then).
+    /// </summary>
+    public void SetLighting(GameScene scene, SceneLighting lighting)
+    {
+        if (ReferenceEquals(scene.Engine.Scene, scene)) (Lighting, waitingLighting) = (lighting, null);
+        else waitingLighting = lighting;
+    }
 
     /// <summary>The render quality; setting it takes effect on the next drawn frame.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
@@ -44,6 +57,7 @@ public sealed class RenderWorld : IEngineSystem
         Bodies.RemoveScene(scene);
         Cameras.RemoveScene(scene);
         ParticleEffects.RemoveScene(scene);
-        Lighting = new SceneLighting();
+        Lighting = waitingLighting ?? new SceneLighting();
+        waitingLighting = null;
     }
 }

@@ -66,6 +66,21 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_keeps_the_lighting_it_gave_itself_while_it_was_built_once_it_takes_over()
+    {
+        var town = new SceneLighting { FogColor = new Color(0.7f, 0.8f, 0.9f) };
+        host.Engine.Scenes.Register(0, "first", s => s.Engine.RenderWorld.SetLighting(s, new SceneLighting { FogEnabled = false }));
+        host.Engine.Scenes.Register(1, "town", s => s.Engine.RenderWorld.SetLighting(s, town));
+        host.LoadScene(0);
+        Assert.False(World.Lighting.FogEnabled);
+
+        host.LoadScene(1);
+        Assert.Same(town, World.Lighting);
+        World.SetLighting(host.Scene, new SceneLighting { FogEnabled = false });
+        Assert.False(World.Lighting.FogEnabled);
+    }
+
+    [Fact]
     public void A_copied_body_follows_its_own_bones()
     {
         var template = host.Scene.CreateTemplate("figure");
