@@ -15,8 +15,20 @@ namespace Skyflop.Platform.Raylib.Input;
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
+    /// <summary>Stick travel ignored around the centre.</summary>
+    public const float StickDeadZone = 0.2f;
+
     /// <summary>"Mouse X"/"Mouse Y" per pixel dragged.</summary>
     public const float DragSensitivity = 0.1f;
+
+    /// <summary>
+    /// The right stick at full travel gives "Mouse X"/"Mouse Y" of 1 per frame of this rate: the axes carry a
+    /// frame's motion, so a stick held for a second turns the camera as far at any frame rate.
+    /// </summary>
+    public const float StickLookFrameRate = 60f;
+
+    // A hitch (a scene loading, the window dragged) must not spin the view.
+    private const float LongestLookFrame = 0.1f;
 
     private static readonly (GamepadButton Button, Key Key)[] GamepadKeys =
     [
@@ -67,8 +79,7 @@ public sealed class RaylibInput : IInputBackend
     {
         input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         var now = Stopwatch.GetTimestamp();
-        // The look axes carry a frame's motion: the stick's share goes by the frame's length.
-        var frameSeconds = lastPoll == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastPoll, now).TotalSeconds;
+        var frameSeconds = lastPoll == 0 ? 0f : MathF.Min((float)Stopwatch.GetElapsedTime(lastPoll, now).TotalSeconds, LongestLookFrame);
         lastPoll = now;
         var touching = GetTouchPointCount() > 0;
         var pointer = touching ? GetTouchPosition(0) : GetMousePosition();
@@ -126,7 +137,7 @@ public sealed class RaylibInput : IInputBackend
             var rightStick = Stick(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY));
             padUsed |= leftStick != Vector2.Zero || rightStick != Vector2.Zero;
             move = Stronger(move, leftStick);
-            look = Stronger(look, StickLook.ForFrame(rightStick, frameSeconds));
+            look = Stronger(look, rightStick * (frameSeconds * StickLookFrameRate));
             jump = jump || IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
         }
         if (padUsed) input.NoteDevice(InputDevice.Gamepad);
@@ -140,7 +151,14 @@ public sealed class RaylibInput : IInputBackend
 
     private static float Digital(KeyboardKey key) => IsKeyDown(key) ? 1f : 0f;
 
-    private static Vector2 Stick(float x, float y) => StickLook.Shape(new Vector2(x, y));
+    private static Vector2 Stick(float x, float y)
+    {
+        var v = new Vector2(x, y);
+        var length = v.Length();
+        if (length < StickDeadZone) return Vector2.Zero;
+        // Rescale so travel starts at zero just outside the dead zone.
+        return v / length * MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+    }
 
     private static Vector2 Stronger(Vector2 a, Vector2 b) => new(
         MathF.Abs(b.X) > MathF.Abs(a.X) ? b.X : a.X,

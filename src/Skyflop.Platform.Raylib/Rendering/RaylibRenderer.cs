@@ -132,9 +132,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawScene(Engine engine, EngineCamera camera, RenderQuality quality, int width, int height)
     {
         var factor = Math.Clamp(quality.ResolutionScale * quality.AntiAliasing, 0.25f, 2f);
+        var sky = SkyView.Of(camera, engine.RenderWorld.Lighting);
+        if (capture is not null) capture.Sky = sky;
         if (MathF.Abs(factor - 1f) < 0.01f)
         {
-            SkyBackdrop.Draw(width, height, camera.BackgroundColor.ToRaylib());
+            SkyBackdrop.Draw(width, height, sky);
             scene.Draw(engine, camera, quality, (float)width / height, height);
             return;
         }
@@ -148,7 +150,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         BeginTextureMode(target);
         ClearBackground(camera.BackgroundColor.ToRaylib());
-        SkyBackdrop.Draw(tw, th, camera.BackgroundColor.ToRaylib());
+        SkyBackdrop.Draw(tw, th, sky);
         scene.Draw(engine, camera, quality, (float)tw / th, th);
         EndTextureMode();
         // Render textures come back upside down: a negative source height flips them.

@@ -21,6 +21,12 @@ public sealed class Camera : RenderComponent
     /// <summary>What the empty sky shows.</summary>
     public Color BackgroundColor { get; set; } = new(0.53f, 0.75f, 0.95f);
 
+    /// <summary>
+    /// Whether the open sky lies behind what it sees: a gradient from the haze on the horizon up to a deeper
+    /// blue, and the scene's distant hills. Off for a stage of its own, which shows the plain background.
+    /// </summary>
+    public bool OpenSky { get; set; } = true;
+
     /// <summary>The switched-on camera that draws this frame, or null when none is on.</summary>
     public static Camera? Current(Engine engine)
     {

@@ -25,4 +25,7 @@ public sealed class SceneLighting
 
     /// <summary>Where the fog starts, as a fraction of the view distance.</summary>
     public float FogStartFraction { get; set; } = 0.45f;
+
+    /// <summary>Hills on the horizon behind everything, or null for an open horizon.</summary>
+    public DistantHills? Hills { get; set; }
 }

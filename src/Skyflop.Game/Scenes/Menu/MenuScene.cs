@@ -34,7 +34,7 @@ internal static class MenuScene
         town.Blocks();
         yield return 0.6f;
         town.Furniture();
-        town.Backdrop();
+        town.Sea();
         var preferences = scene.Engine.Preferences;
         var props = new TownProps(scene, town.Shapes);
         props.PlaceTraffic(PreferenceKeys.VehicleCount.Read(preferences), PreferenceKeys.HumanCount.Read(preferences));

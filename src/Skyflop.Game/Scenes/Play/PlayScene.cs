@@ -82,7 +82,7 @@ internal static class PlayScene
         town.Blocks();
         yield return 0.4f;
         town.Furniture();
-        town.Backdrop();
+        town.Sea();
         yield return 0.5f;
 
         // The graphics preset chosen in the menu sets how busy the town is and how far it is drawn.
@@ -120,6 +120,7 @@ internal static class PlayScene
         var touch = scene.Find(PlayHud.TouchControlsName, includeInactive: true)!;
         HoverCarPlacement.Place(scene, sounds.Get(SoundRecipes.HoverJetLoop), HoverCarHud.Build(touch));
         var explosives = ExplosivesPlacement.Build(scene, sounds, hud);
+        CoursePlacement.Place(scene, town.Shapes, explosives, sounds);
         InventoryPlacement.Build(scene, sounds, hud.GameObject, player, items);
         BallGames(scene, sounds, camera, managers.Missions, gameModeData, hud);
         KeyHints.Build(controls, touch);
@@ -130,8 +131,6 @@ internal static class PlayScene
         PauseScreens.BringToFront(hud);
         scene.Engine.RenderWorld.GroundProbe = ShadowGround(scene.Engine.Physics);
         ScreenChangeSound.Place(scene);
-        // Last, so that a course's pieces take names the town has left free.
-        CoursePlacement.Place(scene, town.Shapes, explosives, sounds);
         if (scene.Engine.Get<StartReplay>().Take() is { } replay) scene.FindObjectOfType<ReplayPlayer>(includeInactive: true)!.PlayAtStart(replay);
         yield return 1f;
     }
@@ -180,19 +179,12 @@ internal static class PlayScene
         };
     }
 
-    /// <summary>The town's sun, sky light and fog.</summary>
-    public static void Lighting(GameScene scene)
-    {
-        scene.Engine.RenderWorld.Lighting = new SceneLighting
-        {
-            SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f)),
-            SunColor = new Color(1f, 0.95f, 0.85f),
-            SkyAmbient = new Color(0.5f, 0.56f, 0.68f),
-            GroundAmbient = new Color(0.32f, 0.3f, 0.27f),
-            FogColor = new Color(0.72f, 0.84f, 0.96f),
-            FogStartFraction = 0.5f,
-        };
-    }
+    /// <summary>
+    /// The town's light: the sun, sky light and fog every scene starts with (the light the town's colours and
+    /// texts were chosen under), and hills on the horizon all round the sea.
+    /// </summary>
+    public static void Lighting(GameScene scene) =>
+        scene.Engine.RenderWorld.SetLighting(scene, new SceneLighting { Hills = new DistantHills(20240611) { Color = TownPalette.Hill } });
 
     private static (LevelManager Level, MissionManager Missions, AchievementSystem Achievements) Managers(GameScene scene, SoundLibrary sounds)
     {

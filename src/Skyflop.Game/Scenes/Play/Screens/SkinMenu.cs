@@ -105,6 +105,7 @@ internal static class SkinMenu
         view.FarClip = 40f;
         view.FieldOfView = 45f;
         view.BackgroundColor = Backdrop;
+        view.OpenSky = false;
         cameraObject.SetActive(false);
         menu.menuCamera = cameraObject;
     }

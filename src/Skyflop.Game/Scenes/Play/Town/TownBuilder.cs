@@ -6,9 +6,8 @@ using static Skyflop.Game.Scenes.Play.Town.TownLayout;
 namespace Skyflop.Game.Scenes.Play.Town;
 
 /// <summary>
-/// Builds the town's static scenery in stages (ground and water, streets, blocks, street furniture,
-/// backdrop), each baked into one merged mesh under the "Town" object, with static box colliders for
-/// everything solid.
+/// Builds the town's static scenery in stages (ground, streets, blocks, street furniture, the sea), each
+/// baked into one merged mesh under the "Town" object, with static box colliders for everything solid.
 /// </summary>
 internal sealed partial class TownBuilder
 {
@@ -40,7 +39,7 @@ internal sealed partial class TownBuilder
 
     /// <summary>
     /// The land (road level at y = 0, drawn by the streets' own mesh inside the ring road), the raised belt
-    /// of pavement between the ring road and the quay, the quay wall, the water round it and the sea bed.
+    /// of pavement between the ring road and the quay, the quay wall and the sea bed under the water.
     /// </summary>
     public void Ground()
     {
@@ -48,7 +47,6 @@ internal sealed partial class TownBuilder
         // The road plane is solid at y = 0; its stone is drawn lower so it never fights the road surface.
         batch.Collider(new Vector3(0f, -2f, 0f), new Vector3(land, 4f, land));
         batch.Box(new Vector3(0f, -4f, 0f), new Vector3(land, 3.7f, land), TownPalette.QuayStone, solid: false);
-        batch.Box(new Vector3(0f, WaterLevel - 0.02f, 0f), new Vector3(1400f, 0.01f, 1400f), TownPalette.Water, solid: false);
         // The sea bed catches anything that flies over the quay, well below the water.
         batch.Collider(new Vector3(0f, -9f, 0f), new Vector3(1400f, 2f, 1400f));
 
@@ -65,22 +63,6 @@ internal sealed partial class TownBuilder
             batch.Box(new Vector3(side * (LandHalfSize - 0.3f), KerbHeight, 0f), new Vector3(0.6f, 0.8f, land), TownPalette.QuayStone);
         }
         batch.Bake(root, "Ground");
-    }
-
-    /// <summary>Green islands and hills far out in the water, so the horizon is not empty.</summary>
-    public void Backdrop()
-    {
-        for (var i = 0; i < 14; i++)
-        {
-            var angle = i * MathF.Tau / 14f + (float)random.NextDouble() * 0.3f;
-            var distance = 230f + (float)random.NextDouble() * 90f;
-            var at = new Vector3(MathF.Cos(angle) * distance, WaterLevel - 2f, MathF.Sin(angle) * distance);
-            var radius = 30f + (float)random.NextDouble() * 40f;
-            var height = 20f + (float)random.NextDouble() * 45f;
-            batch.Add(Shapes.Cone, Matrix4x4.CreateScale(radius * 2f, height, radius * 1.6f) * Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(at), TownPalette.Hill);
-            batch.Add(Shapes.Cylinder, Matrix4x4.CreateScale(radius * 2.3f, 2.2f, radius * 1.9f) * Matrix4x4.CreateRotationY(angle) * Matrix4x4.CreateTranslation(at + new Vector3(0f, 1.5f, 0f)), TownPalette.Sand);
-        }
-        batch.Bake(root, "Backdrop");
     }
 
     private static Vector3 Turn(Vector3 offset, float yaw) => Vector3.Transform(offset, Matrix4x4.CreateRotationY(yaw * Mathf.Deg2Rad));

@@ -12,6 +12,7 @@ internal static class TownPalette
     public static readonly Color Kerb = new(0.58f, 0.57f, 0.55f);
     public static readonly Color QuayStone = new(0.55f, 0.5f, 0.44f);
     public static readonly Color Water = new(0.16f, 0.5f, 0.78f);
+    public static readonly Color Foam = new(0.55f, 0.6f, 0.64f);
     public static readonly Color Grass = new(0.42f, 0.72f, 0.3f);
     public static readonly Color DarkGrass = new(0.3f, 0.58f, 0.25f);
     public static readonly Color PlazaTile = new(0.86f, 0.8f, 0.68f);
