@@ -11,6 +11,7 @@ using Skyflop.Platform.Hosting;
 /// in time and bytes once it runs, with traffic, physics and the HUD all going. The runtime optimises the
 /// frame's code in the background over the first seconds, so the frames right after the warm-up are given
 /// apart (<c>play_frame_warming_median_us</c>) and the figures of record are taken once it is done.
+/// <c>--course FILE</c> lays a course over the town first.
 /// </summary>
 internal static class PlaySceneBench
 {
@@ -24,11 +25,12 @@ internal static class PlaySceneBench
     private const int SettledNewMethods = 16;
     private const int MostSettleBlocks = 30;
 
-    public static int Run()
+    public static int Run(string[] args)
     {
         using var host = new HeadlessHost { FrameDelta = 1f / 300f };
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        if (!CourseOption.Lay(host.Engine, CourseOption.Find(args))) return 2;
 
         var builds = new double[Loads];
         for (var i = 0; i < Loads; i++)
@@ -58,7 +60,7 @@ internal static class PlaySceneBench
         settling.Stop();
         var settled = Measure(host, perStep);
 
-        Console.WriteLine($"play_build_first_ms={builds[0]:F0} play_build_ms={builds[1 + (Loads - 1) / 2]:F0}");
+        Console.WriteLine($"play_build_first_ms={builds[0]:F0} play_build_ms={builds[1 + (Loads - 1) / 2]:F0} play_placed={CourseOption.Placed(host.Engine)}");
         Console.WriteLine($"play_frame_us={settled.MeanUs:F1} play_frame_median_us={settled.MedianUs:F1} " +
             $"play_alloc_bytes_per_frame={settled.Bytes:F2} play_gc_gen0={settled.Gen0} " +
             $"play_frame_warming_median_us={warming.MedianUs:F1} play_frame_warming_us={warming.MeanUs:F1} settle_wall_s={settling.Elapsed.TotalSeconds:F1}");

@@ -9,7 +9,7 @@ var suites = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
     ["launches"] = LaunchBench.Run,
     ["render"] = () => RenderBench.Run(args[1..]),
     ["physics"] = PhysicsBench.Run,
-    ["play"] = PlaySceneBench.Run,
+    ["play"] = () => PlaySceneBench.Run(args[1..]),
     ["ads"] = AdsBench.Run,
     ["soak"] = () => SoakBench.Run(args[1..]),
     ["crowd"] = () => CrowdBench.Run(args[1..]),

@@ -18,7 +18,7 @@ using Skyflop.Platform;
 /// time over ours, so 1.0 is parity.
 /// Optional: a quality preset name, <c>--ragdolls N</c> (a crowd of N thrown ragdolls and N props in the play
 /// scene, measured once every figure has been thrown once), <c>--load N</c> (N busy threads all along, as a
-/// loaded machine has) and <c>--screenshot FILE</c>; <c>--flight</c> plays a minute of the game instead
+/// loaded machine has), <c>--course FILE</c> (that course laid over the play scene) and <c>--screenshot FILE</c>; <c>--flight</c> plays a minute of the game instead
 /// (<see cref="FlightMinute"/>). Frame lengths are given as their median, 99th percentile and worst.
 /// </summary>
 internal static class RenderBench
@@ -47,6 +47,7 @@ internal static class RenderBench
             else if (args[i] == "--flight") flight = true;
             else if (args[i] == "--breakdown") breakdown = true;
             else if (args[i] == "--script" && i + 1 < args.Length) script = args[++i];
+            else if (args[i] == "--course" && i + 1 < args.Length) i++;
             else if (args[i] == "--ragdolls" && i + 1 < args.Length && int.TryParse(args[++i], out var n) && n >= 0) ragdolls = n;
             else if (args[i] == "town-test") testScene = true;
             else if (args[i] == "raw") raw = true;
@@ -68,6 +69,7 @@ internal static class RenderBench
         else
         {
             GameScenes.Register(engine, new GameModeData(), new GameSettings());
+            if (!CourseOption.Lay(engine, CourseOption.Find(args))) return 2;
             // The menu as a returning player sees it: the preset is stored, so the graphics screen stays away.
             if (sceneIndex == GameScenes.MenuIndex) PreferenceKeys.Graphics.Write(engine.Preferences, (int)quality.Level);
             engine.Scenes.LoadScene(sceneIndex);
@@ -114,7 +116,7 @@ internal static class RenderBench
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine($"render_fps={frames / watch.Elapsed.TotalSeconds:F1} scene={(testScene ? "town-test" : sceneIndex == GameScenes.MenuIndex ? GameScenes.MenuName : GameScenes.PlayName)} quality={quality.Level} size=1280x720 " +
-            $"draw_calls={host.Renderer.DrawCalls} ragdolls={ragdolls} load={load} alloc_bytes_per_frame={(double)bytes / frames:F1} {times.Summary()} {HandOverShare()}");
+            $"draw_calls={host.Renderer.DrawCalls} ragdolls={ragdolls} placed={CourseOption.Placed(engine)} load={load} alloc_bytes_per_frame={(double)bytes / frames:F1} {times.Summary()} {HandOverShare()}");
         return 0;
     }
 
