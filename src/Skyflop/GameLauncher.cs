@@ -75,8 +75,10 @@ public static class GameLauncher
         GameScenes.Register(engine, modeData, new GameSettings { ConfigHost = options.ConfigHost });
         if (options.ReplayFile is { } replay && GameScenes.LoadReplay(engine, replay) is { } refusal)
             return Reject(error, $"the replay {InputEcho.Quote(replay)} is not played: {refusal}");
-        // A replay plays in the town, whatever scene was asked for.
-        var sceneIndex = engine.Scenes.IndexOf(options.ReplayFile is null ? options.Scene : GameScenes.PlayName);
+        if (options.CourseFile is { } course && GameScenes.LoadCourse(engine, course) is { } refused)
+            return Reject(error, $"the course {InputEcho.Quote(course)} is not laid: {refused}");
+        // A replay plays in the town, and a course is laid over it, whatever scene was asked for.
+        var sceneIndex = engine.Scenes.IndexOf(options.ReplayFile is null && options.CourseFile is null ? options.Scene : GameScenes.PlayName);
         if (sceneIndex < 0) return Reject(error, $"unknown scene {InputEcho.Quote(options.Scene)} (known: {string.Join(", ", engine.Scenes.Names)})");
 
         // Registering builds nothing: the window opens before the first scene is built, and meanwhile the

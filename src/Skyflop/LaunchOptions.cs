@@ -54,6 +54,9 @@ public sealed record LaunchOptions
     /// <summary>A saved flight to play in the town before the menu, if any.</summary>
     public string? ReplayFile { get; init; }
 
+    /// <summary>A course file to lay over the town, which the run then starts in; null for the plain town.</summary>
+    public string? CourseFile { get; init; }
+
     /// <summary>Seed of the random source, or null for one from the clock.</summary>
     public int? Seed { get; init; }
 }

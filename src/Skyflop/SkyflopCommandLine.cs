@@ -85,6 +85,13 @@ public static class SkyflopCommandLine
         CustomParser = FileParser("--replay"),
     };
 
+    private static readonly Option<string?> CourseOption = new("--course")
+    {
+        HelpName = "FILE",
+        Description = "Start in the town with the course in this file laid over it",
+        CustomParser = FileParser("--course"),
+    };
+
     private static readonly Option<int?> SeedOption = new("--seed")
     {
         HelpName = "N",
@@ -98,7 +105,7 @@ public static class SkyflopCommandLine
         var root = new RootCommand("Skyflop: a ragdoll physics sandbox")
         {
             SceneOption, ModeOption, HeadlessOption, FrameDeltaOption, FramesOption, ScriptOption,
-            ScreenshotOption, PreferencesOption, ConfigHostOption, NoVideoAdsOption, SimulatedAdsOption, LogOption, ReplayOption, SeedOption,
+            ScreenshotOption, PreferencesOption, ConfigHostOption, NoVideoAdsOption, SimulatedAdsOption, LogOption, ReplayOption, CourseOption, SeedOption,
         };
         root.SetAction(result => GameLauncher.Run(ToOptions(result), output, error));
 
@@ -124,6 +131,7 @@ public static class SkyflopCommandLine
         LogFile = result.GetValue(LogOption),
         Seed = result.GetValue(SeedOption),
         ReplayFile = result.GetValue(ReplayOption),
+        CourseFile = result.GetValue(CourseOption),
     };
 
     private static GameMode? ParseMode(ArgumentResult result)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyflop.Platform.Storage;
 
 namespace Skyflop.Game.Replay;
@@ -27,15 +26,5 @@ internal static class ReplayFolder
     /// over a file that is there, even one that appears meanwhile. Returns its path; throws
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it could not be written.
     /// </summary>
-    public static string SaveNew(string folder, ReadOnlySpan<byte> bytes)
-    {
-        Directory.CreateDirectory(folder);
-        for (var n = 1; n <= MaxNumber; n++)
-        {
-            var path = Path.Combine(folder, Prefix + n.ToString("0000", CultureInfo.InvariantCulture) + ReplayFile.Extension);
-            if (File.Exists(path) || Directory.Exists(path)) continue;
-            if (AtomicFile.WriteNew(path, bytes)) return path;
-        }
-        throw new IOException($"every replay number up to {MaxNumber} is taken");
-    }
+    public static string SaveNew(string folder, ReadOnlySpan<byte> bytes) => NumberedFile.WriteNew(folder, Prefix, ReplayFile.Extension, MaxNumber, bytes);
 }

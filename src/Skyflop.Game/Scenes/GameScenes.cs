@@ -3,6 +3,7 @@ using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Replay;
+using Skyflop.Game.Scenes.Play.Course;
 using Skyflop.Game.Scenes.Demos;
 using Skyflop.Game.Scenes.Menu;
 using Skyflop.Game.Scenes.Play.Data;
@@ -42,8 +43,9 @@ public static class GameScenes
         var interstitials = new PendingInterstitials();
         engine.Scenes.Register(PlayIndex, PlayName, scene => PlayScene.Build(scene, gameModeData, settings, items, interstitials));
         DemoScenes.Register(engine);
-        // Made with the scenes, so a run asked for a replay and one that was not keep the same systems.
+        // Made with the scenes, so a run asked for a replay or a course and one that was not keep the same systems.
         engine.Get<StartReplay>();
+        engine.Get<StartCourse>();
     }
 
     /// <summary>
@@ -54,5 +56,15 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(engine);
         return engine.Get<StartReplay>().Load(path);
+    }
+
+    /// <summary>
+    /// Reads the course file to lay over the town whenever it loads in this run: null when it can be laid,
+    /// otherwise the one line that says why not.
+    /// </summary>
+    public static string? LoadCourse(Engine engine, string path)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Get<StartCourse>().Load(path);
     }
 }

@@ -120,7 +120,6 @@ internal static class PlayScene
         var touch = scene.Find(PlayHud.TouchControlsName, includeInactive: true)!;
         HoverCarPlacement.Place(scene, sounds.Get(SoundRecipes.HoverJetLoop), HoverCarHud.Build(touch));
         var explosives = ExplosivesPlacement.Build(scene, sounds, hud);
-        CoursePlacement.Place(scene, town.Shapes, explosives, sounds);
         InventoryPlacement.Build(scene, sounds, hud.GameObject, player, items);
         BallGames(scene, sounds, camera, managers.Missions, gameModeData, hud);
         KeyHints.Build(controls, touch);
@@ -131,6 +130,8 @@ internal static class PlayScene
         PauseScreens.BringToFront(hud);
         scene.Engine.RenderWorld.GroundProbe = ShadowGround(scene.Engine.Physics);
         ScreenChangeSound.Place(scene);
+        // Last, so that a course's pieces take names the town has left free.
+        CoursePlacement.Place(scene, town.Shapes, explosives, sounds);
         if (scene.Engine.Get<StartReplay>().Take() is { } replay) scene.FindObjectOfType<ReplayPlayer>(includeInactive: true)!.PlayAtStart(replay);
         yield return 1f;
     }

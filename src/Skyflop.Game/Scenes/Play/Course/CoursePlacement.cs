@@ -9,7 +9,8 @@ namespace Skyflop.Game.Scenes.Play.Course;
 
 /// <summary>
 /// Puts the course's keeper into the play scene, once the town's own launchers stand: it counts them as pieces
-/// that can be picked, moved and taken away, and tells the replay and the ghost whenever the course changes.
+/// that can be picked, moved and taken away, tells the replay and the ghost whenever the course changes, and lays
+/// the command line's course over the town.
 /// </summary>
 internal static class CoursePlacement
 {
@@ -36,6 +37,7 @@ internal static class CoursePlacement
             replay?.RetakeTownSignature();
             ghost?.RetakeTownSignature();
         };
+        if (scene.Engine.Get<StartCourse>().Course is { } course) pieces.Apply(course);
         return pieces;
     }
 }
