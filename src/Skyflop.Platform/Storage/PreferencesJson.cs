@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Skyflop.Platform.Storage;
 
@@ -9,21 +8,32 @@ namespace Skyflop.Platform.Storage;
 /// </summary>
 internal static class PreferencesJson
 {
-    /// <summary>The file as the store writes it.</summary>
-    public static string Serialize(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
+    /// <summary>The file as the store writes it, indented, the entries in the order given, into <paramref name="writer"/>.</summary>
+    public static void Write(Utf8JsonWriter writer, IReadOnlyList<KeyValuePair<string, PreferenceValue>> values)
     {
-        var entries = new JsonObject();
+        writer.WriteStartObject();
+        writer.WriteNumber("version", 1);
+        writer.WriteStartObject("entries");
         foreach (var (key, v) in values)
         {
-            entries[key] = v.Kind switch
+            writer.WriteStartObject(key);
+            switch (v.Kind)
             {
-                PreferenceKind.Int => new JsonObject { ["int"] = v.Int },
-                PreferenceKind.Float => new JsonObject { ["float"] = v.Float },
-                _ => new JsonObject { ["string"] = v.Text },
-            };
+                case PreferenceKind.Int:
+                    writer.WriteNumber("int", v.Int);
+                    break;
+                case PreferenceKind.Float:
+                    writer.WriteNumber("float", v.Float);
+                    break;
+                default:
+                    writer.WriteString("string", v.Text);
+                    break;
+            }
+            writer.WriteEndObject();
         }
-        var root = new JsonObject { ["version"] = 1, ["entries"] = entries };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     /// <summary>What a damaged entry whose key cannot be read as text is called in the log.</summary>

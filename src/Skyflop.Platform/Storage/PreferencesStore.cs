@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text.Json;
 using Skyflop.Platform.Diagnostics;
 
 namespace Skyflop.Platform.Storage;
@@ -23,6 +25,9 @@ public sealed class PreferencesStore
     private const int KeyRoom = 256;
 
     private readonly Dictionary<string, PreferenceValue> values = new(KeyRoom, StringComparer.Ordinal);
+    private readonly List<KeyValuePair<string, PreferenceValue>> sorted = new(KeyRoom);
+    private readonly ArrayBufferWriter<byte> saveBuffer = new(16 * 1024);
+    private Utf8JsonWriter? saveWriter;
     private readonly Logger? log;
     private double dirtySince = -1;
     private double lastClock;
@@ -39,6 +44,9 @@ public sealed class PreferencesStore
         this.log = log;
         FilePath = Path.GetFullPath(filePath);
         Load();
+        // The JSON writer's first use builds its tables: done now, before play, the first save mid-game (a hint
+        // shown on a fresh install, a first best) costs no more than any later one.
+        _ = Serialized();
     }
 
     /// <summary>The standard place: prefs.json in the game's settings folder, where the user's system expects it.</summary>
@@ -119,7 +127,7 @@ public sealed class PreferencesStore
             if (pendingAside != PendingAside.None && File.Exists(FilePath))
                 log?.Info($"Preferences file {InputEcho.QuotePath(FilePath)} set aside as {InputEcho.QuotePath(PreferencesFile.SetAside(FilePath, pendingAside == PendingAside.Move))}");
             pendingAside = PendingAside.None;
-            AtomicFile.Write(FilePath, System.Text.Encoding.UTF8.GetBytes(PreferencesJson.Serialize(Entries)));
+            AtomicFile.Write(FilePath, Serialized());
             if (failedSaves > 0) log?.Info($"Preferences saved to {InputEcho.QuotePath(FilePath)} again");
             failedSaves = 0;
         }
@@ -143,6 +151,22 @@ public sealed class PreferencesStore
         var wait = failedSaves == 0 ? FlushDelay : Math.Min(FlushDelay * Math.Pow(2, Math.Min(failedSaves, 20)), MaxRetryDelay);
         if (realTime - dirtySince >= wait) Save();
     }
+
+    // The file's bytes, made in buffers the store keeps, so that a save mid-game (a first hint shown, a new
+    // best) allocates next to nothing.
+    private ReadOnlySpan<byte> Serialized()
+    {
+        sorted.Clear();
+        foreach (var entry in values) sorted.Add(entry);
+        sorted.Sort(ByKey);
+        saveBuffer.ResetWrittenCount();
+        if (saveWriter is null) saveWriter = new Utf8JsonWriter(saveBuffer, new JsonWriterOptions { Indented = true });
+        else saveWriter.Reset(saveBuffer);
+        PreferencesJson.Write(saveWriter, sorted);
+        return saveBuffer.WrittenSpan;
+    }
+
+    private static readonly Comparison<KeyValuePair<string, PreferenceValue>> ByKey = static (a, b) => string.CompareOrdinal(a.Key, b.Key);
 
     private void Set(string key, PreferenceValue value)
     {

@@ -32,6 +32,30 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(3f, reread.GetFloat("Highscore", 3f));
     }
 
+    // The layout files from earlier versions have, and a save made mid-game (a first hint shown) costing no more
+    // than the file's own handles: no serializer rebuilt at every save.
+    [Fact]
+    public void The_file_is_indented_json_in_key_order_and_a_save_allocates_next_to_nothing()
+    {
+        var store = new PreferencesStore(FilePath);
+        store.SetString("Name", "Sky \"Flop\"");
+        store.SetFloat("Volume", 0.25f);
+        store.SetInt("Highscore", 125);
+        store.Save();
+        var nl = Environment.NewLine;
+        Assert.Equal(string.Join(nl, "{", "  \"version\": 1,", "  \"entries\": {",
+            "    \"Highscore\": {", "      \"int\": 125", "    },",
+            "    \"Name\": {", "      \"string\": \"Sky \\u0022Flop\\u0022\"", "    },",
+            "    \"Volume\": {", "      \"float\": 0.25", "    }", "  }", "}"), File.ReadAllText(FilePath));
+
+        store.SetInt("HintSteer", 1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        store.Save();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(bytes, 0, 4096);
+        Assert.Equal(1, new PreferencesStore(FilePath).GetInt("HintSteer"));
+    }
+
     [Fact]
     public void Writes_are_coalesced_until_the_flush_delay_has_passed()
     {
