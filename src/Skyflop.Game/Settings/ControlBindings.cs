@@ -28,6 +28,7 @@ internal static class ControlBindings
         ("Boost", "BOOST", Key.B, null),
         ("Replay", "REPLAY", Key.R, null),
         ("PhotoMode", "PHOTO MODE", Key.F2, null),
+        ("Build", "BUILD MODE", Key.N, null),
         ("SavePhoto", "SAVE A PHOTO", Key.F12, null),
     ];
 

@@ -111,6 +111,13 @@ internal sealed class UIManager : Behaviour
         AdsManager.instance?.ShowInterstitial();
     }
 
+    /// <summary>Puts the pause screen away for a screen that takes over from it (build mode), with no interstitial.</summary>
+    public void ClosePause()
+    {
+        Engine.Stops.Release(PauseStop);
+        Hide(pausePanel);
+    }
+
     /// <summary>Back to the menu: the game runs again, the menu loads, the player goes and the default ad shows.</summary>
     public void OnPauseQuitClicked()
     {

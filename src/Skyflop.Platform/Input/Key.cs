@@ -22,4 +22,7 @@ public enum Key
 
     /// <summary>The full-stop key (a step forward in a replay).</summary>
     Period,
+
+    /// <summary>The Delete key (takes away the piece carried in build mode).</summary>
+    Delete,
 }

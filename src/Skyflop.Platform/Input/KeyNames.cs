@@ -44,6 +44,7 @@ public static class KeyNames
         >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (key - Key.Alpha0))).ToString(),
         Key.Comma => ",",
         Key.Period => ".",
+        Key.Delete => "Del",
         _ => key.ToString(),
     };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
+using Skyflop.Game.Scenes.Play.Building;
 using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes.Play.Screens;
 using Skyflop.Game.UI;
@@ -32,7 +33,7 @@ public sealed class PlayHudLegibilityTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    public static TheoryData<string> Screens => ["play", "flight", "pause", "settings", "inventory", "missions"];
+    public static TheoryData<string> Screens => ["play", "flight", "pause", "settings", "inventory", "missions", "build"];
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -44,7 +45,7 @@ public sealed class PlayHudLegibilityTests : IDisposable
         Assert.Empty(small);
 
         var hard = new List<string>();
-        foreach (var text in host.Scene.Find(PlayHud.CanvasName)!.GetComponentsInChildren<Text>())
+        foreach (var text in host.Scene.Find(screen == "build" ? BuildScreen.CanvasName : PlayHud.CanvasName)!.GetComponentsInChildren<Text>())
         {
             if (!text.IsActiveAndEnabled || text.Value.Length == 0 || text.Color.A < 0.5f) continue;
             if (Backing(text) is { } panel)
@@ -78,6 +79,9 @@ public sealed class PlayHudLegibilityTests : IDisposable
             case "flight":
                 host.Scene.Find("Player")!.Teleport(host.Scene.Find("Trampoline")!.Transform.Position + new Vector3(0f, 1.5f, 0f));
                 Assert.True(host.StepUntil(() => LevelManager.instance!.airTime > 0.5f, maxFrames: 900), "no flight");
+                break;
+            case "build":
+                host.Press(PlayHud.BuildKey);
                 break;
             case "missions":
                 Assert.True(host.Scene.Find("MissionButton")!.GetComponent<Button>()!.Click());

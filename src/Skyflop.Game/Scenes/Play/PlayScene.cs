@@ -8,6 +8,7 @@ using Skyflop.Game.Core;
 using Skyflop.Game.Monetisation;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Replay;
+using Skyflop.Game.Scenes.Play.Building;
 using Skyflop.Game.Scenes.Play.Course;
 using Skyflop.Game.Scenes.Play.Data;
 using Skyflop.Game.Scenes.Play.Hud;
@@ -108,7 +109,9 @@ internal static class PlayScene
         managers.Level.mainCamera = camera;
         yield return 0.85f;
 
-        var hud = PlayHud.Build(scene, managers.Level, managers.Missions);
+        // The pause screen's BUILD opens build mode, which is placed once the course's pieces are.
+        BuildMode? building = null;
+        var hud = PlayHud.Build(scene, managers.Level, managers.Missions, () => building?.EnterFromPause());
         GhostPlacement.Place(scene, managers.Level);
         hud.player = player;
         HintShapes.Build(hud.GameObject, player.GetComponent<vRagdoll>()!);
@@ -131,7 +134,8 @@ internal static class PlayScene
         scene.Engine.RenderWorld.GroundProbe = ShadowGround(scene.Engine.Physics);
         ScreenChangeSound.Place(scene);
         // Last, so that a course's pieces take names the town has left free.
-        CoursePlacement.Place(scene, town.Shapes, explosives, sounds);
+        var course = CoursePlacement.Place(scene, town.Shapes, explosives, sounds);
+        building = BuildPlacement.Place(scene, hud, course, player.Transform, camera, TownLayout.LandHalfSize);
         if (scene.Engine.Get<StartReplay>().Take() is { } replay) scene.FindObjectOfType<ReplayPlayer>(includeInactive: true)!.PlayAtStart(replay);
         yield return 1f;
     }

@@ -28,13 +28,8 @@ internal static class KeyHints
     /// <summary>Builds the row under <paramref name="controlPanel"/> for every control now under <paramref name="touchLayer"/>.</summary>
     public static KeyHintRow Build(GameObject controlPanel, GameObject touchLayer)
     {
-        var rowObject = controlPanel.CreateChild(RowName);
-        var rect = rowObject.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(1800f, Height);
-        rect.AnchoredPosition = new Vector2(0f, 24f);
-        var row = rowObject.AddComponent<KeyHintRow>();
+        var row = Row(controlPanel, RowName);
+        var rowObject = row.GameObject;
 
         for (var i = 0; i < touchLayer.Transform.ChildCount; i++)
         {
@@ -55,6 +50,28 @@ internal static class KeyHints
         toggle.touchControls = touchLayer;
         toggle.keyHints = rowObject;
         return row;
+    }
+
+    /// <summary>
+    /// A row of a screen's own hints along the bottom of <paramref name="parent"/>, each named by its keyboard key and
+    /// its pad button, shown for the device in use while the row is.
+    /// </summary>
+    public static KeyHintRow BuildFixed(GameObject parent, string name, params (string Keyboard, string Pad, string Label)[] hints)
+    {
+        var row = Row(parent, name);
+        foreach (var (keyboard, pad, label) in hints) Add(row, parent, row.GameObject, keyboard, pad, label);
+        return row;
+    }
+
+    private static KeyHintRow Row(GameObject parent, string name)
+    {
+        var rowObject = parent.CreateChild(name);
+        var rect = rowObject.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.SizeDelta = new Vector2(1800f, Height);
+        rect.AnchoredPosition = new Vector2(0f, 24f);
+        return rowObject.AddComponent<KeyHintRow>();
     }
 
     private static void AddKeyed(KeyHintRow row, GameObject layer, GameObject control)

@@ -36,6 +36,12 @@ internal static class PlayHud
     public const string JumpOnLabel = "JUMP ON";
     public const string MissionsLabel = "MISSIONS  [J]";
 
+    /// <summary>The pause screen's way into build mode.</summary>
+    public const string BuildButtonName = "BuildButton";
+
+    /// <summary>The key the game reads for build mode (the player may bind another to it).</summary>
+    public const Key BuildKey = Key.N;
+
     private static readonly Color JumpColor = new(0.15f, 0.55f, 1f, 0.92f);
     private static readonly Color GetUpColor = new(1f, 0.6f, 0.1f, 0.92f);
     private static readonly Color FartColor = new(0.45f, 0.75f, 0.2f, 0.92f);
@@ -46,7 +52,7 @@ internal static class PlayHud
     private static readonly Color StickKnob = new(1f, 1f, 1f, 0.85f);
 
     /// <summary>Builds the HUD and wires it into the HUD controller, the level manager and the mission tracker.</summary>
-    public static UIManager Build(GameScene scene, LevelManager level, MissionManager missions)
+    public static UIManager Build(GameScene scene, LevelManager level, MissionManager missions, Action? openBuildMode = null)
     {
         var canvas = scene.CreateObject(CanvasName);
         canvas.AddComponent<Canvas>();
@@ -89,11 +95,12 @@ internal static class PlayHud
         var settings = SettingsScreen.Build(screen, click, SettingsScreen.FpsCorner(canvas));
         LinkNoticeShapes.Build(canvas);
         canvas.AddComponent<SettingsOnStart>();
-        var pause = PauseScreens.BuildPause(screen, hud, click, whoosh,
-            (ReplayScreens.BestReplayButtonName, "REPLAY BEST", () => takeovers.Replay.PlayBestFlight()),
-            (ReplayScreens.PhotoButtonName, "PHOTO  [F2]", takeovers.Photo.Toggle),
-            (SettingsScreen.OpenButtonName, "SETTINGS", settings.Open));
+        (string, string, Action)[] extras = openBuildMode is null
+            ? [(ReplayScreens.BestReplayButtonName, "REPLAY BEST", () => takeovers.Replay.PlayBestFlight()), (ReplayScreens.PhotoButtonName, "PHOTO  [F2]", takeovers.Photo.Toggle), (SettingsScreen.OpenButtonName, "SETTINGS", settings.Open)]
+            : [(ReplayScreens.BestReplayButtonName, "REPLAY BEST", () => takeovers.Replay.PlayBestFlight()), (ReplayScreens.PhotoButtonName, "PHOTO  [F2]", takeovers.Photo.Toggle), (BuildButtonName, "BUILD  [N]", openBuildMode), (SettingsScreen.OpenButtonName, "SETTINGS", settings.Open)];
+        var pause = PauseScreens.BuildPause(screen, hud, click, whoosh, extras);
         HudShapes.FollowKey(pause.Transform.Find(ReplayScreens.PhotoButtonName)!.GameObject, Key.F2, "PHOTO  [{0}]");
+        if (pause.Transform.Find(BuildButtonName) is { } build) HudShapes.FollowKey(build.GameObject, BuildKey, "BUILD  [{0}]");
         // The pause screen's buttons wait while the settings are open over them.
         pause.GetComponentInChildren<MenuFocus>(includeInactive: true)!.blockers = [settings.GameObject];
         hud.settingsPanel = settings.GameObject;

@@ -71,7 +71,8 @@ internal static class PauseScreens
     /// </summary>
     public static GameObject BuildPause(GameObject screen, UIManager hud, AudioClip click, AudioClip? slideClip, params (string Name, string Label, Action Click)[] extras)
     {
-        const float step = 115f;
+        // Closer together past three extras, so the screen keeps within the canvas's height.
+        var step = extras.Length > 3 ? 100f : 115f;
         var height = 660f + extras.Length * step;
         var panel = Overlay(screen, PauseName, new Vector2(700f, height), slideClip);
         HudShapes.AddPop(panel).Enabled = false;
