@@ -162,6 +162,7 @@ internal static class RenderBench
             frame++;
             return !last;
         });
+        capture!.Dispose();
         var framesEach = block * blocks;
         Array.Sort(pairRatios);
         Console.WriteLine($"render_fps={framesEach / oursSeconds:F1} render_raw_fps={framesEach / rawSeconds:F1} " +

@@ -30,6 +30,9 @@ public enum SystemPhase
     /// <summary>Platform services the game asks for: downloads, and ads, whose results are handed over after the tweens.</summary>
     Services,
 
+    /// <summary>What the cameras look through: the see-through props, which take no part in the frame.</summary>
+    CameraProps,
+
     /// <summary>The game's own services.</summary>
     Game,
 }

@@ -15,20 +15,8 @@ namespace Skyflop.Platform.Raylib.Input;
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
-    /// <summary>Stick travel ignored around the centre.</summary>
-    public const float StickDeadZone = 0.2f;
-
     /// <summary>"Mouse X"/"Mouse Y" per pixel dragged.</summary>
     public const float DragSensitivity = 0.1f;
-
-    /// <summary>
-    /// The right stick at full travel gives "Mouse X"/"Mouse Y" of 1 per frame of this rate: the axes carry a
-    /// frame's motion, so a stick held for a second turns the camera as far at any frame rate.
-    /// </summary>
-    public const float StickLookFrameRate = 60f;
-
-    // A hitch (a scene loading, the window dragged) must not spin the view.
-    private const float LongestLookFrame = 0.1f;
 
     private static readonly (GamepadButton Button, Key Key)[] GamepadKeys =
     [
@@ -79,7 +67,8 @@ public sealed class RaylibInput : IInputBackend
     {
         input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         var now = Stopwatch.GetTimestamp();
-        var frameSeconds = lastPoll == 0 ? 0f : MathF.Min((float)Stopwatch.GetElapsedTime(lastPoll, now).TotalSeconds, LongestLookFrame);
+        // The look axes carry a frame's motion: the stick's share goes by the frame's length.
+        var frameSeconds = lastPoll == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastPoll, now).TotalSeconds;
         lastPoll = now;
         var touching = GetTouchPointCount() > 0;
         var pointer = touching ? GetTouchPosition(0) : GetMousePosition();
@@ -137,7 +126,7 @@ public sealed class RaylibInput : IInputBackend
             var rightStick = Stick(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY));
             padUsed |= leftStick != Vector2.Zero || rightStick != Vector2.Zero;
             move = Stronger(move, leftStick);
-            look = Stronger(look, rightStick * (frameSeconds * StickLookFrameRate));
+            look = Stronger(look, StickLook.ForFrame(rightStick, frameSeconds));
             jump = jump || IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
         }
         if (padUsed) input.NoteDevice(InputDevice.Gamepad);
@@ -151,14 +140,7 @@ public sealed class RaylibInput : IInputBackend
 
     private static float Digital(KeyboardKey key) => IsKeyDown(key) ? 1f : 0f;
 
-    private static Vector2 Stick(float x, float y)
-    {
-        var v = new Vector2(x, y);
-        var length = v.Length();
-        if (length < StickDeadZone) return Vector2.Zero;
-        // Rescale so travel starts at zero just outside the dead zone.
-        return v / length * MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
-    }
+    private static Vector2 Stick(float x, float y) => StickLook.Shape(new Vector2(x, y));
 
     private static Vector2 Stronger(Vector2 a, Vector2 b) => new(
         MathF.Abs(b.X) > MathF.Abs(a.X) ? b.X : a.X,

@@ -12,14 +12,18 @@ namespace Skyflop.Platform.Raylib.Rendering;
 
 /// <summary>
 /// One drawn frame written down as the raylib calls it comes to: the view, the lighting, every mesh chunk
-/// with its transform and material, the blob shadows and the UI's rectangles, pictures and texts.
-/// <see cref="Replay"/> draws it again with plain raylib calls on the same uploaded meshes and shaders and
-/// nothing of the engine, which is the yardstick for what the renderer itself costs: one call per mesh,
-/// where the renderer sends repeated meshes as instanced calls.
+/// with its transform and material, the sun's shadow casters, the blob shadows and the UI's rectangles,
+/// pictures and texts. <see cref="Replay"/> draws it again with plain raylib calls on the same uploaded
+/// meshes and shaders and nothing of the engine, which is the yardstick for what the renderer itself costs:
+/// one call per mesh, where the renderer sends repeated meshes as instanced calls. The shadow map's passes
+/// are replayed as often as the renderer draws them (the scenery's depth from time to time, what moves every
+/// frame or every second frame), into depth targets of the replay's own.
 /// </summary>
-public sealed unsafe class FrameCapture
+public sealed unsafe class FrameCapture : IDisposable
 {
     private readonly List<MeshDraw> meshes = [];
+    private readonly List<CasterDraw> sceneryCasters = [];
+    private readonly List<CasterDraw> movingCasters = [];
     private readonly List<ShadowDisc> discs = [];
     private readonly List<UiDraw> ui = [];
     private LightingShaderSet? shaders;
@@ -31,6 +35,15 @@ public sealed unsafe class FrameCapture
     private float far;
     private RlColor background;
     private bool hasScene;
+    private LightingShaderSet? casterShaders;
+    private RlMaterial casterMaterial;
+    private Camera3D sunCamera;
+    private int shadowSize;
+    private int movingEvery = 1;
+    private RenderTexture2D sceneryDepth;
+    private RenderTexture2D liveDepth;
+    private bool hasTargets;
+    private int replayed;
 
     /// <summary>The sky behind the captured scene.</summary>
     internal SkyView Sky { get; set; }
@@ -52,6 +65,15 @@ public sealed unsafe class FrameCapture
 
     internal void Mesh(RlMesh chunk, RlColor color, RlTexture texture, bool unlit, LightingVariant variant, bool blend, Matrix4x4 transform) =>
         meshes.Add(new MeshDraw(chunk, color, texture, unlit, variant, blend, transform));
+
+    internal void BeginShadow(LightingShaderSet shaders, RlMaterial material, Camera3D sun, int size, int everyFrames)
+    {
+        (casterShaders, casterMaterial, sunCamera, shadowSize, movingEvery) = (shaders, material, sun, size, Math.Max(1, everyFrames));
+        sceneryCasters.Clear();
+        movingCasters.Clear();
+    }
+
+    internal void Caster(RlMesh chunk, in Matrix4x4 transform, bool scenery) => (scenery ? sceneryCasters : movingCasters).Add(new CasterDraw(chunk, transform));
 
     internal void Disc(float x, float y, float z, float radius, float alpha) => discs.Add(new ShadowDisc(new Vector3(x, y, z), radius, alpha));
 
@@ -77,8 +99,14 @@ public sealed unsafe class FrameCapture
         ClearBackground(background);
         if (hasScene)
         {
+            var shadowed = ReplayShadow();
             SkyBackdrop.Draw(GetScreenWidth(), GetScreenHeight(), Sky);
+            // The lit shaders look the shadows up in the replay's own map, then the renderer's again.
+            var slot = &material.Maps[(int)MaterialMapIndex.Metalness];
+            var kept = slot->Texture;
+            if (shadowed) slot->Texture = liveDepth.Depth;
             ReplayScene();
+            slot->Texture = kept;
         }
         ReplayUi();
         if (screenshotPath is not null) ScreenshotWriter.Write(screenshotPath, GetScreenWidth(), GetScreenHeight());
@@ -104,6 +132,56 @@ public sealed unsafe class FrameCapture
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndMode3D();
+    }
+
+    /// <summary>The shadow map's passes, as often as the renderer draws them; false when the frame has none.</summary>
+    private bool ReplayShadow()
+    {
+        if (shadowSize <= 0 || casterShaders is null) return false;
+        if (!hasTargets)
+        {
+            if (!SunShadowMap.MakeTarget(shadowSize, out sceneryDepth)) return false;
+            if (!SunShadowMap.MakeTarget(shadowSize, out liveDepth))
+            {
+                Rlgl.UnloadFramebuffer(sceneryDepth.Id);
+                return false;
+            }
+            ShadowCompare.Apply(liveDepth.Depth.Id);
+            hasTargets = true;
+        }
+        if (replayed % SceneryRedraw.RefreshFrames == 0)
+        {
+            BeginTextureMode(sceneryDepth);
+            Rlgl.ClearScreenBuffers();
+            ReplayCasters(sceneryCasters);
+        }
+        if (replayed % movingEvery == 0)
+        {
+            SunShadowMap.CopyDepth(sceneryDepth, liveDepth);
+            BeginTextureMode(liveDepth);
+            ReplayCasters(movingCasters);
+        }
+        replayed++;
+        return true;
+    }
+
+    private void ReplayCasters(List<CasterDraw> casters)
+    {
+        SunShadowMap.BeginSun(sunCamera);
+        casterMaterial.Shader = casterShaders!.Get(LightingVariant.Plain).Shader;
+        Rlgl.SetCullFace(0);
+        foreach (var c in casters) DrawMesh(c.Chunk, casterMaterial, c.Transform);
+        Rlgl.SetCullFace(1);
+        SunShadowMap.End();
+    }
+
+    /// <summary>Frees the replay's shadow targets.</summary>
+    public void Dispose()
+    {
+        if (!hasTargets) return;
+        Rlgl.UnloadFramebuffer(sceneryDepth.Id);
+        Rlgl.UnloadFramebuffer(liveDepth.Id);
+        hasTargets = false;
     }
 
     private void ReplayUi()
@@ -139,6 +217,8 @@ public sealed unsafe class FrameCapture
     }
 
     private readonly record struct MeshDraw(RlMesh Chunk, RlColor Color, RlTexture Texture, bool Unlit, LightingVariant Variant, bool Blend, Matrix4x4 Transform);
+
+    private readonly record struct CasterDraw(RlMesh Chunk, Matrix4x4 Transform);
 
     private readonly record struct ShadowDisc(Vector3 Centre, float Radius, float Alpha);
 

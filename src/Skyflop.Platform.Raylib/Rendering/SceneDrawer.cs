@@ -30,8 +30,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private RlMaterial casterMaterial;
     private bool shadowed;
     private int casterCalls;
-    private const int SceneryRefreshFrames = 240;
-    private int sceneryAge;
+    private readonly SceneryRedraw sceneryRedraw = new();
     private int movingFrame;
     private Scene.GameScene? sceneryScene;
     private readonly GpuResources owned = new();
@@ -71,66 +70,52 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         shadowed = false;
         casterCalls = 0;
-        if (quality.SunShadowMapSize <= 0) return;
+        if (quality.SunShadowMapSize <= 0 || !sunMap.Ensure(quality.SunShadowMapSize, out var fresh)) return;
         var world = engine.RenderWorld;
         var t = camera.Transform;
         var look = t.Forward;
         // The square sits where the camera looks at the ground, not farther than the part of town it shows in detail.
         var reach = look.Y < -0.05f ? Math.Clamp(t.Position.Y / -look.Y, 5f, 60f) : 30f;
-        var moved = sunMap.Place(quality.SunShadowMapSize, quality.SunShadowExtent, world.Lighting.SunDirection, t.Position + look * reach, out var ready);
-        if (!ready) return;
+        var wanted = SunSquare.Round(quality.SunShadowMapSize, quality.SunShadowExtent, world.Lighting.SunDirection, t.Position + look * reach);
         var scene = engine.Scene;
-        // Scenery placed, lit or taken away (build mode, a traffic light's lamps) shows within a couple of
-        // seconds: a renderer switched on or off elsewhere in the town must not cost a pass every frame.
-        var sceneryChanged = moved || scene != sceneryScene || ++sceneryAge >= SceneryRefreshFrames;
-        if (!sceneryChanged && ++movingFrame < quality.SunShadowMovingEvery)
+        var inUse = sunMap.Square;
+        // Scenery placed, lit or taken away (build mode, a traffic light's lamps) shows with the periodic
+        // redraw: a renderer switched on or off elsewhere in the town must not cost a pass every frame.
+        var whole = fresh || scene != sceneryScene || !inUse.NextTo(wanted);
+        var step = sceneryRedraw.Next(whole, moved: !inUse.SameAs(wanted), out var part);
+        sceneryScene = scene;
+        if (step != SceneryStep.None)
+        {
+            var square = step is SceneryStep.Whole or SceneryStep.FirstPart ? wanted : sunMap.Building;
+            sunMap.BeginScenery(square, whole: step == SceneryStep.Whole, clear: step is SceneryStep.Whole or SceneryStep.FirstPart);
+            DrawCasters(world, scene, square, scenery: true, part);
+            SunShadowMap.End();
+            if (step == SceneryStep.LastPart) sunMap.FinishBuilding();
+        }
+        if (Capture is not null)
+        {
+            // The yardstick draws the same passes: the whole scenery from time to time, what moves as often as here.
+            Capture.BeginShadow(casterShaders, casterMaterial, sunMap.Square.Camera, quality.SunShadowMapSize, quality.SunShadowMovingEvery);
+            GatherCasters(world, scene, sunMap.Square, scenery: true, part: -1, Capture);
+            GatherCasters(world, scene, sunMap.Square, scenery: false, part: -1, Capture);
+        }
+        if (step is not (SceneryStep.Whole or SceneryStep.LastPart) && ++movingFrame < quality.SunShadowMovingEvery)
         {
             shadowed = true;
             return;
         }
         movingFrame = 0;
-        if (sceneryChanged)
-        {
-            (sceneryAge, sceneryScene) = (0, scene);
-            sunMap.BeginScenery();
-            DrawCasters(world, scene, scenery: true);
-            SunShadowMap.End();
-        }
         sunMap.BeginMoving();
-        DrawCasters(world, scene, scenery: false);
+        DrawCasters(world, scene, sunMap.Square, scenery: false, part: -1);
         SunShadowMap.End();
         shadowed = true;
     }
 
-    /// <summary>
-    /// Draws the scenery's casters (the mesh renderers without a blob shadow of their own: the town, trees,
-    /// fixtures) or what moves (the ones with one, and the characters) into the bound map.
-    /// </summary>
-    private void DrawCasters(RenderWorld world, Scene.GameScene scene, bool scenery)
+    /// <summary>Draws the casters <see cref="GatherCasters"/> finds into the bound map.</summary>
+    private void DrawCasters(RenderWorld world, Scene.GameScene scene, in SunSquare square, bool scenery, int part)
     {
         casterBatch.Clear();
-        var renderers = world.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.CastShadow == scenery || r.Mesh is not { } mesh || r.GameObject.Scene != scene) continue;
-            if (r.Material is { } mat && (mat.Unlit || mat.Color.A < 1f)) continue;
-            AddCaster(mesh, r.DrawnMatrix);
-        }
-        if (!scenery)
-        {
-            var bodies = world.Bodies;
-            for (var i = 0; i < bodies.Count; i++)
-            {
-                var body = bodies[i];
-                if (!body.CastShadow || body.GameObject.Scene != scene) continue;
-                for (var p = 0; p < body.PartCount; p++)
-                {
-                    var part = body.GetPart(p);
-                    AddCaster(part.Mesh, body.GetDrawnMatrix(p));
-                }
-            }
-        }
+        GatherCasters(world, scene, square, scenery, part, capture: null);
         // The casters are drawn by their faces turned away from the sun: the ground and every lit face write no
         // depth, so they never shadow themselves, and the map costs the software renderer far fewer pixels.
         Rlgl.SetCullFace(0);
@@ -139,21 +124,55 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
+    /// <summary>
+    /// The scenery's casters (the mesh renderers without a blob shadow of their own: the town, trees,
+    /// fixtures; of one part of them only, from 0 on) or what moves (the ones with one, and the characters)
+    /// that reach the square, for the caster batch or written down in <paramref name="capture"/>.
+    /// </summary>
+    private void GatherCasters(RenderWorld world, Scene.GameScene scene, in SunSquare square, bool scenery, int part, FrameCapture? capture)
+    {
+        var renderers = world.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.CastShadow == scenery || r.Mesh is not { } mesh || r.GameObject.Scene != scene) continue;
+            if (r.Material is { } mat && (mat.Unlit || mat.Color.A < 1f)) continue;
+            if (part >= 0 && SceneryRedraw.PartOf(r) != part) continue;
+            AddCaster(mesh, r.DrawnMatrix, square, scenery, capture);
+        }
+        if (scenery) return;
+        var bodies = world.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.CastShadow || body.GameObject.Scene != scene) continue;
+            for (var p = 0; p < body.PartCount; p++)
+            {
+                var piece = body.GetPart(p);
+                AddCaster(piece.Mesh, body.GetDrawnMatrix(p), square, scenery, capture);
+            }
+        }
+    }
+
     // A round mesh throws its shadow by its coarse stand-in: at the map's texels the facets do not show, and a
     // crowd's limbs cost a quarter of the vertices.
-    private void AddCaster(EngineMesh drawn, in Matrix4x4 m)
+    private void AddCaster(EngineMesh drawn, in Matrix4x4 m, in SunSquare square, bool scenery, FrameCapture? capture)
     {
         var mesh = drawn.Coarse ?? drawn;
         var gpu = Upload(mesh);
-        if (gpu.Translucent || !sunMap.Covers(Vector3.Transform(mesh.BoundsCenter, m), mesh.BoundsRadius * MaxScale(m))) return;
+        if (gpu.Translucent || !square.Covers(Vector3.Transform(mesh.BoundsCenter, m), mesh.BoundsRadius * MaxScale(m))) return;
         var transform = m.ToRaylib();
         // Only faces turned away from the sun are drawn (see above): a chunk of faces that all turn to it is left out.
         var localSun = Vector3.Zero;
         var cullFacing = gpu.HasFacingChunks && m.GetDeterminant() > 0f;
-        if (cullFacing && Matrix4x4.Invert(m, out var inverse)) localSun = Vector3.Transform(sunMap.SunEye, inverse);
+        if (cullFacing && Matrix4x4.Invert(m, out var inverse)) localSun = Vector3.Transform(square.SunEye, inverse);
         else cullFacing = false;
         foreach (var chunk in gpu.Chunks)
-            if (!cullFacing || chunk.Facing == Vector3.Zero || chunk.TurnedAwayFrom(localSun)) casterBatch.Add(chunk.Mesh, transform, Raylib_cs.Color.White, whiteTexture, false, LightingVariant.Plain, false);
+        {
+            if (cullFacing && chunk.Facing != Vector3.Zero && !chunk.TurnedAwayFrom(localSun)) continue;
+            if (capture is not null) capture.Caster(chunk.Mesh, transform, scenery);
+            else casterBatch.Add(chunk.Mesh, transform, Raylib_cs.Color.White, whiteTexture, false, LightingVariant.Plain, false);
+        }
     }
 
     /// <summary>Draws the scene into a view of that aspect (width over height) and height in pixels.</summary>
@@ -184,7 +203,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         BeginMode3D(view);
         Rlgl.MultMatrixf(Convert.MirrorX);
         shaders.BeginFrame(world.Lighting, eye, far);
-        if (shadowed) shaders.SetShadow(sunMap.LightMatrix, sunMap.Texel);
+        if (shadowed) shaders.SetShadow(sunMap.LightMatrix, sunMap.Square.Texel);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? sunMap.Depth : default;
         fogStart = LightingShader.FogStart(world.Lighting, far);
         Capture?.BeginScene(shaders, material, world.Lighting, view, eye, MathF.Max(0.01f, camera.NearClip), far);
@@ -260,7 +279,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // Wholly nearer than the fog starts: no pixel of it is fogged, so the fog is not worked out.
         var variant = unlit || distance + radius < fogStart ? LightingVariant.Plain : LightingVariant.Fogged;
         // Only what the sun's square reaches looks its shadows up: the software renderer pays for every lookup.
-        if (shadowed && !unlit && sunMap.Covers(centre, radius)) variant |= LightingVariant.Shadowed;
+        if (shadowed && !unlit && sunMap.Square.Covers(centre, radius)) variant |= LightingVariant.Shadowed;
         if (texture is not null) variant |= LightingVariant.Textured;
         var rlColor = color.ToRaylib();
         var blend = rlColor.A < 255 || gpu.Translucent || texture is not null;

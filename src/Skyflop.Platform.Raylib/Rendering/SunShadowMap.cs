@@ -7,33 +7,28 @@ namespace Skyflop.Platform.Raylib.Rendering;
 
 /// <summary>
 /// The sun's shadow map: a square of depth seen straight down the sun's rays over the part of the town the
-/// camera looks at. The town's scenery stands still, so its depth is drawn into a map of its own only when
-/// the square moves on (in steps of a quarter of its side) or the scenery changes; each frame that depth is
-/// copied into the map the lit shaders read, and only what moves (the characters, cars and props) is drawn
-/// over it. The software renderer pays for every vertex and pixel of a pass, so this keeps a frame's share
-/// to the few moving things.
+/// camera looks at. The town's scenery stands still, so its depth is kept in a map of its own, drawn again
+/// only when the square moves on or the scenery may have changed (<see cref="SceneryRedraw"/>: into a
+/// second map over a few frames, which then takes the first one's place); each frame that depth is copied
+/// into the map the lit shaders read and only what moves (the characters, cars and props) is drawn over it.
+/// The software renderer pays for every vertex and pixel of a pass, so this keeps a frame's share to the
+/// few moving things.
 /// </summary>
 internal sealed class SunShadowMap : IDisposable
 {
-    /// <summary>How far the sun's eye stands back from the square's centre, in metres.</summary>
-    private const float SunDistance = 200f;
-
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     private const int DepthBufferBit = 0x100;
 
     private RenderTexture2D scenery;
+    private RenderTexture2D building;
     private RenderTexture2D live;
     private bool loaded;
-    private Vector3 centre;
-    private Vector3 sunRight;
-    private Vector3 sunUp;
-    private Camera3D sunCamera;
 
-    /// <summary>Half the side of the square the map covers, in metres.</summary>
-    public float HalfExtent { get; private set; }
+    /// <summary>The square the map in use covers.</summary>
+    public SunSquare Square { get; private set; }
 
-    /// <summary>Metres of ground per texel.</summary>
-    public float Texel { get; private set; }
+    /// <summary>The square the scenery is being drawn for, while a redraw is under way.</summary>
+    public SunSquare Building { get; private set; }
 
     /// <summary>World (engine space) to the map's clip space, in raylib's layout, as the lit shaders take it.</summary>
     public Matrix4x4 LightMatrix { get; private set; }
@@ -41,68 +36,61 @@ internal sealed class SunShadowMap : IDisposable
     /// <summary>The depth texture the lit shaders read, for their second texture slot.</summary>
     public Raylib_cs.Texture2D Depth => live.Depth;
 
-    /// <summary>Where the sun's eye stands, in engine space.</summary>
-    public Vector3 SunEye { get; private set; }
-
     /// <summary>
-    /// Places the square round <paramref name="focus"/>; true when it moved (or the map was made afresh), so
-    /// the scenery must be drawn again. False from <paramref name="ready"/> when the map could not be made.
+    /// Makes the maps at that size if they are not; false when they could not be made. <paramref name="fresh"/>
+    /// is true when they were made just now and hold nothing yet.
     /// </summary>
-    public bool Place(int size, float halfExtent, Vector3 sunDirection, Vector3 focus, out bool ready)
+    public bool Ensure(int size, out bool fresh)
     {
-        var fresh = !loaded || scenery.Texture.Width != size;
-        ready = Ensure(size);
-        if (!ready) return false;
-        var sun = Mathf.SafeNormalize(sunDirection);
-        var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var right = Vector3.Normalize(Vector3.Cross(up, sun));
-        var sunwardUp = Vector3.Cross(sun, right);
-        // The square moves in quarters of its side, on the map's own texel grid, so its pixels stay put.
-        var step = halfExtent * 0.5f;
-        var x = MathF.Round(Vector3.Dot(focus, right) / step) * step;
-        var y = MathF.Round(Vector3.Dot(focus, sunwardUp) / step) * step;
-        var placed = right * x + sunwardUp * y;
-        var moved = fresh || halfExtent != HalfExtent || Vector3.DistanceSquared(placed, centre) > 1e-6f || sunRight != right || sunUp != sunwardUp;
-        if (!moved) return false;
-        (centre, sunRight, sunUp, HalfExtent, Texel) = (placed, right, sunwardUp, halfExtent, 2f * halfExtent / size);
-        SunEye = centre - sun * SunDistance;
-        sunCamera = new Camera3D
+        fresh = false;
+        if (loaded && scenery.Texture.Width == size) return true;
+        Unload();
+        fresh = true;
+        if (!MakeTarget(size, out scenery)) return false;
+        if (!MakeTarget(size, out building))
         {
-            Position = Convert.Mirror(SunEye),
-            Target = Convert.Mirror(centre),
-            Up = Convert.Mirror(sunUp),
-            FovY = halfExtent * 2f,
-            Projection = CameraProjection.Orthographic,
-        };
+            Rlgl.UnloadFramebuffer(scenery.Id);
+            return false;
+        }
+        if (!MakeTarget(size, out live))
+        {
+            Rlgl.UnloadFramebuffer(scenery.Id);
+            Rlgl.UnloadFramebuffer(building.Id);
+            return false;
+        }
+        // The map the shaders read answers compared lookups (see the lit shaders' lookup).
+        ShadowCompare.Apply(live.Depth.Id);
+        loaded = true;
         return true;
     }
 
-    /// <summary>Binds the scenery's map, cleared, with the sun's view set up for its casters.</summary>
-    public void BeginScenery()
+    /// <summary>
+    /// Binds the map the scenery is drawn into for that square, with the sun's view set up for its casters:
+    /// the map in use itself when <paramref name="whole"/>, else the second map, cleared when <paramref name="clear"/>.
+    /// </summary>
+    public void BeginScenery(in SunSquare square, bool whole, bool clear)
     {
-        BeginTextureMode(scenery);
-        Rlgl.ClearScreenBuffers();
-        BeginSun();
+        if (whole) Square = square;
+        else Building = square;
+        BeginTextureMode(whole ? scenery : building);
+        if (clear) Rlgl.ClearScreenBuffers();
+        BeginSun(square.Camera);
+    }
+
+    /// <summary>The second map, now finished, takes the place of the map in use.</summary>
+    public void FinishBuilding()
+    {
+        (scenery, building) = (building, scenery);
+        Square = Building;
     }
 
     /// <summary>Binds the map the shaders read, holding the scenery's depth, with the sun's view set up for what moves.</summary>
     public void BeginMoving()
     {
-        var size = live.Texture.Width;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, scenery.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
-        BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
+        CopyDepth(scenery, live);
         BeginTextureMode(live);
-        BeginSun();
-    }
-
-    /// <summary>True when a sphere can throw a shadow into the square.</summary>
-    public bool Covers(Vector3 sphereCentre, float radius)
-    {
-        var offset = sphereCentre - centre;
-        return MathF.Abs(Vector3.Dot(offset, sunRight)) <= HalfExtent + radius
-            && MathF.Abs(Vector3.Dot(offset, sunUp)) <= HalfExtent + radius;
+        BeginSun(Square.Camera);
+        LightMatrix = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
 
     /// <summary>Finishes the casters and binds the window again.</summary>
@@ -113,31 +101,26 @@ internal sealed class SunShadowMap : IDisposable
         EndTextureMode();
     }
 
-    private void BeginSun()
+    /// <summary>Copies the depth of one target into another of the same size.</summary>
+    public static void CopyDepth(in RenderTexture2D from, in RenderTexture2D to)
     {
-        Rlgl.SetClipPlanes(1f, SunDistance * 2f);
-        BeginMode3D(sunCamera);
+        var size = to.Texture.Width;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to.Id);
+        BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
+    }
+
+    /// <summary>Sets the sun's view for casters drawn into the bound target.</summary>
+    public static void BeginSun(Camera3D camera)
+    {
+        Rlgl.SetClipPlanes(1f, SunSquare.SunDistance * 2f);
+        BeginMode3D(camera);
         Rlgl.MultMatrixf(Convert.MirrorX);
-        LightMatrix = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
 
-    private bool Ensure(int size)
-    {
-        if (loaded && scenery.Texture.Width == size) return true;
-        Unload();
-        if (!Make(size, out scenery)) return false;
-        if (!Make(size, out live))
-        {
-            Rlgl.UnloadFramebuffer(scenery.Id);
-            return false;
-        }
-        // The map the shaders read answers compared lookups (see the lit shaders' lookup).
-        ShadowCompare.Apply(live.Depth.Id);
-        loaded = true;
-        return true;
-    }
-
-    private static bool Make(int size, out RenderTexture2D target)
+    /// <summary>A square target of depth alone, as a shadow map is drawn into; false when the driver has none.</summary>
+    public static bool MakeTarget(int size, out RenderTexture2D target)
     {
         target = default;
         var fbo = Rlgl.LoadFramebuffer();
@@ -164,6 +147,7 @@ internal sealed class SunShadowMap : IDisposable
         if (!loaded) return;
         // Unloading a framebuffer deletes its depth texture with it.
         Rlgl.UnloadFramebuffer(scenery.Id);
+        Rlgl.UnloadFramebuffer(building.Id);
         Rlgl.UnloadFramebuffer(live.Id);
         loaded = false;
     }

@@ -6,8 +6,9 @@ namespace Skyflop.Platform.Character;
 /// <summary>
 /// How far a camera may stand from a point of the character and still see it: scenery (colliders without a
 /// rigid body) stops it, thin scenery only where the camera would sit in it, and bodies (the character,
-/// balls, cars) never; nor may it enter a blocker, a shape with no collider that only a camera minds (a tree's
-/// leaves). The follow, replay and photo cameras all keep to it.
+/// balls, cars) and props that turn see-through (the cannon, a parked car rigged to explode) never; nor may it
+/// enter a blocker, a shape with no collider that only a camera minds (a tree's leaves). The follow, replay
+/// and photo cameras all keep to it.
 /// </summary>
 public sealed class CameraClearance
 {
@@ -45,7 +46,7 @@ public sealed class CameraClearance
         physics.RaycastAll(origin, direction, hits, clear);
         foreach (var hit in hits)
         {
-            if (hit.Rigidbody is not null) continue;
+            if (hit.Rigidbody is not null || SeeThroughWhenBlocking.Of(hit.Collider) is not null) continue;
             if ((ThinLayers & (1 << hit.Collider.GameObject.Layer)) != 0 && hit.Distance < length - ThinReach) continue;
             return hit.Distance;
         }

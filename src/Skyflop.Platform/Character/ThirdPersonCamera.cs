@@ -41,8 +41,7 @@ public sealed class ThirdPersonCamera : Behaviour
     private float lift;
     private Vector3 pivot;
     private Vector3 focus;
-    // Sized up front so that a view crossing many props never grows the list mid-game.
-    private readonly List<RaycastHit> propHits = new(16);
+    private SeeThroughProps? props;
     private bool placed;
     private Transform? rig;
     private Transform? target;
@@ -191,6 +190,7 @@ public sealed class ThirdPersonCamera : Behaviour
     protected internal override void Awake()
     {
         Clearance.World = Engine.Physics;
+        props = Engine.Get<SeeThroughProps>();
         state = States.Find(s => s.Name == CurrentStateName) ?? States[0];
         ApplyState(1f);
         Engine.Registry.RegisterFirst(this);
@@ -277,17 +277,13 @@ public sealed class ThirdPersonCamera : Behaviour
         armLength = !placed || clear < armLength ? clear : MathF.Min(clear, Mathf.MoveTowards(armLength, clear, ArmEaseOutSpeed * deltaTime));
         placed = true;
         Rig.SetPositionAndRotation(focus + direction * armLength, rotation);
-        SeeThroughProps(direction, armLength);
+        FadePropsInTheWay(direction, armLength);
     }
 
-    // Moving props between the camera and the body turn see-through rather than hide it.
-    private void SeeThroughProps(Vector3 direction, float length)
+    // Props between the camera and the body turn see-through rather than hide it.
+    private void FadePropsInTheWay(Vector3 direction, float length)
     {
-        if (length <= OwnPropReach) return;
-        propHits.Clear();
-        Engine.Physics.RaycastAll(focus + direction * OwnPropReach, direction, propHits, length - OwnPropReach);
-        foreach (var hit in propHits)
-            if (hit.Rigidbody is not null && hit.Collider.GetComponentInParent<SeeThroughWhenBlocking>() is { } prop) prop.Block();
+        if (length > OwnPropReach) props?.BlockAlong(focus + direction * OwnPropReach, focus + direction * length);
     }
 
     private Vector3 Spot(Quaternion rotation, float distance) => pivot + Vector3.Transform(new Vector3(right, 0f, -distance), rotation);

@@ -24,6 +24,12 @@ public static class StreetMeshes
     /// <summary>Height of a light pole, metres.</summary>
     public const float PoleHeight = 3.5f;
 
+    /// <summary>Size of a light pole's head, the box its lamps sit in (across, up, deep).</summary>
+    public static readonly Vector3 HeadSize = new(0.55f, 1.4f, 0.3f);
+
+    /// <summary>Height of the middle of a light pole's head above its foot, metres.</summary>
+    public const float HeadHeight = 3f;
+
     /// <summary>Radius of a lamp.</summary>
     public const float LampRadius = 0.2f;
 
@@ -96,7 +102,7 @@ public static class StreetMeshes
     {
         var pose = Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(foot);
         parts.Add(new MeshInstance(Mesh.Cylinder(0.07f, PoleHeight), Matrix4x4.CreateTranslation(0f, PoleHeight * 0.5f, 0f) * pose, PoleGrey));
-        parts.Add(new MeshInstance(Mesh.Box(new Vector3(0.55f, 1.4f, 0.3f)), Matrix4x4.CreateTranslation(0f, 3.0f, 0f) * pose, PoleGrey));
+        parts.Add(new MeshInstance(Mesh.Box(HeadSize), Matrix4x4.CreateTranslation(0f, HeadHeight, 0f) * pose, PoleGrey));
     }
 
     private static void Add(List<MeshInstance> parts, Vector3 centre, Vector3 size, Color color) =>

@@ -80,7 +80,7 @@ public static class StreetTraffic
         var foot = lane.Path.End + right * (layout.RoadWidth * 0.25f + 0.7f) + dir * (layout.RoadWidth + 0.7f) + new Vector3(0f, layout.KerbHeight, 0f);
         var facing = Rotations.LookRotation(-dir);
         StreetMeshes.AddPole(poles, foot, facing);
-        if (poleLayer is { } layer) AddPoleCollider(lights.GameObject, foot, layer);
+        if (poleLayer is { } layer) AddPoleColliders(lights.GameObject, foot, facing, layer);
         var group = lane.Signal!;
         Span<Material> lamps = [new Material { Unlit = true }, new Material { Unlit = true }, new Material { Unlit = true }];
         for (var i = 0; i < lamps.Length; i++)
@@ -94,13 +94,20 @@ public static class StreetTraffic
         group.AddLamps(lamps[0], lamps[1], lamps[2]);
     }
 
-    private static void AddPoleCollider(GameObject parent, Vector3 foot, int layer)
+    // The pole and the head its lamps sit in, both as drawn: a body flying into the head meets it.
+    private static void AddPoleColliders(GameObject parent, Vector3 foot, Quaternion facing, int layer)
     {
         var pole = parent.Scene.CreateObject("Light Pole", parent);
         pole.IsStatic = true;
         pole.Layer = layer;
         pole.Transform.Position = foot + new Vector3(0f, StreetMeshes.PoleHeight * 0.5f, 0f);
         pole.AddComponent<BoxCollider>().Size = new Vector3(0.16f, StreetMeshes.PoleHeight, 0.16f);
+
+        var head = parent.Scene.CreateObject("Light Head", parent);
+        head.IsStatic = true;
+        head.Layer = layer;
+        head.Transform.SetPositionAndRotation(foot + new Vector3(0f, StreetMeshes.HeadHeight, 0f), facing);
+        head.AddComponent<BoxCollider>().Size = StreetMeshes.HeadSize;
     }
 
     private static void AddCars(GameScene scene, TrafficNetwork network, TrafficSettings settings, GameObject root)

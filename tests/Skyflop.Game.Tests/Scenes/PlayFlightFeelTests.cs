@@ -11,6 +11,7 @@ using Skyflop.Platform.Character;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Scene;
+using Skyflop.Platform.Traffic;
 
 namespace Skyflop.Game.Tests.Scenes;
 
@@ -82,26 +83,31 @@ public sealed class PlayFlightFeelTests
         Assert.InRange(best, 500, 3000);
     }
 
-    [Fact]
-    public void A_flight_that_grazes_a_lamp_post_goes_on_until_the_body_comes_down()
+    // A lamp post, 4 m up; a traffic light's head, the box its lamps sit in, at its middle.
+    [Theory]
+    [InlineData("lamp post", 1.5f)]
+    [InlineData("traffic-light head", 0f)]
+    public void A_flight_that_grazes_street_furniture_goes_on_until_the_body_comes_down(string furniture, float above)
     {
         using var play = new PlayFlight(1f / 100f);
-        var post = play.Host.Scene.FindObjectsOfType<BoxCollider>()
-            .Where(c => c.Size.Y == 5f && c.Size.X < 0.3f)
-            .OrderBy(c => c.Transform.Position.Length()).First().Transform.Position;
-        // Thrown from the street side at the post, 4 m up.
+        var solid = play.Host.Scene.FindObjectsOfType<BoxCollider>()
+            .Where(c => furniture == "lamp post" ? c.Size.Y == 5f && c.Size.X < 0.3f : c.Size == StreetMeshes.HeadSize)
+            .OrderBy(c => c.Transform.Position.Length()).First();
+        Assert.Equal(TownProps.FurnitureLayer, solid.GameObject.Layer);
+        var post = solid.Transform.Position;
+        // Thrown from the street side at it.
         var outwards = Vector3.Normalize(post with { Y = 0f });
         var player = play.Host.Scene.Find(PlayScene.PlayerName)!;
         var ragdoll = player.GetComponent<vRagdoll>()!;
         ragdoll.ActivateRagdoll();
-        player.Teleport(post + outwards * 2f + new Vector3(0f, 1.5f, 0f));
+        player.Teleport(post + outwards * 2f + new Vector3(0f, above, 0f));
         foreach (var body in ragdoll.characterHips!.GameObject.GetComponentsInChildren<Rigidbody>()) body.Velocity = -outwards * 8f;
         var level = LevelManager.instance!;
         level.StartFlight();
 
         play.Host.StepSeconds(0.6f);
         Assert.True(Vector3.Dot(play.Hips.Position - post, outwards) > -0.5f, "the body did not meet the post");
-        Assert.True(level.inAirCounter, "the post ended the flight");
+        Assert.True(level.inAirCounter, $"the {furniture} ended the flight");
         Assert.False(ragdoll.isLyingDown);
 
         Assert.True(play.Host.StepUntil(() => !level.inAirCounter, 500), "the ground did not end the flight");

@@ -11,6 +11,8 @@ using Skyflop.Game.World;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
+using Skyflop.Platform.Character;
+using Skyflop.Platform.Rendering;
 
 namespace Skyflop.Game.Tests.Scenes;
 
@@ -31,10 +33,21 @@ public sealed class PlayHoverCarTests : IDisposable
 
     private bool Shown(string name) => host.Scene.Find(name, includeInactive: true)!.ActiveSelf;
 
-    [Fact]
-    public void The_walking_keys_fly_the_seated_rider_and_a_crash_throws_the_rider_off_and_gives_the_keys_back()
+    // See-through (as while it stands between the camera and the character) all the way from the start of the
+    // ride to the crash: turning see-through is a look, and must not change how the car flies or crashes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_walking_keys_fly_the_seated_rider_and_a_crash_throws_the_rider_off_and_gives_the_keys_back(bool seeThrough)
     {
         var car = host.Scene.Find(HoverCarPlacement.HoverCarName)!.GetComponent<HoverCar>()!;
+        var fade = car.GetComponent<SeeThroughWhenBlocking>()!;
+        var hull = car.GetComponent<MeshRenderer>()!;
+        var solidLook = hull.Material;
+        void Block()
+        {
+            if (seeThrough) fade.Block();
+        }
         var ragdoll = host.Scene.Find(PlayScene.PlayerName)!.GetComponent<vRagdoll>()!;
         var input = host.Engine.Input;
         Assert.True(car.glow!.Enabled);
@@ -68,6 +81,7 @@ public sealed class PlayHoverCarTests : IDisposable
         var lowest = float.MaxValue;
         for (var i = 0; i < 200; i++)
         {
+            Block();
             host.Step();
             lowest = MathF.Min(lowest, Vector3.Dot(chest.Position - ragdoll.characterHips!.Position, car.Transform.Up));
         }
@@ -84,7 +98,12 @@ public sealed class PlayHoverCarTests : IDisposable
         wall.Transform.Position = car.Transform.Position + ahead * 12f;
         wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z));
         wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 10f, 1f);
-        Assert.True(host.StepUntil(() => !ragdoll.inVehicle, maxFrames: 300), "never thrown off");
+        Assert.Equal(seeThrough, hull.Material != solidLook);
+        Assert.True(host.StepUntil(() =>
+        {
+            Block();
+            return !ragdoll.inVehicle;
+        }, maxFrames: 300), "never thrown off");
         Assert.False(ragdoll.inVehicle);
         // Thrown off, the rider flies until the body lands.
         Assert.True(level.inAirCounter, "the throw started no flight");

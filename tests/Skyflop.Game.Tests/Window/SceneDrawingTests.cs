@@ -188,6 +188,40 @@ public sealed class SceneDrawingTests : IDisposable
     }
 
     [WindowFact]
+    public void Pillars_keep_their_shadows_in_every_frame_while_the_suns_square_moves_on()
+    {
+        // Eight pillars, whose scenery depth is redrawn part by part over a few frames once the camera has moved
+        // the square on by a step: every frame shows their shadows, from the old map and then the new one.
+        const int frames = SceneryRedraw.Slices + 3;
+        var shots = Enumerable.Range(0, frames).Select(i => Path.Combine(folder, $"step-{i}.png")).ToArray();
+        Transform? eye = null;
+        Run(scene =>
+        {
+            Place(scene, Mesh.Plane(200f, 200f), new Material(new Color(0.6f, 0.6f, 0.6f)), Vector3.Zero);
+            for (var i = 0; i < 8; i++)
+                Place(scene, Mesh.Box(new Vector3(0.6f, 5f, 0.6f)), new Material(new Color(0.9f, 0.1f, 0.1f)), new Vector3(13.5f + i, 2.5f, 10f));
+            scene.Engine.RenderWorld.Lighting = new SceneLighting { SunDirection = Vector3.Normalize(new Vector3(0f, -1f, -1f)), FogEnabled = false };
+            eye = scene.Find("Camera")!.Transform;
+        }, (engine, host, frame) =>
+        {
+            // One step of the High square (a quarter of its 70 m) to the side.
+            if (frame == 2) eye!.Position += new Vector3(SunSquare.Step(RenderQuality.High.SunShadowExtent), 0f, 0f);
+            if (frame >= 2) engine.Renderer!.RequestScreenshot(shots[frame - 2]);
+            engine.RunFrame(1f / 60f);
+            return frame < frames + 1;
+        }, RenderQuality.High);
+
+        var dark = shots.Select(shot =>
+        {
+            var image = Load(shot);
+            return Count(image, 0, image.Height / 2, image.Width, image.Height, p => p.R < p.G + 20 && p.G < 110);
+        }).ToArray();
+        var settled = dark[^1];
+        Assert.True(settled > 2000, $"only {settled} shadowed floor pixels once the new square is drawn");
+        Assert.All(dark, n => Assert.InRange(n, settled * 0.8, settled * 1.25));
+    }
+
+    [WindowFact]
     public void Soft_puffs_are_drawn_round_and_fade_to_their_rim()
     {
         var shot = Path.Combine(folder, "puff.png");

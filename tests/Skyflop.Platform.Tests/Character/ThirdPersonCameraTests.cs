@@ -124,6 +124,40 @@ public sealed class ThirdPersonCameraTests : IDisposable
         Assert.Equal(yaw, camera.Yaw);
     }
 
+    // The pad's right stick reaches the camera as a frame's motion on the look axes, as a mouse does.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(300)]
+    public void The_right_stick_held_for_half_a_second_turns_the_camera_as_far_at_any_frame_rate(int framesPerSecond)
+    {
+        world.Host.FrameDelta = 1f / framesPerSecond;
+        var stick = StickLook.Shape(new Vector2(1f, 0f));
+        var yaw = camera.Yaw;
+        for (var frame = 0; frame < framesPerSecond / 2; frame++)
+        {
+            world.Host.SetAxis("Mouse X", StickLook.ForFrame(stick, world.Host.FrameDelta).X);
+            world.Host.Step();
+        }
+        Assert.Equal(0.5f * StickLook.FrameRate * camera.AxisSensitivity, camera.Yaw - yaw, 0.5f);
+
+        // A hitch turns it no further than a tenth of a second would.
+        yaw = camera.Yaw;
+        world.Host.SetAxis("Mouse X", StickLook.ForFrame(stick, 0.5f).X);
+        world.Host.Step();
+        world.Host.ReleaseAxis("Mouse X");
+        Assert.Equal(StickLook.LongestFrame * StickLook.FrameRate * camera.AxisSensitivity, camera.Yaw - yaw, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0.15f, 0f, 0f)]
+    [InlineData(0.6f, 0f, 0.5f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0.9f, 0.9f, 1f)]
+    [InlineData(float.NaN, 0f, 0f)]
+    public void The_stick_s_dead_zone_is_cut_out_and_travel_starts_from_zero_just_outside_it(float x, float y, float length) =>
+        Assert.Equal(length, StickLook.Shape(new Vector2(x, y)).Length(), 0.001f);
+
     [Fact]
     public void A_rotation_shake_plays_on_the_camera_while_the_rig_keeps_following()
     {
@@ -187,20 +221,23 @@ public sealed class ThirdPersonCameraTests : IDisposable
         Assert.NotNull(column);
     }
 
-    [Fact]
-    public void A_moving_prop_between_the_camera_and_the_body_turns_see_through_and_solid_again_once_past()
+    // A van driving by has a body; a cannon or a rigged parked car is standing scenery, which stops the camera unless see-through.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_prop_between_the_camera_and_the_body_turns_see_through_without_pulling_the_camera_in_and_solid_again_once_past(bool moving)
     {
         camera.Distance = 5f;
         world.Host.StepSeconds(0.5f);
         var open = camera.ArmLength;
         var paint = new Material(new Color(0.9f, 0.1f, 0.1f));
         var van = world.Scene.CreateObject("Van");
+        van.IsStatic = !moving;
         van.Transform.Position = new Vector3(0f, 1.5f, -3f);
-        van.AddComponent<BoxCollider>().Size = new Vector3(2f, 3f, 1.5f);
-        var body = van.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
+        van.CreateChild("Hull").AddComponent<BoxCollider>().Size = new Vector3(2f, 3f, 1.5f);
+        if (moving) van.AddComponent<Rigidbody>().IsKinematic = true;
         var look = van.CreateChild("Look").AddComponent<MeshRenderer>();
-        look.Material = paint;
+        (look.Mesh, look.Material) = (Mesh.Box(new Vector3(2f, 3f, 1.5f)), paint);
         van.AddComponent<SeeThroughWhenBlocking>();
         world.Host.Step(2);
 
@@ -209,9 +246,29 @@ public sealed class ThirdPersonCameraTests : IDisposable
         Assert.Equal(paint.Color with { A = 1f }, look.Material.Color with { A = 1f });
         Assert.Equal(open, camera.ArmLength, 0.05f);
 
+        Assert.Equal(0f, camera.Lift);
+        AssertClearView(past: van);
+
         van.Teleport(new Vector3(10f, 1.5f, -3f));
         world.Host.Step(3);
         Assert.Same(paint, look.Material);
+
+        // Switched off, the standing prop is scenery again and the camera comes in before it.
+        van.Teleport(new Vector3(0f, 1.5f, -3f));
+        van.GetComponent<SeeThroughWhenBlocking>()!.Enabled = false;
+        world.Host.Step(3);
+        Assert.Same(paint, look.Material);
+        if (!moving) Assert.True(camera.Rig.Position.Z > -2.2f, $"the camera is behind the switched-off prop at {camera.Rig.Position}");
+
+        // What hides the body is what a prop shows: a barrel with nothing solid about it fades too.
+        world.Scene.Destroy(van);
+        var barrel = world.Scene.CreateObject("Barrel");
+        barrel.Transform.Position = new Vector3(0f, 1.5f, -3f);
+        var shown = barrel.AddComponent<MeshRenderer>();
+        (shown.Mesh, shown.Material) = (Mesh.Cylinder(0.4f, 3f), paint);
+        barrel.AddComponent<SeeThroughWhenBlocking>();
+        world.Host.StepSeconds(1f);
+        Assert.NotSame(paint, shown.Material);
     }
 
     private GameObject Solid(Vector3 center, Vector3 size, int layer = 0)
@@ -224,11 +281,12 @@ public sealed class ThirdPersonCameraTests : IDisposable
         return solid;
     }
 
-    private void AssertClearView()
+    private void AssertClearView(GameObject? past = null)
     {
         var from = camera.Rig.Position;
         var to = camera.Focus - from;
-        Assert.False(world.Physics.Raycast(from, Vector3.Normalize(to), out var hit, to.Length()), "the view of the body is blocked");
-        Assert.Null(hit.Collider);
+        var hits = new List<RaycastHit>();
+        world.Physics.RaycastAll(from, Vector3.Normalize(to), hits, to.Length());
+        Assert.DoesNotContain(hits, hit => past is null || !hit.Transform.IsChildOf(past.Transform));
     }
 }

@@ -9,6 +9,7 @@ using Skyflop.Game.World.Vehicles;
 using Skyflop.Game.World;
 using Skyflop.Platform.Audio.Synthesis;
 using Skyflop.Platform.Audio;
+using Skyflop.Platform.Character;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
@@ -201,6 +202,8 @@ internal static class ExplosivesPlacement
         solid.Size = new Vector3(1.8f, 1.4f, 4.2f);
         solid.Center = new Vector3(0f, 0.75f, 0f);
         car.CreateChild("Barrels").AddComponent<MeshRenderer>().Mesh = barrels;
+        // The camera looks through it rather than stopping against the character's back in front of it.
+        car.AddComponent<SeeThroughWhenBlocking>();
 
         var explosive = car.CreateChild("Explosive");
         var trigger = explosive.AddComponent<BoxCollider>();
@@ -264,6 +267,7 @@ internal static class ExplosivesPlacement
         character.AddComponent<MeshRenderer>().Mesh = meshes.CannonCharacter;
         character.SetActive(false);
 
+        root.AddComponent<SeeThroughWhenBlocking>();
         var cannon = root.AddComponent<Cannon>();
         cannon.boxCollider = entry;
         cannon.cannonPipe = pipe;

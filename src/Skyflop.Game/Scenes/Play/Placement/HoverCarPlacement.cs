@@ -51,6 +51,7 @@ internal static class HoverCarPlacement
     {
         var root = scene.CreateObject(HoverCarName);
         root.Layer = TownProps.VehicleLayer;
+        root.AddComponent<SeeThroughWhenBlocking>();
         root.Transform.Position = Spot;
         root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Heading * Mathf.Deg2Rad);
         var body = root.AddComponent<Rigidbody>();
