@@ -140,7 +140,9 @@ internal sealed class ExplosiveObject : Behaviour, ITriggerListener
 
     private void ExplodeVehicle(vRagdoll target)
     {
-        LevelManager.instance?.StartFlight(launcher: GameObject);
+        // The car is the launcher, not the trigger under it: every rigged car's trigger has the same name, and the
+        // replays list and the ghost's bests go by the launcher's.
+        LevelManager.instance?.StartFlight(launcher: Transform.Parent?.GameObject ?? GameObject);
         Hide(UIManager.instance?.buttonJump);
         AchievementSystem.instance?.AddAchievementScore(AchievementType.CarsExploded);
         LaunchEffects.ShakeCamera(Engine, Transform.Position);

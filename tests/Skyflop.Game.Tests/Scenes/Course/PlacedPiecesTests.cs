@@ -111,6 +111,34 @@ public sealed class PlacedPiecesTests : IDisposable
     }
 
     [Fact]
+    public void A_placed_rigged_car_explodes_leaves_its_wreck_and_re_arms()
+    {
+        var car = Pieces.Place(new CoursePiece(PieceKind.ExplodingCar, new Vector3(-12f, Ground, 14f), 90f))!;
+        var wreck = Scene.Find(car.Name + " Wreck", includeInactive: true)!;
+        host.StepSeconds(ExplosiveObject.SetupDelay + 0.2f);
+        var exploded = AchievementSystem.instance!.achievementsData.CarsExploded;
+
+        Player.Teleport(car.Transform.Position + new Vector3(0f, 2.5f, 0f));
+        Assert.True(host.StepUntil(() => LevelManager.instance!.inAirCounter, maxFrames: 600), "no explosion");
+        // The car, not the trigger under it: each car keeps a best of its own for the ghost.
+        Assert.Same(car, LevelManager.instance!.flightLauncher);
+        Assert.Equal(exploded + 1, AchievementSystem.instance!.achievementsData.CarsExploded);
+        Assert.True(wreck.ActiveSelf);
+        Assert.False(car.GetComponent<MeshRenderer>()!.Enabled);
+
+        Player.Teleport(new Vector3(0f, Ground + 1f, -30f));
+        host.FrameDelta = 1f / 50f;
+        host.StepSeconds(ExplosiveObject.VehicleResetDelay + 1f);
+        Assert.False(wreck.ActiveSelf);
+        Assert.True(car.GetComponent<MeshRenderer>()!.Enabled);
+
+        // Taken off the course, it goes with its wreck.
+        Assert.True(Pieces.Remove(car));
+        host.Step();
+        Assert.True(car.IsDestroyed && wreck.IsDestroyed);
+    }
+
+    [Fact]
     public void A_placed_cannon_takes_the_character_in_and_fires_it()
     {
         var cannon = Pieces.Place(new CoursePiece(PieceKind.Cannon, new Vector3(-20f, Ground, 12f), 0f))!;
