@@ -28,6 +28,12 @@ internal sealed class CustomizeMenu : Behaviour
     public GameObject?[] menuPlayerSkin = [];
     public GameObject? menuPlayer;
     public GameObject? controlPanel;
+
+    /// <summary>
+    /// The rest of the HUD (the corner buttons, the flight's labels, the mission messages): hidden while the menu
+    /// is open, so nothing of the town's screen lies over the stage or under the menu's own buttons.
+    /// </summary>
+    public GameObject? hudScreen;
     public GameObject? customizeCharacterPanel;
     public BodyRenderer? playerMesh;
     public GameObject? playerCamera;
@@ -58,7 +64,7 @@ internal sealed class CustomizeMenu : Behaviour
     public void EnableCustomizeMenu()
     {
         Engine.Stops.Hold(StopName, customizeCharacterPanel);
-        controlPanel?.SetActive(false);
+        ShowHud(false);
         playerCamera?.SetActive(false);
         menuCamera?.SetActive(true);
         customizeCharacterPanel?.SetActive(true);
@@ -82,7 +88,7 @@ internal sealed class CustomizeMenu : Behaviour
     public void DisableCustomizeMenu()
     {
         Engine.Stops.Release(StopName);
-        controlPanel?.SetActive(true);
+        ShowHud(true);
         menuCamera?.SetActive(false);
         playerCamera?.SetActive(true);
         customizeCharacterPanel?.SetActive(false);
@@ -128,13 +134,19 @@ internal sealed class CustomizeMenu : Behaviour
         Engine.Stops.Release(StopName);
         watchAdPanel?.SetActive(false);
         watchAdButton?.SetActive(false);
-        controlPanel?.SetActive(true);
+        ShowHud(true);
         menuCamera?.SetActive(false);
         playerCamera?.SetActive(true);
         customizeCharacterPanel?.SetActive(false);
         menuPlayer?.SetActive(false);
         // Lent for this visit: nothing is stored.
         Wear(currentMaterial);
+    }
+
+    private void ShowHud(bool shown)
+    {
+        controlPanel?.SetActive(shown);
+        hudScreen?.SetActive(shown);
     }
 
     // A stored index no skin has (a hand-edited file) opens the menu on the first skin rather than on nothing.

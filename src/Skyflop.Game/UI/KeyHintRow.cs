@@ -19,6 +19,9 @@ internal sealed class KeyHintRow : Behaviour
     private int shownBindings = -1;
     private bool dirty = true;
 
+    /// <summary>Panels that reach down over the row while they are in or sliding (the inventory): the row makes way.</summary>
+    public List<UIElement> coveringPanels = [];
+
     /// <summary>The hints in the row's order.</summary>
     public IReadOnlyList<KeyHint> Hints => hints;
 
@@ -46,14 +49,24 @@ internal sealed class KeyHintRow : Behaviour
             foreach (var hint in hints) hint.ShowFor(device);
             dirty = true;
         }
+        // While a screen stops the game (the pause screen, the skins, a replay) the keys the row names do
+        // nothing, and its chips would peek out from under that screen.
+        var stopped = Engine.Stops.IsStopped || Covered();
         foreach (var hint in hints)
         {
-            var wanted = hint.Wanted;
+            var wanted = hint.Wanted && !stopped;
             if (wanted == hint.Chip.ActiveSelf) continue;
             hint.Chip.SetActive(wanted);
             dirty = true;
         }
         if (dirty) Arrange();
+    }
+
+    private bool Covered()
+    {
+        foreach (var panel in coveringPanels)
+            if (panel.IsActiveAndEnabled && !panel.IsHidden) return true;
+        return false;
     }
 
     // The shown hints side by side, centred on the row.

@@ -36,9 +36,10 @@ internal static class MenuScreens
     private static readonly Color Shade = new(0.06f, 0.08f, 0.14f, 0.72f);
     // Opaque: the town is not drawn behind these screens.
     private static readonly Color Overlay = new(0.06f, 0.08f, 0.14f);
-    private static readonly Color PlayColor = new(1f, 0.55f, 0.1f);
-    private static readonly Color ChallengeColor = new(0.2f, 0.5f, 0.95f);
-    private static readonly Color SideColor = new(0.16f, 0.62f, 0.58f);
+    // Deep enough for their white labels to stand out (4.5 to 1 or more).
+    private static readonly Color PlayColor = HudShapes.GoButton;
+    private static readonly Color ChallengeColor = new(0.12f, 0.36f, 0.78f);
+    private static readonly Color SideColor = HudShapes.TealButton;
     private static readonly Color QuitColor = new(0.28f, 0.3f, 0.4f);
     private static readonly Color CardColor = new(0.16f, 0.2f, 0.32f);
     private static readonly Color Faint = new(1f, 1f, 1f, 0.8f);
@@ -94,10 +95,10 @@ internal static class MenuScreens
 
     private static void Title(GameObject parent)
     {
-        MenuShapes.Panel(parent, "TitleBack", new Vector2(1300f, 300f), new Vector2(0f, 330f), Shade);
-        var title = HudShapes.Label(parent, "Title", ApplicationName, 190f, new Vector2(0f, 360f), new Vector2(1200f, 220f), TitleColor, wrap: false);
+        var back = MenuShapes.Panel(parent, "TitleBack", new Vector2(1300f, 300f), new Vector2(0f, 330f), Shade);
+        var title = HudShapes.Label(back, "Title", ApplicationName, 190f, new Vector2(0f, 30f), new Vector2(1200f, 220f), TitleColor, wrap: false);
         title.GameObject.AddComponent<TitleText>();
-        HudShapes.Label(parent, "Tagline", Tagline, 40f, new Vector2(0f, 225f), new Vector2(1250f, 60f), Color.White, wrap: false);
+        HudShapes.Label(back, "Tagline", Tagline, 40f, new Vector2(0f, -105f), new Vector2(1250f, 60f), Color.White, wrap: false);
     }
 
     // The title before its component writes the product name into it on the first frame.

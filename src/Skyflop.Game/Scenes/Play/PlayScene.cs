@@ -125,7 +125,7 @@ internal static class PlayScene
         var explosives = ExplosivesPlacement.Build(scene, sounds, hud);
         InventoryPlacement.Build(scene, sounds, hud.GameObject, player, items);
         BallGames(scene, sounds, camera, managers.Missions, gameModeData, hud);
-        KeyHints.Build(controls, touch);
+        KeyHints.Build(controls, touch).coveringPanels.Add(scene.Find(InventoryPanel.PanelObjectName, includeInactive: true)!.GetComponent<UIElement>()!);
         var click = sounds.Get(SoundRecipes.ButtonClick);
         SkinMenu.Build(scene, hud.GameObject, controls, player, camera.GameObject, click);
         AlertPanels.Build(hud.GameObject, click, sounds.Get(SoundRecipes.PanelWhoosh));

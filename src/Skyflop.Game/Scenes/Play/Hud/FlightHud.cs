@@ -129,8 +129,9 @@ internal static class FlightHud
         // Enter, Space or the pad's A close the panel, with the focus drawn round CLOSE.
         FocusShapes.Focus(panel, ring, [close]);
 
-        // Low on the screen, clear of the mission panel's title and tasks and of the flight's labels at the top.
-        var success = HudShapes.OverWorld(HudShapes.Label(parent, "MissionSuccessText", "", 72f, new Vector2(0f, -380f), new Vector2(1400f, 110f), HighscoreFlashColor));
+        // Low on the screen, clear of the mission panel's title and tasks and of the flight's labels at the top,
+        // between the hint above it and the replay's offer below.
+        var success = HudShapes.OverWorld(HudShapes.Label(parent, "MissionSuccessText", "", 64f, new Vector2(0f, -328f), new Vector2(1400f, 80f), HighscoreFlashColor));
         HudShapes.AddPop(success.GameObject);
         AddFlash(success.GameObject, Color.White, HighscoreFlashColor);
         success.GameObject.SetActive(false);

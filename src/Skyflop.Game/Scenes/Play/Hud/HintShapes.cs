@@ -30,7 +30,7 @@ internal static class HintShapes
         var hints = screen.AddComponent<FirstVisitHints>();
         hints.ragdoll = ragdoll;
 
-        var strip = Card(screen, "HintPanel", new Vector2(1000f, 110f), new Vector2(0f, -250f));
+        var strip = Card(screen, "HintPanel", new Vector2(1000f, 110f), new Vector2(0f, -240f));
         hints.hintPanel = strip;
         hints.hintText = HudShapes.Label(strip, "HintText", "", 46f, Vector2.Zero, new Vector2(960f, 100f), Color.White);
 

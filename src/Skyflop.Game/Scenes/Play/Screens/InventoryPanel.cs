@@ -22,6 +22,9 @@ internal static class InventoryPanel
     /// <summary>The panel's name for the panel manager.</summary>
     public const string PanelName = "Inventory";
 
+    /// <summary>The panel's object, which slides in over the middle of the screen.</summary>
+    public const string PanelObjectName = "InventoryPanel";
+
     public const string ButtonName = "InventoryButton";
     public const string CloseName = "InventoryCloseButton";
 
@@ -61,7 +64,7 @@ internal static class InventoryPanel
         var click = sounds.Get(SoundRecipes.ButtonClick);
         var opener = OpenButton(screen, click);
 
-        var panel = HudShapes.Box(screen, "InventoryPanel", PanelSize, Vector2.Zero, PanelColor);
+        var panel = HudShapes.Box(screen, PanelObjectName, PanelSize, Vector2.Zero, PanelColor);
         panel.GetComponent<Image>()!.CornerRadius = 28f;
         var slide = panel.AddComponent<UIElement>();
         slide.elementName = PanelName;

@@ -133,7 +133,9 @@ internal static class PlayAds
 
     private static void BoostButton(GameObject hudCanvas)
     {
-        var button = Corner(hudCanvas, BoostButtonName, Boost.IdleLabel, HudShapes.CornerButtonSize, new Vector2(0f, 1f), HudShapes.LeftColumnSlot(1), BoostColor);
+        // With the HUD's other corner buttons, so that it goes with them while the skin menu's stage is up.
+        var screen = hudCanvas.Transform.Find("Screen")?.GameObject ?? hudCanvas;
+        var button = Corner(screen, BoostButtonName, Boost.IdleLabel, HudShapes.CornerButtonSize, new Vector2(0f, 1f), HudShapes.LeftColumnSlot(1), BoostColor);
         var boost = button.AddComponent<Boost>();
         boost.boostButton = button.AddComponent<Button>();
         button.AddComponent<ButtonShortcut>().key = Key.B;

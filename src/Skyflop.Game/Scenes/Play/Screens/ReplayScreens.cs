@@ -39,7 +39,7 @@ internal static class ReplayScreens
     private static readonly Color BarColor = new(0.03f, 0.04f, 0.08f, 0.72f);
     private static readonly Color ButtonColor = HudShapes.TealButton;
     private static readonly Color BackColor = new(0.28f, 0.3f, 0.4f);
-    private static readonly Color ReplayColor = new(0.9f, 0.2f, 0.35f, 0.92f);
+    private static readonly Color ReplayColor = new(0.78f, 0.12f, 0.28f, 0.92f);
     private static readonly Color TitleColor = new(1f, 0.35f, 0.4f);
 
     /// <summary>What the pause screen's extra buttons call.</summary>
@@ -73,9 +73,9 @@ internal static class ReplayScreens
         var offer = root.AddComponent<ReplayOffer>();
         offer.replay = replay;
         var screen = hud.GameObject.Transform.Find("Screen")?.GameObject ?? hud.GameObject;
-        // Bottom centre, between the stick and the action buttons: the flight's results and the mission
-        // messages fill the middle of the screen above it.
-        var button = HudShapes.FollowKey(HudShapes.Pill(screen, ReplayButtonName, "REPLAY  [R]", new Vector2(300f, 90f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), ReplayColor), Key.R, "REPLAY  [{0}]");
+        // Bottom centre, just above the row of key hints: the flight's results and the mission messages fill
+        // the middle of the screen above it.
+        var button = HudShapes.FollowKey(HudShapes.Pill(screen, ReplayButtonName, "REPLAY  [R]", new Vector2(300f, 80f), new Vector2(0.5f, 0f), new Vector2(0f, 96f), ReplayColor), Key.R, "REPLAY  [{0}]");
         button.GetComponent<Button>()!.OnClick.AddListener(offer.OnReplayClicked);
         button.AddComponent<UIButton>().clickClip = click;
         button.SetActive(false);
@@ -130,7 +130,7 @@ internal static class ReplayScreens
             if (name == "ReplayPhotoButton") HudShapes.FollowKey(made, Key.F2, "PHOTO  [{0}]");
             x += width + gap;
         }
-        var message = HudShapes.Label(canvas, "ReplayMessage", "", 48f, new Vector2(0f, 300f), new Vector2(1600f, 80f), HudShapes.ScoreColor, wrap: false);
+        var message = HudShapes.OverWorld(HudShapes.Label(canvas, "ReplayMessage", "", 48f, new Vector2(0f, 300f), new Vector2(1600f, 80f), HudShapes.ScoreColor, wrap: false));
         message.GameObject.SetActive(false);
         replay.messageText = message;
         canvas.SetActive(false);

@@ -43,8 +43,8 @@ internal static class SkinMenu
 
     private static readonly Color SkinButtonColor = new(0.68f, 0.2f, 0.45f, 0.95f);
     private static readonly Color ArrowColor = new(0.2f, 0.25f, 0.35f, 0.9f);
-    private static readonly Color DoneColor = new(0.2f, 0.65f, 0.3f);
-    private static readonly Color VideoColor = new(0.95f, 0.55f, 0.1f);
+    private static readonly Color DoneColor = HudShapes.YesButton;
+    private static readonly Color VideoColor = HudShapes.GoButton;
     private static readonly Color OfferColor = new(0.08f, 0.1f, 0.16f, 0.9f);
     private static readonly Color LockColor = new(1f, 0.8f, 0.3f);
     private static readonly Color StageColor = new(0.9f, 0.88f, 0.82f);
@@ -59,6 +59,7 @@ internal static class SkinMenu
         menu.playerMesh = player.GetComponent<BodyRenderer>();
         menu.playerCamera = playerCamera;
         menu.controlPanel = controls;
+        menu.hudScreen = hudCanvas.Transform.Find("Screen")?.GameObject;
         Stage(scene, menu);
         Panel(hudCanvas, menu, click);
 
@@ -125,13 +126,14 @@ internal static class SkinMenu
         var panel = HudShapes.Stretch(hudCanvas, PanelName);
         // Takes every press and dims the HUD's corner buttons, so nothing beneath seems to answer while the menu is open.
         panel.AddComponent<Image>().Color = Dim;
-        HudShapes.Label(panel, "Title", "CHOOSE YOUR SKIN", 80f, new Vector2(0f, 430f), new Vector2(1400f, 110f), Color.White, wrap: false);
+        // The title and the lock's word stand on the stage, so they carry the rim of labels over the town.
+        HudShapes.OverWorld(HudShapes.Label(panel, "Title", "CHOOSE YOUR SKIN", 80f, new Vector2(0f, 430f), new Vector2(1400f, 110f), Color.White, wrap: false));
         var ring = FocusShapes.FocusRing(panel);
         var previous = MenuShapes.Button(panel, PreviousName, "<", 110f, new Vector2(170f, 170f), new Vector2(-560f, 40f), ArrowColor, () => menu.ChangeMaterial(-1), click);
         previous.AddComponent<ButtonShortcut>().Set(Key.LeftArrow, CustomizeMenu.StopName);
         var next = MenuShapes.Button(panel, NextName, ">", 110f, new Vector2(170f, 170f), new Vector2(560f, 40f), ArrowColor, () => menu.ChangeMaterial(1), click);
         next.AddComponent<ButtonShortcut>().Set(Key.RightArrow, CustomizeMenu.StopName);
-        menu.statusText = HudShapes.Label(panel, "StatusText", "", 50f, new Vector2(0f, -290f), new Vector2(1400f, 80f), LockColor, wrap: false);
+        menu.statusText = HudShapes.OverWorld(HudShapes.Label(panel, "StatusText", "", 50f, new Vector2(0f, -290f), new Vector2(1400f, 80f), LockColor, wrap: false));
 
         var offer = MenuShapes.Panel(panel, "WatchAdPanel", new Vector2(500f, 190f), new Vector2(690f, -415f), OfferColor);
         HudShapes.Label(offer, "Caption", "Wear it now:", 40f, new Vector2(0f, 48f), new Vector2(460f, 60f), Color.White, wrap: false);
