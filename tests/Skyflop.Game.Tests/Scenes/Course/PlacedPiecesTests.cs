@@ -255,6 +255,27 @@ public sealed class PlacedPiecesTests : IDisposable
     }
 
     [Fact]
+    public void The_course_as_left_is_laid_again_when_the_town_reloads_and_the_plain_town_once_cleared()
+    {
+        Pieces.Place(new CoursePiece(PieceKind.Ramp, new Vector3(20f, Ground, 30f), 90f));
+        Assert.True(Pieces.Remove(Scene.Find("Bomb (2)")!));
+        host.Step();
+
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step();
+        Assert.Equal(new CoursePiece(PieceKind.Ramp, new Vector3(20f, Ground, 30f), 90f), Assert.Single(Pieces.Snapshot().Pieces));
+        Assert.Equal(["Bomb (2)"], Pieces.Snapshot().Removed);
+        Assert.NotNull(Scene.Find("Ramp (1)"));
+
+        Pieces.Clear();
+        host.Step();
+        host.LoadScene(GameScenes.PlayIndex);
+        host.Step();
+        Assert.Empty(Pieces.Pieces);
+        Assert.True(Scene.Find("Bomb (2)")!.ActiveSelf);
+    }
+
+    [Fact]
     public void Unknown_names_to_take_away_and_pieces_past_the_most_are_left_out_with_one_line_each()
     {
         var layout = new CourseLayout(

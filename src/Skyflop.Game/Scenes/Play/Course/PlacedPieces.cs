@@ -10,8 +10,9 @@ namespace Skyflop.Game.Scenes.Play.Course;
 /// The course laid over the town: the pieces the player placed (at most <see cref="Max"/>) and the town's own
 /// launchers taken away. Places, moves and removes pieces, tells a piece from anything else, and hands the
 /// course out or takes one in whole. When the course changes, the replay's and the ghost's idea of which course
-/// this is is taken again: at once for a whole course taken in, and otherwise as soon as the game runs again
-/// (build mode changes the course while the game is stopped).
+/// this is is taken again, and the course is kept for the town's next load in this run: at once for a whole
+/// course taken in, and otherwise as soon as the game runs again (build mode changes the course while the game
+/// is stopped).
 /// </summary>
 internal sealed class PlacedPieces : Behaviour
 {
@@ -216,11 +217,15 @@ internal sealed class PlacedPieces : Behaviour
         changed = true;
     }
 
-    /// <summary>Takes the course's signature again now, as build mode does when it hands the town back.</summary>
+    /// <summary>
+    /// Takes the course's signature again now, as build mode does when it hands the town back, and keeps the
+    /// course for the town's next load in this run.
+    /// </summary>
     public void NoteCourseChanged()
     {
         changed = false;
         courseChanged?.Invoke();
+        Engine.Get<StartCourse>().Keep(Snapshot());
     }
 
     protected override void Update()

@@ -3,8 +3,9 @@ using Skyflop.Platform;
 namespace Skyflop.Game.Scenes.Play.Course;
 
 /// <summary>
-/// The course the command line asked for: read and checked before the game starts, then laid over the town
-/// each time it loads in this run.
+/// The course laid over the town each time it loads in this run: the one the command line asked for (read and
+/// checked before the game starts), and then the course as the player last left it, so that a reset, a new
+/// challenge or a visit to the menu loses nothing built.
 /// </summary>
 internal sealed class StartCourse : IOnDemandSystem<StartCourse>
 {
@@ -18,6 +19,13 @@ internal sealed class StartCourse : IOnDemandSystem<StartCourse>
 
     /// <summary>The course to lay over the town, or null for the plain town.</summary>
     public CourseLayout? Course { get; private set; }
+
+    /// <summary>Keeps the course as it stands now for the town's next load; the plain town keeps nothing.</summary>
+    public void Keep(CourseLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        Course = layout.Pieces.Count == 0 && layout.Removed.Count == 0 ? null : layout;
+    }
 
     /// <summary>
     /// Reads the course file: null when it can be laid (a piece of an unknown kind left out with one line each),
