@@ -74,15 +74,33 @@ public sealed class CameraClearance
 
     /// <summary>
     /// <paramref name="spot"/>, or, where scenery lies between it and <paramref name="focus"/>, the point in
-    /// front of that scenery on the line between them, <see cref="Margin"/> off it.
+    /// front of that scenery on the line between them, <see cref="Margin"/> off it; either way kept off the
+    /// scenery beside it (<see cref="KeepOff"/>).
     /// </summary>
     public Vector3 PullIn(Vector3 focus, Vector3 spot)
     {
         var reach = spot - focus;
         var length = reach.Length();
-        if (length < 1e-4f) return spot;
+        if (length < 1e-4f) return KeepOff(spot);
         var direction = reach / length;
         var clear = ClearDistance(focus, direction, length + Margin) - Margin;
-        return clear >= length ? spot : focus + direction * MathF.Max(0f, clear);
+        return KeepOff(clear >= length ? spot : focus + direction * MathF.Max(0f, clear));
     }
+
+    /// <summary>
+    /// <paramref name="spot"/> moved out to <see cref="Margin"/> from scenery beside, above or below it: an arm that
+    /// runs along a wall meets nothing, yet would leave the camera's near plane in the wall.
+    /// </summary>
+    public Vector3 KeepOff(Vector3 spot)
+    {
+        var push = Vector3.Zero;
+        foreach (var side in Sides)
+        {
+            var clear = ClearDistance(spot, side, Margin);
+            if (clear < Margin) push -= side * (Margin - clear);
+        }
+        return spot + push;
+    }
+
+    private static readonly Vector3[] Sides = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 }

@@ -276,7 +276,7 @@ public sealed class ThirdPersonCamera : Behaviour
         clear = MathF.Max(0.1f, clear);
         armLength = !placed || clear < armLength ? clear : MathF.Min(clear, Mathf.MoveTowards(armLength, clear, ArmEaseOutSpeed * deltaTime));
         placed = true;
-        Rig.SetPositionAndRotation(focus + direction * armLength, rotation);
+        Rig.SetPositionAndRotation(Clearance.KeepOff(focus + direction * armLength), rotation);
         FadePropsInTheWay(direction, armLength);
     }
 

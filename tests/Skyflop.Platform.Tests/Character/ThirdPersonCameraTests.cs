@@ -173,6 +173,19 @@ public sealed class ThirdPersonCameraTests : IDisposable
         Assert.Equal(1.0f, LookAtPoint.Z, 0.05f);
     }
 
+    // Looking along a wall just beside the body, the arm meets nothing, yet the lens would graze the wall.
+    [Fact]
+    public void Along_a_wall_the_camera_keeps_its_margin_off_it_and_the_view_stays_clear()
+    {
+        camera.Distance = 5f;
+        Solid(new Vector3(0.85f, 3f, 0f), new Vector3(1f, 6f, 40f));
+        world.Host.StepSeconds(0.5f);
+        var wallFace = 0.35f;
+        Assert.True(camera.Rig.Position.X <= wallFace - CameraClearance.Margin + 0.01f, $"the camera at {camera.Rig.Position} grazes the wall");
+        Assert.Equal(5f, camera.ArmLength, 0.3f);
+        AssertClearView();
+    }
+
     [Fact]
     public void Against_a_wall_the_camera_rises_over_the_body_instead_of_pressing_on_its_back()
     {
