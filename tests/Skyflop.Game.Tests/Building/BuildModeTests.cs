@@ -21,11 +21,12 @@ public sealed class BuildModeTests : IDisposable
     /// <summary>The middle of the east-west street north of the plaza, between two crossings: open road.</summary>
     private static readonly Vector3 OpenRoad = new(46f, 0f, TownLayout.Streets[2]);
 
+    private readonly string folder = Directory.CreateTempSubdirectory("skyflop-build-").FullName;
     private readonly HeadlessHost host;
 
     public BuildModeTests()
     {
-        host = new HeadlessHost { FrameDelta = 0.02f };
+        host = new HeadlessHost(Path.Combine(folder, "prefs.json")) { FrameDelta = 0.02f };
         host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
         // No traffic: a car stopped on the open road would be in the way of what is placed there.
         PreferenceKeys.VehicleCount.Write(host.Preferences, 0);
@@ -35,7 +36,11 @@ public sealed class BuildModeTests : IDisposable
         host.Step(50);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     private BuildMode Mode => host.Scene.FindObjectOfType<BuildMode>()!;
 
@@ -176,6 +181,81 @@ public sealed class BuildModeTests : IDisposable
     }
 
     [Fact]
+    public void Save_writes_the_course_and_load_lays_it_again_while_a_bad_file_is_refused_in_one_line()
+    {
+        Enter(OpenRoad);
+        Click(new Vector2(0.5f, 0.5f));
+        host.Step(2);
+        var placed = Pieces.Snapshot();
+        Assert.Single(placed.Pieces);
+        ClickButton(BuildScreen.SaveName);
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(folder, CourseFolder.FolderName)));
+        Assert.Equal(BuildMode.SavedPrefix + Path.GetFileName(saved), Mode.messageText!.Value);
+
+        Chord(Key.Z);
+        Assert.Empty(Pieces.Pieces);
+        // A newer file that is no course: listed first, refused with one line, the course left as it is.
+        var damaged = Path.Combine(Path.GetDirectoryName(saved)!, CourseFolder.Prefix + "0002" + CourseFile.Extension);
+        File.WriteAllText(damaged, "{ \"version\": 1, \"pieces\": [");
+        File.SetLastWriteTimeUtc(damaged, File.GetLastWriteTimeUtc(saved).AddMinutes(1));
+        ClickButton(BuildScreen.LoadName);
+        Assert.True(host.Engine.Stops.IsOnTop(CourseList.StopName));
+        Assert.StartsWith(CourseFolder.Prefix + "0002", host.Scene.Find(BuildScreen.LoadLineName(0))!.GetComponentInChildren<Text>()!.Value, StringComparison.Ordinal);
+        Assert.False(host.Scene.Find(BuildScreen.LoadLineName(2), includeInactive: true)!.ActiveSelf);
+        ClickButton(BuildScreen.LoadLineName(0));
+        Assert.StartsWith(BuildMode.NotLoadedPrefix, Mode.messageText.Value, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', Mode.messageText.Value);
+        Assert.Empty(Pieces.Pieces);
+
+        ClickButton(BuildScreen.LoadName);
+        ClickButton(BuildScreen.LoadLineName(1));
+        Assert.False(host.Engine.Stops.IsHeld(CourseList.StopName));
+        Assert.Equal(placed.Pieces, Pieces.Snapshot().Pieces);
+        // Loading is one step of the history.
+        Chord(Key.Z);
+        Assert.Empty(Pieces.Pieces);
+
+        Mode.courseFolder = null;
+        ClickButton(BuildScreen.SaveName);
+        Assert.Equal(BuildMode.NoFolderMessage, Mode.messageText.Value);
+    }
+
+    [Fact]
+    public void A_full_course_takes_no_further_piece_and_says_so()
+    {
+        var cones = new List<CoursePiece>();
+        for (var i = 0; i < PlacedPieces.Max; i++) cones.Add(new CoursePiece(PieceKind.Cone, new Vector3(-15f + i % 20 * 1.5f, 0.15f, -60f - i / 20 * 1.5f), 0f));
+        Pieces.Apply(new CourseLayout(cones, []));
+        Enter(OpenRoad);
+        Click(new Vector2(0.5f, 0.5f));
+        host.Step(2);
+        Assert.Equal(PlacedPieces.Max, Pieces.Pieces.Count);
+        Assert.Equal(BuildMode.FullMessage, Mode.messageText!.Value);
+        Assert.True(Mode.messageText.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_build_camera_never_enters_the_scenery_nor_leaves_the_town()
+    {
+        var flight = new BuildCamera(host.Engine.Physics, TownLayout.LandHalfSize);
+        flight.StartOver(TownLayout.BlockTop(TownLayout.Plaza), 90f);
+        var inside = new List<Skyflop.Platform.Physics.Collider>();
+        // Down to the ground, then low and fast through the blocks east, north and far out west.
+        (Vector2 Move, float Climb, float Seconds)[] legs = [(Vector2.Zero, -1f, 2f), (Vector2.UnitY, -1f, 6f), (new Vector2(-1f, 0f), -1f, 6f), (-Vector2.UnitY, 0f, 20f), (Vector2.UnitX, 1f, 20f)];
+        foreach (var (move, climb, seconds) in legs)
+            for (var t = 0f; t < seconds; t += 0.02f)
+            {
+                flight.Fly(move, climb, Vector2.Zero, 0.02f, fast: true);
+                var at = flight.Position;
+                host.Engine.Physics.OverlapBox(at, new Vector3(0.05f), System.Numerics.Quaternion.Identity, inside);
+                Assert.True(inside.Count == 0, $"the camera went into {string.Join(", ", inside.Select(c => c.Name))} at {at}");
+                Assert.InRange(MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)), 0f, TownLayout.LandHalfSize);
+                Assert.InRange(at.Y, -1f, BuildCamera.Ceiling);
+            }
+        Assert.Equal(BuildCamera.Ceiling, flight.Position.Y, 2);
+    }
+
+    [Fact]
     public void Once_build_mode_is_left_a_placed_trampoline_launches()
     {
         Enter(OpenRoad);
@@ -223,6 +303,14 @@ public sealed class BuildModeTests : IDisposable
         host.ScriptInput.PointAt(share);
         host.Step();
         host.Press(Key.Mouse0);
+    }
+
+    private void ClickButton(string name)
+    {
+        var button = host.Scene.Find(name)!;
+        Assert.True(host.Engine.Ui.IsReachable(button), name + " is under another screen");
+        Assert.True(button.GetComponent<Button>()!.Click(), name + " did not click");
+        host.Step(2);
     }
 
     private void Chord(Key key)

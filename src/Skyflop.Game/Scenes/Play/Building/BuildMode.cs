@@ -39,6 +39,12 @@ internal sealed class BuildMode : Behaviour
     public const string NothingCarriedMessage = "PICK A PIECE UP FIRST (CLICK IT), THEN DELETE IT";
     public const string CannotMoveMessage = "THAT PIECE CANNOT GO THERE";
     public const string OccupiedMessage = "GET OUT OF THE CANNON BEFORE YOU MOVE IT";
+    public const string NoFolderMessage = "THE COURSE CANNOT BE SAVED: THE GAME KEEPS NO FILES ON THIS RUN";
+    public const string SaveFailedMessage = "THE COURSE COULD NOT BE SAVED";
+    public const string SavedPrefix = "SAVED AS ";
+    public const string LoadedPrefix = "LOADED ";
+    public const string NotLoadedPrefix = "NOT LOADED: ";
+    public const string NoCoursesMessage = "NO SAVED COURSES YET: SAVE ONE FIRST";
 
     public PlacedPieces? pieces;
     public Camera? buildCamera;
@@ -69,6 +75,12 @@ internal sealed class BuildMode : Behaviour
     public Image[] paletteMarks = [];
 
     public AudioSource? placeSound;
+
+    /// <summary>Where SAVE writes courses and LOAD finds them, or null when this run keeps no files.</summary>
+    public string? courseFolder;
+
+    /// <summary>LOAD's list of saved courses.</summary>
+    public CourseList? courseList;
 
     private static readonly int KindCount = Enum.GetValues<PieceKind>().Length;
 
@@ -148,6 +160,7 @@ internal sealed class BuildMode : Behaviour
         IsActive = false;
         Carried = null;
         preview?.Hide();
+        courseList?.Close();
         Engine.Stops.Release(ButtonsStopName);
         Engine.Stops.Release(StopName);
         screen?.SetActive(false);
@@ -250,6 +263,68 @@ internal sealed class BuildMode : Behaviour
         Carried = null;
         if (history.Redo() is { } after) pieces.Apply(after);
         else ShowMessage(NothingToRedoMessage);
+        ShowStatus();
+    }
+
+    /// <summary>Writes the course as it stands into a new file and says which, or that it could not.</summary>
+    public void Save()
+    {
+        if (pieces is null) return;
+        if (courseFolder is null)
+        {
+            ShowMessage(NoFolderMessage);
+            return;
+        }
+        try
+        {
+            var path = CourseFolder.SaveNew(courseFolder, pieces.Snapshot());
+            ShowMessage(SavedPrefix + Path.GetFileName(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"Course: not saved into {courseFolder}: {ex.Message}");
+            ShowMessage(SaveFailedMessage);
+        }
+    }
+
+    /// <summary>Opens the list of saved courses, newest first; with none saved it says so.</summary>
+    public void OpenLoad()
+    {
+        if (courseList is null) return;
+        var saved = courseFolder is null ? [] : CourseFolder.Saved(courseFolder);
+        if (saved.Count == 0)
+        {
+            ShowMessage(NoCoursesMessage);
+            return;
+        }
+        // Newest first by when it was written: a number freed by a deleted file is taken again later.
+        var courses = saved.Select(path => (Path: path, SavedUtc: File.GetLastWriteTimeUtc(path)))
+            .OrderByDescending(c => c.SavedUtc).ThenByDescending(c => c.Path, StringComparer.Ordinal).Take(CourseList.Lines).ToList();
+        courseList.Open(courses);
+    }
+
+    /// <summary>Lays the course of that file over the town in place of this one (undone as one step), or says in one line why not.</summary>
+    public void Load(string path)
+    {
+        if (pieces is null) return;
+        CourseFile.Result result;
+        try
+        {
+            result = CourseFile.Load(path);
+        }
+        catch (InvalidDataException ex)
+        {
+            Engine.Log.Error($"Course: {Path.GetFileName(path)} not loaded: {ex.Message}");
+            ShowMessage(NotLoadedPrefix + ex.Message.ToUpperInvariant());
+            return;
+        }
+        foreach (var skipped in result.Skipped) Engine.Log.Error("Course: " + skipped);
+        Carried = null;
+        var before = pieces.Snapshot();
+        pieces.Apply(result.Layout);
+        history.Record(before, pieces.Snapshot());
+        var name = Path.GetFileNameWithoutExtension(path).ToUpperInvariant();
+        ShowMessage(LoadedPrefix + name + (result.Skipped.Count > 0 ? $" ({result.Skipped.Count} LEFT OUT: SEE THE LOG)" : ""));
         ShowStatus();
     }
 

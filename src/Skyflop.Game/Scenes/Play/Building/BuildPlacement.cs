@@ -41,6 +41,7 @@ internal static class BuildPlacement
         mode.screen = BuildScreen.Build(scene, mode, sounds.Get(SoundRecipes.ButtonClick));
         mode.placeSound = mode.screen.AddComponent<AudioSource>();
         mode.placeSound.Clip = sounds.Get(SoundRecipes.ImpactThud);
+        mode.courseFolder = CourseFolder.Of(scene.Engine.Preferences);
         if (pieces.builder is { } builder) mode.Prepare(landHalfSize, builder.BuildLook);
         return mode;
     }

@@ -22,6 +22,12 @@ internal static class BuildScreen
     public const string RedoName = "BuildRedoButton";
     public const string DeleteName = "BuildDeleteButton";
     public const string DoneName = "BuildDoneButton";
+    public const string SaveName = "BuildSaveButton";
+    public const string LoadName = "BuildLoadButton";
+    public const string LoadBackName = "BuildLoadBackButton";
+
+    /// <summary>A line of LOAD's list: "BuildLoadLine0" at the top.</summary>
+    public static string LoadLineName(int index) => "BuildLoadLine" + index;
     public const string HintsName = "BuildKeyHints";
 
     /// <summary>The palette button of a kind: "PaletteTrampolineButton".</summary>
@@ -38,6 +44,41 @@ internal static class BuildScreen
     private static readonly Color ActionColor = new(0.2f, 0.3f, 0.55f);
     private static readonly Color DeleteColor = new(0.7f, 0.15f, 0.15f);
     private static readonly Color DoneColor = new(0.28f, 0.3f, 0.4f);
+    private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.6f);
+    private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.94f);
+
+    public const string LoadTitle = "LOAD A COURSE";
+
+    /// <summary>LOAD's list: a panel over a dim, a line per saved course and BACK, hidden until LOAD.</summary>
+    private static CourseList LoadList(GameObject canvas, BuildMode mode, AudioClip click)
+    {
+        var holder = HudShapes.Stretch(canvas, "BuildLoadScreen");
+        holder.AddComponent<Image>().Color = Dim;
+        var height = 300f + CourseList.Lines * 82f;
+        var panel = MenuShapes.Panel(holder, "BuildLoadPanel", new Vector2(1000f, height), Vector2.Zero, PanelColor);
+        panel.GetComponent<Image>()!.CornerRadius = 32f;
+        var y = height / 2f - 70f;
+        HudShapes.Label(panel, "BuildLoadTitle", LoadTitle, 60f, new Vector2(0f, y), new Vector2(900f, 80f), TitleColor, wrap: false);
+        var list = holder.AddComponent<CourseList>();
+        list.mode = mode;
+        var ring = FocusShapes.FocusRing(panel);
+        var items = new List<GameObject>();
+        var labels = new List<Text>();
+        y -= 100f;
+        for (var i = 0; i < CourseList.Lines; i++)
+        {
+            var index = i;
+            var line = MenuShapes.Button(panel, LoadLineName(i), "", 32f, new Vector2(880f, 70f), new Vector2(0f, y), ActionColor, () => list.Pick(index), click);
+            labels.Add(line.Transform.Find("Label")!.GameObject.GetComponent<Text>()!);
+            items.Add(line);
+            y -= 82f;
+        }
+        items.Add(MenuShapes.Button(panel, LoadBackName, "BACK  [Esc]", 34f, new Vector2(420f, 80f), new Vector2(0f, y - 20f), DoneColor, list.Close, click));
+        (list.lines, list.labels) = (items.Take(CourseList.Lines).ToArray(), [.. labels]);
+        list.focus = FocusShapes.Focus(panel, ring, [.. items], stop: CourseList.StopName);
+        holder.SetActive(false);
+        return list;
+    }
 
     /// <summary>Builds the hidden canvas and wires its texts and buttons into <paramref name="mode"/>.</summary>
     public static GameObject Build(GameScene scene, BuildMode mode, AudioClip click)
@@ -85,6 +126,8 @@ internal static class BuildScreen
             (UndoName, "UNDO  [Ctrl+Z]", ActionColor, mode.Undo),
             (RedoName, "REDO  [Ctrl+Y]", ActionColor, mode.Redo),
             (DeleteName, "DELETE  [Del]", DeleteColor, mode.DeleteCarried),
+            (SaveName, "SAVE", ActionColor, mode.Save),
+            (LoadName, "LOAD", ActionColor, mode.OpenLoad),
             (DoneName, "DONE  [Esc]", DoneColor, mode.Leave),
         ];
         y = (actions.Length - 1) * (ActionSize.Y + 14f) / 2f + 20f;
@@ -100,6 +143,7 @@ internal static class BuildScreen
         KeyHints.BuildFixed(canvas, HintsName,
             ("WASD", "Stick", "MOVE"), ("R/F", "RB/Y", "UP/DOWN"), ("Right drag", "R-Stick", "TURN"), ("Q/E", "B", "SPIN"),
             ("Click", "A", "PLACE"), ("Del", "X", "DELETE"), ("Tab", "Start", "BUTTONS"));
+        mode.courseList = LoadList(canvas, mode, click);
         canvas.SetActive(false);
         return canvas;
     }
