@@ -147,8 +147,11 @@ public sealed class PlacedPiecesTests : IDisposable
         host.StepSeconds(0.3f);
         host.Press(Key.E);
         Assert.True(host.StepUntil(() => cannon.GetComponent<Cannon>()!.inVehicle, maxFrames: 120), "could not get in");
-        // Nobody takes a cannon away with the character inside.
+        // Nobody takes a cannon away with the character inside, one at a time or with a whole course.
         Assert.False(Pieces.Remove(cannon));
+        Assert.Null(Pieces.Move(cannon, new Vector3(0f, Ground, 20f), 0f));
+        Assert.False(Pieces.Apply(CourseLayout.Empty));
+        Assert.Same(cannon, Assert.Single(Pieces.Pieces));
         host.Press(Key.G);
         Assert.True(host.StepUntil(() => LevelManager.instance!.inAirCounter, maxFrames: 300), "no shot");
         Assert.Same(cannon, LevelManager.instance!.flightLauncher);

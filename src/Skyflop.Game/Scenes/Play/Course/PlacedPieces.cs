@@ -180,12 +180,15 @@ internal sealed class PlacedPieces : Behaviour
     /// <summary>
     /// Lays a whole course over the town: every placed piece goes, every launcher taken away comes back, then the
     /// course's launchers are taken away and its pieces placed. A name the town has no launcher by, and a
-    /// piece past the most a course places, are left out with one line each.
+    /// piece past the most a course places, are left out with one line each. False, with one line and nothing
+    /// changed, while the character sits in a cannon the course would take away.
     /// </summary>
-    public void Apply(CourseLayout layout)
+    public bool Apply(CourseLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        Clear();
+        foreach (var name in layout.Removed)
+            if (TownLauncherNamed(name) is { } launcher && IsOccupied(launcher)) return RefusedInCannon();
+        if (!Clear()) return false;
         foreach (var name in layout.Removed)
         {
             if (TownLauncherNamed(name) is { } launcher) Remove(launcher);
@@ -201,11 +204,17 @@ internal sealed class PlacedPieces : Behaviour
             if (Place(piece) is null) Engine.Log.Error($"Course: a {piece.Kind} outside the town is not placed");
         }
         NoteCourseChanged();
+        return true;
     }
 
-    /// <summary>Every placed piece goes and every launcher taken away comes back: the plain town.</summary>
-    public void Clear()
+    /// <summary>
+    /// Every placed piece goes and every launcher taken away comes back: the plain town. False, with one line
+    /// and nothing changed, while the character sits in a placed cannon.
+    /// </summary>
+    public bool Clear()
     {
+        foreach (var piece in order)
+            if (IsOccupied(piece)) return RefusedInCannon();
         foreach (var piece in order)
         {
             Discard(piece);
@@ -215,6 +224,13 @@ internal sealed class PlacedPieces : Behaviour
         placed.Clear();
         for (var i = removed.Count - 1; i >= 0; i--) Restore(removed[i]);
         changed = true;
+        return true;
+    }
+
+    private bool RefusedInCannon()
+    {
+        Engine.Log.Error("Course: not changed while the character sits in a cannon it would take away");
+        return false;
     }
 
     /// <summary>
