@@ -1,3 +1,4 @@
+using Skyflop.Game.Audio;
 using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Scenes;
@@ -45,6 +46,8 @@ public static class GameLauncher
             return Reject(error, $"cannot read the script {InputEcho.Quote(options.ScriptFile!)}: {InputEcho.Describe(ex)}");
         }
 
+        // A window takes long to open: the sounds render meanwhile, on a thread of their own.
+        var sounds = options.Headless ? null : SoundsAhead.Start();
         using var log = new Logger(error);
         try
         {
@@ -83,10 +86,11 @@ public static class GameLauncher
 
         // Registering builds nothing: the window opens before the first scene is built, and meanwhile the
         // scene is built once elsewhere so that the real build finds its code ready.
-        var warmUp = options.Headless ? null : SceneWarmUp.Start(sceneIndex);
+        var warmUp = options.Headless ? null : SceneWarmUp.Start(sceneIndex, sounds);
         using var window = options.Headless ? null : WindowedRun.Open(engine, error);
         warmUp?.Finish();
         if (!options.Headless && window is null) return WindowedRun.NoDisplay;
+        sounds?.GiveTo(engine);
         // The player's window size and fullscreen from the last run; F11 changes the stored choice.
         SettingsApplier.ApplyWindow(engine, PlayerSettings.Load(engine.Preferences));
         engine.Get<FullscreenKeys>();

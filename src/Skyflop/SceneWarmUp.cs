@@ -1,3 +1,4 @@
+using Skyflop.Game.Audio;
 using Skyflop.Game.Core;
 using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Scenes;
@@ -16,23 +17,24 @@ internal sealed class SceneWarmUp
 {
     private readonly Thread thread;
 
-    private SceneWarmUp(int sceneIndex)
+    private SceneWarmUp(int sceneIndex, SoundsAhead? sounds)
     {
-        thread = new Thread(() => Build(sceneIndex)) { IsBackground = true, Name = "scene warm-up" };
+        thread = new Thread(() => Build(sceneIndex, sounds)) { IsBackground = true, Name = "scene warm-up" };
         thread.Start();
     }
 
-    /// <summary>Starts building the scene of that build index in the background.</summary>
-    public static SceneWarmUp Start(int sceneIndex) => new(sceneIndex);
+    /// <summary>Starts building the scene of that build index in the background, with the sounds rendered ahead (rendered again without them).</summary>
+    public static SceneWarmUp Start(int sceneIndex, SoundsAhead? sounds) => new(sceneIndex, sounds);
 
     /// <summary>Waits until the warm-up is over.</summary>
     public void Finish() => thread.Join();
 
-    private static void Build(int sceneIndex)
+    private static void Build(int sceneIndex, SoundsAhead? sounds)
     {
         try
         {
             using var host = new HeadlessHost();
+            sounds?.GiveTo(host.Engine);
             GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
             host.LoadScene(sceneIndex);
             host.Step(1);

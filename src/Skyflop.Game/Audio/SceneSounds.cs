@@ -7,8 +7,14 @@ namespace Skyflop.Game.Audio;
 internal sealed class SceneSounds : IOnDemandSystem<SceneSounds>
 {
     private SceneSounds(Engine engine)
+        : this(engine, SoundLibrary.Build(SoundRecipes.All))
     {
-        Library = SoundLibrary.Build(SoundRecipes.All);
+    }
+
+    /// <summary>The sounds rendered elsewhere (<see cref="SoundsAhead"/>), uploaded to this engine's audio.</summary>
+    internal SceneSounds(Engine engine, SoundLibrary library)
+    {
+        Library = library;
         Library.Preload(engine.Get<AudioSystem>());
     }
 

@@ -31,6 +31,8 @@ public sealed class RaylibHost : IDisposable
         this.engine = engine;
         this.options = options ??= new RaylibHostOptions();
         SetTraceLogLevel(TraceLogLevel.Error);
+        // The font's glyphs are rasterised while the window opens.
+        var fonts = FontAtlases.Start();
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
@@ -39,7 +41,7 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game (pause, back), not to closing the window.
         SetExitKey(KeyboardKey.Null);
 
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer(fonts);
         Input = new RaylibInput();
         engine.Log.Info(Renderer.UsesTrueTypeFont ? "UI font: DejaVu Sans." : "UI font: raylib's built-in font (the program's DejaVu Sans did not load).");
         engine.Renderer = Renderer;

@@ -31,10 +31,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private Scene.GameScene? drawnScene;
     private int framesSinceSwitch = -1;
 
-    /// <summary>Creates the renderer; the window must be open.</summary>
-    public RaylibRenderer()
+    /// <summary>Creates the renderer with the UI font's atlases (rasterised meanwhile); the window must be open.</summary>
+    internal RaylibRenderer(FontAtlases fonts)
     {
-        ui = new UiDrawer(scene.Owned);
+        ui = new UiDrawer(scene.Owned, fonts);
         FramePipeline.WindowOpened();
     }
 

@@ -16,28 +16,17 @@ internal sealed unsafe class TextPainter : IDisposable
     public const string FontResource = "Skyflop.Fonts.DejaVuSans.ttf";
 
     private const float LineSpacing = 1.2f;
-    private static readonly int[] AtlasSizes = [24, 48, 96];
 
     private readonly Font[] fonts;
     private readonly int[][] glyphIndex;
     private readonly bool ownsFonts;
     private Line[] lines = new Line[32];
 
-    public TextPainter()
+    /// <summary>Takes the fonts the atlases were rasterised for (raylib's built-in font when they did not load).</summary>
+    public TextPainter(FontAtlases atlases)
     {
-        if (BuiltInFont() is { } fontData)
-        {
-            var codepoints = Codepoints();
-            fonts = new Font[AtlasSizes.Length];
-            for (var i = 0; i < AtlasSizes.Length; i++)
-            {
-                fonts[i] = LoadFontFromMemory(".ttf", fontData, AtlasSizes[i], codepoints, codepoints.Length);
-                SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
-            }
-            ownsFonts = fonts[0].GlyphCount > 0;
-        }
-        if (!ownsFonts) fonts = [GetFontDefault()];
-        fonts ??= [GetFontDefault()];
+        if (atlases.Upload() is { } loaded && loaded[0].GlyphCount > 0) (fonts, ownsFonts) = (loaded, true);
+        else fonts = [GetFontDefault()];
         glyphIndex = new int[fonts.Length][];
         for (var f = 0; f < fonts.Length; f++)
         {
@@ -118,9 +107,9 @@ internal sealed unsafe class TextPainter : IDisposable
     private int PickFont(float size)
     {
         if (!ownsFonts) return 0;
-        for (var i = 0; i < AtlasSizes.Length; i++)
-            if (AtlasSizes[i] >= size * 0.9f) return i;
-        return AtlasSizes.Length - 1;
+        for (var i = 0; i < FontAtlases.Sizes.Length; i++)
+            if (FontAtlases.Sizes[i] >= size * 0.9f) return i;
+        return FontAtlases.Sizes.Length - 1;
     }
 
     private float Advance(int font, int codepoint)
@@ -196,7 +185,8 @@ internal sealed unsafe class TextPainter : IDisposable
         return data;
     }
 
-    private static int[] Codepoints()
+    /// <summary>The characters the atlases hold: Latin, punctuation and the few symbols the game shows.</summary>
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 0x250; c++) list.Add(c);

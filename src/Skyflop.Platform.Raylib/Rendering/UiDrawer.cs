@@ -5,11 +5,11 @@ using static Raylib_cs.Raylib;
 namespace Skyflop.Platform.Raylib.Rendering;
 
 /// <summary>Paints the UI toolkit's draw list over the 3D scene, in list (hierarchy) order.</summary>
-internal sealed class UiDrawer(GpuResources owned) : IDisposable
+internal sealed class UiDrawer(GpuResources owned, FontAtlases fonts) : IDisposable
 {
     private const int CornerSegments = 8;
 
-    public TextPainter Text { get; } = new();
+    public TextPainter Text { get; } = new(fonts);
 
     public void Draw(UiDrawList list)
     {
