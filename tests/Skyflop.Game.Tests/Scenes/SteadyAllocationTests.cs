@@ -4,7 +4,9 @@ using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
 using Skyflop.Game.Progress;
 using Skyflop.Game.Scenes.Demos;
+using Skyflop.Game.Scenes.Play.Building;
 using Skyflop.Game.Scenes.Play.Course;
+using Skyflop.Game.Scenes.Play.Hud;
 using Skyflop.Game.Scenes.Play.Placement;
 using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
@@ -74,6 +76,36 @@ public sealed class SteadyAllocationTests : IDisposable
         host.Step(MeasuredFrames);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Build_mode_allocates_nothing_per_frame_while_its_preview_follows_the_pointer()
+    {
+        host.Engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        host.LoadScene(GameScenes.PlayIndex);
+        host.StepSeconds(1f);
+        host.Press(PlayHud.BuildKey);
+        host.Step(2);
+        Assert.True(host.Scene.FindObjectOfType<BuildMode>()!.IsActive);
+        // The pointer sweeps to and fro over the plaza, over the ground and the town's launchers: the ray, the
+        // footprint's overlap test, the preview and the line naming what is pointed at are at work every frame.
+        // The first sweep warms up, the second is measured.
+        Sweep();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private void Sweep()
+    {
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var across = i % 200 < 100 ? i % 100 / 100f : 1f - i % 100 / 100f;
+            host.ScriptInput.PointAt(new Vector2(0.1f + 0.8f * across, 0.35f + 0.4f * (i / 200) / 3f));
+            host.Step();
+        }
     }
 
     [Fact]

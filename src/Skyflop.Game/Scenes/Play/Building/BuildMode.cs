@@ -167,6 +167,7 @@ internal sealed class BuildMode : Behaviour
         buildCamera?.GameObject.SetActive(false);
         if (hud is not null) hud.Enabled = true;
         messageText?.GameObject.SetActive(false);
+        pieceWordings.Clear();
         pieces?.NoteCourseChanged();
     }
 
@@ -462,6 +463,10 @@ internal sealed class BuildMode : Behaviour
     private string? shownStatus;
     private (PieceKind, int, GameObject?, GameObject?) statusOf = (PieceKind.Trampoline, -1, null, null);
 
+    // Each wording is made once: the line changes as the pointer sweeps over pieces, every frame if need be.
+    private readonly Dictionary<(GameObject Piece, bool Carried), string> pieceWordings = new(ReferenceKeyComparer.Instance);
+    private readonly Dictionary<(PieceKind Kind, int Turn), string> kindWordings = [];
+
     /// <summary>What the player is doing, in one line: the piece chosen and its turn, the piece carried, or the piece pointed at.</summary>
     private void ShowStatus()
     {
@@ -470,10 +475,37 @@ internal sealed class BuildMode : Behaviour
         var key = (Selected, (int)MathF.Round(Yaw), Carried, pointed);
         if (key == statusOf && shownStatus is not null) return;
         statusOf = key;
-        shownStatus = Carried is { } carried ? $"MOVING {carried.Name.ToUpperInvariant()}: CLICK TO PUT IT DOWN, DEL TO DELETE, ESC TO LEAVE IT"
-            : pointed is { } piece ? $"{piece.Name.ToUpperInvariant()}: CLICK TO PICK IT UP"
-            : $"{Wording(Selected)}  TURNED {key.Item2}°";
+        shownStatus = Carried is { } carried ? PieceWording(carried, carried: true)
+            : pointed is { } piece ? PieceWording(piece, carried: false)
+            : KindWording(Selected, key.Item2);
         statusText.Value = shownStatus;
+    }
+
+    private string PieceWording(GameObject piece, bool carried)
+    {
+        if (pieceWordings.TryGetValue((piece, carried), out var wording)) return wording;
+        var name = piece.Name.ToUpperInvariant();
+        wording = carried ? $"MOVING {name}: CLICK TO PUT IT DOWN, DEL TO DELETE, ESC TO LEAVE IT" : $"{name}: CLICK TO PICK IT UP";
+        pieceWordings[(piece, carried)] = wording;
+        return wording;
+    }
+
+    private string KindWording(PieceKind kind, int turn)
+    {
+        if (kindWordings.TryGetValue((kind, turn), out var wording)) return wording;
+        wording = $"{Wording(kind)}  TURNED {turn}°";
+        kindWordings[(kind, turn)] = wording;
+        return wording;
+    }
+
+    /// <summary>Pieces by reference (a destroyed one may share its name with a new one), with the carried flag.</summary>
+    private sealed class ReferenceKeyComparer : IEqualityComparer<(GameObject Piece, bool Carried)>
+    {
+        public static readonly ReferenceKeyComparer Instance = new();
+
+        public bool Equals((GameObject Piece, bool Carried) x, (GameObject Piece, bool Carried) y) => ReferenceEquals(x.Piece, y.Piece) && x.Carried == y.Carried;
+
+        public int GetHashCode((GameObject Piece, bool Carried) obj) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(obj.Piece) * 2 + (obj.Carried ? 1 : 0);
     }
 
     /// <summary>A kind's name as the palette shows it.</summary>
