@@ -7,6 +7,7 @@ using Skyflop.Platform.Ads;
 using Skyflop.Platform.Application;
 using Skyflop.Platform.Diagnostics;
 using Skyflop.Platform.Hosting;
+using Skyflop.Platform.Raylib.Hosting;
 using Skyflop.Platform.Storage;
 using Skyflop.Platform;
 using Skyflop.Scripting;
@@ -58,9 +59,74 @@ public static class GameLauncher
             return Reject(error, $"cannot open the log file {InputEcho.Quote(options.LogFile!)}: {InputEcho.Describe(ex)}");
         }
 
+        // In a window, the window opens on this thread while the engine is made on another: each is a good
+        // share of the start, and neither needs the other until the engine moves into the window.
+        Prepared prepared;
+        OpenedWindow? opened = null;
+        string? problem = null;
+        if (options.Headless) prepared = Prepare(options, log, sounds);
+        else
+        {
+            var making = new Making<Prepared>(() => Prepare(options, log, sounds), "engine making");
+            opened = WindowedRun.OpenWindow(out problem);
+            prepared = making.Finish();
+        }
+        if (prepared.Refusal is { } refusal)
+        {
+            opened?.Close();
+            return Reject(error, refusal);
+        }
+        using var engine = prepared.Engine!;
+        if (!options.Headless && opened is null)
+        {
+            prepared.WarmUp?.Finish();
+            error.WriteLine($"skyflop: {problem}");
+            return WindowedRun.NoDisplay;
+        }
+        using var window = opened is null ? null : WindowedRun.Host(engine, opened);
+        prepared.WarmUp?.Finish();
+        sounds?.GiveTo(engine);
+        // The player's window size and fullscreen from the last run; F11 changes the stored choice.
+        SettingsApplier.ApplyWindow(engine, PlayerSettings.Load(engine.Preferences));
+        engine.Get<FullscreenKeys>();
+
+        // A frame of no length switches to the first scene, so the first counted frame already runs it.
+        engine.Scenes.LoadScene(prepared.SceneIndex);
+        engine.RunFrame(0f);
+
+        var driver = new FrameDriver(engine, output, options.Frames, script, options.ScreenshotFile);
+        var exitCode = options.Headless ? RunHeadless(driver, (float)options.FrameDelta) : window!.Run(driver, log);
+        if (exitCode != 0)
+        {
+            engine.Shutdown();
+            return exitCode;
+        }
+        driver.Finish();
+        return driver.ScreenshotFailed ? NotSaved : 0;
+    }
+
+    /// <summary>
+    /// The engine with the game's scenes registered and the scene to start in (and, for a window, that
+    /// scene's warm-up started), or the line that refuses the options.
+    /// </summary>
+    private static Prepared Prepare(LaunchOptions options, Logger log, SoundsAhead? sounds)
+    {
         var preferences = new PreferencesStore(options.PreferencesFile ?? PreferencesStore.DefaultPath, log);
         IUrlOpener urls = options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(log.Error);
-        using var engine = new Engine(new EngineOptions { Log = log, Preferences = preferences, UrlOpener = urls, RandomSeed = options.Seed });
+        var engine = new Engine(new EngineOptions { Log = log, Preferences = preferences, UrlOpener = urls, RandomSeed = options.Seed });
+        try
+        {
+            return Register(engine, options, sounds);
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+    }
+
+    private static Prepared Register(Engine engine, LaunchOptions options, SoundsAhead? sounds)
+    {
         engine.AddSystem(new ScriptedInput(engine.Input));
         if (options.Headless)
         {
@@ -77,38 +143,26 @@ public static class GameLauncher
         if (options.Mode is { } mode) modeData.GameMode = mode;
         GameScenes.Register(engine, modeData, new GameSettings { ConfigHost = options.ConfigHost });
         if (options.ReplayFile is { } replay && GameScenes.LoadReplay(engine, replay) is { } refusal)
-            return Reject(error, $"the replay {InputEcho.Quote(replay)} is not played: {refusal}");
+            return Refuse(engine, $"the replay {InputEcho.Quote(replay)} is not played: {refusal}");
         if (options.CourseFile is { } course && GameScenes.LoadCourse(engine, course) is { } refused)
-            return Reject(error, $"the course {InputEcho.Quote(course)} is not laid: {refused}");
+            return Refuse(engine, $"the course {InputEcho.Quote(course)} is not laid: {refused}");
         // A replay plays in the town, and a course is laid over it, whatever scene was asked for.
         var sceneIndex = engine.Scenes.IndexOf(options.ReplayFile is null && options.CourseFile is null ? options.Scene : GameScenes.PlayName);
-        if (sceneIndex < 0) return Reject(error, $"unknown scene {InputEcho.Quote(options.Scene)} (known: {string.Join(", ", engine.Scenes.Names)})");
+        if (sceneIndex < 0) return Refuse(engine, $"unknown scene {InputEcho.Quote(options.Scene)} (known: {string.Join(", ", engine.Scenes.Names)})");
 
         // Registering builds nothing: the window opens before the first scene is built, and meanwhile the
         // scene is built once elsewhere so that the real build finds its code ready.
         var warmUp = options.Headless ? null : SceneWarmUp.Start(sceneIndex, sounds);
-        using var window = options.Headless ? null : WindowedRun.Open(engine, error);
-        warmUp?.Finish();
-        if (!options.Headless && window is null) return WindowedRun.NoDisplay;
-        sounds?.GiveTo(engine);
-        // The player's window size and fullscreen from the last run; F11 changes the stored choice.
-        SettingsApplier.ApplyWindow(engine, PlayerSettings.Load(engine.Preferences));
-        engine.Get<FullscreenKeys>();
-
-        // A frame of no length switches to the first scene, so the first counted frame already runs it.
-        engine.Scenes.LoadScene(sceneIndex);
-        engine.RunFrame(0f);
-
-        var driver = new FrameDriver(engine, output, options.Frames, script, options.ScreenshotFile);
-        var exitCode = options.Headless ? RunHeadless(driver, (float)options.FrameDelta) : window!.Run(driver, log);
-        if (exitCode != 0)
-        {
-            engine.Shutdown();
-            return exitCode;
-        }
-        driver.Finish();
-        return driver.ScreenshotFailed ? NotSaved : 0;
+        return new Prepared(engine, sceneIndex, warmUp, null);
     }
+
+    private static Prepared Refuse(Engine engine, string refusal)
+    {
+        engine.Dispose();
+        return new Prepared(null, -1, null, refusal);
+    }
+
+    private readonly record struct Prepared(Engine? Engine, int SceneIndex, SceneWarmUp? WarmUp, string? Refusal);
 
     /// <summary>Prints one line for a bad option or script and returns the usage exit code.</summary>
     public static int Reject(TextWriter error, string message)

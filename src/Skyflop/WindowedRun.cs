@@ -17,26 +17,26 @@ internal sealed class WindowedRun : IDisposable
     private WindowedRun(RaylibHost host) => this.host = host;
 
     /// <summary>
-    /// Opens the window (with drawing, input and sound) before the scenes are built; null, after one line
-    /// on the error writer, when there is no display.
+    /// Opens the window, before the engine is made and the scenes are built; null, with the reason, when
+    /// there is no display or it could not be opened (raylib would crash without one).
     /// </summary>
-    public static WindowedRun? Open(Engine engine, TextWriter error)
+    public static OpenedWindow? OpenWindow(out string? problem)
     {
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            error.WriteLine($"skyflop: {problem}");
-            return null;
-        }
+        problem = DisplayCheck.Problem();
+        if (problem is not null) return null;
         try
         {
-            return new WindowedRun(new RaylibHost(engine));
+            return OpenedWindow.Open();
         }
         catch (InvalidOperationException ex)
         {
-            error.WriteLine($"skyflop: {ex.Message}");
+            problem = ex.Message;
             return null;
         }
     }
+
+    /// <summary>Hosts the engine (drawing, input and sound) in the window opened for it.</summary>
+    public static WindowedRun Host(Engine engine, OpenedWindow window) => new(new RaylibHost(engine, window));
 
     /// <summary>The start of the line logged once the first frame is drawn (<c>bench -- startup</c> waits for it).</summary>
     public const string FirstFrameLine = "First frame drawn";

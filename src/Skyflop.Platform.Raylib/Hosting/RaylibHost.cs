@@ -27,21 +27,19 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window. Check <see cref="DisplayCheck.Problem"/> first: without a display raylib crashes.</summary>
     /// <exception cref="InvalidOperationException">The window could not be opened.</exception>
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
+        : this(engine, OpenedWindow.Open(options, engine.Application.ProductName))
     {
-        this.engine = engine;
-        this.options = options ??= new RaylibHostOptions();
-        SetTraceLogLevel(TraceLogLevel.Error);
-        // The font's glyphs are rasterised while the window opens.
-        var fonts = FontAtlases.Start();
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, engine.Application.ProductName);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL).");
-        // Escape belongs to the game (pause, back), not to closing the window.
-        SetExitKey(KeyboardKey.Null);
+    }
 
-        Renderer = new RaylibRenderer(fonts);
+    /// <summary>Hosts the engine in a window already open.</summary>
+    /// <exception cref="InvalidOperationException">Another engine hosts that window already.</exception>
+    public RaylibHost(Engine engine, OpenedWindow window)
+    {
+        if (window.Taken) throw new InvalidOperationException("That window hosts another engine already.");
+        window.Taken = true;
+        this.engine = engine;
+        options = window.Options;
+        Renderer = new RaylibRenderer(window.Fonts);
         Input = new RaylibInput();
         engine.Log.Info(Renderer.UsesTrueTypeFont ? "UI font: DejaVu Sans." : "UI font: raylib's built-in font (the program's DejaVu Sans did not load).");
         engine.Renderer = Renderer;

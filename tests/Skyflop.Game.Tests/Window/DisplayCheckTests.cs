@@ -33,6 +33,20 @@ public sealed class DisplayCheckTests
     }
 
     [Fact]
+    public void A_bad_option_is_refused_with_one_line_whether_or_not_the_window_could_open()
+    {
+        // The engine is made while the window opens: its refusal still comes alone, before the display's.
+        if (!OperatingSystem.IsLinux() || File.Exists("/tmp/.X11-unix/X77")) return;
+        using var cli = new CommandLine.CliRun();
+        var (code, output, errors) = cli.RunProcessWithErrors(new Dictionary<string, string?> { ["DISPLAY"] = ":77", ["WAYLAND_DISPLAY"] = null },
+            "--scene", "nowhere", "--frames", "5", "--prefs", cli.PrefsFile);
+
+        Assert.Equal(GameLauncher.UsageError, code);
+        Assert.Empty(output);
+        Assert.StartsWith("skyflop: unknown scene", Assert.Single(errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_a_display_the_game_exits_3_with_one_line()
     {
         if (DisplayCheck.Problem() is null) return; // a display is present: the window tests cover the other way
