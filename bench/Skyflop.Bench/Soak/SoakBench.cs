@@ -26,7 +26,7 @@ internal static class SoakBench
         if (!SoakOptions.TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine($"soak: {problem}");
-            Console.Error.WriteLine("usage: Skyflop.Bench soak --seconds S --seed N [--scene NAME] [--dt SECONDS] [--window [--reloads N]]");
+            Console.Error.WriteLine("usage: Skyflop.Bench soak --seconds S --seed N [--scene NAME] [--course FILE] [--dt SECONDS] [--window [--reloads N]]");
             return 2;
         }
         if (options.Window) return WindowSoak.Run(options);
@@ -38,6 +38,7 @@ internal static class SoakBench
         var errors = new ErrorTally(ShownErrors);
         host.Log.Written += errors.Add;
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        if (!CourseOption.Lay(host.Engine, options.Course)) return 2;
         var sceneIndex = host.Engine.Scenes.IndexOf(options.Scene);
         if (sceneIndex < 0)
         {

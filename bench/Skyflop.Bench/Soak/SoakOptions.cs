@@ -13,6 +13,9 @@ internal sealed class SoakOptions
     /// <summary>The scene played.</summary>
     public string Scene { get; set; } = GameScenes.PlayName;
 
+    /// <summary>A course file laid over the town, or null for the plain town.</summary>
+    public string? Course { get; set; }
+
     /// <summary>Real seconds per frame.</summary>
     public float FrameDelta { get; set; } = 1f / 300f;
 
@@ -45,6 +48,7 @@ internal sealed class SoakOptions
                 "--seconds" => double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 1e6 && (options.Seconds = s) > 0,
                 "--seed" => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) && (options.Seed = seed) == seed,
                 "--scene" => (options.Scene = value).Length > 0,
+                "--course" => (options.Course = value).Length > 0,
                 "--reloads" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var reloads) && reloads is >= 4 and <= 10_000 && (options.Reloads = reloads) > 0,
                 "--dt" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt is >= 1e-4f and <= 1f && (options.FrameDelta = dt) > 0,
                 _ => false,

@@ -30,6 +30,7 @@ internal static class WindowSoak
         var errors = new SoakBench.ErrorTally(10);
         host.Log.Written += errors.Add;
         GameScenes.Register(host.Engine, new GameModeData(), new GameSettings());
+        if (!CourseOption.Lay(host.Engine, options.Course)) return 2;
         var sceneIndex = host.Engine.Scenes.IndexOf(options.Scene);
         if (sceneIndex < 0)
         {
