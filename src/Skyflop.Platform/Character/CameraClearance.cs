@@ -37,10 +37,15 @@ public sealed class CameraClearance
     /// <summary>The world cast against: the follow camera's engine's, once the camera is awake; until then every way is clear.</summary>
     internal PhysicsWorld? World { get; set; }
 
-    /// <summary>How far along <paramref name="direction"/> (a unit vector) from <paramref name="origin"/> the way is clear, up to <paramref name="length"/>.</summary>
-    public float ClearDistance(Vector3 origin, Vector3 direction, float length)
+    /// <summary>
+    /// How far along <paramref name="direction"/> (a unit vector) from <paramref name="origin"/> the way is clear,
+    /// up to <paramref name="length"/>. Leaves the ray enters within <paramref name="throughLeavesWithin"/> of the
+    /// origin, and leaves again within <paramref name="throughLeavesTo"/> (by default its end), are looked through:
+    /// stopping there would put the camera against a body passing under a tree.
+    /// </summary>
+    public float ClearDistance(Vector3 origin, Vector3 direction, float length, float throughLeavesWithin = 0f, float throughLeavesTo = float.NaN)
     {
-        var clear = BlockerDistance(origin, direction, length);
+        var clear = BlockerDistance(origin, direction, length, throughLeavesWithin, float.IsNaN(throughLeavesTo) ? length : throughLeavesTo);
         if (World is not { } physics) return clear;
         hits.Clear();
         physics.RaycastAll(origin, direction, hits, clear);
@@ -54,7 +59,7 @@ public sealed class CameraClearance
     }
 
     // Where the ray first enters a blocker; one it starts in (a body flying through the leaves) is not in its way.
-    private float BlockerDistance(Vector3 origin, Vector3 direction, float length)
+    private float BlockerDistance(Vector3 origin, Vector3 direction, float length, float throughWithin, float throughTo)
     {
         var nearest = length;
         foreach (var (centre, radius) in blockers)
@@ -67,6 +72,7 @@ public sealed class CameraClearance
             var square = along * along - outside;
             if (square < 0f) continue;
             var entry = -along - MathF.Sqrt(square);
+            if (entry < throughWithin && -along + MathF.Sqrt(square) < throughTo) continue;
             if (entry < nearest) nearest = entry;
         }
         return nearest;

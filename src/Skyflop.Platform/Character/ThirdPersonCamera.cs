@@ -270,9 +270,10 @@ public sealed class ThirdPersonCamera : Behaviour
         var reach = spot - focus;
         var length = reach.Length();
         var direction = length > 1e-4f ? reach / length : -Vector3.UnitZ;
-        var clear = ClearDistance(focus, direction, length + ArmMargin) - ArmMargin;
-        // Pulled in, the camera may have come up against a post it looked past from further out.
-        if (clear < length) clear = ClearDistance(focus, direction, MathF.Max(clear, 0f) + ArmMargin) - ArmMargin;
+        var clear = ArmClearance(focus, direction, length + ArmMargin) - ArmMargin;
+        // Pulled in, the camera may have come up against a post it looked past from further out; leaves looked
+        // through from there are looked through still.
+        if (clear < length) clear = ArmClearance(focus, direction, MathF.Max(clear, 0f) + ArmMargin, length + ArmMargin) - ArmMargin;
         clear = MathF.Max(0.1f, clear);
         armLength = !placed || clear < armLength ? clear : MathF.Min(clear, Mathf.MoveTowards(armLength, clear, ArmEaseOutSpeed * deltaTime));
         placed = true;
@@ -300,7 +301,7 @@ public sealed class ThirdPersonCamera : Behaviour
             var reach = Spot(Rotations.Euler(tilt, Yaw, 0f), distance) - focus;
             var length = reach.Length();
             if (length < 1e-4f) return rise;
-            var clear = ClearDistance(focus, reach / length, length + ArmMargin) - ArmMargin;
+            var clear = ArmClearance(focus, reach / length, length + ArmMargin) - ArmMargin;
             if (clear >= want) return rise;
             if (clear > bestClear) (best, bestClear) = (rise, clear);
             if (tilt >= SteepestPitch) return best;
@@ -315,4 +316,8 @@ public sealed class ThirdPersonCamera : Behaviour
     }
 
     private float ClearDistance(Vector3 origin, Vector3 direction, float length) => Clearance.ClearDistance(origin, direction, length);
+
+    // Leaves round the body (a ride under a tree) would bring the camera nearer than it may come: it looks through them.
+    private float ArmClearance(Vector3 origin, Vector3 direction, float length, float reach = float.NaN) =>
+        Clearance.ClearDistance(origin, direction, length, throughLeavesWithin: MinBodyDistance, throughLeavesTo: reach);
 }

@@ -186,6 +186,25 @@ public sealed class ThirdPersonCameraTests : IDisposable
         AssertClearView();
     }
 
+    // Leaves that only a camera minds: kept out of where it would stand in them, looked through round the body
+    // (a ride under a tree), where stopping would put the camera against the character.
+    [Fact]
+    public void The_camera_stays_out_of_leaves_but_looks_through_leaves_round_the_body()
+    {
+        camera.Distance = 5f;
+        world.Host.StepSeconds(0.5f);
+        var spot = camera.Rig.Position;
+
+        camera.Clearance.AddBlocker(new Vector3(0f, 1.8f, -1f), 1f);
+        world.Host.StepSeconds(0.5f);
+        Assert.Equal(5f, camera.ArmLength, 0.3f);
+
+        camera.Clearance.AddBlocker(spot, 1f);
+        world.Host.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(camera.Rig.Position, spot) >= 1f, $"the camera at {camera.Rig.Position} is in the leaves");
+        Assert.True(camera.ArmLength > 1f, $"the camera came {camera.ArmLength:0.00} m from the body");
+    }
+
     [Fact]
     public void Against_a_wall_the_camera_rises_over_the_body_instead_of_pressing_on_its_back()
     {
