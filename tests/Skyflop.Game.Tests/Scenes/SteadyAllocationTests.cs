@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyflop.Game.Audio;
 using Skyflop.Game.Core.Character;
 using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
@@ -11,13 +12,18 @@ using Skyflop.Game.Scenes.Play.Placement;
 using Skyflop.Game.Scenes.Play;
 using Skyflop.Game.Scenes;
 using Skyflop.Game.Tests.Core;
+using Skyflop.Game.UI;
 using Skyflop.Game.World.Launchers;
+using Skyflop.Game.World.Pooling;
 using Skyflop.Game.World;
+using Skyflop.Platform.Audio.Synthesis;
+using Skyflop.Platform.Audio;
 using Skyflop.Platform.Hosting;
 using Skyflop.Platform.Input;
 using Skyflop.Platform.Physics;
 using Skyflop.Platform.Rendering;
 using Skyflop.Platform.Scene;
+using Skyflop.Platform;
 
 namespace Skyflop.Game.Tests.Scenes;
 
@@ -142,6 +148,34 @@ public sealed class SteadyAllocationTests : IDisposable
         shot.hitPuffs = [shot.GameObject.CreateChild("Puff").AddComponent<ParticleEffect>()];
         shot.passThroughTags = [vRagdoll.PlayerTag];
         return shot;
+    }
+
+    [Fact]
+    public void Lending_the_towns_explosions_again_and_again_allocates_nothing()
+    {
+        ExplosivesPlacement.Build(host.Scene, SoundLibrary.Build(SoundRecipes.All), host.Scene.CreateObject("HUD").AddComponent<UIManager>());
+        host.Step();
+        var pool = PoolingSystem.instance!;
+        // The first round wakes each pooled explosion (its bursts and its switch-off looked up once).
+        ExplodeRound(pool);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ExplodeRound(pool);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    // Cars and bombs in turn, more than the pool holds, each lent as the oldest goes back.
+    private void ExplodeRound(PoolingSystem pool)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var effect = pool.GetObject(ExplosiveObject.ExplosionEffectKey);
+            Assert.NotNull(effect);
+            effect.GetComponent<ExplosionDebris>()!.Paint(i % 2 == 0 ? new Color(0.9f, 0.2f, 0.1f) : null);
+            effect.SetActive(true);
+            host.StepSeconds(1.1f);
+        }
     }
 
     [Fact]
