@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Skyflop;
 using Skyflop.Game.Core.Modes;
 using Skyflop.Game.Core;
@@ -49,6 +50,7 @@ internal static class FlightMinute
         var frames = new FrameTimes(200_000);
         var windows = new List<Window> { new(0) };
         var settled = false;
+        var settledJit = Jit.Now();
         host.Run(delta =>
         {
             frames.Mark();
@@ -57,6 +59,7 @@ internal static class FlightMinute
             {
                 settled = true;
                 frames.Restart();
+                settledJit = Jit.Now();
             }
             if (driver.Clock >= windows[^1].Start + WindowSeconds) windows.Add(new Window(windows[^1].Start + WindowSeconds));
             var w = windows[^1];
@@ -69,23 +72,38 @@ internal static class FlightMinute
             return go;
         });
 
+        var end = Jit.Now();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render_flight quality={quality.Level} size=1280x720 seconds={driver.Clock:F1} frames={driver.FramesRun} {frames.Summary()} {RenderBench.HandOverShare()}"));
+            $"render_flight quality={quality.Level} size=1280x720 seconds={driver.Clock:F1} frames={driver.FramesRun} {frames.Summary()} {RenderBench.HandOverShare()} {end.Since(settledJit)}"));
         if (!breakdown) return 0;
-        foreach (var w in windows)
+        for (var i = 0; i < windows.Count; i++)
         {
+            var w = windows[i];
             var count = Math.Max(1, w.Frames.Count);
+            var jit = (i + 1 < windows.Count ? windows[i + 1].Jit : end).Since(w.Jit);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"flight_window from_s={w.Start:F0} frames={w.Frames.Count} {w.Frames.Summary()} game_ms={Ms(w.GameTicks) / count:F2} draw_ms={Ms(w.DrawTicks) / count:F2} draw_calls={w.Calls / count}"));
+                $"flight_window from_s={w.Start:F0} frames={w.Frames.Count} {w.Frames.Summary()} game_ms={Ms(w.GameTicks) / count:F2} draw_ms={Ms(w.DrawTicks) / count:F2} draw_calls={w.Calls / count} {jit}"));
         }
         return 0;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>
+    /// What the runtime has compiled so far (on every thread): code met for the first time is compiled as it
+    /// is first called unless the program was published ReadyToRun, as a release is.
+    /// </summary>
+    private readonly record struct Jit(double Ms, long Methods)
+    {
+        public static Jit Now() => new(JitInfo.GetCompilationTime().TotalMilliseconds, JitInfo.GetCompiledMethodCount());
+
+        public string Since(Jit start) => string.Create(CultureInfo.InvariantCulture, $"jit_ms={Ms - start.Ms:F0} jit_methods={Methods - start.Methods}");
+    }
+
     private sealed class Window(double start)
     {
         public double Start { get; } = start;
+        public Jit Jit { get; } = Jit.Now();
         public FrameTimes Frames { get; } = new(20_000);
         public long GameTicks { get; set; }
         public long DrawTicks { get; set; }
