@@ -254,6 +254,59 @@ public sealed class SceneDrawingTests : IDisposable
     }
 
     [WindowFact]
+    public void A_streak_is_drawn_between_its_ends_and_a_chunk_stays_solid_in_front_of_a_puff_behind_it()
+    {
+        var shot = Path.Combine(folder, "streak-chunk.png");
+        Run(scene =>
+        {
+            var streak = Still(scene, "Tracer", ParticleShape.Streak, new Color(1f, 0.9f, 0.1f), size: 0.3f);
+            // A solid green box of debris, and a red puff a little behind it, emitted after it.
+            var chunk = Still(scene, "Debris", ParticleShape.Chunk, new Color(0.1f, 0.8f, 0.2f), size: 1.2f);
+            chunk.ChunkMesh = Mesh.Box(Vector3.One);
+            chunk.Transform.Position = new Vector3(0f, 1f, 4f);
+            var puff = Still(scene, "Smoke", ParticleShape.Puff, new Color(1f, 0.1f, 0.1f), size: 4f);
+            puff.Transform.Position = new Vector3(0f, 1f, 6f);
+            streak.EmitStreak(new Vector3(-2f, 3f, 4f), new Vector3(2f, 3f, 4f));
+            chunk.Play();
+            puff.Play();
+        }, (engine, host, frame) =>
+        {
+            if (frame == 2) engine.Renderer!.RequestScreenshot(shot);
+            engine.RunFrame(1f / 60f);
+            return frame < 2;
+        });
+
+        var image = Load(shot);
+        var (w, h) = (image.Width, image.Height);
+        // Warmer than the sky: the streak's head is yellow, its tail fades into the blue.
+        bool Streak(Px p) => p.R > p.B + 10;
+        int? left = null, right = null;
+        for (var x = 0; x < w; x++)
+        {
+            if (Count(image, x, 0, x + 1, h / 2, Streak) == 0) continue;
+            left ??= x;
+            right = x;
+        }
+        Assert.True(left is not null, "no streak drawn");
+        // Four metres of streak eight metres off: a good part of the middle of the view, ending well short of its edges.
+        Assert.InRange(left!.Value, w * 3 / 10, w * 9 / 20);
+        Assert.InRange(right!.Value, w * 3 / 5, w * 7 / 10);
+        Assert.True(Count(image, right.Value - 10, 0, right.Value, h / 2, p => p.R > 200 && p.G > 150 && p.B < 110) > 0, "the head is bright yellow");
+        var middle = At(image, w / 2, h / 2 + h / 10);
+        Assert.True(middle.G > middle.R + 40, $"the chunk in front of the puff shows {middle}");
+        Assert.True(Count(image, 0, h / 2, w, h, p => p.R > p.G + 60) > 200, "the puff shows round the chunk");
+    }
+
+    // An effect of one still particle that lives long enough for the picture.
+    private static ParticleEffect Still(GameScene scene, string name, ParticleShape shape, Color color, float size)
+    {
+        var effect = scene.CreateObject(name).AddComponent<ParticleEffect>();
+        (effect.Shape, effect.BurstCount, effect.Colors) = (shape, 1, [color]);
+        (effect.MinSpeed, effect.MaxSpeed, effect.Gravity, effect.StartSize, effect.EndSize, effect.Lifetime) = (0f, 0f, Vector3.Zero, size, size, 100f);
+        return effect;
+    }
+
+    [WindowFact]
     public void A_scene_that_unloads_frees_its_gpu_copies_and_keeps_the_one_the_next_scene_shares()
     {
         var shared = Mesh.Box(new Vector3(1f));
