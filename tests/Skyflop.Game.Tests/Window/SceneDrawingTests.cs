@@ -224,23 +224,12 @@ public sealed class SceneDrawingTests : IDisposable
     [WindowFact]
     public void Soft_puffs_are_drawn_round_and_fade_to_their_rim()
     {
-        var shot = Path.Combine(folder, "puff.png");
-        Run(scene =>
+        var image = ThirdFrame("puff.png", scene =>
         {
-            var cloud = scene.CreateObject("Puffs");
-            cloud.Transform.Position = new Vector3(0f, 2f, 4f);
-            var puffs = cloud.AddComponent<ParticleEffect>();
-            (puffs.Shape, puffs.BurstCount, puffs.Colors) = (ParticleShape.Puff, 1, [new Color(1f, 0.1f, 0.1f)]);
-            (puffs.MinSpeed, puffs.MaxSpeed, puffs.Gravity, puffs.StartSize, puffs.EndSize, puffs.Lifetime) = (0f, 0f, Vector3.Zero, 3f, 3f, 100f);
+            var puffs = Still(scene, "Puffs", ParticleShape.Puff, new Color(1f, 0.1f, 0.1f), size: 3f);
+            puffs.Transform.Position = new Vector3(0f, 2f, 4f);
             puffs.Play();
-        }, (engine, host, frame) =>
-        {
-            if (frame == 2) engine.Renderer!.RequestScreenshot(shot);
-            engine.RunFrame(1f / 60f);
-            return frame < 2;
         });
-
-        var image = Load(shot);
         var (w, h) = (image.Width, image.Height);
         var middle = At(image, w / 2, h / 2);
         Assert.True(middle.R > 200 && middle.G < 80, $"the puff's middle is {middle}");
@@ -256,8 +245,7 @@ public sealed class SceneDrawingTests : IDisposable
     [WindowFact]
     public void A_streak_is_drawn_between_its_ends_and_a_chunk_stays_solid_in_front_of_a_puff_behind_it()
     {
-        var shot = Path.Combine(folder, "streak-chunk.png");
-        Run(scene =>
+        var image = ThirdFrame("streak-chunk.png", scene =>
         {
             var streak = Still(scene, "Tracer", ParticleShape.Streak, new Color(1f, 0.9f, 0.1f), size: 0.3f);
             // A solid green box of debris, and a red puff a little behind it, emitted after it.
@@ -269,14 +257,7 @@ public sealed class SceneDrawingTests : IDisposable
             streak.EmitStreak(new Vector3(-2f, 3f, 4f), new Vector3(2f, 3f, 4f));
             chunk.Play();
             puff.Play();
-        }, (engine, host, frame) =>
-        {
-            if (frame == 2) engine.Renderer!.RequestScreenshot(shot);
-            engine.RunFrame(1f / 60f);
-            return frame < 2;
         });
-
-        var image = Load(shot);
         var (w, h) = (image.Width, image.Height);
         // Warmer than the sky: the streak's head is yellow, its tail fades into the blue.
         bool Streak(Px p) => p.R > p.B + 10;
@@ -295,6 +276,19 @@ public sealed class SceneDrawingTests : IDisposable
         var middle = At(image, w / 2, h / 2 + h / 10);
         Assert.True(middle.G > middle.R + 40, $"the chunk in front of the puff shows {middle}");
         Assert.True(Count(image, 0, h / 2, w, h, p => p.R > p.G + 60) > 200, "the puff shows round the chunk");
+    }
+
+    // The picture of the scene's third frame, once its meshes are up.
+    private ImageResult ThirdFrame(string name, Action<GameScene> build)
+    {
+        var shot = Path.Combine(folder, name);
+        Run(build, (engine, host, frame) =>
+        {
+            if (frame == 2) engine.Renderer!.RequestScreenshot(shot);
+            engine.RunFrame(1f / 60f);
+            return frame < 2;
+        });
+        return Load(shot);
     }
 
     // An effect of one still particle that lives long enough for the picture.
