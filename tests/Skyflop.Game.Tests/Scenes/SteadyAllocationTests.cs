@@ -76,7 +76,8 @@ public sealed class SteadyAllocationTests : IDisposable
         var kinds = Enum.GetValues<PieceKind>();
         for (var i = 0; i < 40; i++)
             pieces.Place(new CoursePiece(kinds[i % kinds.Length], new Vector3(-60f + (i % 10) * 12f, 0.15f, 30f + (i / 10) * 10f), i * 20f));
-        host.StepSeconds(WarmUpSeconds);
+        // The loose crates, cones and balls settle first: their first contacts grow Jitter's own lists.
+        host.StepSeconds(WarmUpSeconds * 4);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(MeasuredFrames);
