@@ -14,6 +14,12 @@ internal sealed class KeyHintRow : Behaviour
     /// <summary>Canvas units between two hints.</summary>
     public const float Gap = 18f;
 
+    /// <summary>
+    /// The stop of the screen whose own keys the row names (build mode's), shown while that stop is held; null for
+    /// the town's row, hidden while any screen stops the game.
+    /// </summary>
+    public string? stop;
+
     private readonly List<KeyHint> hints = [];
     private InputDevice shownDevice = (InputDevice)(-1);
     private int shownBindings = -1;
@@ -51,7 +57,7 @@ internal sealed class KeyHintRow : Behaviour
         }
         // While a screen stops the game (the pause screen, the skins, a replay) the keys the row names do
         // nothing, and its chips would peek out from under that screen.
-        var stopped = Engine.Stops.IsStopped || Covered();
+        var stopped = stop is null ? Engine.Stops.IsStopped || Covered() : !Engine.Stops.IsHeld(stop);
         foreach (var hint in hints)
         {
             var wanted = hint.Wanted && !stopped;

@@ -102,7 +102,14 @@ public sealed class BuildModeTests : IDisposable
         host.Step(2);
         Assert.Equal((PieceKind.Bomb, false), (Mode.Selected, Mode.OnButtons));
 
-        // On the pad: Start, the cross down twice, A; the cross sideways steps through the palette in the town.
+        // On the pad: its own row of hints, within the window; Start, the cross down, A; the cross sideways
+        // steps through the palette in the town.
+        Assert.True(HintsFit(BuildScreen.HintsName), "the keyboard's hints do not fit the window");
+        host.Engine.Input.NoteDevice(InputDevice.Gamepad);
+        host.Step(2);
+        Assert.False(host.Scene.Find(BuildScreen.HintsName, includeInactive: true)!.ActiveSelf);
+        Assert.Contains("Cross", host.Scene.Find(BuildScreen.PadHintsName)!.GetComponentsInChildren<Text>().Select(t => t.Value));
+        Assert.True(HintsFit(BuildScreen.PadHintsName), "the pad's hints do not fit the window");
         host.ScriptInput.Press(PadButton.Start);
         host.Step(2);
         Assert.True(Mode.OnButtons);
@@ -303,6 +310,13 @@ public sealed class BuildModeTests : IDisposable
         host.ScriptInput.PointAt(share);
         host.Step();
         host.Press(Key.Mouse0);
+    }
+
+    private bool HintsFit(string row)
+    {
+        host.Engine.Ui.UpdateLayout();
+        var chips = host.Scene.Find(row)!.GetComponentsInChildren<Image>().Where(i => i.GameObject.Name.EndsWith("Hint", StringComparison.Ordinal)).ToList();
+        return chips.Count > 0 && chips.All(c => c.RectTransform.ScreenRect.X >= 0f && c.RectTransform.ScreenRect.X + c.RectTransform.ScreenRect.Width <= 1280f);
     }
 
     private void ClickButton(string name)

@@ -29,6 +29,7 @@ internal static class BuildScreen
     /// <summary>A line of LOAD's list: "BuildLoadLine0" at the top.</summary>
     public static string LoadLineName(int index) => "BuildLoadLine" + index;
     public const string HintsName = "BuildKeyHints";
+    public const string PadHintsName = "BuildPadHints";
 
     /// <summary>The palette button of a kind: "PaletteTrampolineButton".</summary>
     public static string PaletteName(PieceKind kind) => "Palette" + kind + "Button";
@@ -139,10 +140,15 @@ internal static class BuildScreen
         var focus = FocusShapes.Focus(canvas, ring, [.. items], stop: BuildMode.ButtonsStopName);
         focus.startItem = 0;
 
-        // The palette's and the buttons' own labels name their keys; the row has room for the rest.
-        KeyHints.BuildFixed(canvas, HintsName,
-            ("WASD", "Stick", "MOVE"), ("R/F", "RB/Y", "UP/DOWN"), ("Right drag", "R-Stick", "TURN"), ("Q/E", "B", "SPIN"),
-            ("Click", "A", "PLACE"), ("Del", "X", "DELETE"), ("Tab", "Start", "BUTTONS"));
+        // The palette's and the buttons' own labels name their keys; each row has room for the rest.
+        var hints = canvas.AddComponent<DeviceHints>();
+        hints.keyboard = KeyHints.BuildFixed(canvas, HintsName, BuildMode.StopName,
+            ("WASD", "WASD", "MOVE"), ("R/F", "R/F", "UP/DOWN"), ("Right drag", "Right drag", "TURN"), ("Q/E", "Q/E", "SPIN"),
+            ("Click", "Click", "PLACE"), ("Del", "Del", "DELETE"), ("Tab", "Tab", "BUTTONS")).GameObject;
+        hints.pad = KeyHints.BuildFixed(canvas, PadHintsName, BuildMode.StopName,
+            ("Stick", "Stick", "MOVE"), ("RB/Y", "RB/Y", "LIFT"), ("R-Stick", "R-Stick", "TURN"), ("Cross", "Cross", "PIECE"),
+            ("B", "B", "SPIN"), ("A", "A", "PLACE"), ("X", "X", "DELETE"), ("Start", "Start", "BUTTONS")).GameObject;
+        hints.pad.SetActive(false);
         mode.courseList = LoadList(canvas, mode, click);
         canvas.SetActive(false);
         return canvas;

@@ -54,11 +54,12 @@ internal static class KeyHints
 
     /// <summary>
     /// A row of a screen's own hints along the bottom of <paramref name="parent"/>, each named by its keyboard key and
-    /// its pad button, shown for the device in use while the row is.
+    /// its pad button, shown for the device in use while the screen's <paramref name="stop"/> is held.
     /// </summary>
-    public static KeyHintRow BuildFixed(GameObject parent, string name, params (string Keyboard, string Pad, string Label)[] hints)
+    public static KeyHintRow BuildFixed(GameObject parent, string name, string stop, params (string Keyboard, string Pad, string Label)[] hints)
     {
         var row = Row(parent, name);
+        row.stop = stop;
         foreach (var (keyboard, pad, label) in hints) Add(row, parent, row.GameObject, keyboard, pad, label);
         return row;
     }
