@@ -39,6 +39,7 @@ public sealed class ThirdPersonCamera : Behaviour
     private float armLength;
     private float climb;
     private float lift;
+    private float drop;
     private Vector3 pivot;
     private Vector3 focus;
     private SeeThroughProps? props;
@@ -119,6 +120,12 @@ public sealed class ThirdPersonCamera : Behaviour
 
     /// <summary>The target's height above the scenery below, as the pull-back uses it (eased), metres.</summary>
     public float Climb => climb;
+
+    /// <summary>
+    /// Metres the point looked at comes down from the state's height, eased in and out as the state's changes are:
+    /// the game lowers it while the character lies on the ground, so the body is framed, not the air above it.
+    /// </summary>
+    public float LookDrop { get; set; }
 
     /// <summary>Height above the target's origin of the point of its body the camera keeps a clear line to, metres.</summary>
     public float FocusHeight { get; set; } = 0.6f;
@@ -251,7 +258,8 @@ public sealed class ThirdPersonCamera : Behaviour
     {
         if (Target is null) return;
         var drawn = targetBody.Drawn(Target, Target.Position);
-        var wanted = drawn + new Vector3(0f, height, 0f);
+        drop = placed ? Mathf.Lerp(drop, LookDrop, 1f - MathF.Exp(-StateSharpness * deltaTime)) : LookDrop;
+        var wanted = drawn + new Vector3(0f, height - drop, 0f);
         pivot = placed ? Vector3.Lerp(pivot, wanted, 1f - MathF.Exp(-FollowSharpness * deltaTime)) : wanted;
         focus = drawn + new Vector3(0f, FocusHeight, 0f);
         var rise = ClimbPullBack > 0f || ClimbTilt > 0f ? MathF.Min(HeightAboveScenery(drawn), MaxClimb) : 0f;

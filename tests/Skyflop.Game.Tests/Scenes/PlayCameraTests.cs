@@ -72,6 +72,31 @@ public sealed class PlayCameraTests : IDisposable
         Assert.True(nearest >= 0.6f, $"{place}: the camera came {nearest:0.00} m from the character's body");
     }
 
+    // Framed low, a body lying in the street would sit under the hint strip and the REPLAY button.
+    [Fact]
+    public void A_character_lying_on_the_ground_is_framed_in_the_middle_of_the_view_and_standing_up_raises_it_again()
+    {
+        var player = host.Scene.Find(PlayScene.PlayerName)!;
+        var ragdoll = player.GetComponent<vRagdoll>()!;
+        ragdoll.ActivateRagdoll();
+        player.Teleport(TownProps.PlayerSpawn + new Vector3(0f, 2f, 0f));
+        Assert.True(host.StepUntil(() => ragdoll.isLyingDown, 300), "the body never lay down");
+        host.StepSeconds(2f);
+        float BelowTheMiddle()
+        {
+            var toHips = Vector3.Normalize(ragdoll.characterHips!.Position - camera.Rig.Position);
+            var forward = camera.Rig.Forward;
+            return (MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(toHips.Y, -1f, 1f))) * 180f / MathF.PI;
+        }
+        Assert.InRange(BelowTheMiddle(), -8f, 8f);
+
+        host.Press(Skyflop.Platform.Input.Key.Y);
+        host.StepSeconds(2f);
+        Assert.False(ragdoll.isLyingDown);
+        // Back at a standing head's height over the character.
+        Assert.InRange(camera.LookAt.Y - player.Transform.Position.Y, camera.CurrentState.Height - 0.1f, camera.CurrentState.Height + 0.1f);
+    }
+
     // Standing spots beside the town's own buildings: found from the colliders, so they follow the town's layout.
     private Vector3 Spot(string place)
     {

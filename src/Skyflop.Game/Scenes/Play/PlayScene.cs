@@ -261,6 +261,7 @@ internal static class PlayScene
         ragdoll.landingDust = LandingDustPlacement.Build(scene, rig[HumanBodyBones.Hips]);
         root.AddComponent<Player>();
         root.AddComponent<RagdollEnabler>();
+        root.AddComponent<LyingFraming>().ragdoll = ragdoll;
         root.AddComponent<WalkDistanceCalculator>();
         BasketballCourt.AddHolder(root, avatar[HumanBodyBones.Chest] ?? root.Transform);
 
