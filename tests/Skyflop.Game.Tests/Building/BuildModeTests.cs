@@ -128,7 +128,8 @@ public sealed class BuildModeTests : IDisposable
 
     [Theory]
     // p: place the chosen piece at the middle of the screen; k: pick up what is there; m: put it down a little
-    // to the side; d: delete what is picked up; u, r: undo, redo (Ctrl+Z, Ctrl+Y). Then the pieces left.
+    // to the side; c: put what is picked up back (Esc); d: delete what is picked up; u, r: undo, redo (Ctrl+Z,
+    // Ctrl+Y). Then the pieces left.
     [InlineData("p", 1, 0f)]
     [InlineData("pu", 0, 0f)]
     [InlineData("pur", 1, 0f)]
@@ -139,6 +140,7 @@ public sealed class BuildModeTests : IDisposable
     [InlineData("pkmu", 1, 0f)]
     [InlineData("pkmur", 1, 1f)]
     [InlineData("puup", 1, 0f)]
+    [InlineData("pkcm", 2, 0f)]
     public void Placing_moving_deleting_undoing_and_redoing_change_the_pieces(string steps, int left, float movedShare)
     {
         Enter(OpenRoad);
@@ -150,6 +152,7 @@ public sealed class BuildModeTests : IDisposable
                 case 'p' or 'k': Click(new Vector2(0.5f, 0.5f)); break;
                 case 'm': Click(new Vector2(0.6f, 0.5f)); break;
                 case 'd': host.Press(Key.Delete); break;
+                case 'c': host.Press(Key.Escape); break;
                 case 'u' or 'r': Chord(step == 'u' ? Key.Z : Key.Y); break;
             }
             host.Step(2);
@@ -181,10 +184,16 @@ public sealed class BuildModeTests : IDisposable
         host.ScriptInput.PointAt(new Vector2(0.57f, 0.5f));
         host.Step(2);
         Assert.True(Mode.Preview.Shown is { ActiveSelf: true }, "no preview beside the trampoline");
+        Assert.False(Mode.Preview.MarksPiece);
         Assert.False(Mode.Preview.ShowsFit);
         host.ScriptInput.PointAt(new Vector2(0.75f, 0.5f));
         host.Step(2);
         Assert.True(Mode.Preview.ShowsFit);
+        // Over the placed one: it is marked for a pick-up where it stands.
+        host.ScriptInput.PointAt(new Vector2(0.5f, 0.5f));
+        host.Step(2);
+        Assert.True(Mode.Preview.MarksPiece);
+        Assert.Equal(Pieces.Pieces[0].Transform.Position, Mode.Preview.Shown!.Transform.Position);
     }
 
     [Fact]

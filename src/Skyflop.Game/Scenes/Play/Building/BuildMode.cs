@@ -423,7 +423,10 @@ internal sealed class BuildMode : Behaviour
         var at = pad ? screenSize * 0.5f : Engine.Input.PointerPosition;
         var overButtons = !pad && Engine.Ui.IsPointerOverUi;
         aim.Update(buildCamera.Transform.Position, PointerRay.Through(buildCamera, at, screenSize), Selected, Yaw, Carried);
-        if (aim.HasPoint && !overButtons && (Carried is not null || aim.Piece is null)) preview.Show(Selected, aim.Point, Yaw, aim.Fits);
+        if (overButtons || !aim.HasPoint && aim.Piece is null) preview.Hide();
+        // A piece under the pointer, with nothing carried, is marked where it stands: a click picks it up.
+        else if (Carried is null && aim.Piece is { } pointed && pieces!.TryGetPiece(pointed, out var there)) preview.Mark(there.Kind, there.Position, there.YawDegrees);
+        else if (aim.HasPoint) preview.Show(Selected, aim.Point, Yaw, aim.Fits);
         else preview.Hide();
         ShowStatus();
         var click = input.GetKeyDown(Key.Mouse0) && (pad || !Engine.Ui.IsPointerOverUi);

@@ -8,7 +8,8 @@ namespace Skyflop.Game.Scenes.Play.Building;
 
 /// <summary>
 /// The see-through piece that follows the pointer in build mode: one look of each kind made up front, green
-/// where the piece fits and red where it would overlap something, hidden while nothing is pointed at.
+/// where the piece fits and red where it would overlap something, a pale, larger copy over a piece a click would pick up,
+/// hidden while nothing is pointed at.
 /// </summary>
 internal sealed class BuildPreview
 {
@@ -43,6 +44,22 @@ internal sealed class BuildPreview
     /// <summary>The look shown, or null.</summary>
     public GameObject? Shown => shown >= 0 ? looks[shown] : null;
 
+    public static readonly Color PickColor = new(1f, 1f, 1f, 0.45f);
+
+    /// <summary>True while the preview marks a piece that a click would pick up.</summary>
+    public bool MarksPiece => tint.Color == PickColor;
+
+    /// <summary>Marks a piece standing there as one a click would pick up.</summary>
+    public void Mark(PieceKind kind, Vector3 point, float yaw)
+    {
+        Show(kind, point, yaw, fits: true);
+        tint.Color = PickColor;
+        // A little larger than the piece, so a pale shell shows round it in its own colours.
+        looks[(int)kind].Transform.LocalScale = new Vector3(MarkScale);
+    }
+
+    private const float MarkScale = 1.15f;
+
     /// <summary>Shows the kind standing on <paramref name="point"/>, turned by <paramref name="yaw"/>, green or red.</summary>
     public void Show(PieceKind kind, Vector3 point, float yaw, bool fits)
     {
@@ -54,6 +71,7 @@ internal sealed class BuildPreview
             looks[index].SetActive(true);
         }
         looks[index].Transform.SetPositionAndRotation(point, Rotations.Euler(0f, yaw, 0f));
+        looks[index].Transform.LocalScale = Vector3.One;
         tint.Color = fits ? FitColor : BlockedColor;
     }
 
