@@ -24,7 +24,7 @@ public sealed class PlayHudLegibilityTests : IDisposable
     public void Dispose() => host.Dispose();
 
     public static TheoryData<string, int, int> Screens() =>
-        Legibility.AtEverySize("play", "flight", "landed", "pause", "settings", "inventory", "missions", "build", "skins", "replay saved", "photo saved");
+        Legibility.AtEverySize("play", "flight", "landed", "pause", "settings", "inventory", "missions", "build", "skins", "locked skin", "replay saved", "photo saved");
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -72,6 +72,14 @@ public sealed class PlayHudLegibilityTests : IDisposable
             case "skins":
                 Land();
                 host.Press(Key.C);
+                break;
+            case "locked skin":
+                // The next skin waits on a mission: its lock and the offer of a video show.
+                host.Press(Key.C);
+                host.Step(30);
+                host.Press(Key.RightArrow);
+                host.Step(30);
+                Assert.NotNull(host.Scene.Find(SkinMenu.WatchVideoName));
                 break;
             case "replay saved":
                 Land();
