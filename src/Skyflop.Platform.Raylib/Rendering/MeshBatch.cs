@@ -68,8 +68,11 @@ internal sealed unsafe class MeshBatch
         group.Add(transform, color);
     }
 
-    /// <summary>Sends the gathered draws and returns how many calls that took.</summary>
-    public int Send(LightingShaderSet shaders, ref RlMaterial material, FrameCapture? capture)
+    /// <summary>
+    /// Sends the gathered draws and returns how many calls that took; with <paramref name="handOver"/> they go
+    /// to the driver every few calls as they are sent (<see cref="FramePipeline.MeshCallSent"/>).
+    /// </summary>
+    public int Send(LightingShaderSet shaders, ref RlMaterial material, FrameCapture? capture, bool handOver = true)
     {
         var calls = 0;
         Rlgl.DisableColorBlend();
@@ -79,7 +82,7 @@ internal sealed unsafe class MeshBatch
             {
                 if ((int)group.SentVariant != variant) continue;
                 var sent = Send(group, shaders, ref material, capture);
-                FramePipeline.MeshCallSent(sent);
+                if (handOver) FramePipeline.MeshCallSent(sent);
                 calls += sent;
             }
         Rlgl.EnableColorBlend();
@@ -89,7 +92,7 @@ internal sealed unsafe class MeshBatch
             SetLook(shaders, ref material, d.Color, d.Texture, d.Unlit, d.Variant);
             Raylib_cs.Raylib.DrawMesh(d.Chunk, material, d.Transform);
             capture?.Mesh(d.Chunk, d.Color, d.Texture, d.Unlit, d.Variant, blend: true, d.Transform);
-            FramePipeline.MeshCallSent();
+            if (handOver) FramePipeline.MeshCallSent();
             calls++;
         }
         return calls;

@@ -119,7 +119,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // The casters are drawn by their faces turned away from the sun: the ground and every lit face write no
         // depth, so they never shadow themselves, and the map costs the software renderer far fewer pixels.
         Rlgl.SetCullFace(0);
-        casterCalls += casterBatch.Send(casterShaders, ref casterMaterial, null);
+        // Handed over in the middle, a shadow pass would only make the software renderer fill the map in
+        // piecemeal before the frame can read it; it goes to the driver whole, with the frame's first calls.
+        casterCalls += casterBatch.Send(casterShaders, ref casterMaterial, null, handOver: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
     }
