@@ -97,7 +97,8 @@ internal static class ExplosivesPlacement
         effect.AddComponent<DeactivateAfterSeconds>();
         // A white flash, a fireball that swells and rises as it fades, smoke that climbs and spreads thinner.
         Burst(effect, "Flash", count: 10, [new Color(1f, 1f, 0.9f), new Color(1f, 0.95f, 0.7f)], speed: (3f, 6f), size: (2.2f, 3.4f), life: 0.22f, gravity: 0f, drag: 6f).Shape = ParticleShape.Puff;
-        Burst(effect, "Fireball", count: 36, [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.35f, 0.05f), new Color(1f, 0.8f, 0.25f)], speed: (2f, 6f), size: (0.9f, 2.6f), life: 0.9f, gravity: 3f, drag: 3f).Shape = ParticleShape.Puff;
+        // The fireball outgrows a car and climbs clear of its roof, so the blast shows over the wreck left in its place.
+        Burst(effect, "Fireball", count: 36, [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.35f, 0.05f), new Color(1f, 0.8f, 0.25f)], speed: (3f, 8f), size: (1.6f, 4.2f), life: 1.1f, gravity: 6f, drag: 2.5f).Shape = ParticleShape.Puff;
         Burst(effect, "Smoke", count: 30, [new Color(0.28f, 0.27f, 0.27f, 0.8f), new Color(0.42f, 0.41f, 0.4f, 0.7f), new Color(0.18f, 0.18f, 0.18f, 0.8f)], speed: (1f, 3.5f), size: (1.2f, 4f), life: 2.8f, gravity: 2f, drag: 1.5f).Shape = ParticleShape.Puff;
         // Shards from every blast and panels of the car's paint from a car's, tumbling, bouncing on the ground and fading.
         var shards = Debris(effect, "Shards", count: 18, [new Color(0.15f, 0.12f, 0.1f), new Color(0.3f, 0.27f, 0.24f), new Color(0.22f, 0.2f, 0.2f)], ShardMesh(), speed: (5f, 11f), size: (0.5f, 0.38f));
@@ -149,7 +150,7 @@ internal static class ExplosivesPlacement
     }
 
     /// <summary>How high over an explosive's foot its bursts start.</summary>
-    private const float BurstHeight = 0.8f;
+    private const float BurstHeight = 1.4f;
 
     private static ParticleEffect Burst(GameObject effect, string name, int count, Color[] colors, (float Min, float Max) speed,
         (float Start, float End) size, float life, float gravity, float drag)
